@@ -1,0 +1,15 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Content;
+
+/// <summary>Every scene of the game, registered by name.</summary>
+public static class ContentScenes
+{
+    /// <summary>The scene the application opens with.</summary>
+    public const string StartScene = EmptyScene.Name;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(EmptyScene.Name, EmptyScene.Build);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Whole-file text I/O and folder listing. Writes are atomic: the text goes to a temporary file
+/// beside the target, reaches the disk, and then replaces the target in one rename, so a crash or
+/// a full disk leaves the previous file intact.
+/// </summary>
+public static class FileStore
+{
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The file's text, or null when it is missing or unreadable (an unreadable one is logged).</summary>
+    public static string? ReadText(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            return File.ReadAllText(path, utf8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Log.Error($"Cannot read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it is missing or unreadable.</summary>
+    public static byte[]? ReadBytes(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes UTF-8 text (no byte-order mark) atomically; false, with a log line, on failure.</summary>
+    public static bool WriteTextAtomic(string path, string text) => WriteBytesAtomic(path, utf8.GetBytes(text));
+
+    /// <summary>Writes bytes atomically; false, with a log line, on failure. The previous file is then untouched.</summary>
+    public static bool WriteBytesAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        string? temp = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Error($"Cannot write '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (temp is not null)
+            {
+                try { File.Delete(temp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>Names (not paths) of the files in a folder matching a pattern such as "*.level", sorted ordinally; empty when the folder is missing.</summary>
+    public static List<string> ListFiles(string folder, string pattern = "*")
+    {
+        var names = new List<string>();
+        try
+        {
+            if (!Directory.Exists(folder)) return names;
+            foreach (var path in Directory.EnumerateFiles(folder, pattern))
+            {
+                var name = Path.GetFileName(path);
+                if (name.StartsWith('.') && name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                names.Add(name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot list '{folder}': {e.Message}");
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Names of the sub-folders of a folder, sorted ordinally; empty when the folder is missing.</summary>
+    public static List<string> ListFolders(string folder)
+    {
+        var names = new List<string>();
+        try
+        {
+            if (!Directory.Exists(folder)) return names;
+            foreach (var path in Directory.EnumerateDirectories(folder)) names.Add(Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot list '{folder}': {e.Message}");
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Creates the folder if needed; false, with a log line, when that fails.</summary>
+    public static bool EnsureFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot create folder '{folder}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool Delete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot delete '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>True when the folder exists (created if needed) and a file can be written in it.</summary>
+    internal static bool IsWritableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+}

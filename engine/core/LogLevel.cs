@@ -1,0 +1,7 @@
+namespace Tumblebox.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Tumblebox.Engine;
+
+/// <summary>Tags the engine itself knows. Any other string is a valid tag.</summary>
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+    public const string MainCamera = "MainCamera";
+}

@@ -1,0 +1,92 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Tests.Engine.Core;
+
+public class FileStoreTests : IDisposable
+{
+    private readonly TestEngine engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    private string Folder => engine.DataFolder;
+
+    [Fact]
+    public void Text_round_trips_and_overwrites_without_leaving_temporary_files()
+    {
+        var path = Path.Combine(Folder, "maps", "a.level");
+        Assert.True(FileStore.WriteTextAtomic(path, "first"));
+        Assert.True(FileStore.WriteTextAtomic(path, "second ✓"));
+        Assert.Equal("second ✓", FileStore.ReadText(path));
+        Assert.Equal(["a.level"], Directory.GetFiles(Path.Combine(Folder, "maps")).Select(Path.GetFileName));
+        Assert.Null(FileStore.ReadText(Path.Combine(Folder, "missing.txt")));
+    }
+
+    [Fact]
+    public void A_failed_write_reports_false_and_leaves_the_previous_file()
+    {
+        var path = Path.Combine(Folder, "keep.txt");
+        FileStore.WriteTextAtomic(path, "precious");
+        // The target is a folder now, so the rename cannot replace it.
+        var blocked = Path.Combine(Folder, "blocked");
+        Directory.CreateDirectory(blocked);
+        Assert.False(FileStore.WriteTextAtomic(blocked, "x"));
+        // A folder path that runs through a file cannot be created.
+        Assert.False(FileStore.WriteTextAtomic(Path.Combine(path, "inside.txt"), "x"));
+        Assert.Equal("precious", FileStore.ReadText(path));
+        Assert.Equal(2, engine.Errors.Count(e => e.StartsWith("Cannot write")));
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Listing_is_sorted_filtered_and_empty_for_a_missing_folder()
+    {
+        var maps = Path.Combine(Folder, "Playground");
+        foreach (var name in new[] { "b.level", "a.level", "notes.txt" }) FileStore.WriteTextAtomic(Path.Combine(maps, name), name);
+        Directory.CreateDirectory(Path.Combine(Folder, "Arena"));
+        File.WriteAllText(Path.Combine(maps, ".c.level.123.tmp"), "partial");
+
+        Assert.Equal(["a.level", "b.level"], FileStore.ListFiles(maps, "*.level"));
+        Assert.Equal(["Arena", "Playground"], FileStore.ListFolders(Folder));
+        Assert.Empty(FileStore.ListFiles(Path.Combine(Folder, "nowhere")));
+    }
+
+    [Fact]
+    public void The_log_goes_to_tumblebox_log_in_the_data_folder()
+    {
+        Log.Info("hello from the test");
+        Log.Error("an error line");
+        var text = File.ReadAllText(Path.Combine(Folder, "tumblebox.log"));
+        Assert.Contains("[info] hello from the test", text);
+        Assert.Contains("[error] an error line", text);
+    }
+
+    [Fact]
+    public void Folders_follow_the_options()
+    {
+        Assert.Equal(Folder, Folders.Data);
+        Assert.Equal(Folder, Folders.Config);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "assets"), Folders.Assets);
+    }
+}
+
+public class UnwritableDataFolderTests
+{
+    [Fact]
+    public void An_unwritable_data_folder_falls_back_to_a_temporary_one_with_a_log_line()
+    {
+        var file = Path.GetTempFileName(); // a file where the folder should be
+        try
+        {
+            using var engine = new TestEngine(dataFolder: file);
+            Assert.NotEqual(file, Folders.Data);
+            Assert.StartsWith(Path.GetTempPath(), Folders.Data);
+            Assert.Contains(engine.Errors, e => e.Contains("cannot be written"));
+            Settings.SetInt("x", 1);
+            Assert.True(Settings.Save());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

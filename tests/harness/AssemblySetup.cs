@@ -1,0 +1,2 @@
+// Scenes share the one running engine, so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
