@@ -1,6 +1,6 @@
 namespace Tumblebox.Game;
 
-/// <summary>Name and version of the game as shown to players.</summary>
+/// <summary>Name of the game as shown to players.</summary>
 public static class GameInfo
 {
     public const string Title = "Tumblebox";
