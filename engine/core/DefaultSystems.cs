@@ -6,5 +6,6 @@ internal static class DefaultSystems
     public static void Install(EngineHost host)
     {
         _ = host;
+        host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));
     }
 }
