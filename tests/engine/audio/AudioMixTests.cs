@@ -168,4 +168,28 @@ public class AudioMixTests : IDisposable
         Assert.Equal(1f, block[0]);      // 0.25 + 0.25 + 1, clipped
         Assert.Equal(0f, block[1], 5);   // −0.5 − 0.5 + 1
     }
+
+    [Fact]
+    public void Steady_state_frames_and_mixing_allocate_nothing()
+    {
+        Listener();
+        var source = Play(new Vector3(3f, 0f, 4f), 1f);
+        var shot = AudioClip.Create("shot", 0.05f, Rate, _ => 0.5f);
+        engine.Frames(1); // frame time 1/64 s from here on, so one-shots come and go
+        void Cycle()
+        {
+            source.PlayOneShot(shot, 0.5f);
+            source.Transform.Position += Vector3.UnitX * 0.01f;
+            Sound.CallBeginFrame();
+            Sound.CallRender();
+            Sound.Mixer.Mix(block, Rate);
+            _ = source.IsPlaying && source.PlaybackTime >= 0f && source.VoiceCount > 0;
+        }
+        for (int i = 0; i < 100; i++) Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(source.VoiceCount, 2, 5); // the loop and the few shots not yet over
+    }
 }
