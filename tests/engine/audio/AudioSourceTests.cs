@@ -187,6 +187,13 @@ public class AudioSourceTests : IDisposable
         source.Enabled = true;
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.PlaybackTime);
+
+        var template = SceneObject.CreateTemplate("speaker template");
+        var held = template.AddComponent<AudioSource>();
+        held.Clip = quarter;
+        held.PlayOnAwake = true;
+        Assert.False(held.IsPlaying);
+        Assert.True(EngineObject.Instantiate(template)!.GetComponent<AudioSource>()!.IsPlaying);
     }
 
     [Fact]

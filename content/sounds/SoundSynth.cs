@@ -1,0 +1,138 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The game's sounds, made in code: body thuds, cries, beeps, the engine hum, shots and
+/// whooshes. Each call builds a new clip; the seed picks a variant, so a body can carry a few
+/// different thuds or cries. Every clip is normalised to the same peak so they mix evenly.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 22050;
+    private const float Peak = 0.9f;
+
+    /// <summary>A body hitting something: a falling low tone and a muffled knock. <paramref name="weight"/> 0 (a light tap) … 1 (a hard hit) deepens and lengthens it.</summary>
+    public static AudioClip Thud(int seed = 1, float weight = 0.5f)
+    {
+        weight = Math.Clamp(weight, 0f, 1f);
+        var noise = new NoiseGenerator(seed);
+        float variant = 0.85f + 0.3f * Fraction(seed * 0.618034f);
+        float startHz = (150f - 60f * weight) * variant;
+        float endHz = startHz * 0.4f;
+        float seconds = 0.12f + 0.2f * weight;
+        float decay = seconds * 0.9f;
+        var knock = OnePoleFilter.LowPass(600f + 1400f * (1f - weight), SampleRate);
+        return Build($"thud-{seed}", seconds, t =>
+        {
+            double phase = Waveform.SweepPhase(t, startHz, endHz, seconds);
+            float body = Waveform.Sine(phase) * Envelope.Percussive(t, 0.002f, decay);
+            float hit = knock.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.04f);
+            return body + 2.5f * hit;
+        });
+    }
+
+    /// <summary>
+    /// A short voice-like "ah": a buzzing pitch that rises a little and falls, with vibrato,
+    /// shaped by two filters into a vowel. <paramref name="pitch"/> scales the voice (1 for an adult).
+    /// </summary>
+    public static AudioClip Cry(int seed = 1, float pitch = 1f)
+    {
+        var noise = new NoiseGenerator(seed);
+        float variant = 0.9f + 0.25f * Fraction(seed * 0.7548777f);
+        float baseHz = 220f * pitch * variant;
+        const float seconds = 0.6f;
+        var low = OnePoleFilter.LowPass(1100f, SampleRate);
+        var high = OnePoleFilter.HighPass(250f, SampleRate);
+        double phase = 0;
+        const double dt = 1.0 / SampleRate;
+        return Build($"cry-{seed}", seconds, t =>
+        {
+            // Rise over the first tenth, then fall by a fifth; vibrato of 6 Hz.
+            float contour = t < 0.06f ? 0.9f + t / 0.06f * 0.2f : 1.1f - 0.3f * (t - 0.06f) / (seconds - 0.06f);
+            float hz = baseHz * contour * (1f + 0.02f * Waveform.Sine(6.0 * t));
+            phase += hz * dt;
+            float buzz = Waveform.Saw(phase) + 0.05f * noise.Next();
+            float vowel = low.Process(high.Process(buzz));
+            return vowel * Envelope.Adsr(t, 0.03f, 0.1f, 0.8f, 0.25f, seconds);
+        });
+    }
+
+    /// <summary>A clean electronic beep with soft edges.</summary>
+    public static AudioClip Beep(float frequency = 1200f, float seconds = 0.12f)
+    {
+        return Build($"beep-{frequency:0}", seconds, t =>
+            (0.8f * Waveform.Sine(frequency * (double)t) + 0.2f * Waveform.Square(frequency * (double)t))
+            * Envelope.Adsr(t, 0.005f, 0.02f, 0.8f, 0.03f, seconds));
+    }
+
+    /// <summary>
+    /// A motor's hum for looping: a low fundamental and its harmonics with a firing pulse, all continuous. Every
+    /// partial fits a whole number of cycles in the clip, so it loops without a seam; sources
+    /// raise its pitch with the revs.
+    /// </summary>
+    public static AudioClip EngineHum(float fundamental = 55f, float seconds = 1f)
+    {
+        // Round to whole cycles per clip so the last sample runs straight into the first.
+        double hz = Math.Max(1, Math.Round(fundamental * seconds)) / seconds;
+        return Build($"engine-{fundamental:0}", seconds, t =>
+        {
+            double p = hz * t;
+            float tone = Waveform.Sine(p) + 0.6f * Waveform.Sine(2 * p) + 0.35f * Waveform.Sine(3 * p + 0.25) + 0.2f * Waveform.Sine(5 * p);
+            float pulse = 0.3f * Waveform.Triangle(4 * p);
+            // A slow beat of two cycles per clip keeps it from sounding like a pure organ tone.
+            float beat = 1f + 0.15f * Waveform.Sine(2.0 * t / seconds);
+            return (tone + pulse) * beat;
+        }, fadeEdges: false);
+    }
+
+    /// <summary>A gunshot: a sharp crack of bright noise over a low boom.</summary>
+    public static AudioClip Shot(int seed = 1)
+    {
+        var noise = new NoiseGenerator(seed);
+        var bright = OnePoleFilter.HighPass(900f, SampleRate);
+        var dark = OnePoleFilter.LowPass(400f, SampleRate);
+        const float seconds = 0.4f;
+        return Build($"shot-{seed}", seconds, t =>
+        {
+            float n = noise.Next();
+            float crack = bright.Process(n) * Envelope.Percussive(t, 0.0005f, 0.08f);
+            float boom = (dark.Process(n) * 2f + Waveform.Sine(Waveform.SweepPhase(t, 110, 45, 0.2))) * Envelope.Percussive(t, 0.001f, 0.3f);
+            return crack + boom;
+        });
+    }
+
+    /// <summary>Air rushing past: noise through a filter that opens and closes over the sound.</summary>
+    public static AudioClip Whoosh(int seed = 1, float seconds = 0.5f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var band = OnePoleFilter.LowPass(300f, SampleRate);
+        var floor = OnePoleFilter.HighPass(150f, SampleRate);
+        return Build($"whoosh-{seed}", seconds, t =>
+        {
+            float x = t / seconds;
+            band.Cutoff = 300f + 2500f * MathF.Sin(MathF.PI * x);
+            return floor.Process(band.Process(noise.Next())) * MathF.Sin(MathF.PI * x);
+        });
+    }
+
+    private static AudioClip Build(string name, float seconds, Func<float, float> generator, bool fadeEdges = true)
+    {
+        int frames = (int)Math.Round(seconds * (double)SampleRate);
+        var samples = new float[frames];
+        for (int i = 0; i < frames; i++) samples[i] = generator(i / (float)SampleRate);
+        // A few milliseconds of fade at the end take off any click where the sound is cut.
+        if (fadeEdges)
+        {
+            int fade = Math.Min(frames / 4, SampleRate / 200);
+            for (int i = 0; i < fade; i++) samples[frames - 1 - i] *= i / (float)fade;
+        }
+        float peak = 0f;
+        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > 0f)
+            for (int i = 0; i < frames; i++) samples[i] *= Peak / peak;
+        return AudioClip.Create(name, samples, SampleRate);
+    }
+
+    private static float Fraction(float x) => x - MathF.Floor(x);
+}
