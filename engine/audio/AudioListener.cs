@@ -3,7 +3,8 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// The ears of the scene, usually on the main camera: positional sources are heard from its
 /// position and panned by its right axis. When several are enabled, the one enabled last hears;
-/// with none, positional sources play as if at the listener.
+/// with none, positional sources play as if at the listener. The listener also holds every
+/// sound at once when the application is paused.
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
@@ -32,4 +33,7 @@ public sealed class AudioListener : Behaviour
     }
 
     protected override void OnDisable() => system?.RemoveListener(this);
+
+    // A minimised or backgrounded application may stop running frames: hold the sounds now.
+    protected override void OnApplicationPause(bool paused) => system?.ApplyHolds();
 }

@@ -27,7 +27,7 @@ internal sealed class AudioMixer
     /// <summary>The slot <paramref name="index"/>; only under <see cref="Sync"/>.</summary>
     public ref Voice this[int index] => ref voices[index];
 
-    public VoiceHandle Start(AudioClip clip, AudioSource? owner, bool oneShot, bool loop, float pitch, float volumeScale, float gainLeft, float gainRight)
+    public VoiceHandle Start(AudioClip clip, AudioSource owner, bool oneShot, bool loop, float pitch, float volumeScale, float gainLeft, float gainRight)
     {
         lock (Sync)
         {
@@ -83,6 +83,12 @@ internal sealed class AudioMixer
     public bool IsPaused(VoiceHandle h)
     {
         lock (Sync) return Matches(h) && voices[h.Index].Paused;
+    }
+
+    /// <summary>Active and not paused.</summary>
+    public bool IsRunning(VoiceHandle h)
+    {
+        lock (Sync) return Matches(h) && !voices[h.Index].Finished && !voices[h.Index].Paused;
     }
 
     public void Stop(VoiceHandle h)

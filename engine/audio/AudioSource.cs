@@ -98,7 +98,7 @@ public sealed class AudioSource : Behaviour
     public AudioRolloff Rolloff { get; set; }
 
     /// <summary>The own clip is playing (not paused, not finished, not stopped). One-shots do not count.</summary>
-    public bool IsPlaying => system is not null && system.Mixer.IsActive(main) && !system.Mixer.IsPaused(main);
+    public bool IsPlaying => system is not null && system.Mixer.IsRunning(main);
 
     /// <summary>The own clip was paused and can go on with <see cref="UnPause"/>.</summary>
     public bool IsPaused => system is not null && system.Mixer.IsPaused(main);

@@ -56,22 +56,27 @@ public sealed class SoundSystem : EngineSystem
 
     protected override void BeginFrame()
     {
-        HoldForTimeScale();
+        ApplyHolds();
         if (device is null) Mixer.Advance(Host.Clock.UnscaledDeltaTime);
         Mixer.RetireFinished();
     }
 
-    // Decided at the start of the frame, from the scale this frame's scaled time runs at, so a
-    // held sound stops and resumes exactly with the game clock.
-    private void HoldForTimeScale()
+    /// <summary>
+    /// Holds every voice while the application is paused, and the voices of sources that follow
+    /// the time scale while it is 0. Decided at the start of the frame, from the scale this
+    /// frame's scaled time runs at, so a held sound stops and resumes exactly with the game clock;
+    /// the listener also calls it when the application pauses, as frames may stop coming.
+    /// </summary>
+    internal void ApplyHolds()
     {
+        bool all = Host.IsPaused;
         bool timeStopped = Host.Clock.TimeScale == 0f;
         lock (Mixer.Sync)
         {
             for (int i = 0; i < Mixer.Capacity; i++)
             {
                 ref var v = ref Mixer[i];
-                if (v.InUse) v.Held = timeStopped && v.Owner!.PauseWhenTimeStopped;
+                if (v.InUse) v.Held = all || (timeStopped && v.Owner!.PauseWhenTimeStopped);
             }
         }
     }

@@ -11,7 +11,7 @@ internal struct Voice
     public bool Loop;
     public bool OneShot;
     public bool Paused;        // asked by the source
-    public bool Held;          // stopped clock: the source follows the time scale and it is 0
+    public bool Held;          // the application is paused, or the time scale is 0 and the source follows it
     public double Position;    // in clip frames
     public float Pitch;
     public float VolumeScale;  // one-shots: the scale given at the call

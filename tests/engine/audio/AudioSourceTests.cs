@@ -115,6 +115,28 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_application_holds_every_sound_at_once()
+    {
+        new SceneObject("ears").AddComponent<AudioListener>();
+        var source = NewSource();
+        source.Play();
+        engine.Frames(1);
+        engine.Host.SetPaused(true);
+        var block = new float[8];
+        engine.Host.GetSystem<SoundSystem>()!.Mixer.Mix(block, 8000);
+        Assert.All(block, s => Assert.Equal(0f, s));
+
+        engine.Frames(100);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(TestEngine.Frame, source.PlaybackTime, 4);
+        engine.Host.SetPaused(false);
+        engine.Frames(30);
+        Assert.True(source.IsPlaying);
+        engine.Frames(1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void Pause_holds_the_position_and_unpause_goes_on_from_it()
     {
         var source = NewSource();
