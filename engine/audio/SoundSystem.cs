@@ -7,9 +7,10 @@ namespace Tumblebox.Engine;
 /// without one (headless, or no device could be opened) the voices are only timed, so
 /// <see cref="AudioSource.IsPlaying"/> and one-shots end exactly when they would have been heard
 /// to end. Voices advance on the real (unscaled) clock.
-/// <para>Each frame: at its start, finished voices are retired (and, without a device, the
-/// running ones moved on by the frame's real time); after the after-update hooks, each voice's
-/// gains, pitch and loop are refreshed from its source, the listener and the global volume.</para>
+/// <para>Each frame: at its start, holds are decided (see <see cref="ApplyHolds"/>), finished
+/// voices are retired and, without a device, the running ones moved on by the frame's real time;
+/// after the after-update hooks, each voice's gains, pitch and loop are refreshed from its
+/// source, the listener and the global volume.</para>
 /// </summary>
 public sealed class SoundSystem : EngineSystem
 {
