@@ -6,5 +6,7 @@ internal static class DefaultSystems
     public static void Install(EngineHost host)
     {
         _ = host;
+        host.AddSystem(new TweenSystem());
+        host.AddSystem(new AnimationSystem());
     }
 }
