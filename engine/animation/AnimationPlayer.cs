@@ -4,7 +4,9 @@ namespace Tumblebox.Engine;
 /// Plays animation clips on a model with cross-fades. Each frame the playing clips advance, their
 /// weights move toward their targets at a fixed fade speed, and the blend (weights normalised) is
 /// written to the local poses of the bones the clips key; bones no playing clip keys are left
-/// alone. Events passed by the clip most recently played go to the animated object.
+/// alone. Events passed by the clip most recently played call a handler registered here, else the
+/// method of that name on the animated object's behaviours (or the nearest object above it that
+/// has one).
 /// <para>The animated root is <see cref="Animator"/>'s object (the animator on this object or
 /// below it when the field is empty; this object when there is none). While that animator or this
 /// player is switched off nothing advances and no bone is written.</para>
@@ -207,6 +209,6 @@ public sealed class AnimationPlayer : Behaviour
         }
         if (AnimationEventDispatch.Send(target, e)) return;
         if ((reportedMissing ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Function))
-            Log.Error($"Animation event '{e.Function}' on '{target.Name}': no behaviour there or above has a method of that name.");
+            Log.Error($"Animation event '{e.Function}' on '{target.Name}': no behaviour there or above has a method of that name taking {e.Argument?.GetType().Name ?? "nothing"}.");
     }
 }

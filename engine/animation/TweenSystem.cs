@@ -39,8 +39,9 @@ public sealed class TweenSystem : EngineSystem
 
     private static int Kill(List<Tween> list, EngineObject target, bool complete)
     {
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
+        int n = 0, count = list.Count;
+        // Only the tweens there now: completion callbacks may start new ones on the same target.
+        for (int i = 0; i < count; i++)
         {
             var tween = list[i];
             if (tween.Target != target || !tween.IsActive) continue;

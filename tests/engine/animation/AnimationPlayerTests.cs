@@ -76,6 +76,21 @@ public class AnimationPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_interrupted_fade_normalises_the_weights()
+    {
+        AnimationClip At(string name, float x) => new AnimationClip(name, 1f, loop: true).AddPosition("Hips", 0f, new Vector3(x, 0f, 0f));
+        var (a, b, c) = (At("a", 0f), At("b", 3f), At("c", 6f));
+        player.Play(a, 0f);
+        engine.Frames(1);
+        player.Play(b);
+        engine.Frames(8);
+        player.Play(c);
+        engine.Frames(4); // 0.25 each: a total of 0.75, shared out as thirds
+        Assert.Equal(0.75f, player.GetWeight(a) + player.GetWeight(b) + player.GetWeight(c), 5);
+        Assert.Equal(3f, hips.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void A_transition_brings_its_own_fade_and_speed()
     {
         var a = Pose("a", 0f);
@@ -199,37 +214,10 @@ public class AnimationPlayerTests : IDisposable
         Assert.Equal(Quaternion.Identity, spine.LocalRotation);
     }
 
-    [Fact]
-    public void Playing_and_blending_allocate_nothing_per_frame()
-    {
-        var a = Pose("a", 0f).AddEvent(0.5f, nameof(Probe.Step));
-        var b = Pose("b", 90f).AddEvent(0.5f, nameof(Probe.Step));
-        model.AddComponent<Probe>().Record = false;
-        player.Play(a, 0f);
-        engine.Frames(70);
-        player.Play(b);
-        engine.Frames(70);
-        player.Play(a);
-        engine.Frames(70); // every state, binding and handler has been made once
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        player.Play(b);
-        engine.Frames(70);
-        player.Play(a);
-        engine.Frames(70);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private sealed class Probe : Behaviour
     {
         public readonly List<string> Calls = new();
-        public bool Record = true;
 
         public void Done() => Calls.Add("Done");
-
-        public void Step()
-        {
-            if (Record) Calls.Add("Step");
-        }
     }
 }

@@ -77,6 +77,17 @@ public class TwoBoneIKTests : IDisposable
     }
 
     [Fact]
+    public void A_straight_arm_without_a_hint_still_bends_to_reach()
+    {
+        elbow.LocalRotation = Quaternion.Identity;
+        ik.Hint = null;
+        target.Position = new Vector3(0.2f, 1.3f, 0.4f);
+        engine.Frames(1);
+        Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f);
+        AssertLengthsKept();
+    }
+
+    [Fact]
     public void Weight_0_or_switched_off_leaves_the_pose_and_a_part_weight_does_not_creep()
     {
         target.Position = new Vector3(0.5f, 1.5f, 0.3f);
