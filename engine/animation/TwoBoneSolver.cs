@@ -30,7 +30,7 @@ internal static class TwoBoneSolver
         float newAngle = MathF.Acos(Math.Clamp((lab * lab + lbc * lbc - reach * reach) / (2f * lab * lbc), -1f, 1f));
 
         var axis = Vector3.Cross(ab, bc);
-        if (axis.LengthSquared() < Epsilon * lab * lbc)
+        if (axis.LengthSquared() < 1e-8f * lab * lab * lbc * lbc)
         {
             // A straight chain has no bend plane of its own: take the hint's, else any perpendicular.
             axis = hint is Vector3 h ? Vector3.Cross(ab, h - a) : Vector3.Zero;
