@@ -5,7 +5,8 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
-        _ = host;
+        host.AddSystem(new TweenSystem());
+        host.AddSystem(new AnimationSystem());
         host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));
     }
 }
