@@ -5,6 +5,8 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
-        _ = host;
+        host.AddSystem(new InputSystem());
+        host.AddSystem(new UiSystem());
+        host.AddSystem(new UiDrawSystem());
     }
 }
