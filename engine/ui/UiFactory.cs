@@ -98,12 +98,13 @@ public static class UiFactory
         return slider;
     }
 
-    /// <summary>A pill-shaped switch with a "Knob", kept under <paramref name="settingsKey"/>.</summary>
+    /// <summary>A pill-shaped switch with a "Knob" inside a "Knob Track", kept under <paramref name="settingsKey"/>.</summary>
     public static Switch CreateSwitch(Transform parent, string name, string settingsKey, Vector2 size)
     {
         var bg = CreateImage(parent, name, Track, size, size.Y * 0.5f);
         float inset = size.Y * 0.12f;
-        var knob = CreateImage(bg.Transform, "Knob", Color.White, new Vector2(size.Y - 2f * inset, size.Y - 2f * inset), size.Y * 0.5f);
+        var travel = CreateRect(bg.Transform, "Knob Track", Vector2.Zero).Stretch(inset);
+        var knob = CreateImage(travel.Transform, "Knob", Color.White, new Vector2(size.Y - 2f * inset, size.Y - 2f * inset), size.Y * 0.5f);
         knob.RaycastTarget = false;
         var knobRect = knob.GetComponent<RectTransform>()!;
         knobRect.AnchorMin = knobRect.AnchorMax = knobRect.Pivot = new Vector2(0f, 0.5f);

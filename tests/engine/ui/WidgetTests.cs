@@ -120,6 +120,24 @@ public class WidgetTests : IDisposable
         Assert.Equal("a much", input.Text);
     }
 
+    [Fact]
+    public void An_instanced_widget_drives_its_own_parts_and_not_the_template_s()
+    {
+        var template = SceneObject.CreateTemplate("Card");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 100);
+        var original = UiFactory.CreateSlider(template.Transform, "Slider", 0f, 1f, new Vector2(400, 40));
+        var copy = EngineObject.Instantiate(template, ui.Root)!.Transform.Find("Slider")!.GetComponent<Slider>()!;
+        copy.Value = 0.5f;
+        Assert.Equal(0.5f, copy.FillRect!.AnchorMax.X);
+        Assert.NotSame(original.FillRect, copy.FillRect);
+        Assert.Equal(0f, original.FillRect!.AnchorMax.X);
+
+        var rect = copy.GetComponent<RectTransform>()!.ScreenRect;
+        Input.Inject.Click(new Vector2(rect.X + rect.Width * 0.9f, rect.Center.Y));
+        ui.Frames(2);
+        Assert.Equal(0.9f, copy.Value, 3);
+    }
+
     internal static ScrollList ListWithItems(Transform root, int count, ScrollAxis axis = ScrollAxis.Vertical)
     {
         var list = UiFactory.CreateScrollList(root, "List", axis, new Vector2(400, 300));
