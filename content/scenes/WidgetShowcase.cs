@@ -49,6 +49,10 @@ public static class WidgetShowcase
         input.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40, -150 - 4 * 110), new Vector2(520, 80));
         input.OnValueChanged.Add(t => echo.Text = t.Length == 0 ? "Type below" : t);
 
+        var note = UiFactory.CreateLabel(root, "Note", "Long text wraps between words to fit the width of its rect, line by line.", 30f, TextAlignment.UpperLeft);
+        note.WordWrap = true;
+        note.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 150), new Vector2(540, 100));
+
         // A fade group over the lower left, shown and hidden by a button.
         var groupButton = UiFactory.CreateButton(root, "Fade Button", "Fade", new Vector2(220, 90));
         groupButton.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(220, 90));

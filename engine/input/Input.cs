@@ -35,6 +35,9 @@ public static class Input
     /// <summary>The key went up this frame.</summary>
     public static bool GetKeyUp(Key key) => System?.GetKeyUp(key) ?? false;
 
+    /// <summary>The key went down this frame or repeats this frame while held (for editing keys).</summary>
+    public static bool GetKeyRepeat(Key key) => System?.GetKeyRepeat(key) ?? false;
+
     /// <summary>Mouse position in screen pixels, origin top left, y down.</summary>
     public static Vector2 PointerPosition => System?.PointerPosition ?? Vector2.Zero;
 

@@ -23,6 +23,8 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] keys = new bool[KeySlots];
     private readonly bool[] previousKeys = new bool[KeySlots];
     private readonly bool[] injectedKeys = new bool[KeySlots];
+    private readonly float[] heldSeconds = new float[KeySlots];
+    private readonly bool[] repeats = new bool[KeySlots];
 
     private readonly bool[] buttons = new bool[ButtonSlots];
     private readonly bool[] previousButtons = new bool[ButtonSlots];
@@ -60,6 +62,15 @@ public sealed class InputSystem : EngineSystem
     public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
 
     public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>Held this long before a key starts repeating.</summary>
+    public const float RepeatDelay = 0.45f;
+
+    /// <summary>Seconds between repeats of a held key.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    /// <summary>The key went down this frame, or has been held long enough to repeat this frame (as typing does).</summary>
+    public bool GetKeyRepeat(Key key) => InRange(key) && repeats[(int)key];
 
     public Vector2 PointerPosition => pointer;
 
@@ -110,6 +121,7 @@ public sealed class InputSystem : EngineSystem
         {
             int k = (int)AllKeys[i];
             keys[k] = injectedKeys[k] || (window && Raylib.IsKeyDown((KeyboardKey)k));
+            UpdateRepeat(k);
         }
 
         Array.Copy(buttons, previousButtons, ButtonSlots);
@@ -134,6 +146,27 @@ public sealed class InputSystem : EngineSystem
 
         UpdateTouches(window);
     }
+
+    private void UpdateRepeat(int k)
+    {
+        if (!keys[k])
+        {
+            repeats[k] = false;
+            return;
+        }
+        if (!previousKeys[k])
+        {
+            heldSeconds[k] = 0f;
+            repeats[k] = true;
+            return;
+        }
+        float before = heldSeconds[k];
+        float after = before + Host.Clock.UnscaledDeltaTime;
+        heldSeconds[k] = after;
+        repeats[k] = RepeatTicks(after) != RepeatTicks(before);
+    }
+
+    private static int RepeatTicks(float held) => held < RepeatDelay ? 0 : (int)((held - RepeatDelay) / RepeatInterval) + 1;
 
     private void ApplyInjected()
     {

@@ -4,8 +4,8 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// A one-line text field: pressing it gives it the keyboard; typed characters go in at the caret,
-/// Backspace and Delete remove, Left, Right, Home and End move the caret, Enter (or pressing
-/// elsewhere) ends the edit. <see cref="MaxLength"/> caps the length.
+/// Backspace and Delete remove, Left, Right, Home and End move the caret (the first four repeat
+/// while held), Enter (or pressing elsewhere) ends the edit. <see cref="MaxLength"/> caps the length.
 /// </summary>
 public sealed class TextInput : Behaviour, IPointerDownHandler
 {
@@ -100,14 +100,14 @@ public sealed class TextInput : Behaviour, IPointerDownHandler
             edited = edited.Insert(caret, c.ToString());
             caret++;
         }
-        if (Input.GetKeyDown(Key.Backspace) && caret > 0)
+        if (Input.GetKeyRepeat(Key.Backspace) && caret > 0)
         {
             edited = edited.Remove(caret - 1, 1);
             caret--;
         }
-        if (Input.GetKeyDown(Key.Delete) && caret < edited.Length) edited = edited.Remove(caret, 1);
-        if (Input.GetKeyDown(Key.Left)) caret = Math.Max(0, caret - 1);
-        if (Input.GetKeyDown(Key.Right)) caret = Math.Min(edited.Length, caret + 1);
+        if (Input.GetKeyRepeat(Key.Delete) && caret < edited.Length) edited = edited.Remove(caret, 1);
+        if (Input.GetKeyRepeat(Key.Left)) caret = Math.Max(0, caret - 1);
+        if (Input.GetKeyRepeat(Key.Right)) caret = Math.Min(edited.Length, caret + 1);
         if (Input.GetKeyDown(Key.Home)) caret = 0;
         if (Input.GetKeyDown(Key.End)) caret = edited.Length;
         SetText(edited, true);

@@ -60,6 +60,12 @@ public sealed class UiSystem : EngineSystem
         return i < 0 ? null : nodes[i].Object;
     }
 
+    /// <summary>
+    /// A raycast target is under <paramref name="screen"/> in this frame's layout, so a press there
+    /// belongs to the interface and not to the world behind it.
+    /// </summary>
+    public bool IsOverUi(Vector2 screen) => RaycastIndex(screen) >= 0;
+
     protected override void BeginFrame()
     {
         Prepare();

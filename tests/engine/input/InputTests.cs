@@ -43,6 +43,23 @@ public class InputTests : IDisposable
         Assert.Equal(0, Input.Inject.Pending);
     }
 
+    [Fact]
+    public void A_held_key_repeats_after_a_delay_at_a_steady_rate()
+    {
+        Input.Inject.PressKey(Key.Backspace);
+        int repeats = 0;
+        for (int i = 0; i < 64; i++) // one second of 1/64 s frames
+        {
+            engine.Frames(1);
+            if (Input.GetKeyRepeat(Key.Backspace)) repeats++;
+            if (i > 0 && i < 28) Assert.False(Input.GetKeyRepeat(Key.Backspace)); // still inside the delay
+        }
+        Assert.Equal(12, repeats); // the press, then ticks at 0.45, 0.50 … 0.95 s
+        Input.Inject.ReleaseKey(Key.Backspace);
+        engine.Frames(1);
+        Assert.False(Input.GetKeyRepeat(Key.Backspace));
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.Left }, -1f, 0f)]

@@ -55,6 +55,9 @@ public class PointerRoutingTests : IDisposable
         ClickAt(Middle); // the button's own label is no target either, so the click reaches the button
         Assert.Equal(["Button"], clicks);
         Assert.Same(button.SceneObject, UiPointer.Raycast(Middle));
+        var system = ui.Engine.Host.GetSystem<UiSystem>()!;
+        Assert.True(system.IsOverUi(Middle));
+        Assert.False(system.IsOverUi(new Vector2(10, 10)));
     }
 
     [Theory]
