@@ -2,7 +2,9 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// Something an interface object draws in its rect. A graphic with <see cref="RaycastTarget"/>
-/// set catches pointers: the topmost one under a pointer (the last drawn) receives it.
+/// set catches pointers: the topmost one under a pointer (the last drawn) receives it. The
+/// engine provides the kinds (<see cref="UiImage"/>, <see cref="Label"/>); other code composes
+/// them rather than deriving new ones.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
