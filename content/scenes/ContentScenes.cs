@@ -11,5 +11,6 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(EmptyScene.Name, EmptyScene.Build);
+        scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
     }
 }

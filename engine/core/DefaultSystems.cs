@@ -5,8 +5,11 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
+        host.AddSystem(new InputSystem());
+        host.AddSystem(new UiSystem());
         host.AddSystem(new TweenSystem());
         host.AddSystem(new AnimationSystem());
         host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));
+        host.AddSystem(new UiDrawSystem());
     }
 }

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Reads keyboard, mouse and touches once at the start of every frame (from raylib while a window
+/// is open) and merges in the events queued on <see cref="Injector"/>. Everything read through
+/// <see cref="Input"/> is this frame's snapshot.
+/// </summary>
+public sealed class InputSystem : EngineSystem
+{
+    public const int MaxTouches = 10;
+    private const int KeySlots = (int)Key.Menu + 1;
+    private const int ButtonSlots = 3;
+    private const int ChannelPointer = 1000;
+    private const int ChannelButton = 1001;
+    private const int ChannelWheel = 1010;
+    private const int ChannelTouch = 1100;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private readonly bool[] keys = new bool[KeySlots];
+    private readonly bool[] previousKeys = new bool[KeySlots];
+    private readonly bool[] injectedKeys = new bool[KeySlots];
+    private readonly float[] heldSeconds = new float[KeySlots];
+    private readonly bool[] repeats = new bool[KeySlots];
+
+    private readonly bool[] buttons = new bool[ButtonSlots];
+    private readonly bool[] previousButtons = new bool[ButtonSlots];
+    private readonly bool[] injectedButtons = new bool[ButtonSlots];
+    private Vector2 pointer;
+    private Vector2 pointerDelta;
+    private Vector2 injectedPointer;
+    private bool injectedPointerSet;
+    private float wheel;
+    private float injectedWheel;
+
+    private readonly bool[] touchDown = new bool[MaxTouches];
+    private readonly Vector2[] touchPosition = new Vector2[MaxTouches];
+    private readonly bool[] injectedTouchDown = new bool[MaxTouches];
+    private readonly Vector2[] injectedTouchPosition = new Vector2[MaxTouches];
+    private readonly bool[] nowDown = new bool[MaxTouches];
+    private readonly Vector2[] nowPosition = new Vector2[MaxTouches];
+    private readonly int[] platformTouchIds = new int[MaxTouches]; // platform id held by each of our ids, −1 when free
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private int touchCount;
+
+    private char[] typed = new char[32];
+    private int typedCount;
+
+    private readonly HashSet<int> channelsThisFrame = new();
+
+    public InputSystem() => Array.Fill(platformTouchIds, -1);
+
+    public override int Order => -100;
+
+    public InputInjector Injector { get; } = new();
+
+    public bool GetKey(Key key) => InRange(key) && keys[(int)key];
+
+    public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>Held this long before a key starts repeating.</summary>
+    public const float RepeatDelay = 0.45f;
+
+    /// <summary>Seconds between repeats of a held key.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    /// <summary>The key went down this frame, or has been held long enough to repeat this frame (as typing does).</summary>
+    public bool GetKeyRepeat(Key key) => InRange(key) && repeats[(int)key];
+
+    public Vector2 PointerPosition => pointer;
+
+    public Vector2 PointerDelta => pointerDelta;
+
+    public float Wheel => wheel;
+
+    public bool GetPointerButton(PointerButton button) => buttons[(int)button];
+
+    public bool GetPointerButtonDown(PointerButton button) => buttons[(int)button] && !previousButtons[(int)button];
+
+    public bool GetPointerButtonUp(PointerButton button) => !buttons[(int)button] && previousButtons[(int)button];
+
+    public int TouchCount => touchCount;
+
+    /// <summary>The touch at <paramref name="index"/> (0…<see cref="TouchCount"/> − 1); touches are ordered by id.</summary>
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index), $"touch {index} of {touchCount}");
+        return touches[index];
+    }
+
+    public ReadOnlySpan<char> TypedChars => typed.AsSpan(0, typedCount);
+
+    public float GetAxis(InputAxis axis) => axis switch
+    {
+        InputAxis.Horizontal => Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left),
+        InputAxis.Vertical => Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down),
+        InputAxis.PointerX => pointerDelta.X,
+        InputAxis.PointerY => -pointerDelta.Y,
+        InputAxis.Wheel => wheel,
+        _ => 0f,
+    };
+
+    private float Pair(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+
+    private static bool InRange(Key key) => (uint)key < KeySlots;
+
+    protected override void BeginFrame()
+    {
+        bool window = Raylib.IsWindowReady();
+        typedCount = 0;
+        injectedWheel = 0;
+        ApplyInjected();
+
+        Array.Copy(keys, previousKeys, KeySlots);
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            int k = (int)AllKeys[i];
+            keys[k] = injectedKeys[k] || (window && Raylib.IsKeyDown((KeyboardKey)k));
+            UpdateRepeat(k);
+        }
+
+        Array.Copy(buttons, previousButtons, ButtonSlots);
+        var previousPointer = pointer;
+        wheel = injectedWheel;
+        if (window)
+        {
+            var delta = Raylib.GetMouseDelta();
+            if (delta != Vector2.Zero) injectedPointerSet = false; // the real mouse takes over again
+            pointer = injectedPointerSet ? injectedPointer : Raylib.GetMousePosition();
+            wheel += Raylib.GetMouseWheelMove();
+            for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || Raylib.IsMouseButtonDown((MouseButton)b);
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c < 0x10000) AddTyped((char)c);
+        }
+        else
+        {
+            if (injectedPointerSet) pointer = injectedPointer;
+            Array.Copy(injectedButtons, buttons, ButtonSlots);
+        }
+        pointerDelta = pointer - previousPointer;
+
+        UpdateTouches(window);
+    }
+
+    private void UpdateRepeat(int k)
+    {
+        if (!keys[k])
+        {
+            repeats[k] = false;
+            return;
+        }
+        if (!previousKeys[k])
+        {
+            heldSeconds[k] = 0f;
+            repeats[k] = true;
+            return;
+        }
+        float before = heldSeconds[k];
+        float after = before + Host.Clock.UnscaledDeltaTime;
+        heldSeconds[k] = after;
+        repeats[k] = RepeatTicks(after) != RepeatTicks(before);
+    }
+
+    private static int RepeatTicks(float held) => held < RepeatDelay ? 0 : (int)((held - RepeatDelay) / RepeatInterval) + 1;
+
+    private void ApplyInjected()
+    {
+        var queue = Injector.queue;
+        channelsThisFrame.Clear();
+        int applied = 0;
+        for (; applied < queue.Count; applied++)
+        {
+            var e = queue[applied];
+            int channel = Channel(e);
+            if (channel >= 0 && !channelsThisFrame.Add(channel)) break;
+            switch (e.Kind)
+            {
+                case InputInjector.Kind.KeyDown: if ((uint)e.Code < KeySlots) injectedKeys[e.Code] = true; break;
+                case InputInjector.Kind.KeyUp: if ((uint)e.Code < KeySlots) injectedKeys[e.Code] = false; break;
+                case InputInjector.Kind.PointerMove: injectedPointer = e.Position; injectedPointerSet = true; break;
+                case InputInjector.Kind.PointerDown: injectedButtons[e.Code] = true; break;
+                case InputInjector.Kind.PointerUp: injectedButtons[e.Code] = false; break;
+                case InputInjector.Kind.Wheel: injectedWheel += e.Amount; break;
+                case InputInjector.Kind.TouchBegin:
+                case InputInjector.Kind.TouchMove:
+                    injectedTouchDown[e.Code] = true;
+                    injectedTouchPosition[e.Code] = e.Position;
+                    break;
+                case InputInjector.Kind.TouchEnd: injectedTouchDown[e.Code] = false; break;
+                case InputInjector.Kind.Text:
+                    foreach (char c in e.Text!) AddTyped(c);
+                    break;
+            }
+        }
+        if (applied > 0) queue.RemoveRange(0, applied);
+    }
+
+    private static int Channel(in InputInjector.Event e) => e.Kind switch
+    {
+        InputInjector.Kind.KeyDown or InputInjector.Kind.KeyUp => e.Code,
+        InputInjector.Kind.PointerMove => ChannelPointer,
+        InputInjector.Kind.PointerDown or InputInjector.Kind.PointerUp => ChannelButton + e.Code,
+        InputInjector.Kind.Wheel => ChannelWheel,
+        InputInjector.Kind.TouchBegin or InputInjector.Kind.TouchMove or InputInjector.Kind.TouchEnd => ChannelTouch + e.Code,
+        _ => -1,
+    };
+
+    private void AddTyped(char c)
+    {
+        if (typedCount == typed.Length) Array.Resize(ref typed, typed.Length * 2);
+        typed[typedCount++] = c;
+    }
+
+    private void UpdateTouches(bool window)
+    {
+        for (int id = 0; id < MaxTouches; id++)
+        {
+            nowDown[id] = injectedTouchDown[id];
+            nowPosition[id] = injectedTouchPosition[id];
+        }
+        if (window) ReadPlatformTouches();
+
+        touchCount = 0;
+        for (int id = 0; id < MaxTouches; id++)
+        {
+            bool was = touchDown[id];
+            bool now = nowDown[id];
+            if (!was && !now) continue;
+            var position = now ? nowPosition[id] : touchPosition[id];
+            var delta = was ? position - touchPosition[id] : Vector2.Zero;
+            var phase = !was ? TouchPhase.Began : !now ? TouchPhase.Ended : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches[touchCount++] = new Touch(id, position, delta, phase);
+            touchDown[id] = now;
+            touchPosition[id] = position;
+        }
+    }
+
+    /// <summary>
+    /// Gives raylib's touch points our ids: the lowest id free at the time the finger came down,
+    /// kept while it stays down. Desktop raylib reports the held mouse as touch point 0; that one
+    /// is the mouse (pointer −1) and is left out.
+    /// </summary>
+    private void ReadPlatformTouches()
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        bool mouseHeld = buttons[(int)PointerButton.Left];
+        for (int id = 0; id < MaxTouches; id++)
+        {
+            int platform = platformTouchIds[id];
+            if (platform < 0) continue;
+            bool still = false;
+            for (int i = 0; i < count && !still; i++) still = Raylib.GetTouchPointId(i) == platform;
+            if (!still) platformTouchIds[id] = -1;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var position = Raylib.GetTouchPosition(i);
+            if (mouseHeld && count == 1 && position == pointer) continue;
+            int platform = Raylib.GetTouchPointId(i);
+            int id = Array.IndexOf(platformTouchIds, platform);
+            if (id < 0)
+            {
+                for (id = 0; id < MaxTouches && (platformTouchIds[id] >= 0 || nowDown[id]); id++) { }
+                if (id == MaxTouches) continue;
+                platformTouchIds[id] = platform;
+            }
+            nowDown[id] = true;
+            nowPosition[id] = position;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// A pressable control: pointer down, pointer up and click (down and up over it), each a scene
+/// event; its graphic is tinted while pressed and when it cannot be used.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the button's state; its own graphic unless set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+
+    public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    public SceneEvent OnClick { get; } = new();
+
+    public SceneEvent OnDown { get; } = new();
+
+    public SceneEvent OnUp { get; } = new();
+
+    /// <summary>For code that needs the pointer (which finger, where): raised with <see cref="OnDown"/>.</summary>
+    public event Action<PointerEventData>? PointerDown;
+
+    /// <summary>Raised with <see cref="OnUp"/>.</summary>
+    public event Action<PointerEventData>? PointerUp;
+
+    [field: NotCopied]
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Usable: its own switch and every fade group above it interactable.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable) return false;
+            FadeGroup.Combined(SceneObject, out _, out _, out bool groups);
+            return groups;
+        }
+    }
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!Interactable) return;
+        IsPressed = true;
+        OnDown.Invoke();
+        PointerDown?.Invoke(eventData);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        OnUp.Invoke();
+        PointerUp?.Invoke(eventData);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Interactable) OnClick.Invoke();
+    }
+
+    protected override void OnDisable() => IsPressed = false;
+
+    protected override void LateUpdate()
+    {
+        if (TargetGraphic is not { } g || !g.IsAlive()) return;
+        g.Tint = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    }
+}

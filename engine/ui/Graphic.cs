@@ -1,0 +1,32 @@
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Something an interface object draws in its rect. A graphic with <see cref="RaycastTarget"/>
+/// set catches pointers: the topmost one under a pointer (the last drawn) receives it. The
+/// engine provides the kinds (<see cref="UiImage"/>, <see cref="Label"/>); other code composes
+/// them rather than deriving new ones.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Catches pointers; off lets them through to what lies below.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A multiplier set by the control that owns the graphic (a pressed button darkens it).</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    internal Color DrawColor(float groupAlpha)
+    {
+        var c = Color * Tint;
+        return c with { A = c.A * groupAlpha };
+    }
+
+    internal abstract void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts);
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// A text label: its string, size in reference units, colour and alignment in the rect. Lines
+/// break at '\n' and, with <see cref="WordWrap"/>, between words that would overflow the width;
+/// each line is aligned on its own.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = "";
+    private bool wordWrap;
+
+    // Laid-out lines for one pixel size and width: UTF-8, each line ending in 0.
+    [NotCopied] private byte[] lineBytes = [];
+    [NotCopied] private int[] lineOffsets = [];
+    [NotCopied] private float[] lineWidths = [];
+    [NotCopied] private int lineCount;
+    [NotCopied] private int layoutSize;
+    [NotCopied] private float layoutWidth = -1f;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            text = value;
+            layoutSize = 0;
+        }
+    }
+
+    /// <summary>Height of a line in reference units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Breaks lines between words to fit the rect's width.</summary>
+    public bool WordWrap
+    {
+        get => wordWrap;
+        set
+        {
+            wordWrap = value;
+            layoutSize = 0;
+        }
+    }
+
+    /// <summary>Width of <paramref name="span"/> in reference units as this label would draw it on one line.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> span)
+    {
+        if (span.IsEmpty) return 0f;
+        var fonts = Raylib.IsWindowReady() && SceneObject.Host?.GetSystem<UiDrawSystem>() is { } ui ? ui.Fonts : null;
+        if (fonts is null) return span.Length * FontSize * 0.55f; // no font metrics without a window
+        float scale = RectTransform.FrameOf(Transform).PixelScaleY;
+        if (scale <= 0f) return 0f;
+        int px = PixelSize(scale);
+        return fonts.Measure(span, px).X * (FontSize / px);
+    }
+
+    private int PixelSize(float pixelScale) => Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
+
+    internal override unsafe void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
+    {
+        if (text.Length == 0) return;
+        var color = DrawColor(groupAlpha);
+        if (color.A <= 0f) return;
+        int px = PixelSize(frame.PixelScaleY);
+        if (px < 2) return;
+        if (layoutSize != px || (wordWrap && layoutWidth != rect.Width)) LayOut(fonts, px, rect.Width);
+
+        var font = fonts.Get(px);
+        float spacing = fonts.Spacing(px);
+        float lineHeight = px + UiFonts.LineSpacing(px);
+        float blockHeight = lineCount * lineHeight - UiFonts.LineSpacing(px);
+        int column = (int)Alignment % 3, row = (int)Alignment / 3;
+        float y = rect.Y + (rect.Height - blockHeight) * row * 0.5f;
+        var c = ToRaylib(color);
+        fixed (byte* p = lineBytes)
+        {
+            for (int i = 0; i < lineCount; i++, y += lineHeight)
+            {
+                float x = rect.X + (rect.Width - lineWidths[i]) * column * 0.5f;
+                Raylib.DrawTextEx(font, (sbyte*)(p + lineOffsets[i]), new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, c);
+            }
+        }
+    }
+
+    /// <summary>Splits the text into lines for <paramref name="px"/> and the rect width, and measures them.</summary>
+    private void LayOut(UiFonts fonts, int px, float width)
+    {
+        layoutSize = px;
+        layoutWidth = width;
+        lineCount = 0;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + text.Length + 1;
+        if (lineBytes.Length < needed) lineBytes = new byte[needed];
+        int bytes = 0;
+        var span = text.AsSpan();
+        int start = 0;
+        while (start <= span.Length)
+        {
+            int newline = span[start..].IndexOf('\n');
+            int end = newline < 0 ? span.Length : start + newline;
+            bytes = wordWrap ? WrapParagraph(fonts, px, width, start, end, bytes) : AddLine(fonts, px, start, end, bytes);
+            start = end + 1;
+        }
+    }
+
+    private int WrapParagraph(UiFonts fonts, int px, float width, int start, int end, int bytes)
+    {
+        var span = text.AsSpan();
+        int lineStart = start, lastFit = -1, i = start;
+        while (true)
+        {
+            while (i < end && span[i] == ' ') i++;
+            int wordEnd = i;
+            while (wordEnd < end && span[wordEnd] != ' ') wordEnd++;
+            if (i >= end) break;
+            if (lastFit >= 0 && fonts.Measure(span[lineStart..wordEnd], px).X > width)
+            {
+                bytes = AddLine(fonts, px, lineStart, lastFit, bytes);
+                lineStart = i;
+            }
+            lastFit = wordEnd;
+            i = wordEnd;
+        }
+        return AddLine(fonts, px, lineStart, lastFit >= 0 ? lastFit : end, bytes);
+    }
+
+    private int AddLine(UiFonts fonts, int px, int start, int end, int bytes)
+    {
+        if (lineCount == lineOffsets.Length)
+        {
+            Array.Resize(ref lineOffsets, Math.Max(4, lineCount * 2));
+            Array.Resize(ref lineWidths, lineOffsets.Length);
+        }
+        var line = text.AsSpan(start, Math.Max(0, end - start));
+        lineOffsets[lineCount] = bytes;
+        lineWidths[lineCount] = line.IsEmpty ? 0f : fonts.Measure(line, px).X;
+        lineCount++;
+        bytes += Encoding.UTF8.GetBytes(line, lineBytes.AsSpan(bytes));
+        lineBytes[bytes++] = 0;
+        return bytes;
+    }
+}

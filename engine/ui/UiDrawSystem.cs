@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Draws the canvases over the 3D view, between the renderer's begin and end of the frame's
+/// drawing, in hierarchy order (a parent under its children, later siblings on top); scroll lists
+/// clip what they hold. Only while a window is open.
+/// </summary>
+public sealed class UiDrawSystem : EngineSystem
+{
+    private UiSystem? ui;
+
+    public override int Order => 200;
+
+    internal UiFonts Fonts { get; } = new();
+
+    protected override void Render()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        ui ??= Host.GetSystem<UiSystem>();
+        if (ui is null) return;
+        ui.Prepare();
+        var nodes = ui.Nodes;
+        bool scissor = false;
+        ScreenRect current = default;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || n.Alpha <= 0f) continue;
+            if (n.Clipped != scissor || (n.Clipped && n.Clip != current))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = n.Clipped;
+                current = n.Clip;
+                if (scissor)
+                {
+                    int x = (int)MathF.Floor(current.X), y = (int)MathF.Floor(current.Y);
+                    Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(current.XMax) - x, (int)MathF.Ceiling(current.YMax) - y);
+                }
+            }
+            if (n.Clipped && (n.Clip.Width <= 0f || n.Clip.Height <= 0f)) continue;
+            try { n.Graphic.Draw(n.Frame, n.Rect, n.Alpha, Fonts); }
+            catch (Exception e) { Log.Error($"Drawing '{n.Object.Name}' failed: {e}"); }
+        }
+        if (scissor) Raylib.EndScissorMode();
+    }
+
+    public override void Dispose() => Fonts.Dispose();
+}

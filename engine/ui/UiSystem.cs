@@ -1,0 +1,300 @@
+using System.Numerics;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Lays out the canvases and routes pointers to them at the start of every frame, right after
+/// input: each pointer goes to the topmost raycast target under it (the last drawn), and the
+/// press, release, click, drag and wheel events go to the nearest object at or above that target
+/// with a handler for them. Works headless as well, so tests can press widgets.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<ScrollList> scrollLists = new();
+    private readonly List<UiNode> nodes = new(256);
+    private readonly List<PointerEventData> pointers = new();
+
+    public override int Order => -90;
+
+    /// <summary>Screen pixels a pressed pointer must move before it starts a drag.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>The text input that receives typing, if any.</summary>
+    public TextInput? FocusedInput { get; private set; }
+
+    internal List<UiNode> Nodes => nodes;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void AddScrollList(ScrollList list)
+    {
+        if (!scrollLists.Contains(list)) scrollLists.Add(list);
+    }
+
+    internal void RemoveScrollList(ScrollList list) => scrollLists.Remove(list);
+
+    internal void Focus(TextInput input)
+    {
+        if (FocusedInput == input) return;
+        var previous = FocusedInput;
+        FocusedInput = input;
+        previous?.LoseFocus();
+    }
+
+    internal void Unfocus(TextInput input)
+    {
+        if (FocusedInput == input) FocusedInput = null;
+    }
+
+    /// <summary>The object whose graphic is topmost under <paramref name="screen"/> (after laying out anew), or null.</summary>
+    public SceneObject? Raycast(Vector2 screen)
+    {
+        Prepare();
+        int i = RaycastIndex(screen);
+        return i < 0 ? null : nodes[i].Object;
+    }
+
+    /// <summary>
+    /// A raycast target is under <paramref name="screen"/> in this frame's layout, so a press there
+    /// belongs to the interface and not to the world behind it.
+    /// </summary>
+    public bool IsOverUi(Vector2 screen) => RaycastIndex(screen) >= 0;
+
+    protected override void BeginFrame()
+    {
+        Prepare();
+        if (FocusedInput is { } f && !f.IsActiveAndEnabled) FocusedInput = null;
+
+        var mouse = Pointer(-1);
+        var position = Input.PointerPosition;
+        bool down = Input.GetPointerButtonDown(PointerButton.Left);
+        bool up = Input.GetPointerButtonUp(PointerButton.Left);
+        Route(mouse, position, down, up);
+
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            Route(Pointer(touch.Id), touch.Position, touch.Phase == TouchPhase.Began, touch.Phase == TouchPhase.Ended);
+        }
+
+        float wheel = Input.Wheel;
+        if (wheel != 0f) RouteScroll(mouse, position, wheel);
+    }
+
+    /// <summary>Runs the list layouts, then lays out every canvas in drawing order.</summary>
+    internal void Prepare()
+    {
+        for (int i = 0; i < scrollLists.Count; i++)
+            if (scrollLists[i].IsActiveAndEnabled) scrollLists[i].Layout();
+        SortCanvases();
+        nodes.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.SceneObject.ActiveInHierarchy || !canvas.IsRoot) continue;
+            Visit(canvas.Transform, RectTransform.RootFrame(canvas), true, 1f, true, true, default, false);
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, and the list is short and nearly always sorted already.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private void Visit(Transform t, in UiFrame parentFrame, bool isRoot, float alpha, bool blocks, bool interactable, ScreenRect clip, bool clipped)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        UiFrame frame = parentFrame;
+        if (!isRoot && obj.GetComponent<RectTransform>() is { } rt) frame = rt.Child(parentFrame);
+        if (obj.GetComponent<FadeGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+            interactable &= group.Interactable;
+        }
+        var rect = frame.ToScreen();
+        var graphic = obj.GetComponent<Graphic>();
+        nodes.Add(new UiNode
+        {
+            Object = obj,
+            Graphic = graphic is not null && graphic.IsActiveAndEnabled ? graphic : null,
+            Frame = frame,
+            Rect = rect,
+            Clip = clip,
+            Clipped = clipped,
+            Alpha = alpha,
+            BlocksRaycasts = blocks,
+            Interactable = interactable,
+        });
+        if (obj.GetComponent<ScrollList>() is { IsActiveAndEnabled: true })
+        {
+            clip = clipped ? clip.Intersect(rect) : rect;
+            clipped = true;
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], frame, false, alpha, blocks, interactable, clip, clipped);
+    }
+
+    private int RaycastIndex(Vector2 screen)
+    {
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || !n.Graphic.RaycastTarget || !n.BlocksRaycasts) continue;
+            if (!n.Rect.Contains(screen) || (n.Clipped && !n.Clip.Contains(screen))) continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The object hit, when it accepts events: a hit inside a non-interactable group is absorbed (null).</summary>
+    private SceneObject? InteractableHit(Vector2 screen, out SceneObject? hit)
+    {
+        int i = RaycastIndex(screen);
+        hit = i < 0 ? null : nodes[i].Object;
+        return i >= 0 && nodes[i].Interactable ? hit : null;
+    }
+
+    private PointerEventData Pointer(int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].PointerId == id) return pointers[i];
+        var p = new PointerEventData(id);
+        pointers.Add(p);
+        return p;
+    }
+
+    private void Route(PointerEventData ev, Vector2 position, bool down, bool up)
+    {
+        ev.Delta = ev.Tracked ? position - ev.Position : Vector2.Zero;
+        ev.Position = position;
+        ev.Tracked = true;
+
+        if (down) Press(ev, position);
+        else if (ev.IsPressed && ev.DragTarget is not null) Move(ev, position);
+
+        if (up && ev.IsPressed) Release(ev, position);
+    }
+
+    private void Press(PointerEventData ev, Vector2 position)
+    {
+        ev.ResetPress();
+        ev.IsPressed = true;
+        ev.PressPosition = position;
+        var target = InteractableHit(position, out var hit);
+        ev.PressedObject = hit;
+        if (target is not null)
+        {
+            var downTarget = FindHandler<IPointerDownHandler>(target);
+            ev.ClickTarget = FindHandler<IPointerClickHandler>(target);
+            ev.DragTarget = FindHandler<IDragHandler>(target);
+            ev.PressTarget = downTarget ?? ev.ClickTarget;
+            ev.EligibleForClick = ev.ClickTarget is not null;
+        }
+        if (FocusedInput is { } focused && ev.PressTarget?.GetComponent<TextInput>() != focused)
+        {
+            FocusedInput = null;
+            focused.LoseFocus();
+        }
+        if (ev.PressTarget is not null) Execute<IPointerDownHandler>(ev.PressTarget, ev, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Move(PointerEventData ev, Vector2 position)
+    {
+        var drag = ev.DragTarget!;
+        if (!ev.IsDragging)
+        {
+            if (Vector2.Distance(position, ev.PressPosition) < DragThreshold) return;
+            ev.IsDragging = true;
+            if (ev.PressTarget is not null && ev.PressTarget != drag)
+            {
+                // The drag belongs to an object further up (a list around a button): the press is over.
+                var pressed = ev.PressTarget;
+                ev.PressTarget = null;
+                Execute<IPointerUpHandler>(pressed, ev, static (h, e) => h.OnPointerUp(e));
+            }
+            ev.EligibleForClick &= ev.ClickTarget == drag;
+            Execute<IBeginDragHandler>(drag, ev, static (h, e) => h.OnBeginDrag(e));
+            // The first drag call carries all the movement since the press, so none is lost to the threshold.
+            ev.Delta = position - ev.PressPosition;
+        }
+        if (ev.Delta != Vector2.Zero) Execute<IDragHandler>(drag, ev, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(PointerEventData ev, Vector2 position)
+    {
+        if (ev.PressTarget is { } pressed) Execute<IPointerUpHandler>(pressed, ev, static (h, e) => h.OnPointerUp(e));
+        if (ev.EligibleForClick && ev.ClickTarget is { } click)
+        {
+            var target = InteractableHit(position, out _);
+            if (target is not null && FindHandler<IPointerClickHandler>(target) == click)
+                Execute<IPointerClickHandler>(click, ev, static (h, e) => h.OnPointerClick(e));
+        }
+        if (ev.IsDragging && ev.DragTarget is { } drag) Execute<IEndDragHandler>(drag, ev, static (h, e) => h.OnEndDrag(e));
+        ev.ResetPress();
+    }
+
+    private void RouteScroll(PointerEventData ev, Vector2 position, float wheel)
+    {
+        var target = InteractableHit(position, out _);
+        if (target is null) return;
+        var handler = FindHandler<IScrollHandler>(target);
+        if (handler is null) return;
+        ev.ScrollDelta = wheel;
+        Execute<IScrollHandler>(handler, ev, static (h, e) => h.OnScroll(e));
+        ev.ScrollDelta = 0f;
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> up to its canvas with a live handler of type <typeparamref name="T"/>.</summary>
+    private static SceneObject? FindHandler<T>(SceneObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            if (HasHandler<T>(obj)) return obj;
+            if (obj.GetComponent<Canvas>() is { IsRoot: true }) break;
+        }
+        return null;
+    }
+
+    private static bool HasHandler<T>(SceneObject obj) where T : class
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) return true;
+        return false;
+    }
+
+    private static bool IsLive(Component c)
+        => !c.IsDestroyed && (c is Behaviour b ? b.IsActiveAndEnabled : c.SceneObject.ActiveInHierarchy);
+
+    private static void Execute<T>(SceneObject obj, PointerEventData ev, Action<T, PointerEventData> call) where T : class
+    {
+        if (!obj.IsAlive()) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not T handler || !IsLive(components[i])) continue;
+            try { call(handler, ev); }
+            catch (Exception e) { Log.Error($"{components[i].GetType().Name} on '{obj.Name}' failed handling {typeof(T).Name}: {e}"); }
+        }
+    }
+}
