@@ -5,6 +5,7 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
-        _ = host;
+        host.AddSystem(new RenderSystem());
+        host.AddSystem(new PresentSystem());
     }
 }

@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Ends the frame's drawing after the 3D cameras and the interface have drawn, and takes the
+/// screenshots asked for during the frame just before the picture is shown.
+/// </summary>
+public sealed class PresentSystem : EngineSystem
+{
+    private readonly List<string> screenshots = new();
+
+    public override int Order => 1000;
+
+    internal void RequestScreenshot(string path) => screenshots.Add(Path.GetFullPath(path));
+
+    protected override void Render()
+    {
+        bool window = RenderWindow.IsOpen;
+        if (screenshots.Count > 0)
+        {
+            byte[]? png = null;
+            try
+            {
+                png = window ? CaptureWindow() : CapturePlain();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Screenshot failed: {e.Message}");
+            }
+            foreach (var path in screenshots)
+            {
+                if (png is null) break;
+                try
+                {
+                    var folder = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                    File.WriteAllBytes(path, png);
+                    Log.Info($"Screenshot written to '{path}'.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+                }
+            }
+            screenshots.Clear();
+        }
+        if (window) Raylib.EndDrawing();
+    }
+
+    private static unsafe byte[] CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Png.Encode(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static byte[] CapturePlain()
+    {
+        var (width, height) = RenderWindow.Size;
+        var texture = new Texture(width, height);
+        texture.Fill((Camera.Main?.BackgroundColor ?? Color.Black).WithAlpha(1f));
+        return texture.EncodeToPng();
+    }
+}
