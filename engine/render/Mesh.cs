@@ -188,16 +188,24 @@ public sealed class Mesh : IDisposable
             Indices = Raylib.New<ushort>((uint)indexCount),
         };
         FillVertexData();
-        // Raylib draws in a mirrored frame where the front is counter-clockwise: swap two corners.
-        for (int i = 0; i < indexCount; i += 3)
-        {
-            gpu.Indices[i] = (ushort)triangles[i];
-            gpu.Indices[i + 1] = (ushort)triangles[i + 2];
-            gpu.Indices[i + 2] = (ushort)triangles[i + 1];
-        }
+        CopyIndicesForGpu(Triangles, new Span<ushort>(gpu.Indices, indexCount));
         Raylib.UploadMesh(ref gpu, true);
         uploaded = true;
         verticesChanged = trianglesChanged = false;
+    }
+
+    /// <summary>
+    /// Triangles in the order the GPU wants them: raylib's frame is our frame mirrored, and there
+    /// the front of a triangle is its counter-clockwise side, so two corners swap.
+    /// </summary>
+    internal static void CopyIndicesForGpu(ReadOnlySpan<int> triangles, Span<ushort> gpuIndices)
+    {
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            gpuIndices[i] = (ushort)triangles[i];
+            gpuIndices[i + 1] = (ushort)triangles[i + 2];
+            gpuIndices[i + 2] = (ushort)triangles[i + 1];
+        }
     }
 
     private unsafe void Refresh()
