@@ -28,20 +28,10 @@ public sealed class PresentSystem : EngineSystem
             {
                 Log.Error($"Screenshot failed: {e.Message}");
             }
-            foreach (var path in screenshots)
+            if (png is not null)
             {
-                if (png is null) break;
-                try
-                {
-                    var folder = Path.GetDirectoryName(path);
-                    if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                    File.WriteAllBytes(path, png);
-                    Log.Info($"Screenshot written to '{path}'.");
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
-                }
+                foreach (var path in screenshots)
+                    if (FileStore.WriteBytesAtomic(path, png)) Log.Info($"Screenshot written to '{path}'.");
             }
             screenshots.Clear();
         }

@@ -52,6 +52,9 @@ internal sealed class RenderPass : IDisposable
     /// <summary>Starts a run of camera-facing quads, optionally textured.</summary>
     public void BeginQuads(Texture? texture)
     {
+        // Ribbons and sprites show both sides; culling is state of the batch, so flush around it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture is null ? white.Id : texture.GetGpuTexture().Id);
         Rlgl.Begin(Quads);
     }
@@ -78,6 +81,8 @@ internal sealed class RenderPass : IDisposable
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(Vector3 p, float u, float v)

@@ -165,14 +165,12 @@ public sealed class RenderSystem : EngineSystem
         // See-through things last, depth-tested but not hiding each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsTransparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
