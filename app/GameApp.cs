@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
@@ -38,6 +39,12 @@ internal sealed class GameApp(CommandLine line)
             e.Cancel = true;
             host.RequestQuit();
         };
+        // A polite kill ends the game like closing its window: quit hooks, settings, last screenshot.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            host.RequestQuit();
+        });
 
         Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}'{(window is null ? ", headless" : "")}).");
         int frames = 0;
@@ -56,15 +63,17 @@ internal sealed class GameApp(CommandLine line)
         {
             var pacer = new FramePacer();
             pacer.NextFrame(0);
-            while (!host.QuitRequested)
+            while (true)
             {
                 window?.Poll(host);
                 // The screenshot of a free run shows the last frame, drawn once more as the game quits.
-                if (host.QuitRequested && line.Screenshot is { } file) ScreenCapture.CaptureScreenshot(file);
-                else if (host.QuitRequested) break;
+                bool last = host.QuitRequested;
+                if (last && line.Screenshot is null) break;
+                if (last) ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
                 host.RunFrame(pacer.NextFrame(target));
                 frames++;
+                if (last) break;
             }
         }
         Log.Info($"{GameInfo.Title} stopped after {frames} frames in scene '{host.Scenes.ActiveSceneName}'.");
