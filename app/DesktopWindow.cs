@@ -11,21 +11,39 @@ internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Tumblebox";
 
+    private readonly string nativeCaptures;
     private bool hadFocus;
 
-    private DesktopWindow() { }
+    private DesktopWindow(string nativeCaptures) => this.nativeCaptures = nativeCaptures;
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) return null;
+        // The native library answers F12 with a capture of its own, written to the working
+        // directory of the moment the window opens. Open it from a scratch folder that goes away
+        // with the window, so only the game's screenshot lands among the user's files.
+        var scratch = Directory.CreateTempSubdirectory("tumblebox-native-").FullName;
+        var previous = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = scratch;
+            Raylib.InitWindow(width, height, Title);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Directory.Delete(scratch, true);
+            return null;
+        }
         Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
         // Escape belongs to the game (pause), not to raylib's built-in exit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new DesktopWindow();
+        var window = new DesktopWindow(scratch);
         if (fullscreen) window.ToggleFullscreen();
         return window;
     }
@@ -52,5 +70,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        try { Directory.Delete(nativeCaptures, true); }
+        catch (IOException) { }
     }
 }
