@@ -39,14 +39,17 @@ public static class ShowcaseScene
 
         // Two boxes share one material: changing it would recolour both.
         var crate = new Material(Color.FromHex("#F28C38"), "Crate");
-        Place(PrimitiveType.Box, crate, new Vector3(-4.2f, 0.5f, 1.2f), 20f);
+        var shadow = new Material(new Color(0.08f, 0.12f, 0.05f, 0.45f), "Shadow") { Lit = false, MainTexture = SoftDisc(64) };
+        Place(PrimitiveType.Box, crate, new Vector3(-4.2f, 0.5f, 1.2f), 20f, shadow, 0.85f);
         Place(PrimitiveType.Box, crate, new Vector3(-4.4f, 1.5f, 1.1f), 55f).Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
-        Place(PrimitiveType.Sphere, new Material(Color.FromHex("#E8505B"), "Ball"), new Vector3(-2.2f, 0.6f, -1.2f), 0f).Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
-        Place(PrimitiveType.Capsule, new Material(Color.FromHex("#4A90E2"), "Pill"), new Vector3(0f, 1f, 1.8f), 0f);
-        Place(PrimitiveType.Cylinder, new Material(Color.FromHex("#F8D448"), "Drum"), new Vector3(2.3f, 0.6f, -1f), 0f).Transform.LocalScale = new Vector3(1.1f, 0.6f, 1.1f);
-        Place(PrimitiveType.Cone, new Material(Color.FromHex("#9B6BD6"), "Cone"), new Vector3(4.3f, 0.75f, 1.4f), 0f).Transform.LocalScale = new Vector3(1.2f, 1.5f, 1.2f);
+        Place(PrimitiveType.Sphere, new Material(Color.FromHex("#E8505B"), "Ball"), new Vector3(-2.2f, 0.6f, -1.2f), 0f, shadow, 0.7f).Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        Place(PrimitiveType.Capsule, new Material(Color.FromHex("#4A90E2"), "Pill"), new Vector3(0f, 1f, 1.8f), 0f, shadow, 0.6f);
+        Place(PrimitiveType.Cylinder, new Material(Color.FromHex("#F8D448"), "Drum"), new Vector3(2.3f, 0.6f, -1f), 0f, shadow, 0.75f).Transform.LocalScale = new Vector3(1.1f, 0.6f, 1.1f);
+        Place(PrimitiveType.Cone, new Material(Color.FromHex("#9B6BD6"), "Cone"), new Vector3(4.3f, 0.75f, 1.4f), 0f, shadow, 0.75f).Transform.LocalScale = new Vector3(1.2f, 1.5f, 1.2f);
         var checker = new Material(Color.White, "Checker") { MainTexture = Checker(64, 8, Color.FromHex("#FFFFFF"), Color.FromHex("#3D5A80")) };
-        Place(PrimitiveType.Box, checker, new Vector3(3.8f, 0.5f, 4.2f), -30f);
+        Place(PrimitiveType.Box, checker, new Vector3(2.4f, 0.5f, 4.4f), -30f, shadow, 0.85f);
+        var stone = new Material(Color.FromHex("#B8B2A7"), "Stone");
+        Place(PrimitiveType.Cylinder, stone, new Vector3(-1.6f, 0.25f, 4.6f), 0f, shadow, 0.9f).Transform.LocalScale = new Vector3(1.4f, 0.25f, 1.4f);
 
         var ripple = new SceneObject("Ripple");
         ripple.Transform.LocalPosition = new Vector3(0f, 0.05f, -3.6f);
@@ -67,28 +70,51 @@ public static class ShowcaseScene
         line.SetPositions(ring);
 
         var fountain = new SceneObject("Fountain");
-        fountain.Transform.LocalPosition = new Vector3(0f, 2.05f, 1.8f);
+        fountain.Transform.LocalPosition = new Vector3(-1.6f, 0.55f, 4.6f);
         fountain.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var particles = fountain.AddComponent<ParticleSystem>();
-        particles.RateOverTime = 60f;
-        particles.StartSpeed = 4.5f;
-        particles.StartLifetime = 1.6f;
-        particles.StartSize = 0.28f;
+        particles.RateOverTime = 90f;
+        particles.StartSpeed = 5f;
+        particles.StartLifetime = 1.5f;
+        particles.StartSize = 0.35f;
         particles.Variation = 0.3f;
-        particles.EndSize = 0.4f;
-        particles.GravityModifier = 0.6f;
-        particles.ShapeAngle = 18f;
-        particles.StartColor = Color.FromHex("#FFF3A0");
-        particles.EndColor = Color.FromHex("#FF5A36").WithAlpha(0f);
+        particles.EndSize = 0.5f;
+        particles.GravityModifier = 0.7f;
+        particles.ShapeAngle = 16f;
+        particles.ShapeRadius = 0.25f;
+        particles.StartColor = Color.FromHex("#FFFBD0");
+        particles.EndColor = Color.FromHex("#FF6A3D").WithAlpha(0f);
         particles.Bursts.Add(new ParticleBurst(0f, 40));
     }
 
-    private static SceneObject Place(PrimitiveType type, Material material, Vector3 position, float yaw)
+    private static SceneObject Place(PrimitiveType type, Material material, Vector3 position, float yaw, Material? shadow = null, float shadowRadius = 0f)
     {
         var obj = Primitive.Create(type, material);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        if (shadow is not null)
+        {
+            // A soft dark disc on the ground keeps the shapes from floating.
+            var blob = Primitive.Create(PrimitiveType.Plane, shadow, name: obj.Name + " Shadow");
+            blob.Transform.LocalPosition = position with { Y = 0.01f };
+            blob.Transform.LocalScale = new Vector3(shadowRadius * 0.3f, 1f, shadowRadius * 0.3f);
+        }
         return obj;
+    }
+
+    private static Texture SoftDisc(int size)
+    {
+        var texture = new Texture(size, size) { Name = "SoftDisc" };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float fade = MathUtil.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fade * fade * (3f - 2f * fade)));
+            }
+        }
+        return texture;
     }
 
     private static Texture Checker(int size, int cells, Color a, Color b)

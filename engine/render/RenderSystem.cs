@@ -117,8 +117,14 @@ public sealed class RenderSystem : EngineSystem
             return;
         }
         Raylib.BeginTextureMode(target.GetGpuTarget());
-        DrawCamera(camera, target.Width, target.Height, true);
-        Raylib.EndTextureMode();
+        try
+        {
+            DrawCamera(camera, target.Width, target.Height, true);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
     }
 
     private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget)
@@ -150,29 +156,36 @@ public sealed class RenderSystem : EngineSystem
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        var sun = Sun;
-        var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
-        var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
-        pass.Begin(camera);
-        pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
+        try
+        {
+            var sun = Sun;
+            var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
+            var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
+            pass.Begin(camera);
+            pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
+            DrawRenderers(camera.CullingMask, transparent: false);
+            // See-through things last, depth-tested but not hiding each other.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawRenderers(camera.CullingMask, transparent: true);
+        }
+        finally
+        {
+            // Whatever happened, leave the GL state and matrix stack as the interface expects them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+    }
 
-        int mask = camera.CullingMask;
+    private void DrawRenderers(int mask, bool transparent)
+    {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsTransparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass);
+            if (r.IsTransparent == transparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass!);
         }
-        // See-through things last, depth-tested but not hiding each other.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.IsTransparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
     }
 
     public override void Dispose()
