@@ -19,6 +19,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
     public static DesktopWindow? Open(int width, int height, bool fullscreen)
     {
+        if (!DisplayProbe.HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // The native library answers F12 with a capture of its own, written to the working

@@ -17,7 +17,7 @@ public sealed class ParticleSystem : Renderer
     private float rateCarry;
     private bool emitting;
     private bool controlled;
-    private uint random;
+    private uint random = 0x9E3779B9u;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -111,12 +111,9 @@ public sealed class ParticleSystem : Renderer
     private void PlaySelf()
     {
         controlled = true;
-        if (!IsPlaying || !emitting)
-        {
-            if (!emitting) Restart();
-            IsPlaying = true;
-            emitting = true;
-        }
+        if (!emitting) Restart();
+        IsPlaying = true;
+        emitting = true;
     }
 
     private void StopSelf()
