@@ -90,9 +90,15 @@ public sealed class RenderSystem : EngineSystem
     {
         // Depth may change at any time; re-sorting a handful of cameras each frame is cheap.
         sortDirty = true;
-        if (!RenderWindow.IsOpen) return;
-        Raylib.BeginDrawing();
         var order = SortedCameras;
+        if (!RenderWindow.IsOpen)
+        {
+            // Nothing is drawn, but target textures still show their cameras' plain pictures.
+            for (int i = 0; i < order.Count; i++)
+                if (order[i].TargetTexture is not null) RenderToTarget(order[i]);
+            return;
+        }
+        Raylib.BeginDrawing();
         for (int i = 0; i < order.Count; i++)
             if (order[i].TargetTexture is not null) RenderToTarget(order[i]);
         bool drewScreen = false;

@@ -54,6 +54,12 @@ public class CameraTests
 
         var decoded = Texture.FromPng(texture.EncodeToPng());
         Assert.Equal((450, 325), (decoded.Width, decoded.Height));
+
+        // An enabled camera with a target fills it every frame too.
+        camera.BackgroundColor = Color.FromBytes(90, 0, 0);
+        e.Frames(1);
+        target.ReadPixels(texture);
+        Assert.Equal(Color.FromBytes(90, 0, 0), texture.GetPixel(200, 100));
     }
 
     [Fact]
