@@ -85,6 +85,10 @@ public static class ShowcaseScene
         particles.StartColor = Color.FromHex("#FFFBD0");
         particles.EndColor = Color.FromHex("#FF6A3D").WithAlpha(0f);
         particles.Bursts.Add(new ParticleBurst(0f, 40));
+
+        // The interface panel sits over the right of the 3D view.
+        WidgetShowcase.Build(scene);
+        SceneObject.Find("Widget Panel")!.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }
 
     private static SceneObject Place(PrimitiveType type, Material material, Vector3 position, float yaw, Material? shadow = null, float shadowRadius = 0f)
