@@ -5,6 +5,6 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
-        _ = host;
+        host.AddSystem(new PhysicsSystem());
     }
 }
