@@ -74,6 +74,7 @@ internal sealed class ContactTracker
         pair.PointCount = 0;
         pair.Live = true;
         ApplyMaterials(pair);
+        RestitutionOfNewPoints(arbiter, data.Restitution);
         contacts[arbiter] = pair;
         entering.Add(pair);
     }
@@ -100,6 +101,31 @@ internal sealed class ContactTracker
         ref var data = ref pair.Arbiter!.Handle.Data;
         data.Friction = MathF.Max(0f, PhysicsMaterial.Combine(a.DynamicFriction, a.FrictionCombine, b.DynamicFriction, b.FrictionCombine));
         data.Restitution = Math.Clamp(PhysicsMaterial.Combine(a.Bounciness, a.BounceCombine, b.Bounciness, b.BounceCombine), 0f, 1f);
+    }
+
+    /// <summary>
+    /// The points found with the arbiter took their bounce from the bodies' defaults; give them the
+    /// bounce of the combined materials (a bias of −e times the approach speed, as the solver does).
+    /// </summary>
+    private static void RestitutionOfNewPoints(Arbiter arbiter, float restitution)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        ref var b1 = ref arbiter.Body1.Data;
+        ref var b2 = ref arbiter.Body2.Data;
+        uint usage = data.UsageMask;
+        if ((usage & ContactData.MaskContact0) != 0) Rebias(ref data.Contact0, ref b1, ref b2, restitution);
+        if ((usage & ContactData.MaskContact1) != 0) Rebias(ref data.Contact1, ref b1, ref b2, restitution);
+        if ((usage & ContactData.MaskContact2) != 0) Rebias(ref data.Contact2, ref b1, ref b2, restitution);
+        if ((usage & ContactData.MaskContact3) != 0) Rebias(ref data.Contact3, ref b1, ref b2, restitution);
+    }
+
+    private static void Rebias(ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2, float restitution)
+    {
+        if ((c.Flag & ContactData.Contact.Flags.NewContact) == 0) return;
+        var dv = b2.Velocity + JVector.Cross(b2.AngularVelocity, c.RelativePosition2)
+               - b1.Velocity - JVector.Cross(b1.AngularVelocity, c.RelativePosition1);
+        float approach = JVector.Dot(dv, c.Normal);
+        c.Bias = approach < -1f ? -restitution * approach : 0f;
     }
 
     /// <summary>After each sub-step: keep the points and impulse of the contacts that began in this step.</summary>

@@ -39,6 +39,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         queries = new PhysicsQueries(this, world);
         world.BroadPhaseFilter = this;
+        // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
+        world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
         Jitter2.Logger.Listener = null;
     }

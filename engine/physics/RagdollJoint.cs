@@ -71,13 +71,11 @@ public sealed class RagdollJoint : Joint
         twist.Initialize(twistAxis, twistAxis, AngularLimit.FromDegree(MathF.Min(twistMin, twistMax), MathF.Max(twistMin, twistMax)));
         constraints.Add(twist);
 
-        if (MathF.Abs(swing1 - swing2) < 0.01f)
-        {
-            var cone = world.CreateConstraint<ConeLimit>(connected, own);
-            cone.Initialize(twistAxis, AngularLimit.FromDegree(0f, swing1));
-            constraints.Add(cone);
-            return;
-        }
+        // A circular cone bounds the swing firmly; an elliptical one narrows it to the smaller limit across.
+        var cone = world.CreateConstraint<ConeLimit>(connected, own);
+        cone.Initialize(twistAxis, AngularLimit.FromDegree(0f, MathF.Max(swing1, swing2)));
+        constraints.Add(cone);
+        if (MathF.Abs(swing1 - swing2) < 0.01f) return;
         // Swinging about the swing axis tilts the twist axis toward swingAxis × axis.
         var worldSwing = Transform.TransformDirection(swingAxis);
         var reference = Vector3.Cross(worldSwing, WorldAxis);

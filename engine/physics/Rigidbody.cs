@@ -45,7 +45,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (body is null && enabledState) System?.Flush();
+            if (enabledState) System?.Flush();
             return body?.Body;
         }
     }
