@@ -12,10 +12,10 @@ namespace Tumblebox.Engine;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<Arbiter, ContactPair> contacts = new(256);
+    private readonly Dictionary<Arbiter, ContactPair> contacts = new(1024);
     private readonly List<ContactPair> entering = new(64);
     private readonly List<ContactPair> exiting = new(64);
-    private readonly Stack<ContactPair> pool = new(64);
+    private readonly Stack<ContactPair> pool = new(1024);
     private readonly List<ContactPair> scratch = new(16);
     private readonly Collision collision = new();
     private Arbiter? lastBegun;
@@ -35,6 +35,8 @@ internal sealed class ContactTracker
 
     public ContactTracker()
     {
+        // Contacts come and go all the time in a pile; start with a stock so steady steps allocate nothing.
+        for (int i = 0; i < 256; i++) pool.Push(new ContactPair());
         OnBegin = Begin;
         OnEnd = End;
         OnSubStep = _ => Snapshot();

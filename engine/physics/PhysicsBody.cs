@@ -39,6 +39,10 @@ internal sealed class PhysicsBody
 
     public uint SeenPose;
 
+    /// <summary>The body pose last written to the transform.</summary>
+    public Jitter2.LinearMath.JVector WrittenPosition;
+    public Jitter2.LinearMath.JQuaternion WrittenOrientation;
+
     public bool Removed;
 
     /// <summary>The collider a shape of this body belongs to.</summary>

@@ -412,7 +412,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = r.UseGravity;
-        jb.AllowedMotion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         ApplyMass(r, pb);
         ApplyDamping(r, pb);
         r.stepFromPosition = JitterMath.ToV(jb.Position);
@@ -695,6 +696,9 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                 r.fellReported = true;
                 world.ForceSleepIsland(jb.Island);
             }
+            // A resting body still drifts by fractions of a millimetre; leave its transform alone then.
+            if (t.PoseVersion == pb.SeenPose && (data.Position - pb.WrittenPosition).LengthSquared() < 1e-8f
+                && MathF.Abs(JQuaternion.Dot(data.Orientation, pb.WrittenOrientation)) > 1f - 1e-9f) continue;
             WriteTransform(r, pb);
         }
     }
@@ -702,6 +706,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private static void WriteTransform(Rigidbody r, PhysicsBody pb)
     {
         var jb = pb.Body;
+        pb.WrittenPosition = jb.Position;
+        pb.WrittenOrientation = jb.Orientation;
         var rot = JitterMath.ToQ(jb.Orientation);
         var pos = JitterMath.ToV(jb.Position) - Vector3.Transform(pb.CenterOfMass, rot);
         r.Transform.SetPositionAndRotation(pos, rot);

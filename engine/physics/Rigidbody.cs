@@ -106,7 +106,12 @@ public sealed class Rigidbody : Component
     public bool FreezeRotation
     {
         get => freezeRotation;
-        set { freezeRotation = value; if (body is not null) body.Body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All; }
+        set
+        {
+            freezeRotation = value;
+            var motion = value ? MotionAxes.Linear : MotionAxes.All;
+            if (body is not null && body.Body.AllowedMotion != motion) body.Body.AllowedMotion = motion;
+        }
     }
 
     /// <summary>Largest angular speed in radians per second.</summary>
