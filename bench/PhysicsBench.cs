@@ -62,35 +62,61 @@ public static class PhysicsBench
 
     public static string Run()
     {
-        // Both sides run Jitter2's code; compile it fully first so neither pays for the JIT.
-        RunRaw(warmOnly: true);
-        var (stepMs, alloc) = RunEngine();
-        var (rawMs, rawAlloc) = RunRaw(warmOnly: false);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"physics: ragdolls={Ragdolls} bodies={Ragdolls * parts.Length} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={alloc} raw_alloc_bytes_per_step={rawAlloc}");
-    }
-
-    private static Vector3 DropPoint(int i) => new((i % 3 - 1) * 0.3f, 2f * i, (i % 2) * 0.2f);
-
-    private static (double Ms, long Alloc) RunEngine()
-    {
         var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
         try
         {
+            // Both sides run Jitter2's code; compile it fully first so neither pays for the JIT.
+            using (var warm = BuildRawPile()) CoreBench.Warm(() => warm.Step(Dt, true));
+
             Log.ConsoleEnabled = false;
             using var host = new EngineHost(new EngineOptions { DataFolder = folder.FullName, WriteLogFile = false, Seed = 1 });
             host.Clock.FixedDeltaTime = Dt;
-            var ground = new SceneObject("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
-            for (int i = 0; i < Ragdolls; i++) BuildEngineRagdoll(DropPoint(i));
-            for (int i = 0; i < WarmSteps; i++) host.RunFrame(Dt);
-            return Measure(() => host.RunFrame(Dt));
+            BuildEnginePile();
+            using var raw = BuildRawPile();
+            for (int i = 0; i < WarmSteps; i++)
+            {
+                host.RunFrame(Dt);
+                raw.Step(Dt, true);
+            }
+
+            // Interleaved batches, so a busy moment of the machine hits both sides alike.
+            const int batches = 20;
+            var engineSamples = new List<double>(batches);
+            var rawSamples = new List<double>(batches);
+            long engineAlloc = 0, rawAlloc = 0;
+            for (int b = 0; b < batches; b++)
+            {
+                long before = GC.GetTotalAllocatedBytes(true);
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < Steps / batches; i++) host.RunFrame(Dt);
+                engineSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
+                long mid = GC.GetTotalAllocatedBytes(true);
+                sw.Restart();
+                for (int i = 0; i < Steps / batches; i++) raw.Step(Dt, true);
+                rawSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
+                long after = GC.GetTotalAllocatedBytes(true);
+                engineAlloc += mid - before;
+                rawAlloc += after - mid;
+            }
+            double stepMs = Timing.TrimmedMean(engineSamples);
+            double rawMs = Timing.TrimmedMean(rawSamples);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"physics: ragdolls={Ragdolls} bodies={Ragdolls * parts.Length} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={engineAlloc / Steps} raw_alloc_bytes_per_step={rawAlloc / Steps}");
         }
         finally
         {
             folder.Delete(true);
         }
+    }
+
+    private static Vector3 DropPoint(int i) => new((i % 3 - 1) * 0.3f, 2f * i, (i % 2) * 0.2f);
+
+    private static void BuildEnginePile()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        for (int i = 0; i < Ragdolls; i++) BuildEngineRagdoll(DropPoint(i));
     }
 
     private static void BuildEngineRagdoll(Vector3 feet)
@@ -128,18 +154,9 @@ public static class PhysicsBench
         }
     }
 
-    /// <summary>Mean step time (the slowest quarter of 20 batches dropped, as for the other figures) and steady allocations per step.</summary>
-    private static (double Ms, long Alloc) Measure(Action step)
+    private static World BuildRawPile()
     {
-        long before = GC.GetTotalAllocatedBytes(true);
-        double us = Timing.TrimmedMeanMicroseconds(batches: 20, perBatch: Steps / 20, step);
-        long alloc = (GC.GetTotalAllocatedBytes(true) - before) / Steps;
-        return (us / 1000.0, alloc);
-    }
-
-    private static (double Ms, long Alloc) RunRaw(bool warmOnly)
-    {
-        using var world = new World();
+        var world = new World();
         world.SolverIterations = (8, 4);
         var filter = new JoinedPairs();
         world.BroadPhaseFilter = filter;
@@ -149,13 +166,7 @@ public static class PhysicsBench
         ground.AddShape(new BoxShape(60, 1, 60));
         ground.Friction = 0.6f;
         for (int i = 0; i < Ragdolls; i++) BuildRawRagdoll(world, filter, DropPoint(i));
-        if (warmOnly)
-        {
-            CoreBench.Warm(() => world.Step(Dt, true));
-            return default;
-        }
-        for (int i = 0; i < WarmSteps; i++) world.Step(Dt, true);
-        return Measure(() => world.Step(Dt, true));
+        return world;
     }
 
     private static void BuildRawRagdoll(World world, JoinedPairs filter, Vector3 feet)

@@ -36,7 +36,7 @@ internal sealed class ContactTracker
     public ContactTracker()
     {
         // Contacts come and go all the time in a pile; start with a stock so steady steps allocate nothing.
-        for (int i = 0; i < 256; i++) pool.Push(new ContactPair());
+        for (int i = 0; i < 1024; i++) pool.Push(new ContactPair());
         OnBegin = Begin;
         OnEnd = End;
         OnSubStep = _ => Snapshot();

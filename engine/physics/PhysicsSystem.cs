@@ -710,7 +710,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.WrittenOrientation = jb.Orientation;
         var rot = JitterMath.ToQ(jb.Orientation);
         var pos = JitterMath.ToV(jb.Position) - Vector3.Transform(pb.CenterOfMass, rot);
-        r.Transform.SetPositionAndRotation(pos, rot);
+        r.Transform.SetWorldPoseFromPhysics(pos, rot);
         pb.SeenPose = r.Transform.PoseVersion;
     }
 
