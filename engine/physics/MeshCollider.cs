@@ -6,7 +6,7 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// A static triangle mesh (level geometry) in the object's local frame. Triangles collide on
-/// their front face (counter-clockwise seen from outside). A mesh collider under a rigid body is
+/// their front face, the side the normal (b − a) × (c − a) points to. A mesh collider under a rigid body is
 /// refused with a log line: moving bodies need convex colliders.
 /// </summary>
 public sealed class MeshCollider : Collider

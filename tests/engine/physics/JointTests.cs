@@ -28,6 +28,8 @@ public class JointTests : IDisposable
     [Fact]
     public void A_rag_doll_dropped_from_5_m_lands_within_its_limits_and_comes_to_rest()
     {
+        // One thread keeps the solver's order, and so this pile's outcome, the same on every run.
+        Tumblebox.Engine.Physics.System.UseThreads = false;
         Ground();
         var doll = Ragdoll(new Vector3(0, 5, 0));
         float worstSwing = 0f, worstTwist = 0f;

@@ -88,4 +88,23 @@ public class QueryTests : IDisposable
         var list = new List<Collider>();
         Assert.Equal(2, P.OverlapBox(new Vector3(8, 0, 0), new Vector3(2.2f, 0.2f, 0.2f), Quaternion.Identity, list));
     }
+
+    [Fact]
+    public void A_static_triangle_mesh_carries_bodies_and_answers_rays_on_its_front_face()
+    {
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0, -10, 0);
+        var mesh = floor.AddComponent<MeshCollider>();
+        mesh.SetTriangles(
+            [new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5)],
+            [0, 1, 2, 0, 2, 3]);
+        var box = Box("Crate", new Vector3(0, -8, 0));
+        engine.Seconds(2f);
+        Assert.InRange(box.Transform.Position.Y, -9.55f, -9.45f);
+        Assert.True(P.Raycast(new Vector3(2, -5, -1), -Vector3.UnitY, out var hit, 100f, Layers.Everything, QueryTriggerInteraction.Ignore));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.Null(hit.Rigidbody);
+        Assert.False(P.Raycast(new Vector3(2, -15, -1), Vector3.UnitY, 4f));
+    }
 }
