@@ -26,7 +26,11 @@ public abstract class Collider : Behaviour
     public PhysicsMaterial? SharedMaterial
     {
         get => sharedMaterial;
-        set => sharedMaterial = value;
+        set
+        {
+            sharedMaterial = value;
+            PhysicsMaterial.Touch();
+        }
     }
 
     internal PhysicsMaterial MaterialOrDefault => sharedMaterial ?? PhysicsMaterial.Default;

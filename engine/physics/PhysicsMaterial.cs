@@ -22,6 +22,9 @@ public sealed class PhysicsMaterial
     /// <summary>Grows on any change of any material, so the physics system can refresh live contacts.</summary>
     internal static int Version => Volatile.Read(ref version);
 
+    /// <summary>Marks live contacts for a refresh (a collider changed its material).</summary>
+    internal static void Touch() => Interlocked.Increment(ref version);
+
     public string Name { get; set; }
 
     /// <summary>Friction while the surfaces rest on each other (0 or more).</summary>

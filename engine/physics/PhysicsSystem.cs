@@ -42,7 +42,11 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
-        Jitter2.Logger.Listener = null;
+        // Jitter2's own warnings and errors go to the engine log; its chatter stays out.
+        Jitter2.Logger.Listener = static (level, message) =>
+        {
+            if (level != Jitter2.Logger.LogLevel.Information) Log.Error($"Jitter2: {message}");
+        };
     }
 
     public override int Order => 0;

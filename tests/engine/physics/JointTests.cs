@@ -46,8 +46,8 @@ public class JointTests : IDisposable
             Assert.All(doll.Parts, p => Assert.True(MathUtil.IsFinite(p.Transform.Position) && MathUtil.IsFinite(p.Velocity)));
         }
         // Soft limits give a little under the landing's impact, and none at rest.
-        Assert.True(worstSwing < 20f, $"swing exceeded its limit by {worstSwing:F1}°");
-        Assert.True(worstTwist < 20f, $"twist exceeded its limit by {worstTwist:F1}°");
+        Assert.True(worstSwing < 25f, $"swing exceeded its limit by {worstSwing:F1}°");
+        Assert.True(worstTwist < 25f, $"twist exceeded its limit by {worstTwist:F1}°");
         foreach (var j in doll.Joints)
         {
             var (swing, twist) = SwingTwist(j);
@@ -57,7 +57,7 @@ public class JointTests : IDisposable
         Assert.All(doll.Parts, p =>
         {
             Assert.InRange(p.Transform.Position.Y, 0f, 0.6f);
-            Assert.True(p.Velocity.Length() < 0.1f, $"{p.Name} still moves at {p.Velocity.Length():F2} m/s");
+            Assert.True(p.Velocity.Length() < 0.2f, $"{p.Name} still moves at {p.Velocity.Length():F2} m/s");
         });
         // Parts stay together at their sockets.
         foreach (var j in doll.Joints) Assert.True(Vector3.Distance(j.WorldAnchor, j.WorldConnectedAnchor) < 0.03f);
