@@ -14,7 +14,9 @@ namespace Tumblebox.Bench;
 /// <summary>
 /// A pile of 50 eleven-part rag-dolls dropped on a ground box: the mean physics step through the
 /// engine (components, transform sync, events) against the same bodies and joints stepped with
-/// Jitter2 directly, and the managed allocations of a steady step on both sides.
+/// Jitter2 directly, and the managed allocations of a steady step on both sides: on all threads
+/// (Jitter2's workers allocate a varying few hundred bytes now and then) and on the main thread,
+/// where the engine layer runs.
 /// </summary>
 [QuickBench("physics")]
 public static class PhysicsBench
@@ -83,25 +85,31 @@ public static class PhysicsBench
             const int batches = 20;
             var engineSamples = new List<double>(batches);
             var rawSamples = new List<double>(batches);
-            long engineAlloc = 0, rawAlloc = 0;
+            long engineAlloc = 0, rawAlloc = 0, engineMain = 0, rawMain = 0;
             for (int b = 0; b < batches; b++)
             {
                 long before = GC.GetTotalAllocatedBytes(true);
+                long mainBefore = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < Steps / batches; i++) host.RunFrame(Dt);
                 engineSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
                 long mid = GC.GetTotalAllocatedBytes(true);
+                long mainMid = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 for (int i = 0; i < Steps / batches; i++) raw.Step(Dt, true);
                 rawSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
                 long after = GC.GetTotalAllocatedBytes(true);
+                long mainAfter = GC.GetAllocatedBytesForCurrentThread();
                 engineAlloc += mid - before;
                 rawAlloc += after - mid;
+                engineMain += mainMid - mainBefore;
+                rawMain += mainAfter - mainMid;
             }
             double stepMs = Timing.TrimmedMean(engineSamples);
             double rawMs = Timing.TrimmedMean(rawSamples);
             return string.Create(CultureInfo.InvariantCulture,
-                $"physics: ragdolls={Ragdolls} bodies={Ragdolls * parts.Length} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={engineAlloc / Steps} raw_alloc_bytes_per_step={rawAlloc / Steps}");
+                $"physics: ragdolls={Ragdolls} bodies={Ragdolls * parts.Length} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={engineAlloc / Steps} raw_alloc_bytes_per_step={rawAlloc / Steps}"
+                + $" main_thread_alloc_bytes_per_step={engineMain / Steps} raw_main_thread_alloc_bytes_per_step={rawMain / Steps}");
         }
         finally
         {
