@@ -151,6 +151,29 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// World pose written back by the physics system after a step: values are known to be finite
+    /// and normalised, and the parent's world pose is read once.
+    /// </summary>
+    internal void SetWorldPoseFromPhysics(Vector3 position, Quaternion rotation)
+    {
+        if (parent is null)
+        {
+            localPosition = position;
+            localRotation = rotation;
+        }
+        else
+        {
+            parent.UpdateWorld();
+            var inverse = Quaternion.Conjugate(parent.worldRotation);
+            var local = Vector3.Transform(position - parent.localToWorld.Translation, inverse);
+            var s = parent.LossyScale;
+            localPosition = s == Vector3.One ? local : new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
+            localRotation = MathUtil.NormalizeSafe(inverse * rotation);
+        }
+        MarkDirty();
+    }
+
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation)) { RejectNonFinite(nameof(SetLocalPositionAndRotation)); return; }
