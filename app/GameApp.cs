@@ -1,18 +1,28 @@
+using System.Runtime.InteropServices;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
 
 namespace Tumblebox.App;
 
-/// <summary>Starts the engine, opens the first scene and runs the frame loop until the game quits.</summary>
+/// <summary>Opens the window (unless headless), starts the engine, opens the first scene and runs the frame loop until the game quits.</summary>
 internal sealed class GameApp(CommandLine line)
 {
     public int Run()
     {
+        int width = line.Width ?? 1280;
+        int height = line.Height ?? 720;
+        using var window = line.Headless ? null : DesktopWindow.Open(width, height, line.Fullscreen);
+        if (!line.Headless && window is null)
+            Console.Error.WriteLine("No window could be opened (no display?); running headless.");
+
         var options = new EngineOptions
         {
             DataFolder = line.DataFolder,
-            Headless = true,
+            Headless = window is null,
+            WindowWidth = width,
+            WindowHeight = height,
+            Fullscreen = line.Fullscreen,
         };
         using var host = new EngineHost(options);
         ContentScenes.RegisterAll(host.Scenes);
@@ -29,14 +39,22 @@ internal sealed class GameApp(CommandLine line)
             e.Cancel = true;
             host.RequestQuit();
         };
+        // A polite kill ends the game like closing its window: quit hooks, settings, last screenshot.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            host.RequestQuit();
+        });
 
-        Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}').");
+        Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}'{(window is null ? ", headless" : "")}).");
         int frames = 0;
         if (line.Frames is int count)
         {
             // A fixed frame length keeps batch runs repeatable.
             while (frames < count && !host.QuitRequested)
             {
+                window?.Poll(host);
+                if (frames == count - 1 && line.Screenshot is { } file) ScreenCapture.CaptureScreenshot(file);
                 host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
                 frames++;
             }
@@ -45,11 +63,17 @@ internal sealed class GameApp(CommandLine line)
         {
             var pacer = new FramePacer();
             pacer.NextFrame(0);
-            while (!host.QuitRequested)
+            while (true)
             {
+                window?.Poll(host);
+                // The screenshot of a free run shows the last frame, drawn once more as the game quits.
+                bool last = host.QuitRequested;
+                if (last && line.Screenshot is null) break;
+                if (last) ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
                 host.RunFrame(pacer.NextFrame(target));
                 frames++;
+                if (last) break;
             }
         }
         Log.Info($"{GameInfo.Title} stopped after {frames} frames in scene '{host.Scenes.ActiveSceneName}'.");

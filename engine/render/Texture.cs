@@ -74,6 +74,35 @@ public sealed class Texture : IDisposable
 
     public void MarkChanged() => dirty = true;
 
+    /// <summary>
+    /// Replaces size and pixels with those of a PNG file; the file's own size wins over the
+    /// texture's. A broken file leaves the texture as it was and returns false.
+    /// </summary>
+    public bool LoadPng(ReadOnlySpan<byte> png)
+    {
+        try
+        {
+            var (width, height, rgba) = Png.Decode(png);
+            SetData(width, height, rgba);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A texture holding the picture of a PNG file; <see cref="InvalidDataException"/> for a broken one.</summary>
+    public static Texture FromPng(ReadOnlySpan<byte> png)
+    {
+        var (width, height, rgba) = Png.Decode(png);
+        var texture = new Texture(width, height);
+        texture.SetData(width, height, rgba);
+        return texture;
+    }
+
+    public byte[] EncodeToPng() => Png.Encode(Width, Height, pixels);
+
     /// <summary>The GPU copy, uploaded or refreshed as needed; only valid while a window is open.</summary>
     internal Texture2D GetGpuTexture()
     {

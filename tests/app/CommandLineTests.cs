@@ -15,12 +15,26 @@ public class CommandLineTests
         Assert.True(line.Headless);
     }
 
+    [Fact]
+    public void Window_options_are_read()
+    {
+        var line = CommandLine.Parse(["--width", "800", "--height", "450", "--fullscreen", "--screenshot", "out/shot.png"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((800, 450), (line.Width, line.Height));
+        Assert.True(line.Fullscreen);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), line.Screenshot);
+        Assert.False(line.Headless);
+    }
+
     [Theory]
     [InlineData("--frames", "many", "--frames needs a positive whole number")]
     [InlineData("--frames", "-3", "--frames needs a positive whole number")]
     [InlineData("--scene", null, "--scene needs a value")]
     [InlineData("--data-dir", "--headless", "--data-dir needs a value")]
     [InlineData("--fly", null, "Unknown option '--fly'")]
+    [InlineData("--width", "10", "--width needs a whole number of at least 64")]
+    [InlineData("--height", "tall", "--height needs a whole number of at least 64")]
+    [InlineData("--screenshot", null, "--screenshot needs a value")]
     public void Mistakes_give_a_message(string option, string? value, string message)
     {
         string[] args = value is null ? [option] : [option, value];
@@ -42,6 +56,27 @@ public class GameAppTests
             Assert.Equal(0, new GameApp(line).Run());
             var log = File.ReadAllText(Path.Combine(folder, "tumblebox.log"));
             Assert.Contains("stopped after 5 frames", log);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_screenshot_after_the_last_frame_at_the_asked_size()
+    {
+        var folder = Directory.CreateTempSubdirectory("tumblebox-app-").FullName;
+        try
+        {
+            Tumblebox.Engine.Log.ConsoleEnabled = false;
+            var file = Path.Combine(folder, "shot.png");
+            var line = CommandLine.Parse(["--headless", "--frames", "3", "--width", "320", "--height", "200", "--screenshot", file, "--data-dir", folder], out _)!;
+            Assert.Equal(0, new GameApp(line).Run());
+            var shot = Tumblebox.Engine.Texture.FromPng(File.ReadAllBytes(file));
+            Assert.Equal((320, 200), (shot.Width, shot.Height));
+            var log = File.ReadAllText(Path.Combine(folder, "tumblebox.log"));
+            Assert.True(log.IndexOf("Screenshot written", StringComparison.Ordinal) < log.IndexOf("stopped after 3 frames", StringComparison.Ordinal));
         }
         finally
         {

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with the renderer's material, lit by the scene's light.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private MeshFilter? filter;
+
+    public Mesh? Mesh => (filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            return mesh is null ? new Bounds(Transform.Position, default) : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
+    internal override void Draw(RenderPass pass)
+    {
+        var mesh = Mesh;
+        if (mesh is null || !mesh.TryGetGpuMesh(out var gpuMesh)) return;
+        pass.DrawMesh(gpuMesh, SharedMaterial, Transform.LocalToWorldMatrix);
+    }
+}

@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Ends the frame's drawing after the 3D cameras and the interface have drawn, and takes the
+/// screenshots asked for during the frame just before the picture is shown.
+/// </summary>
+public sealed class PresentSystem : EngineSystem
+{
+    private readonly List<string> screenshots = new();
+
+    public override int Order => 1000;
+
+    internal void RequestScreenshot(string path) => screenshots.Add(Path.GetFullPath(path));
+
+    protected override void Render()
+    {
+        bool window = RenderWindow.IsOpen;
+        if (screenshots.Count > 0)
+        {
+            byte[]? png = null;
+            try
+            {
+                png = window ? CaptureWindow() : CapturePlain();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Screenshot failed: {e.Message}");
+            }
+            if (png is not null)
+            {
+                foreach (var path in screenshots)
+                    if (FileStore.WriteBytesAtomic(path, png)) Log.Info($"Screenshot written to '{path}'.");
+            }
+            screenshots.Clear();
+        }
+        if (window) Raylib.EndDrawing();
+    }
+
+    private static unsafe byte[] CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Png.Encode(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static byte[] CapturePlain()
+    {
+        var (width, height) = RenderWindow.Size;
+        var texture = new Texture(width, height);
+        texture.Fill((Camera.Main?.BackgroundColor ?? Color.Black).WithAlpha(1f));
+        return texture.EncodeToPng();
+    }
+}

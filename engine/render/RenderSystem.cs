@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Keeps the enabled cameras, renderers and lights of one engine and, when a window is open,
+/// starts the frame's drawing and draws every camera by depth: cameras with a target texture
+/// first, then the window's. The interface draws on top later; the present system ends the frame.
+/// Without a window nothing is drawn, but the bookkeeping (main camera, camera order) still works.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> sorted = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private bool sortDirty = true;
+    private RenderPass? pass;
+
+    public RenderSystem() => RenderSettings.Reset();
+
+    public override int Order => 100;
+
+    internal static RenderSystem? Current => EngineHost.Current?.GetSystem<RenderSystem>();
+
+    internal IReadOnlyList<Camera> SortedCameras
+    {
+        get
+        {
+            if (sortDirty) Sort();
+            return sorted;
+        }
+    }
+
+    internal Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.CompareTag(Tags.MainCamera)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The light that lights the scene: the first enabled one.</summary>
+    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+
+    public int RendererCount => renderers.Count;
+
+    internal void Add(Camera c) => AddOnce(cameras, c, true);
+    internal void Remove(Camera c) => RemoveOnce(cameras, c, true);
+    internal void Add(Renderer r) => AddOnce(renderers, r, false);
+    internal void Remove(Renderer r) => RemoveOnce(renderers, r, false);
+    internal void Add(Light l) => AddOnce(lights, l, false);
+    internal void Remove(Light l) => RemoveOnce(lights, l, false);
+
+    private void AddOnce<T>(List<T> list, T item, bool sorts)
+    {
+        if (list.Contains(item)) return;
+        list.Add(item);
+        if (sorts) sortDirty = true;
+    }
+
+    private void RemoveOnce<T>(List<T> list, T item, bool sorts)
+    {
+        if (list.Remove(item) && sorts) sortDirty = true;
+    }
+
+    private void Sort()
+    {
+        sorted.Clear();
+        sorted.AddRange(cameras);
+        // Insertion sort: stable (ties keep the order cameras were enabled in) and allocation-free.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].Depth > c.Depth)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = c;
+        }
+        sortDirty = false;
+    }
+
+    protected override void Render()
+    {
+        // Depth may change at any time; re-sorting a handful of cameras each frame is cheap.
+        sortDirty = true;
+        var order = SortedCameras;
+        if (!RenderWindow.IsOpen)
+        {
+            // Nothing is drawn, but target textures still show their cameras' plain pictures.
+            for (int i = 0; i < order.Count; i++)
+                if (order[i].TargetTexture is not null) RenderToTarget(order[i]);
+            return;
+        }
+        Raylib.BeginDrawing();
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].TargetTexture is not null) RenderToTarget(order[i]);
+        bool drewScreen = false;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var camera = order[i];
+            if (camera.TargetTexture is not null) continue;
+            var (w, h) = RenderWindow.Size;
+            DrawCamera(camera, w, h, !drewScreen);
+            drewScreen = true;
+        }
+        if (!drewScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>Draws one camera into its target texture now (a plain clear colour when headless).</summary>
+    internal void RenderToTarget(Camera camera)
+    {
+        var target = camera.TargetTexture!;
+        if (!RenderWindow.IsOpen)
+        {
+            if (camera.ClearFlags == CameraClearFlags.SolidColor) target.FillPlain(camera.BackgroundColor.WithAlpha(1f));
+            return;
+        }
+        Raylib.BeginTextureMode(target.GetGpuTarget());
+        try
+        {
+            DrawCamera(camera, target.Width, target.Height, true);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget)
+    {
+        pass ??= new RenderPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor || firstOnTarget)
+        {
+            var (r, g, b, _) = camera.BackgroundColor.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
+        }
+        else
+        {
+            // Depth only: glClear honours the colour mask.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        var projection = RaylibFrame.Perspective(camera.FieldOfView, (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
+        var view = RaylibFrame.View(camera.Transform.Position, camera.Transform.Rotation);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        try
+        {
+            var sun = Sun;
+            var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
+            var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
+            pass.Begin(camera);
+            pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
+            DrawRenderers(camera.CullingMask, transparent: false);
+            // See-through things last, depth-tested but not hiding each other.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawRenderers(camera.CullingMask, transparent: true);
+        }
+        finally
+        {
+            // Whatever happened, leave the GL state and matrix stack as the interface expects them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+    }
+
+    private void DrawRenderers(int mask, bool transparent)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsTransparent == transparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass!);
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (pass is not null && RenderWindow.IsOpen) pass.Dispose();
+        pass = null;
+    }
+}
