@@ -7,6 +7,7 @@ internal static class DefaultSystems
     {
         host.AddSystem(new InputSystem());
         host.AddSystem(new UiSystem());
+        host.AddSystem(new PhysicsSystem());
         host.AddSystem(new TweenSystem());
         host.AddSystem(new AnimationSystem());
         host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// One Jitter2 body and what the engine knows about it: the rigid-body component (null for a
+/// static collider), its colliders and their shapes, and the bodies it must not collide with.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody body, Rigidbody? owner, Transform frame)
+    {
+        Body = body;
+        Owner = owner;
+        Frame = frame;
+        body.Tag = this;
+    }
+
+    public readonly RigidBody Body;
+
+    /// <summary>Null for the static body of one collider without a rigid body above it.</summary>
+    public readonly Rigidbody? Owner;
+
+    /// <summary>The transform whose position and rotation the body's frame follows.</summary>
+    public readonly Transform Frame;
+
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>Shapes in collider order; a collider owns <see cref="Collider.shapeCount"/> of them from <see cref="Collider.shapeStart"/>.</summary>
+    public readonly List<RigidBodyShape> Shapes = new(1);
+
+    /// <summary>Bodies joined to this one by a joint that does not collide its bodies.</summary>
+    public readonly List<PhysicsBody> NoCollide = new(0);
+
+    /// <summary>Centre of mass in the frame's local axes (the Jitter2 body sits there).</summary>
+    public Vector3 CenterOfMass;
+
+    public uint SeenPose;
+
+    /// <summary>The body pose last written to the transform.</summary>
+    public Jitter2.LinearMath.JVector WrittenPosition;
+    public Jitter2.LinearMath.JQuaternion WrittenOrientation;
+
+    public bool Removed;
+
+    /// <summary>The collider a shape of this body belongs to.</summary>
+    public Collider ColliderOf(RigidBodyShape shape)
+    {
+        var colliders = Colliders;
+        if (colliders.Count == 1) return colliders[0];
+        var shapes = Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (!ReferenceEquals(shapes[i], shape)) continue;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var col = colliders[c];
+                if (i >= col.shapeStart && i < col.shapeStart + col.shapeCount) return col;
+            }
+        }
+        return colliders[0];
+    }
+
+    public bool IgnoresCollisionWith(PhysicsBody other)
+    {
+        var list = NoCollide;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], other)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Tumblebox.Tests.Engine.Physics;
+
+/// <summary>Compares vectors within a distance.</summary>
+internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
