@@ -43,7 +43,6 @@ public class Walker : Behaviour
     private Vector2 moveInput;
     private bool jumpRequested;
     private float lastJumpTime = float.NegativeInfinity;
-    private Vector3 groundNormal = Vector3.UnitY;
 
     public bool IsGrounded { get; private set; }
 
@@ -99,14 +98,6 @@ public class Walker : Behaviour
         float len = change.Length();
         if (len > maxChange) change *= maxChange / len;
 
-        if (IsGrounded)
-        {
-            // Hold the body on slopes: cancel the part of gravity that would slide it down hill.
-            var g = Physics.Gravity;
-            var along = g - Vector3.Dot(g, groundNormal) * groundNormal;
-            body.AddForce(-along, ForceMode.Acceleration);
-        }
-
         if (jumpRequested && IsGrounded && Time.GameTime - lastJumpTime >= JumpCooldown)
         {
             float up = MathF.Sqrt(2f * MathF.Abs(Physics.Gravity.Y) * jumpHeight);
@@ -156,13 +147,7 @@ public class Walker : Behaviour
             break;
         }
         overlaps.Clear();
-        if (!grounded) return false;
-
-        groundNormal = Vector3.UnitY;
-        if (Physics.Raycast(bottom, -Vector3.UnitY, out var hit, radius + GroundProbe * 3f, groundMask, QueryTriggerInteraction.Ignore)
-            && hit.Collider.AttachedRigidbody != body && hit.Normal.Y > 0.5f)
-            groundNormal = hit.Normal;
-        return true;
+        return grounded;
     }
 
     /// <summary>Centre and radius of the capsule's lower sphere, in world space.</summary>
