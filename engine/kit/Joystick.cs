@@ -36,6 +36,9 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public Vector2 Direction => input;
 
+    /// <summary>Raised with <see cref="Direction"/> whenever it changes.</summary>
+    public SceneEvent<Vector2> OnValueChanged { get; } = new();
+
     /// <summary>A pointer holds the joystick.</summary>
     public bool IsHeld => heldPointer != NoPointer;
 
@@ -46,8 +49,8 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     public void Release()
     {
         heldPointer = NoPointer;
-        input = Vector2.Zero;
         if (Handle is { } handle) handle.AnchoredPosition = Vector2.Zero;
+        SetInput(Vector2.Zero);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -80,8 +83,15 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         var offset = (ring.ScreenToLocal(screen) - size * 0.5f) / radius;
         float length = offset.Length();
         if (length > 1f) offset /= length;
-        input = length < deadZone ? Vector2.Zero : offset;
         if (Handle is { } handle) handle.AnchoredPosition = offset * radius;
+        SetInput(length < deadZone ? Vector2.Zero : offset);
+    }
+
+    private void SetInput(Vector2 value)
+    {
+        if (value == input) return;
+        input = value;
+        OnValueChanged.Invoke(value);
     }
 
     /// <summary>A round, see-through ring of <paramref name="size"/> reference units with a brighter "Handle" inside.</summary>

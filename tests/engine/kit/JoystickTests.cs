@@ -62,6 +62,8 @@ public class JoystickTests : IDisposable
     [Fact]
     public void A_press_jumps_the_handle_to_the_pointer_and_lifting_it_recentres_and_zeroes()
     {
+        var changes = new List<Vector2>();
+        stick.OnValueChanged.Add(changes.Add);
         var center = Center;
         Inject.MovePointer(center + new Vector2(-150, 0)); // the ring's left edge
         Inject.PressPointer();
@@ -74,6 +76,7 @@ public class JoystickTests : IDisposable
         Assert.False(stick.IsHeld);
         AssertValues(0f, 0f);
         Assert.Equal(Vector2.Zero, HandleOffset);
+        Assert.Equal([new Vector2(-1f, 0f), Vector2.Zero], changes);
     }
 
     [Fact]
