@@ -17,6 +17,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     [NotCopied] private int heldPointer = NoPointer;
     [NotCopied] private Vector2 input;
+    [NotCopied] private Vector2 heldAt;
 
     /// <summary>Moved inside the ring; anchored at the ring's centre.</summary>
     public RectTransform? Handle { get; set; }
@@ -73,8 +74,33 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     // Hidden or switched off, it must not keep steering with the last values.
     protected override void OnDisable() => Release();
 
+    // Drag events start only past the interface's drag threshold; the handle follows the finger before that too.
+    protected override void Update()
+    {
+        if (IsHeld && HeldPosition(out var position) && position != heldAt) Follow(position);
+    }
+
+    private bool HeldPosition(out Vector2 position)
+    {
+        if (heldPointer == -1)
+        {
+            position = Input.PointerPosition;
+            return true;
+        }
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Id != heldPointer) continue;
+            position = touch.Position;
+            return true;
+        }
+        position = default;
+        return false;
+    }
+
     private void Follow(Vector2 screen)
     {
+        heldAt = screen;
         var ring = GetComponent<RectTransform>();
         if (ring is null) return;
         var size = ring.Size;
