@@ -17,6 +17,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     [NotCopied] private int heldPointer = NoPointer;
     [NotCopied] private Vector2 input;
+    [NotCopied] private Vector2 heldAt;
 
     /// <summary>Moved inside the ring; anchored at the ring's centre.</summary>
     public RectTransform? Handle { get; set; }
@@ -36,6 +37,9 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public Vector2 Direction => input;
 
+    /// <summary>Raised with <see cref="Direction"/> whenever it changes.</summary>
+    public SceneEvent<Vector2> OnValueChanged { get; } = new();
+
     /// <summary>A pointer holds the joystick.</summary>
     public bool IsHeld => heldPointer != NoPointer;
 
@@ -46,8 +50,8 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     public void Release()
     {
         heldPointer = NoPointer;
-        input = Vector2.Zero;
         if (Handle is { } handle) handle.AnchoredPosition = Vector2.Zero;
+        SetInput(Vector2.Zero);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -70,8 +74,33 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
     // Hidden or switched off, it must not keep steering with the last values.
     protected override void OnDisable() => Release();
 
+    // Drag events start only past the interface's drag threshold; the handle follows the finger before that too.
+    protected override void Update()
+    {
+        if (IsHeld && HeldPosition(out var position) && position != heldAt) Follow(position);
+    }
+
+    private bool HeldPosition(out Vector2 position)
+    {
+        if (heldPointer == -1)
+        {
+            position = Input.PointerPosition;
+            return true;
+        }
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Id != heldPointer) continue;
+            position = touch.Position;
+            return true;
+        }
+        position = default;
+        return false;
+    }
+
     private void Follow(Vector2 screen)
     {
+        heldAt = screen;
         var ring = GetComponent<RectTransform>();
         if (ring is null) return;
         var size = ring.Size;
@@ -80,8 +109,15 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         var offset = (ring.ScreenToLocal(screen) - size * 0.5f) / radius;
         float length = offset.Length();
         if (length > 1f) offset /= length;
-        input = length < deadZone ? Vector2.Zero : offset;
         if (Handle is { } handle) handle.AnchoredPosition = offset * radius;
+        SetInput(length < deadZone ? Vector2.Zero : offset);
+    }
+
+    private void SetInput(Vector2 value)
+    {
+        if (value == input) return;
+        input = value;
+        OnValueChanged.Invoke(value);
     }
 
     /// <summary>A round, see-through ring of <paramref name="size"/> reference units with a brighter "Handle" inside.</summary>

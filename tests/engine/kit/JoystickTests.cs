@@ -62,6 +62,8 @@ public class JoystickTests : IDisposable
     [Fact]
     public void A_press_jumps_the_handle_to_the_pointer_and_lifting_it_recentres_and_zeroes()
     {
+        var changes = new List<Vector2>();
+        stick.OnValueChanged.Add(changes.Add);
         var center = Center;
         Inject.MovePointer(center + new Vector2(-150, 0)); // the ring's left edge
         Inject.PressPointer();
@@ -69,11 +71,17 @@ public class JoystickTests : IDisposable
         AssertValues(-1f, 0f);
         Assert.Equal(-150f, HandleOffset.X, 1);
 
+        Inject.MovePointer(center + new Vector2(-144, 0)); // under the drag threshold: followed all the same
+        ui.Frames(1);
+        Assert.Equal(-144f, HandleOffset.X, 1);
+        AssertValues(-0.96f, 0f);
+
         Inject.ReleasePointer();
         ui.Frames(1);
         Assert.False(stick.IsHeld);
         AssertValues(0f, 0f);
         Assert.Equal(Vector2.Zero, HandleOffset);
+        Assert.Equal([new Vector2(-1f, 0f), new Vector2(-0.96f, 0f), Vector2.Zero], changes);
     }
 
     [Fact]
