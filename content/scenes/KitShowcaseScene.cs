@@ -35,7 +35,7 @@ public static class KitShowcaseScene
         BuildCameraRig(character, lookArea);
         BuildJumpButton(canvas.Transform, character.GetComponent<JoystickCharacterInput>()!);
         BuildReachingArm();
-        KitWheelPanel.Build(canvas.Transform);
+        BuildWheel(canvas.Transform);
 
         var hint = UiFactory.CreateLabel(canvas.Transform, "Hint", "Joystick or W A S D to walk, Space or JUMP to jump, drag to look", 30f, TextAlignment.UpperLeft);
         hint.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1100f, 60f));
@@ -162,6 +162,26 @@ public static class KitShowcaseScene
         ik.Target = ball.Transform;
         ik.Hint = hint.Transform;
         ik.TipRotationWeight = 0f;
+    }
+
+    private static void BuildWheel(Transform canvas)
+    {
+        var panel = UiFactory.CreateImage(canvas, "Wheel Panel", new Color(0.93f, 0.95f, 0.98f, 0.9f), new Vector2(480f, 600f), 28f);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(480f, 600f));
+        var wheel = PickerWheel.Create(panel.Transform, "Kit Wheel", 400f);
+        wheel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(400f, 400f));
+        string[] labels = ["Crate", "Ramp", "Barrel", "Cone", "Ball", "Plank"];
+        var pieces = new WheelPiece[labels.Length];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = new WheelPiece(labels[i], i + 1, i % 2 == 0 ? 2f : 1f);
+        wheel.Initialize(pieces);
+
+        var spin = UiFactory.CreateButton(panel.Transform, "Kit Spin Button", "SPIN", new Vector2(180f, 80f));
+        spin.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(30f, 40f), new Vector2(180f, 80f));
+        spin.OnClick.Add(() => wheel.Spin());
+        var result = UiFactory.CreateLabel(panel.Transform, "Kit Wheel Result", "Spin it!", 34f, TextAlignment.MiddleLeft);
+        result.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(235f, 40f), new Vector2(230f, 80f));
+        wheel.OnSpinStart.Add(() => result.Text = "Spinning\u2026");
+        wheel.OnSpinEnd.Add(piece => result.Text = "Won: " + piece.Label);
     }
 
     /// <summary>A joint ball with, when a material is given, a bar toward +Z that reaches the next joint.</summary>
