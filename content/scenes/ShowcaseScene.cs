@@ -89,6 +89,7 @@ public static class ShowcaseScene
         // The interface panel sits over the right of the 3D view.
         WidgetShowcase.Build(scene);
         SceneObject.Find("Widget Panel")!.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        SceneObject.Find("Kit Panel")!.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }
 
     private static SceneObject Place(PrimitiveType type, Material material, Vector3 position, float yaw, Material? shadow = null, float shadowRadius = 0f)

@@ -6,7 +6,8 @@ namespace Tumblebox.Content;
 /// <summary>
 /// A panel with one of every interface control, wired so that each visibly does something: a
 /// button counts its clicks, the slider shows its value, the switch keeps "ShowcaseSwitch", the
-/// text field echoes what is typed, a list and a grid scroll, and a fade group is toggled.
+/// text field echoes what is typed, a list and a grid scroll, and a fade group is toggled. Beside
+/// it the kit's widgets: a joystick that reports its values and a prize wheel with a spin button.
 /// </summary>
 public static class WidgetShowcase
 {
@@ -79,6 +80,66 @@ public static class WidgetShowcase
             float hue = i / 18f;
             UiFactory.CreateImage(grid.Content!.Transform, $"Grid Cell {i}", Hue(hue), Vector2.One, 14f);
         }
+
+        BuildKitWidgets(canvas.Transform);
+    }
+
+    private static void BuildKitWidgets(Transform canvas)
+    {
+        var panel = UiFactory.CreateImage(canvas, "Kit Panel", Background, new Vector2(700, 940), 32f);
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(700, 940));
+        var root = panel.Transform;
+        var title = UiFactory.CreateLabel(root, "Kit Title", "Kit widgets", 56f, TextAlignment.UpperLeft);
+        title.GetComponent<RectTransform>()!.Stretch(36);
+
+        var wheel = PickerWheel.Create(root, "Prize Wheel", 440f);
+        wheel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(440, 440));
+        string[] names = ["Crate", "Ramp", "Barrel", "Cone", "Ball", "Spring", "Fan", "Bomb"];
+        float[] chances = [2f, 1f, 2f, 1f, 2f, 1f, 0.5f, 0.5f];
+        var pieces = new WheelPiece[names.Length];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = new WheelPiece(names[i], i + 1, chances[i], ShapeIcon(i % 4));
+        wheel.Initialize(pieces);
+
+        var spin = UiFactory.CreateButton(root, "Spin Button", "Spin", new Vector2(200, 84));
+        spin.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40, -560), new Vector2(200, 84));
+        spin.OnClick.Add(() => wheel.Spin());
+        var result = UiFactory.CreateLabel(root, "Wheel Result", "Spin to win", 36f, TextAlignment.MiddleLeft);
+        result.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(270, -560), new Vector2(400, 84));
+        wheel.OnSpinStart.Add(() => result.Text = "Spinning\u2026");
+        wheel.OnSpinEnd.Add(piece => result.Text = $"Won: {piece.Label}");
+
+        // The joystick shows on the light panel with a darker ring than it has over the game.
+        var stick = Joystick.Create(root, "Showcase Joystick", 220f);
+        stick.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(220, 220));
+        stick.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.13f, 0.16f, 0.25f);
+        stick.Handle!.GetComponent<UiImage>()!.Color = UiFactory.Accent;
+        var values = UiFactory.CreateLabel(root, "Joystick Values", "Drag the joystick", 36f, TextAlignment.MiddleLeft);
+        values.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(300, 105), new Vector2(360, 90));
+        stick.OnValueChanged.Add(d => values.Text = $"X {d.X:0.00}  Y {d.Y:0.00}");
+    }
+
+    /// <summary>A white shape on a clear ground for a wheel piece: a disc, a square, a diamond or a ring.</summary>
+    private static Texture ShapeIcon(int shape)
+    {
+        const int size = 48;
+        var icon = new Texture(size, size) { Name = $"Wheel Icon {shape}" };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                bool inside = shape switch
+                {
+                    0 => r < 0.85f,
+                    1 => MathF.Max(MathF.Abs(u), MathF.Abs(v)) < 0.72f,
+                    2 => MathF.Abs(u) + MathF.Abs(v) < 0.95f,
+                    _ => r < 0.85f && r > 0.5f,
+                };
+                icon.SetPixel(x, y, inside ? Color.White : Color.Clear);
+            }
+        }
+        return icon;
     }
 
     private static Label Row(Transform root, string name, int row, string text)

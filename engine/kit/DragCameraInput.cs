@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Look input from a drag area (touch use) or from the pointer's movement (desktop use). In touch
+/// use the drag distance is scaled by <see cref="multiplier"/>; in pointer use the vertical
+/// movement is negated so that moving the mouse up looks up.
+/// </summary>
+public class DragCameraInput : CameraInputReader
+{
+    /// <summary>The drag area read in touch use; no input when empty.</summary>
+    public ILookDragSource? dragSource;
+
+    /// <summary>Look input per pixel dragged.</summary>
+    public float multiplier = 0.05f;
+
+    /// <summary>Read the drag area (true) or the pointer axes (false).</summary>
+    public bool useMobile = true;
+
+    /// <summary>In pointer use, only while this button is held; none turns on every movement.</summary>
+    public PointerButton? pointerButton = PointerButton.Right;
+
+    protected override Vector2 ReadLook()
+    {
+        if (useMobile)
+        {
+            if (dragSource is null || (dragSource is EngineObject o && !o.IsAlive())) return Vector2.Zero;
+            return dragSource.TouchDist * multiplier;
+        }
+        if (pointerButton is { } button && !Input.GetPointerButton(button)) return Vector2.Zero;
+        return new Vector2(Input.GetAxis(InputAxis.PointerX), -Input.GetAxis(InputAxis.PointerY));
+    }
+}
