@@ -20,6 +20,9 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private uint poseVersion;
 
+    /// <summary>Grows whenever any transform changes its parent, so mirrors can cache depth orders.</summary>
+    internal static int HierarchyVersion;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -153,14 +156,18 @@ public sealed class Transform : Component
 
     /// <summary>
     /// World pose written back by the physics system after a step: values are known to be finite
-    /// and normalised, and the parent's world pose is read once.
+    /// and normalised, and the parent's world pose is read once. Without scale in the chain the
+    /// world pose is cached as given, so a child body written next finds its parent's pose ready
+    /// instead of rebuilding it through the hierarchy.
     /// </summary>
     internal void SetWorldPoseFromPhysics(Vector3 position, Quaternion rotation)
     {
+        Vector3 worldScale;
         if (parent is null)
         {
             localPosition = position;
             localRotation = rotation;
+            worldScale = localScale;
         }
         else
         {
@@ -170,8 +177,18 @@ public sealed class Transform : Component
             var s = parent.LossyScale;
             localPosition = s == Vector3.One ? local : new Vector3(SafeDiv(local.X, s.X), SafeDiv(local.Y, s.Y), SafeDiv(local.Z, s.Z));
             localRotation = MathUtil.NormalizeSafe(inverse * rotation);
+            worldScale = s * localScale;
         }
-        MarkDirty();
+        poseVersion++;
+        if (worldScale == Vector3.One)
+        {
+            localToWorld = Matrix4x4.CreateFromQuaternion(rotation);
+            localToWorld.Translation = position;
+            worldRotation = rotation;
+            worldDirty = false;
+        }
+        else worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -257,6 +274,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        HierarchyVersion++;
 
         if (worldPositionStays)
         {
@@ -452,6 +470,7 @@ public sealed class Transform : Component
     {
         child.parent = this;
         children.Add(child);
+        HierarchyVersion++;
         child.MarkDirty();
     }
 
@@ -459,6 +478,7 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        HierarchyVersion++;
     }
 
     private void RejectNonFinite(string what) => Log.Error($"Transform of '{Name}': non-finite {what} ignored.");

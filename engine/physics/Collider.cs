@@ -10,9 +10,7 @@ namespace Tumblebox.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>Overlaps are reported as trigger events; nothing collides with a trigger.</summary>
-    public bool IsTrigger;
-
+    private bool isTrigger;
     private PhysicsMaterial? sharedMaterial;
 
     // Run-time links into the physics world.
@@ -21,6 +19,20 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int shapeCount;
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal bool dirty;
+
+    /// <summary>Overlaps are reported as trigger events; nothing collides with a trigger.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Rebuilt like a new shape: contacts of the old kind end (with exits) and what rested here wakes.
+            body?.WakeTouching();
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The surface material; null means <see cref="PhysicsMaterial.Default"/>.</summary>
     public PhysicsMaterial? SharedMaterial

@@ -45,6 +45,29 @@ internal sealed class PhysicsBody
 
     public bool Removed;
 
+    /// <summary>Some collider of this body is a trigger; the collision filter skips the per-collider work without one.</summary>
+    public bool HasTrigger;
+
+    /// <summary>Call after the colliders or their trigger flags changed.</summary>
+    public void RefreshTriggers()
+    {
+        bool any = false;
+        for (int i = 0; i < Colliders.Count; i++) any |= Colliders[i].IsTrigger;
+        HasTrigger = any;
+    }
+
+    /// <summary>Wakes the bodies resting against this one (its surface changed under them).</summary>
+    public void WakeTouching()
+    {
+        if (Removed) return;
+        if (Body.MotionType != MotionType.Static && !Body.IsActive) Body.SetActivationState(true);
+        foreach (var arbiter in Body.Contacts)
+        {
+            var other = arbiter.Body1 == Body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static && !other.IsActive) other.SetActivationState(true);
+        }
+    }
+
     /// <summary>The collider a shape of this body belongs to.</summary>
     public Collider ColliderOf(RigidBodyShape shape)
     {

@@ -31,7 +31,10 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<Collider> colliderScratch = new(16);
     private readonly List<RigidBodyShape> shapeScratch = new(4);
     private readonly uint[] ignoreMasks = new uint[Layers.Count];
+    private bool anyLayerIgnored;
     private bool needsFlush;
+    private bool bodiesChanged;
+    private int sortedHierarchy = -1;
     private float dampingStep;
     private bool disposed;
 
@@ -138,6 +141,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             ignoreMasks[layerA] &= ~(1u << layerB);
             ignoreMasks[layerB] &= ~(1u << layerA);
         }
+        anyLayerIgnored = Array.Exists(ignoreMasks, static m => m != 0);
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -188,6 +192,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.Removed = true;
         world.Remove(pb.Body);
         bodies.Remove(r);
+        bodiesChanged = true;
         r.body = null;
     }
 
@@ -229,6 +234,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             return;
         }
         pb.Colliders.Remove(c);
+        pb.RefreshTriggers();
         QueueRebuild(pb.Owner);
     }
 
@@ -309,6 +315,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.BeginCollide += tracker.OnBegin;
         jb.EndCollide += tracker.OnEnd;
         bodies.Add(r);
+        bodiesChanged = true;
         // Colliders that were static or on a body above now belong here.
         colliderScratch.Clear();
         r.SceneObject.GetComponentsInChildren(colliderScratch);
@@ -344,6 +351,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         c.shapeCount = shapeScratch.Count;
         c.builtScale = scale;
         pb.Colliders.Add(c);
+        pb.RefreshTriggers();
         pb.Shapes.AddRange(shapeScratch);
         if (shapeScratch.Count > 0) jb.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         shapeScratch.Clear();
@@ -413,6 +421,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.Shapes.AddRange(shapeScratch);
         if (shapeScratch.Count > 0) jb.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         shapeScratch.Clear();
+        pb.RefreshTriggers();
 
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = r.UseGravity;
@@ -545,7 +554,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
         world.Step(stepSeconds, UseThreads);
+        // Jitter2 parks its workers at the end of a step and pays a wake-up at the start of the
+        // next; keep them spinning through the write-back so a step that follows at once finds
+        // them ready (they park again before any game code runs).
+        bool keepWorkers = UseThreads && Jitter2.Parallelization.ThreadPool.InstanceInitialized;
+        if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
         SyncOut();
+        if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
         tracker.Dispatch();
     }
 
@@ -597,7 +612,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var r = bodies[i];
             var pb = r.body!;
             var jb = pb.Body;
-            var t = r.Transform;
+            var t = pb.Frame;
             if (r.IsKinematic)
             {
                 if (!forStep && t.PoseVersion == pb.SeenPose && !r.hasMovePosition && !r.hasMoveRotation) continue;
@@ -666,7 +681,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var r = bodies[i];
             var pb = r.body!;
             var jb = pb.Body;
-            var t = r.Transform;
+            var t = pb.Frame;
             if (r.IsKinematic)
             {
                 r.stepFromPosition = JitterMath.ToV(jb.Position);
@@ -731,13 +746,16 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.WrittenOrientation = jb.Orientation;
         var rot = JitterMath.ToQ(jb.Orientation);
         var pos = JitterMath.ToV(jb.Position) - Vector3.Transform(pb.CenterOfMass, rot);
-        r.Transform.SetWorldPoseFromPhysics(pos, rot);
-        pb.SeenPose = r.Transform.PoseVersion;
+        pb.Frame.SetWorldPoseFromPhysics(pos, rot);
+        pb.SeenPose = pb.Frame.PoseVersion;
     }
 
     /// <summary>Parents before children, so a child's world pose is written after its parent moved.</summary>
     private void SortByDepth()
     {
+        if (!bodiesChanged && sortedHierarchy == Transform.HierarchyVersion) return;
+        bodiesChanged = false;
+        sortedHierarchy = Transform.HierarchyVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             int d = 0;
@@ -770,10 +788,12 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        // Runs for every overlapping pair on every step: plain field reads, no lookups.
         var pa = (PhysicsBody)sa.RigidBody.Tag!;
         var pb = (PhysicsBody)sb.RigidBody.Tag!;
         if (pa.Owner is null && pb.Owner is null) return false;
         if (pa.NoCollide.Count > 0 && pa.IgnoresCollisionWith(pb)) return false;
+        if (!anyLayerIgnored && !pa.HasTrigger && !pb.HasTrigger) return true;
         var ca = pa.ColliderOf(sa);
         var cb = pb.ColliderOf(sb);
         if ((ignoreMasks[ca.SceneObject.Layer] & (1u << cb.SceneObject.Layer)) != 0) return false;

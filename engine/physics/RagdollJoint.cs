@@ -71,7 +71,9 @@ public sealed class RagdollJoint : Joint
         twist.Initialize(twistAxis, twistAxis, AngularLimit.FromDegree(MathF.Min(twistMin, twistMax), MathF.Max(twistMin, twistMax)));
         constraints.Add(twist);
 
-        // A circular cone bounds the swing firmly; an elliptical one narrows it to the smaller limit across.
+        // A circular cone at the wider limit bounds the swing firmly; Jitter2's elliptical cone alone
+        // lets the axis slip out under impacts (by tens of degrees past 3 : 1, as at elbows and knees),
+        // so it only narrows the swing to the smaller limit across, inside the circle.
         var cone = world.CreateConstraint<ConeLimit>(connected, own);
         cone.Initialize(twistAxis, AngularLimit.FromDegree(0f, MathF.Max(swing1, swing2)));
         constraints.Add(cone);

@@ -145,6 +145,23 @@ public class ContactEventTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_made_a_trigger_at_run_time_lets_its_load_through_and_reports_the_overlap()
+    {
+        var floor = Ground();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        var events = box.SceneObject.AddComponent<EventRecorder>();
+        engine.Seconds(0.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(1, events.Enters);
+        floor.IsTrigger = true;
+        engine.Seconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f);
+        Assert.Equal(1, events.Exits);
+        Assert.Equal(1, events.TriggerEnters);
+        Assert.Same(floor, events.LastOther);
+    }
+
+    [Fact]
     public void A_static_collider_turned_every_step_keeps_one_contact_with_what_rests_on_it()
     {
         var disc = new SceneObject("Disc");

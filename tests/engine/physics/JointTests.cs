@@ -32,7 +32,8 @@ public class JointTests : IDisposable
         Tumblebox.Engine.Physics.System.UseThreads = false;
         Ground();
         var doll = Ragdoll(new Vector3(0, 5, 0));
-        float worstSwing = 0f, worstTwist = 0f;
+        float worstSwing = 0f, worstEllipse = 0f, worstTwist = 0f;
+        string worstJoint = "";
         for (int i = 0; i < 500; i++)
         {
             engine.Frames(1, 0.01f);
@@ -40,18 +41,26 @@ public class JointTests : IDisposable
             {
                 var (swing, twist) = SwingTwist(j);
                 worstSwing = MathF.Max(worstSwing, swing - MathF.Max(j.Swing1, j.Swing2));
+                if (Moderate(j) && EllipseExcess(j) > worstEllipse)
+                {
+                    worstEllipse = EllipseExcess(j);
+                    worstJoint = j.Name;
+                }
                 // Twist is well defined (and the same for any decomposition) only near the rest direction.
                 if (swing < 25f) worstTwist = MathF.Max(worstTwist, MathF.Max(twist - j.TwistMax, j.TwistMin - twist));
             }
             Assert.All(doll.Parts, p => Assert.True(MathUtil.IsFinite(p.Transform.Position) && MathUtil.IsFinite(p.Velocity)));
         }
-        // Soft limits give a little under the landing's impact, and none at rest.
-        Assert.True(worstSwing < 25f, $"swing exceeded its limit by {worstSwing:F1}°");
+        // Soft limits give a little under the landing's impact, and none at rest. Moderate ellipses
+        // (shoulders, hips) hold their shape; narrow ones (elbows, knees) are bounded by their wider limit.
+        Assert.True(worstSwing < 12f, $"swing exceeded its limit by {worstSwing:F1}°");
+        Assert.True(worstEllipse < 8f, $"{worstJoint} left its ellipse by {worstEllipse:F1}°");
         Assert.True(worstTwist < 25f, $"twist exceeded its limit by {worstTwist:F1}°");
         foreach (var j in doll.Joints)
         {
             var (swing, twist) = SwingTwist(j);
             Assert.True(swing < MathF.Max(j.Swing1, j.Swing2) + 3f, $"{j.Name} rests at a swing of {swing:F1}°");
+            if (Moderate(j)) Assert.True(EllipseExcess(j) < 3f, $"{j.Name} rests {EllipseExcess(j):F1}° outside its ellipse");
             if (swing < 25f) Assert.InRange(twist, j.TwistMin - 3f, j.TwistMax + 3f);
         }
         Assert.All(doll.Parts, p =>
@@ -62,6 +71,28 @@ public class JointTests : IDisposable
         // Parts stay together at their sockets.
         foreach (var j in doll.Joints) Assert.True(Vector3.Distance(j.WorldAnchor, j.WorldConnectedAnchor) < 0.03f);
         Assert.Empty(engine.Errors);
+    }
+
+    private static bool Moderate(RagdollJoint j) => MathF.Max(j.Swing1, j.Swing2) <= 3f * MathF.Min(j.Swing1, j.Swing2);
+
+    /// <summary>
+    /// Degrees by which the twist axis lies outside the swing ellipse: <see cref="RagdollJoint.Swing1"/>
+    /// toward SwingAxis × Axis (a turn about SwingAxis), <see cref="RagdollJoint.Swing2"/> across it.
+    /// </summary>
+    private static float EllipseExcess(RagdollJoint joint)
+    {
+        var relative = Quaternion.Inverse(joint.ConnectedBody!.Transform.Rotation) * joint.Transform.Rotation;
+        var axis = Vector3.Normalize(joint.Axis);
+        var along = Vector3.Normalize(Vector3.Cross(joint.SwingAxis, axis));
+        var across = Vector3.Cross(axis, along);
+        var tilted = Vector3.Transform(axis, relative);
+        float x = Vector3.Dot(tilted, along), y = Vector3.Dot(tilted, across);
+        float sine = MathF.Sqrt(x * x + y * y);
+        if (sine < 1e-6f) return 0f;
+        float angle = MathF.Atan2(sine, Vector3.Dot(tilted, axis)) * MathUtil.Rad2Deg;
+        float a = angle * x / sine / joint.Swing1, b = angle * y / sine / joint.Swing2;
+        float scale = MathF.Sqrt(a * a + b * b);
+        return angle - angle / scale;
     }
 
     /// <summary>Swing of the twist axis away from its rest direction and twist about it, in degrees, from the two bodies' rotations.</summary>

@@ -156,6 +156,29 @@ public class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Write_back_goes_parent_first_after_a_reparent_and_carries_plain_children()
+    {
+        Ground();
+        var late = Box("Late", new Vector3(3, 3, 0));
+        var holder = Box("Holder", new Vector3(0, 4, 0));
+        var marker = new SceneObject("Marker", late.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 1, 0);
+        engine.Frames(1, 0.01f);
+        // Now a child of a body that comes later in creation order.
+        late.Transform.SetParent(holder.Transform, true);
+        float worst = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            engine.Frames(1, 0.01f);
+            worst = MathF.Max(worst, Vector3.Distance(late.Transform.Position, late.Position));
+            Assert.Equal(late.Position + Vector3.Transform(Vector3.UnitY, late.Rotation), marker.Transform.Position, new Vec3Near(1e-3f));
+        }
+        Assert.True(worst < 1e-3f, $"the transform lagged its body by {worst:F4} m");
+        Assert.InRange(late.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.InRange(holder.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Bad_input_is_refused_with_a_log_line_and_no_NaN_reaches_the_world()
     {
         var box = Box("Box", new Vector3(0, 10, 0), mass: 2f);
