@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
@@ -34,17 +33,8 @@ internal sealed class GameApp(CommandLine line)
             return 2;
         }
 
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            host.RequestQuit();
-        };
         // A polite kill ends the game like closing its window: quit hooks, settings, last screenshot.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            host.RequestQuit();
-        });
+        using var signals = new QuitSignals();
 
         Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}'{(window is null ? ", headless" : "")}).");
         int frames = 0;
@@ -54,6 +44,7 @@ internal sealed class GameApp(CommandLine line)
             while (frames < count && !host.QuitRequested)
             {
                 window?.Poll(host);
+                if (signals.Raised) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) ScreenCapture.CaptureScreenshot(file);
                 host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
                 frames++;
@@ -66,6 +57,7 @@ internal sealed class GameApp(CommandLine line)
             while (true)
             {
                 window?.Poll(host);
+                if (signals.Raised) host.RequestQuit();
                 // The screenshot of a free run shows the last frame, drawn once more as the game quits.
                 bool last = host.QuitRequested;
                 if (last && line.Screenshot is null) break;
