@@ -11,6 +11,7 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(EmptyScene.Name, EmptyScene.Build);
+        scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(KitShowcaseScene.Name, KitShowcaseScene.Build);
         scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
