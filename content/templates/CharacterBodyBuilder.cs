@@ -46,7 +46,7 @@ public static class CharacterBodyBuilder
     {
         var obj = t.SceneObject;
         obj.Tag = CharacterPart.PartTag;
-        obj.Layer = GameLayers.RagdollIndex;
+        obj.Layer = CharacterLayers.RagdollLayer;
         var rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = Masses[bone.Index];

@@ -19,7 +19,7 @@ public static class PlayerCharacters
     /// <summary>Builds the player character templates, one per skin, in skin order.</summary>
     public static List<SceneObject> CreateTemplates()
     {
-        GameLayers.Define();
+        CharacterLayers.Setup();
         var templates = new List<SceneObject>(SkinCount);
         for (int i = 0; i < SkinCount; i++) templates.Add(CreateTemplate(CharacterSkin.All[i]));
         return templates;
@@ -28,10 +28,10 @@ public static class PlayerCharacters
     /// <summary>One character template in <paramref name="skin"/>.</summary>
     public static SceneObject CreateTemplate(CharacterSkin skin)
     {
-        GameLayers.Define();
+        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Player " + skin.Name);
         root.Tag = PlayerTag;
-        root.Layer = GameLayers.CharacterIndex;
+        root.Layer = CharacterLayers.CharacterLayer;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = CharacterSkeleton.Height;
@@ -42,7 +42,7 @@ public static class PlayerCharacters
         var input = root.AddComponent<TouchCharacterInput>();
         var walker = root.AddComponent<Walker>();
         walker.input = input;
-        walker.groundMask = GameLayers.GroundMask;
+        walker.groundMask = CharacterLayers.GroundMask;
 
         var model = new SceneObject("Model", root.Transform);
         var turn = model.AddComponent<TurnController>();
