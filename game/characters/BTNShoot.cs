@@ -2,11 +2,18 @@ using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
-// CONTRACT STUB: the characters engineer replaces every body; names and signatures stay.
+/// <summary>Lets the finger that holds the shoot button turn the view through the look drag area.</summary>
 public class BTNShoot : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public FixedTouchField? _FixedTouchField;
 
-    public void OnPointerDown(PointerEventData eventData) => throw new NotImplementedException();
-    public void OnPointerUp(PointerEventData eventData) => throw new NotImplementedException();
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (_FixedTouchField.IsAlive()) _FixedTouchField!.DownShoot(eventData);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (_FixedTouchField.IsAlive()) _FixedTouchField!.UpShoot();
+    }
 }
