@@ -6,7 +6,7 @@ namespace Tumblebox.Content;
 public static class ContentScenes
 {
     /// <summary>The scene the application opens with.</summary>
-    public const string StartScene = ShowcaseScene.Name;
+    public const string StartScene = PlaygroundScene.Name;
 
     public static void RegisterAll(SceneManager scenes)
     {
