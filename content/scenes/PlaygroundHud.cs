@@ -42,10 +42,12 @@ public static class PlaygroundHud
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
-        var hint = UiFactory.CreateLabel(hideable.Transform, "Key Hint",
-            "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart", 26f);
-        hint.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1100f, 40f));
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+        var hintBack = UiFactory.CreateImage(hideable.Transform, "Key Hint", Slate, new Vector2(1000f, 50f), 25f);
+        hintBack.RaycastTarget = false;
+        hintBack.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1000f, 50f));
+        var hint = UiFactory.CreateLabel(hintBack.Transform, "Key Hint Text",
+            "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart", 28f);
+        hint.Color = Color.White;
 
         BuildHideButton(root, hud);
         return canvas;
@@ -154,14 +156,16 @@ public static class PlaygroundHud
     private static SceneObject PopupTemplate()
     {
         var template = SceneObject.CreateTemplate("Plus Damage");
-        template.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 110f));
+        template.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 110f));
         var group = template.AddComponent<FadeGroup>();
         group.Alpha = 0f;
+        var back = UiFactory.CreatePanel(template.Transform, "Plus Back", Slate, 55f);
+        back.RaycastTarget = false;
         var icon = UiFactory.CreateImage(template.Transform, "Plus Icon", Color.White, new Vector2(96f, 96f));
-        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(96f, 96f));
         icon.RaycastTarget = false;
         var text = UiFactory.CreateLabel(template.Transform, "Plus Text", "+ 0", 72f, TextAlignment.MiddleLeft);
-        text.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(270f, 100f));
+        text.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 100f));
         text.Color = Gold;
         var item = template.AddComponent<PlusDamageItem>();
         item._Group = group;

@@ -14,8 +14,11 @@ public static class PlaygroundLevel
     /// <summary>Where the player starts, facing +Z down the run.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0f, -14f);
 
-    /// <summary>Centre of the doubling gate's opening, on the run.</summary>
-    public static readonly Vector3 GatePoint = new(0f, 0f, -8f);
+    /// <summary>Centre of the doubling gate's opening, off the run to the front right of the spawn point.</summary>
+    public static readonly Vector3 GatePoint = new(6f, 0f, -8f);
+
+    /// <summary>The gate faces the spawn point: its opening is crossed walking diagonally forward and right.</summary>
+    public const float GateYaw = 45f;
 
     private static readonly Material Grass = new(Color.FromHex("#8CCB5E"), "Grass");
     private static readonly Material Path = new(Color.FromHex("#F1E3C6"), "Path");
@@ -36,7 +39,7 @@ public static class PlaygroundLevel
         BuildRun();
         BuildObstacles();
         BuildLooseProps();
-        BuildGate(GatePoint);
+        BuildGate(GatePoint, GateYaw);
         BuildFallZone();
     }
 
@@ -63,6 +66,8 @@ public static class PlaygroundLevel
     {
         Slab("Spawn Pad", Stone, new Vector3(0f, 0.05f, -14f), new Vector3(5f, 0.1f, 5f));
         Slab("Run", Path, new Vector3(0f, 0.04f, -2f), new Vector3(4f, 0.08f, 20f));
+        var walk = Slab("Gate Walk", Path, new Vector3(4.6f, 0.04f, -9.4f), new Vector3(2.6f, 0.08f, 9f));
+        walk.Transform.LocalEulerAngles = new Vector3(0f, GateYaw, 0f);
         // The launch ramp at the end of the run.
         Solid("Launch Ramp", Ramp, new Vector3(0f, 1.05f, 10.4f), new Vector3(-18f, 0f, 0f), new Vector3(4f, 0.4f, 7f));
         Solid("Ramp Top", Ramp, new Vector3(0f, 1.1f, 15.2f), Vector3.Zero, new Vector3(4f, 2.2f, 3f));
@@ -79,7 +84,7 @@ public static class PlaygroundLevel
         Solid("Deck", Step, new Vector3(-7f, 1f, 0.5f), Vector3.Zero, new Vector3(3f, 2f, 4f));
 
         // A side ramp on the right and walls beyond the launch ramp to crash into.
-        Solid("Side Ramp", Ramp, new Vector3(7f, 0.8f, -3f), new Vector3(-15f, 0f, 0f), new Vector3(3f, 0.3f, 6f));
+        Solid("Side Ramp", Ramp, new Vector3(9f, 0.8f, 3f), new Vector3(-15f, 0f, 0f), new Vector3(3f, 0.3f, 6f));
         Solid("Crash Wall", Wall, new Vector3(0f, 2f, 26f), Vector3.Zero, new Vector3(12f, 4f, 0.8f));
         Solid("Left Wall", Wall, new Vector3(-9f, 1.2f, 18f), new Vector3(0f, 25f, 0f), new Vector3(0.8f, 2.4f, 8f));
         Solid("Right Wall", Wall, new Vector3(9f, 1.2f, 18f), new Vector3(0f, -25f, 0f), new Vector3(0.8f, 2.4f, 8f));
@@ -115,10 +120,11 @@ public static class PlaygroundLevel
     }
 
     /// <summary>Two posts and a beam with an "x2" sign; the opening is a trigger with <see cref="GateX2"/>.</summary>
-    private static void BuildGate(Vector3 at)
+    private static void BuildGate(Vector3 at, float yaw)
     {
         var gate = new SceneObject("Gate X2");
         gate.Transform.LocalPosition = at;
+        gate.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         Part(gate, "Gate Post", GateFrame, new Vector3(-1.9f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 0.3f), true);
         Part(gate, "Gate Post", GateFrame, new Vector3(1.9f, 1.4f, 0f), new Vector3(0.3f, 2.8f, 0.3f), true);
         Part(gate, "Gate Beam", GateFrame, new Vector3(0f, 2.95f, 0f), new Vector3(4.1f, 0.3f, 0.3f), true);

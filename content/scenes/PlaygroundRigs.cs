@@ -92,7 +92,7 @@ public static class PlaygroundRigs
         pivot.Transform.Rotation = QuaternionMath.Euler(20f, 0f, 0f);
 
         var cameraObject = new SceneObject("Orbit Camera View", pivot.Transform) { Tag = Tags.MainCamera };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0.8f, -7f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0.4f, -5.5f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.BackgroundColor = RenderSettings.FogColor;
@@ -161,7 +161,7 @@ public static class PlaygroundRigs
             var view = player.IsAlive() && player!._cameraController.IsAlive() ? player._cameraController!._PlayerCamera : null;
             if (!view.IsAlive() || !controller.IsAlive()) return;
             var euler = view!.EulerAngles;
-            controller!.SetView(euler.Y, MathUtil.DeltaAngle(0f, euler.X) + 10f);
+            controller!.SetView(euler.Y, MathUtil.DeltaAngle(0f, euler.X) + 15f);
         }
     }
 }
