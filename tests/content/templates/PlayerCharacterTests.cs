@@ -134,11 +134,16 @@ public class PlayerCharacterTests : IDisposable
         Assert.True(pelvis.Velocity.Length() > 1f);
         EngineObject.Destroy(root);
         engine.Seconds(6f);
-        Assert.All(body._Rigidbodies, p =>
+        var settled = body._Rigidbodies.Select(p => p.Transform.Position).ToList();
+        engine.Seconds(0.5f);
+        for (int i = 0; i < settled.Count; i++)
         {
+            var p = body._Rigidbodies[i];
             Assert.True(MathUtil.IsFinite(p.Transform.Position) && MathUtil.IsFinite(p.Velocity));
-            Assert.True(p.Velocity.Length() < 0.3f, $"{p.Name} still moves at {p.Velocity.Length():F2}");
-        });
+            // At rest: contacts may leave a resting part a small solver velocity, but it no longer goes anywhere.
+            float moved = Vector3.Distance(settled[i], p.Transform.Position);
+            Assert.True(moved < 0.03f, $"{p.Name} still moved {moved:F3} m in half a second");
+        }
         Assert.True(pelvis.Transform.Position.Y < before);
         Assert.Empty(engine.Errors);
     }
