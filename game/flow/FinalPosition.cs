@@ -21,6 +21,9 @@ public class FinalPosition : Behaviour
     /// <summary>Height above the marker's foot where the text panel is held on the screen.</summary>
     public float labelHeight = 2.6f;
 
+    /// <summary>HUD units kept clear at the top of the screen (for the score line) when the panel is held on it.</summary>
+    public float screenTopMargin = 200f;
+
     public bool IsActive => isActive;
 
     /// <summary>Shows the marker at <paramref name="pos"/> and pays the distance bonus once, or hides it.</summary>
@@ -73,7 +76,20 @@ public class FinalPosition : Behaviour
 
         var screen = camera!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        // Behind the camera the panel is parked off the screen rather than mirrored onto it.
-        rect.AnchoredPosition = screen.Z > 0f ? parent.ScreenToLocal(new Vector2(screen.X, screen.Y)) : new Vector2(-10000f, -10000f);
+        if (screen.Z <= 0f)
+        {
+            // Behind the camera the panel is parked off the screen rather than mirrored onto it.
+            rect.AnchoredPosition = new Vector2(-10000f, -10000f);
+            return;
+        }
+        // Kept whole on the screen, below the score line, wherever the post is.
+        var at = parent.ScreenToLocal(new Vector2(screen.X, screen.Y));
+        var area = parent.Size;
+        var size = rect.SizeDelta;
+        float left = size.X * rect.Pivot.X, right = area.X - size.X * (1f - rect.Pivot.X);
+        float bottom = size.Y * rect.Pivot.Y, top = area.Y - screenTopMargin - size.Y * (1f - rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(
+            left <= right ? Math.Clamp(at.X, left, right) : at.X,
+            bottom <= top ? Math.Clamp(at.Y, bottom, top) : at.Y);
     }
 }

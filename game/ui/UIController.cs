@@ -120,6 +120,13 @@ public class UIController : Behaviour
 
     public void ActivePlayPanel(bool value) => panelPlay?.SetActive(value);
 
+    /// <summary>The drive button: the main player boards the car beside it.</summary>
+    public void Drive()
+    {
+        var player = Flow?._playerController;
+        if (player.IsAlive()) player!.Drive();
+    }
+
     public void KickPlayer() => Flow?.KickPlayer();
 
     public void PunchPlayer() => Flow?.PunchPlayer();

@@ -1,0 +1,36 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>The object layers the game names, defined on first use at the first free index.</summary>
+public static class GameLayers
+{
+    public const string EnemyRagdoll = "EnemyRagdoll";
+    public const string Ragdoll = "Ragdoll";
+    public const string Car = "Car";
+    public const string Editor = "Editor";
+    public const string Selected = "Selected";
+    public const string Spawner = "Spawner";
+
+    /// <summary>Index of layer <paramref name="name"/>, naming a free layer for it when none has the name yet.</summary>
+    public static int Ensure(string name)
+    {
+        int index = Layers.NameToLayer(name);
+        if (index >= 0) return index;
+        for (int i = 8; i < Layers.Count; i++)
+        {
+            if (Layers.LayerToName(i).Length > 0) continue;
+            Layers.Define(i, name);
+            return i;
+        }
+        throw new InvalidOperationException($"no free layer left for '{name}'");
+    }
+
+    /// <summary>Mask of the named layers, each defined if needed.</summary>
+    public static int Mask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var name in names) mask |= 1 << Ensure(name);
+        return mask;
+    }
+}
