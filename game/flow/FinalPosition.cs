@@ -19,7 +19,7 @@ public class FinalPosition : Behaviour
     private bool isActive;
 
     /// <summary>Height above the marker's foot where the text panel is held on the screen.</summary>
-    public float labelHeight = 2.6f;
+    public float labelHeight = 3f;
 
     /// <summary>HUD units kept clear at the top of the screen (for the score line) when the panel is held on it.</summary>
     public float screenTopMargin = 200f;
