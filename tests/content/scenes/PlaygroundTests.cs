@@ -92,4 +92,28 @@ public class PlaygroundTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void In_the_editor_the_spawn_point_shows_its_marker_and_finds_its_space_free()
+    {
+        using var engine = Load();
+        engine.Frames(2);
+        Flow.ActiveEditor();
+        engine.Frames(2);
+
+        var spawner = Spawner.instance!;
+        Assert.True(spawner.isCanPlace);
+        Assert.True(SceneObject.Find("Spawn Editor View")!.ActiveInHierarchy);
+        Assert.True(SceneObject.Find("Place Free Indicator")!.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("Place Blocked Indicator") is { ActiveInHierarchy: true });
+        Assert.Equal("Editor Camera", Camera.Main!.SceneObject.Name);
+        Assert.Equal(PlaygroundLevel.SpawnPoint + new Vector3(0f, 2f, 0f), Camera.Main.Transform.Position);
+
+        var crate = SceneObject.Find("Crate")!;
+        crate.Transform.Position = PlaygroundLevel.SpawnPoint + new Vector3(0f, 1f, 0f);
+        engine.Frames(2);
+        Assert.False(spawner.isCanPlace);
+        Assert.True(SceneObject.Find("Place Blocked Indicator")!.ActiveInHierarchy);
+        Assert.Empty(engine.Errors);
+    }
 }
