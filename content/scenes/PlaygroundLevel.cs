@@ -64,9 +64,10 @@ public static class PlaygroundLevel
 
     private static void BuildRun()
     {
-        Slab("Spawn Pad", Stone, new Vector3(0f, 0.05f, -14f), new Vector3(5f, 0.1f, 5f));
-        Slab("Run", Path, new Vector3(0f, 0.04f, -2f), new Vector3(4f, 0.08f, 20f));
-        var walk = Slab("Gate Walk", Path, new Vector3(4.6f, 0.04f, -9.4f), new Vector3(2.6f, 0.08f, 9f));
+        // Thin painted slabs without colliders: feet stay on the ground plane under them.
+        Slab("Spawn Pad", Stone, new Vector3(0f, 0.02f, -14f), new Vector3(5f, 0.04f, 5f));
+        Slab("Run", Path, new Vector3(0f, 0.015f, -2f), new Vector3(4f, 0.03f, 20f));
+        var walk = Slab("Gate Walk", Path, new Vector3(4.6f, 0.012f, -9.4f), new Vector3(2.6f, 0.024f, 9f));
         walk.Transform.LocalEulerAngles = new Vector3(0f, GateYaw, 0f);
         // The launch ramp at the end of the run.
         Solid("Launch Ramp", Ramp, new Vector3(0f, 1.05f, 10.4f), new Vector3(-18f, 0f, 0f), new Vector3(4f, 0.4f, 7f));
