@@ -6,11 +6,13 @@ namespace Tumblebox.Content;
 public static class ContentScenes
 {
     /// <summary>The scene the application opens with.</summary>
-    public const string StartScene = ShowcaseScene.Name;
+    public const string StartScene = PlaygroundScene.Name;
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(EmptyScene.Name, EmptyScene.Build);
+        scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
+        scenes.Register(CharacterPreviewScene.Name, CharacterPreviewScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(KitShowcaseScene.Name, KitShowcaseScene.Build);
         scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);

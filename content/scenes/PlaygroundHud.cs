@@ -1,0 +1,222 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The Playground's heads-up display: the look area and joystick, the on-foot buttons, the
+/// controls shared with the limp mode, the score line with its popups, and the finish texts.
+/// Every control is wired to <see cref="UIController"/> or <see cref="InputSystemUI"/>.
+/// </summary>
+public static class PlaygroundHud
+{
+    private static readonly Color Blue = Color.FromHex("#3B82F6");
+    private static readonly Color Green = Color.FromHex("#22A866");
+    private static readonly Color Red = Color.FromHex("#E5484D");
+    private static readonly Color Gold = Color.FromHex("#F5A524");
+    private static readonly Color Slate = new(0.13f, 0.16f, 0.24f, 0.78f);
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    public static Canvas Build(UIController hud, InputSystemUI input, FinalPosition finish)
+    {
+        var canvas = UiFactory.CreateCanvas("HUD");
+        var root = canvas.Transform;
+        BuildFinishLabel(root, finish);
+
+        // Everything but the finish texts and the hide/show button itself fades with that button.
+        var hideable = UiFactory.CreateFadeGroup(root, "Hideable HUD");
+        hud.hideUI = hideable;
+        BuildPlayerInput(hideable.Transform, input);
+        var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
+        input._carInput = carInput.SceneObject;
+        BuildPlayPanel(hideable.Transform, hud);
+        BuildPlayerPanel(hideable.Transform, hud, input);
+        hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
+        BuildScore(hideable.Transform, hud);
+        var drive = Button(hideable.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(240f, 110f), Blue);
+        drive.OnClick.Add(hud.Drive);
+        drive.SceneObject.SetActive(false);
+        hud.btnDrive = drive.SceneObject;
+        var hintBack = UiFactory.CreateImage(hideable.Transform, "Key Hint", Slate, new Vector2(1000f, 50f), 25f);
+        hintBack.RaycastTarget = false;
+        hintBack.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1000f, 50f));
+        var hint = UiFactory.CreateLabel(hintBack.Transform, "Key Hint Text",
+            "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart", 28f);
+        hint.Color = Color.White;
+
+        BuildHideButton(root, hud);
+        return canvas;
+    }
+
+    private static void BuildPlayerInput(Transform root, InputSystemUI input)
+    {
+        var set = UiFactory.CreateRect(root, "Player Input", Vector2.Zero).Stretch();
+        input._playerInput = set.SceneObject;
+        // The whole screen behind the buttons turns the view.
+        var area = UiFactory.CreateImage(set.Transform, "Look Area", Color.Clear, Vector2.Zero);
+        area.GetComponent<RectTransform>()!.Stretch();
+        input._TouchField = area.SceneObject.AddComponent<FixedTouchField>();
+        var joystick = Joystick.Create(set.Transform, "Joystick", 330f);
+        joystick.GetComponent<RectTransform>()!.Place(BottomLeft, new Vector2(80f, 80f), new Vector2(330f, 330f));
+        input._Joystick = joystick;
+    }
+
+    private static void BuildPlayPanel(Transform parent, UIController hud)
+    {
+        var panel = Panel(parent, "Panel Play", true);
+        hud.panelPlay = panel;
+        Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).OnClick.Add(hud.ActivePlayer);
+
+        var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue);
+        time.OnClick.Add(hud.ActiveTimeSlider);
+        var active = UiFactory.CreateImage(time.Transform, "Time Slider Active", Gold, new Vector2(150f, 10f), 5f);
+        active.RaycastTarget = false;
+        active.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(150f, 10f));
+        active.SceneObject.SetActive(false);
+        hud.activeTimeSlider = active.SceneObject;
+
+        var sliderPanel = UiFactory.CreateImage(panel.Transform, "Time Slider", Slate, new Vector2(640f, 110f), 22f);
+        sliderPanel.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(640f, 110f));
+        var caption = UiFactory.CreateLabel(sliderPanel.Transform, "Time Caption", "SPEED", 30f, TextAlignment.MiddleLeft);
+        caption.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 60f));
+        caption.Color = Color.White;
+        var slider = UiFactory.CreateSlider(sliderPanel.Transform, "Time Scale Slider", 0.1f, 1f, new Vector2(330f, 26f));
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(330f, 26f));
+        slider.Value = 1f;
+        slider.OnValueChanged.Add(_ => hud.ChangeTime());
+        var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue);
+        reset.OnClick.Add(hud.ResetTime);
+        sliderPanel.SceneObject.SetActive(false);
+        hud.timeSlider = sliderPanel.SceneObject;
+
+        var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-270f, -40f), new Vector2(250f, 100f), Gold);
+        x2.OnClick.Add(hud.ActiveX2Score);
+        hud.btnX2Score = x2.SceneObject;
+        var badge = UiFactory.CreateImage(panel.Transform, "X2 Score Active", Slate, new Vector2(250f, 100f), 25f);
+        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-270f, -40f), new Vector2(250f, 100f));
+        var badgeText = UiFactory.CreateLabel(badge.Transform, "X2 Score Active Label", "x2 ON", 40f);
+        badgeText.Color = Gold;
+        badge.SceneObject.SetActive(false);
+        hud.x2ScoreActive = badge.SceneObject;
+    }
+
+    private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
+    {
+        var panel = Panel(parent, "Panel Player", true);
+        hud.panelPlayer = panel;
+        Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
+        Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
+
+        var jump = Button(panel.Transform, "Jump Button", "JUMP", BottomRight, new Vector2(-60f, 60f), new Vector2(220f, 220f), Blue);
+        jump.OnDown.Add(() => input.ActiveJump(true));
+        jump.OnUp.Add(() => input.ActiveJump(false));
+
+        var bare = Panel(panel.Transform, "Panel Player No Weapon", true);
+        hud.panelPlayerNoWeapon = bare;
+        Button(bare.Transform, "Kick Button", "KICK", BottomRight, new Vector2(-310f, 60f), new Vector2(190f, 190f), Blue).OnClick.Add(hud.KickPlayer);
+        Button(bare.Transform, "Punch Button", "PUNCH", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Blue).OnClick.Add(hud.PunchPlayer);
+
+        var armed = Panel(panel.Transform, "Panel Player Weapon", false);
+        hud.panelPlayerWeapon = armed;
+        var shoot = Button(armed.Transform, "Shoot Button", "SHOOT", BottomRight, new Vector2(-310f, 60f), new Vector2(220f, 220f), Red);
+        shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = input._TouchField;
+        shoot.OnDown.Add(() => hud.Shoot(true));
+        shoot.OnUp.Add(() => hud.Shoot(false));
+    }
+
+    private static void BuildScore(Transform parent, UIController hud)
+    {
+        var panel = UiFactory.CreateImage(parent, "Score Panel", Slate, new Vector2(560f, 150f), 28f);
+        panel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -30f), new Vector2(560f, 150f));
+        var score = UiFactory.CreateLabel(panel.Transform, "Score Text", "SCORE: 0000", 56f);
+        score.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -12f), new Vector2(540f, 70f));
+        score.Color = Color.White;
+        var best = UiFactory.CreateLabel(panel.Transform, "High Score Text", "HIGH SCORE: 0000", 32f);
+        best.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(540f, 44f));
+        best.Color = Gold;
+        panel.SceneObject.SetActive(false);
+        hud.ScorePanel = panel.SceneObject;
+        hud.scoreText = score;
+        hud.highScoreText = best;
+
+        var popups = UiFactory.CreateRect(parent, "Score Damage", new Vector2(10f, 10f));
+        popups.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(10f, 10f));
+        var spawner = popups.SceneObject.AddComponent<ScoreDamage>();
+        spawner.plusDamagePrefab = PopupTemplate();
+        spawner._icons.AddRange(PlaygroundIcons.Create());
+        hud._ScoreDamage = spawner;
+    }
+
+    /// <summary>One popup: an icon beside "+ points", starting transparent at the spawner's centre.</summary>
+    private static SceneObject PopupTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Plus Damage");
+        template.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 110f));
+        var group = template.AddComponent<FadeGroup>();
+        group.Alpha = 0f;
+        var back = UiFactory.CreatePanel(template.Transform, "Plus Back", Slate, 55f);
+        back.RaycastTarget = false;
+        var icon = UiFactory.CreateImage(template.Transform, "Plus Icon", Color.White, new Vector2(96f, 96f));
+        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(96f, 96f));
+        icon.RaycastTarget = false;
+        var text = UiFactory.CreateLabel(template.Transform, "Plus Text", "+ 0", 72f, TextAlignment.MiddleLeft);
+        text.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 100f));
+        text.Color = Gold;
+        var item = template.AddComponent<PlusDamageItem>();
+        item._Group = group;
+        item.plusText = text;
+        item.icon = icon;
+        return template;
+    }
+
+    private static void BuildFinishLabel(Transform root, FinalPosition finish)
+    {
+        var panel = UiFactory.CreateImage(root, "Final Label", Slate, new Vector2(420f, 150f), 26f);
+        panel.RaycastTarget = false;
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420f, 150f));
+        var distance = UiFactory.CreateLabel(panel.Transform, "Distance Text", "DISTANCE 0 m", 44f);
+        distance.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -14f), new Vector2(400f, 60f));
+        distance.Color = Color.White;
+        var bonus = UiFactory.CreateLabel(panel.Transform, "Final Score Text", "+ 0", 40f);
+        bonus.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 56f));
+        bonus.Color = Gold;
+        panel.SceneObject.SetActive(false);
+        finish._canvas = panel.SceneObject;
+        finish.distanceText = distance;
+        finish.scoreText = bonus;
+    }
+
+    private static void BuildHideButton(Transform root, UIController hud)
+    {
+        var button = Button(root, "Hide Show Button", "", TopRight, new Vector2(-40f, -40f), new Vector2(200f, 100f), Slate);
+        button.OnClick.Add(hud.ShowHideUI);
+        var hide = UiFactory.CreateLabel(button.Transform, "Hide Icon", "HIDE", 40f);
+        hide.Color = Color.White;
+        var show = UiFactory.CreateLabel(button.Transform, "Show Icon", "SHOW", 40f);
+        show.Color = Gold;
+        show.SceneObject.SetActive(false);
+        hud.hideIcon = hide.SceneObject;
+        hud.showIcon = show.SceneObject;
+    }
+
+    private static SceneObject Panel(Transform parent, string name, bool shown)
+    {
+        var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;
+        panel.SetActive(shown);
+        return panel;
+    }
+
+    private static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var button = UiFactory.CreateButton(parent, name, text, size);
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        button.GetComponent<UiImage>()!.Color = color;
+        return button;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The Playground's spawn point with its editor look, its camera rigs (editor, rag-doll orbit,
+/// driving) and the finish marker post.
+/// </summary>
+public static class PlaygroundRigs
+{
+    private static readonly Material Marker = new(Color.FromHex("#3D7DDB"), "Spawn Marker");
+    private static readonly Material Free = new(new Color(0.25f, 0.9f, 0.35f, 0.55f), "Place Free") { Lit = false };
+    private static readonly Material Blocked = new(new Color(0.95f, 0.25f, 0.2f, 0.55f), "Place Blocked") { Lit = false };
+    private static readonly Material Flag = new(Color.FromHex("#FF4FA3"), "Finish Flag");
+    private static readonly Material Pole = new(Color.FromHex("#FFFFFF"), "Finish Pole");
+
+    /// <summary>The spawn point at <paramref name="at"/>, facing +Z, with every player skin as its character list.</summary>
+    public static Spawner BuildSpawnPoint(Vector3 at, List<SceneObject> characters)
+    {
+        var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = GameLayers.Ensure(GameLayers.Spawner) };
+        point.Transform.Position = at;
+        var own = point.AddComponent<BoxCollider>();
+        own.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        own.Center = new Vector3(0f, 0.9f, 0f);
+
+        var view = new SceneObject("Spawn Editor View", point.Transform);
+        var disc = Primitive.Create(PrimitiveType.Cylinder, Marker, view.Transform, "Spawn Disc");
+        disc.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        disc.Transform.LocalScale = new Vector3(1.2f, 0.05f, 1.2f);
+        var arrow = Primitive.Create(PrimitiveType.Box, Marker, view.Transform, "Spawn Arrow");
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.12f, 0.75f);
+        arrow.Transform.LocalScale = new Vector3(0.25f, 0.08f, 0.6f);
+        var body = Primitive.Create(PrimitiveType.Capsule, Marker, view.Transform, "Spawn Figure");
+        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.9f, 0.5f);
+        var free = Ring(view, "Place Free Indicator", Free);
+        var blocked = Ring(view, "Place Blocked Indicator", Blocked);
+        free.SetActive(false);
+        blocked.SetActive(true);
+
+        var pivot = new SceneObject("Spawn Clearance", point.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+
+        var shot = new SceneObject("Screenshot Camera", point.Transform);
+        shot.Transform.LocalPosition = new Vector3(0f, 14f, -14f);
+        shot.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
+        var shotCamera = shot.AddComponent<Camera>();
+        shotCamera.FieldOfView = 60f;
+        shot.SetActive(false);
+
+        var spawner = point.AddComponent<Spawner>();
+        spawner.editorView = view;
+        spawner._ScreenShootCamera = shotCamera;
+        spawner._CharactersPrefabs = characters;
+        spawner.pivotCast = pivot.Transform;
+        spawner.castSize = new Vector3(0.9f, 1.7f, 0.9f);
+        spawner._LayerMask = (1 << Layers.Default) | GameLayers.Mask(GameLayers.Editor, GameLayers.Car, GameLayers.EnemyRagdoll);
+        spawner.activePlace = free;
+        spawner.unactivePlace = blocked;
+        view.SetActive(false);
+        return spawner;
+    }
+
+    /// <summary>The editor's camera, off until the editor opens; at the origin so its first visit puts it over the spawn point.</summary>
+    public static SceneObject BuildEditorCamera()
+    {
+        var rig = new SceneObject("Editor Camera") { Tag = Tags.MainCamera };
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = RenderSettings.FogColor;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>The rig that follows a limp body: a pivot turned by drags on the look area, with the camera behind it.</summary>
+    public static SceneObject BuildOrbitCamera(ILookDragSource look)
+    {
+        var rig = new SceneObject("Orbit Camera");
+        var pivot = new SceneObject("Orbit Look", rig.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var reader = pivot.AddComponent<DragCameraInput>();
+        reader.dragSource = look;
+        reader.multiplier = 0.08f;
+        reader.invertY = true; // dragging up raises the view
+        var controller = pivot.AddComponent<CameraController>();
+        controller.input = reader;
+        controller.minPitch = -10f;
+        controller.maxPitch = 70f;
+        pivot.AddComponent<ViewFromPlayer>().controller = controller;
+        pivot.Transform.Rotation = QuaternionMath.Euler(20f, 0f, 0f);
+
+        var cameraObject = new SceneObject("Orbit Camera View", pivot.Transform) { Tag = Tags.MainCamera };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0.4f, -5.5f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.BackgroundColor = RenderSettings.FogColor;
+
+        var orbit = rig.AddComponent<CameraOrbit>();
+        orbit.camLook = pivot.Transform;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>The driving camera; off until a car is boarded.</summary>
+    public static SceneObject BuildCarCamera()
+    {
+        var rig = new SceneObject("Car Camera") { Tag = Tags.MainCamera };
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = RenderSettings.FogColor;
+        rig.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>The finish post: a line from the ground up to a flag; hidden until a run ends.</summary>
+    public static FinalPosition BuildFinishMarker()
+    {
+        var marker = new SceneObject("Final Position");
+        var line = new SceneObject("Final Line", marker.Transform);
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.UseWorldSpace = false;
+        renderer.StartWidth = 0.12f;
+        renderer.EndWidth = 0.06f;
+        renderer.StartColor = Color.FromHex("#FFFFFF");
+        renderer.EndColor = Color.FromHex("#FF4FA3");
+        renderer.SetPositions([Vector3.Zero, new Vector3(0f, 2.4f, 0f)]);
+        var pole = Primitive.Create(PrimitiveType.Cylinder, Pole, line.Transform, "Final Pole");
+        pole.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        pole.Transform.LocalScale = new Vector3(0.05f, 1.2f, 0.05f);
+        var flag = Primitive.Create(PrimitiveType.Box, Flag, line.Transform, "Final Flag");
+        flag.Transform.LocalPosition = new Vector3(0.35f, 2.15f, 0f);
+        flag.Transform.LocalScale = new Vector3(0.7f, 0.45f, 0.04f);
+        var foot = Primitive.Create(PrimitiveType.Cylinder, Flag, line.Transform, "Final Foot");
+        foot.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        foot.Transform.LocalScale = new Vector3(1.1f, 0.02f, 1.1f);
+        line.SetActive(false);
+
+        var finish = marker.AddComponent<FinalPosition>();
+        finish.line = line;
+        return finish;
+    }
+
+    private static SceneObject Ring(SceneObject view, string name, Material material)
+    {
+        var ring = Primitive.Create(PrimitiveType.Cylinder, material, view.Transform, name);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        ring.Transform.LocalScale = new Vector3(1.7f, 0.02f, 1.7f);
+        return ring;
+    }
+
+    /// <summary>Starts the orbit view from the direction the player's camera was looking when the body went limp.</summary>
+    private sealed class ViewFromPlayer : Behaviour
+    {
+        public CameraController? controller;
+
+        protected override void OnEnable()
+        {
+            var player = GameManager.instance.IsAlive() ? GameManager.instance!._playerController : null;
+            var view = player.IsAlive() && player!._cameraController.IsAlive() ? player._cameraController!._PlayerCamera : null;
+            if (!view.IsAlive() || !controller.IsAlive()) return;
+            var euler = view!.EulerAngles;
+            controller!.SetView(euler.Y, MathUtil.DeltaAngle(0f, euler.X) + 15f);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The character's own camera: a pivot at head height turned by the kit's camera controller from
+/// the drag area, the camera below it, and the three view anchors beside the camera.
+/// </summary>
+public static class CharacterCameraRig
+{
+    public const float PivotHeight = 1.55f;
+    public static readonly Vector3 ThirdPerson = new(0f, 0.55f, -4.2f);
+    public static readonly Vector3 FirstPerson = new(0f, 0.14f, 0.2f);
+    public static readonly Vector3 Aiming = new(0.55f, 0.25f, -1.6f);
+
+    public static PlayerCameraController Build(SceneObject root, Transform model)
+    {
+        var pivot = new SceneObject("Camera Pivot", root.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, PivotHeight, 0f);
+        pivot.Transform.LocalRotation = QuaternionMath.Euler(12f, 0f, 0f);
+        var look = pivot.AddComponent<TouchCameraInput>();
+        look.invertY = true; // dragging up raises the view
+        var controller = pivot.AddComponent<CameraController>();
+        controller.input = look;
+        controller.Tr = model;
+        controller.minPitch = -40f;
+        controller.maxPitch = 65f;
+
+        var cameraObject = new SceneObject("Player Camera", pivot.Transform) { Tag = Tags.MainCamera };
+        cameraObject.Transform.LocalPosition = ThirdPerson;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.BackgroundColor = Color.FromHex("#9FD3F2");
+        cameraObject.AddComponent<AudioListener>();
+
+        var rig = root.AddComponent<PlayerCameraController>();
+        rig._CameraController = controller;
+        rig._PlayerCamera = cameraObject.Transform;
+        rig.tpsPoint = Anchor(pivot.Transform, "tpsPoint", ThirdPerson);
+        rig.fpsPoint = Anchor(pivot.Transform, "fpsPoint", FirstPerson);
+        rig.fpsShoot = Anchor(pivot.Transform, "fpsShoot", Aiming);
+        return rig;
+    }
+
+    private static Transform Anchor(Transform parent, string name, Vector3 local)
+    {
+        var t = new SceneObject(name, parent).Transform;
+        t.LocalPosition = local;
+        return t;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The player character templates, one per skin: a walking capsule (tag "Player") with the
+/// touch-or-keyboard input, the turning model with its animation and rag-doll body, and the
+/// character's camera rig.
+/// </summary>
+public static class PlayerCharacters
+{
+    /// <summary>Number of skins; templates are indexed 0 … SkinCount − 1.</summary>
+    public const int SkinCount = 6;
+
+    public const string PlayerTag = "Player";
+
+    /// <summary>Builds the player character templates, one per skin, in skin order.</summary>
+    public static List<SceneObject> CreateTemplates()
+    {
+        CharacterLayers.Setup();
+        var templates = new List<SceneObject>(SkinCount);
+        for (int i = 0; i < SkinCount; i++) templates.Add(CreateTemplate(CharacterSkin.All[i]));
+        return templates;
+    }
+
+    /// <summary>One character template in <paramref name="skin"/>.</summary>
+    public static SceneObject CreateTemplate(CharacterSkin skin)
+    {
+        CharacterLayers.Setup();
+        var root = SceneObject.CreateTemplate("Player " + skin.Name);
+        root.Tag = PlayerTag;
+        root.Layer = CharacterLayers.CharacterLayer;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = CharacterSkeleton.Height;
+        capsule.Center = new Vector3(0f, CharacterSkeleton.Height * 0.5f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        body.FreezeRotation = true;
+        var input = root.AddComponent<TouchCharacterInput>();
+        var walker = root.AddComponent<Walker>();
+        walker.input = input;
+        walker.groundMask = CharacterLayers.GroundMask;
+
+        var model = new SceneObject("Model", root.Transform);
+        var turn = model.AddComponent<TurnController>();
+        turn.controller = walker;
+        var player = model.AddComponent<AnimationPlayer>();
+        var animation = model.AddComponent<PlayerAnimation>();
+        var ragdoll = CharacterBodyBuilder.Build(model.Transform, skin, model.Transform, isPlayer: true);
+        player.Animator = ragdoll.GetComponent<Animator>();
+        SetClips(animation, player, CharacterClipSet.Shared);
+
+        var rig = CharacterCameraRig.Build(root, model.Transform);
+        walker.cameraTransform = rig._PlayerCamera;
+
+        var controller = root.AddComponent<PlayerController>();
+        controller._RagdollController = ragdoll;
+        controller._TurnController = turn;
+        controller._WalkerController = walker;
+        controller._cameraController = rig;
+        controller._playerAnimation = animation;
+        return root;
+    }
+
+    private static void SetClips(PlayerAnimation animation, AnimationPlayer player, CharacterClipSet clips)
+    {
+        animation._Animator = player.Animator;
+        animation._AnimPlayer = player;
+        animation.Idle = clips.Idle;
+        animation.Walk = clips.Walk;
+        animation.JumpUp = clips.JumpUp;
+        animation.Fall = clips.Fall;
+        animation.inCar = clips.InCar;
+        animation.Punch = clips.Punch;
+        animation.Kick = clips.Kick;
+    }
+}

@@ -1,0 +1,46 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// One body part of a rag-doll: turns its own impacts, while the body is limp, into a light or a
+/// hard impact sound and, on the player's body, into points.
+/// </summary>
+public class CharacterPart : Behaviour
+{
+    public const string PartTag = "RagdollPart";
+
+    /// <summary>Impacts from this speed on make the light sound.</summary>
+    public const float LightImpactSpeed = 6f;
+
+    /// <summary>Impacts from this speed on make the hard sound and score their truncated speed.</summary>
+    public const float HardImpactSpeed = 10f;
+
+    public int partId;
+    public RagdollController? _RagdollController;
+    public Rigidbody? _Rigidbody;
+
+    protected override void Awake()
+    {
+        if (_Rigidbody is null) _Rigidbody = GetComponent<Rigidbody>();
+        if (_RagdollController is null) _RagdollController = GetComponentInParent<RagdollController>();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        float speed = _Rigidbody.IsAlive() ? _Rigidbody!.Velocity.Length() : 0f;
+        Impact(collision.SceneObject.Tag, speed);
+    }
+
+    /// <summary>
+    /// The rule applied to each contact: another body part (<paramref name="otherTag"/>) or a body
+    /// that is not limp never counts; otherwise <paramref name="speed"/> (this part's own) decides.
+    /// </summary>
+    public void Impact(string otherTag, float speed)
+    {
+        if (otherTag == PartTag) return;
+        if (!_RagdollController.IsAlive() || !_RagdollController!.isRagdollActived) return;
+        if (speed >= HardImpactSpeed) _RagdollController.PlaySFXBone(partId, (int)speed);
+        else if (speed >= LightImpactSpeed) _RagdollController.PlaySFXHit();
+    }
+}

@@ -1,0 +1,50 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// Moves the character's camera between its anchors (third-person, first-person, aiming), which
+/// share the camera's parent and are compared by local position. The camera jumps; no blend.
+/// </summary>
+public class PlayerCameraController : Behaviour
+{
+    public CameraController? _CameraController;
+    public Transform? _PlayerCamera;
+    public Transform? fpsPoint;
+    public Transform? tpsPoint;
+    public Transform? fpsShoot;
+
+    public void SetActiveCamera(bool value)
+    {
+        if (_PlayerCamera.IsAlive()) _PlayerCamera!.SceneObject.SetActive(value);
+    }
+
+    /// <summary>True when the camera is anywhere but the third-person anchor (first-person or aiming).</summary>
+    public bool isCameraFPSPoint()
+    {
+        if (!_PlayerCamera.IsAlive() || !tpsPoint.IsAlive()) return false;
+        return (_PlayerCamera!.LocalPosition - tpsPoint!.LocalPosition).LengthSquared() >= 1e-10f;
+    }
+
+    public void SetFPSWeapon() => MoveTo(fpsShoot, true);
+
+    public void SetTPS() => MoveTo(tpsPoint, false);
+
+    /// <summary>Third-person ↔ first-person.</summary>
+    public void ChangeCameraFPS() => Toggle(fpsPoint);
+
+    /// <summary>Third-person ↔ aiming.</summary>
+    public void ChangeCameraWeapon() => Toggle(fpsShoot);
+
+    private void Toggle(Transform? away)
+    {
+        if (isCameraFPSPoint()) MoveTo(tpsPoint, false);
+        else MoveTo(away, true);
+    }
+
+    private void MoveTo(Transform? anchor, bool fps)
+    {
+        if (_CameraController.IsAlive()) _CameraController!.isFPS = fps;
+        if (_PlayerCamera.IsAlive() && anchor.IsAlive()) _PlayerCamera!.LocalPosition = anchor!.LocalPosition;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The hub of a player character (and of each copy): picks the walking animation from the
+/// walker's velocity, runs kick and punch, switches camera views and the weapon pose, and lets
+/// the character go limp.
+/// </summary>
+public class PlayerController : Behaviour
+{
+    public enum WeaponState { none = 0, active = 1 }
+
+    /// <summary>Sinking faster than this (m/s) is falling rather than walking down a slope.</summary>
+    public const float FallSpeed = -0.1f;
+
+    public RagdollController? _RagdollController;
+    public TurnController? _TurnController;
+    public Walker? _WalkerController;
+    public PlayerCameraController? _cameraController;
+    public PlayerAnimation? _playerAnimation;
+    public bool isRagdollActive;
+    private bool isAttak;
+    public bool isCheckAttak;
+    public WeaponState _WeaponState;
+
+    /// <summary>A kick or punch is playing.</summary>
+    public bool IsAttacking => isAttak;
+
+    protected override void Awake()
+    {
+        // Templates may outlive an engine; the layer matrix belongs to the running one.
+        CharacterLayers.Setup();
+        PlayIdle();
+        _WeaponState = WeaponState.none;
+    }
+
+    protected override void Update()
+    {
+        if (isRagdollActive || isAttak || IsPlayerInCar()) return;
+        var v = _WalkerController.IsAlive() ? _WalkerController!.GetVelocity() : Vector3.Zero;
+        PlayAnimation(WalkingState(v));
+    }
+
+    /// <summary>The walking animation for a velocity: idle at rest, jump rising, fall sinking fast, else walk.</summary>
+    public static string WalkingState(Vector3 v)
+    {
+        if (v.LengthSquared() < 1e-10f) return "idle";
+        if (v.Y > 0f) return "jump";
+        if (v.Y < FallSpeed) return "fall";
+        return "walk";
+    }
+
+    // Cars come with the boarding component; until then nobody sits in one.
+    public bool IsPlayerInCar() => false;
+
+    public Transform? GetCamera() => _cameraController.IsAlive() ? _cameraController!._PlayerCamera : null;
+
+    /// <summary>The facing of the character's turning model.</summary>
+    public Vector3 GetForward() => _TurnController.IsAlive() ? _TurnController!.Transform.Forward : Transform.Forward;
+
+    // Nothing to leave while there are no cars to board.
+    public void SetOutCar() { }
+
+    // Driving needs the boarding component, which cars bring with them.
+    public void Drive() { }
+
+    /// <summary>Run on a fresh copy: it walks with the main player's input, faces its travel and keeps its camera off.</summary>
+    public void CopyPlayer()
+    {
+        if (!_cameraController.IsAlive()) _cameraController = GetComponent<PlayerCameraController>();
+        var game = GameManager.instance;
+        var mainWalker = game.IsAlive() && game!._playerController.IsAlive() ? game._playerController!._WalkerController : null;
+        if (mainWalker.IsAlive())
+        {
+            if (_TurnController.IsAlive()) _TurnController!.controller = mainWalker;
+            if (_WalkerController.IsAlive()) _WalkerController!.cameraTransform = mainWalker!.cameraTransform;
+        }
+        if (_cameraController.IsAlive()) _cameraController!.SetActiveCamera(false);
+        if (game.IsAlive()) game!._ClonedPlayers.Add(this);
+    }
+
+    /// <summary>Opens (true) or closes (false) the attack's hit window; called by the attack clips.</summary>
+    public void SetIsCheckAttak(bool value) => isCheckAttak = value;
+
+    /// <summary>Ends an attack and stands; called at creation and by the attack clips' last frame.</summary>
+    public void PlayIdle()
+    {
+        isAttak = false;
+        isCheckAttak = false;
+        PlayAnimation("idle");
+    }
+
+    /// <summary>The camera button: toggles the third-person and the first-person (or aiming) view.</summary>
+    public void ChangeCameraView()
+    {
+        if (!_cameraController.IsAlive()) return;
+        bool away = _cameraController!.isCameraFPSPoint();
+        if (_WeaponState != WeaponState.none)
+        {
+            ActiveHead(true);
+            SetTurning(away);
+        }
+        else if (away)
+        {
+            ActiveHead(true);
+            SetTurning(true);
+        }
+        else
+        {
+            SetTurning(false);
+            ActiveHead(false);
+        }
+        _cameraController.ChangeCameraFPS();
+    }
+
+    /// <summary>Enters (true) or leaves (false) the weapon pose and view.</summary>
+    public void ActiveWeapon(bool value)
+    {
+        _WeaponState = value ? WeaponState.active : WeaponState.none;
+        if (value)
+        {
+            // The model now turns with the camera instead of toward travel.
+            SetTurning(false);
+            ActiveHead(true);
+            if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
+        }
+        else
+        {
+            ActiveHead(true);
+            SetTurning(true);
+            if (_cameraController.IsAlive()) _cameraController!.SetTPS();
+        }
+    }
+
+    /// <summary>Takes a weapon: the aiming view and pose, and the HUD's weapon controls.</summary>
+    public void SetWeaponToPlayer(SceneObject _weaponPrefab, int id)
+    {
+        // The weapon itself is mounted by the weapon holder, which weapons bring along.
+        _ = _weaponPrefab;
+        _ = id;
+        ActiveWeapon(true);
+        if (UIController.instance.IsAlive()) UIController.instance!.ActiveWeaponState(true);
+    }
+
+    /// <summary>The shoot button: from the third-person view it only switches to aiming; the next press fires.</summary>
+    public void Shoot(bool value)
+    {
+        if (_cameraController.IsAlive() && _cameraController!.isCameraFPSPoint())
+        {
+            // Firing is the weapon holder's; without one there is nothing to fire.
+            _ = value;
+            return;
+        }
+        SetTurning(false);
+        ActiveHead(true);
+        if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
+    }
+
+    public void DropWeapon()
+    {
+        ActiveWeapon(false);
+        if (UIController.instance.IsAlive()) UIController.instance!.ActiveWeaponState(false);
+    }
+
+    public void ActiveKickState()
+    {
+        isAttak = true;
+        PlayAnimation("kick");
+    }
+
+    public void ActivePunchState()
+    {
+        isAttak = true;
+        PlayAnimation("punch");
+    }
+
+    /// <summary>Goes limp once: the animation stops and the body leaves the character with its launch push.</summary>
+    public void ActiveRagdoll()
+    {
+        if (isRagdollActive) return;
+        if (IsPlayerInCar()) SetOutCar();
+        if (_playerAnimation.IsAlive()) _playerAnimation!.ActiveRagdoll();
+        if (_RagdollController.IsAlive()) _RagdollController!.ActivateRagdoll();
+        ActiveHead(true);
+        isRagdollActive = true;
+        if (_WeaponState == WeaponState.active) DropWeapon();
+    }
+
+    private void PlayAnimation(string state)
+    {
+        if (_playerAnimation.IsAlive()) _playerAnimation!.PlayAnimation(state);
+    }
+
+    private void ActiveHead(bool value)
+    {
+        if (_RagdollController.IsAlive()) _RagdollController!.ActiveHead(value);
+    }
+
+    private void SetTurning(bool value)
+    {
+        if (_TurnController.IsAlive()) _TurnController!.Enabled = value;
+    }
+}

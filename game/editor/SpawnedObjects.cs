@@ -1,0 +1,62 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The level's registry of what the mode switches reset or remove: enemies, placements with a
+/// reset action, and cars spawned during play. Entries register themselves and may be destroyed
+/// by others at any time; dead entries are dropped the next time a list is walked.
+/// </summary>
+public class SpawnedObjects : Behaviour
+{
+    public static SpawnedObjects? instance;
+
+    public List<IEditorResettableEnemy> _Enemies = new();
+    public List<IPlacementReset> ActionsResetPlacements = new();
+    public List<SceneObject> DestroyAtRefresh = new();
+    public List<SceneObject> CarsSpawned = new();
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Forgets the enemies and placements (the editor destroys the objects themselves).</summary>
+    public void ClearMap()
+    {
+        _Enemies.Clear();
+        ActionsResetPlacements.Clear();
+    }
+
+    /// <summary>Puts every live enemy back for the mode that begins: editing (true) or play (false).</summary>
+    public void ResetEnemys(bool isEditor)
+    {
+        _Enemies = Alive(_Enemies);
+        foreach (var enemy in _Enemies)
+        {
+            if (isEditor) enemy.ResetStateEditor();
+            else enemy.ResetState();
+        }
+    }
+
+    /// <summary>Runs every live placement's reset action and destroys every registered car.</summary>
+    public void ResetStatePlacements()
+    {
+        ActionsResetPlacements = Alive(ActionsResetPlacements);
+        foreach (var placement in ActionsResetPlacements) placement.ResetAction();
+
+        CarsSpawned = Alive(CarsSpawned);
+        foreach (var car in CarsSpawned) Destroy(car);
+        CarsSpawned.Clear();
+    }
+
+    private static List<T> Alive<T>(List<T> entries) where T : class
+    {
+        var kept = new List<T>(entries.Count);
+        foreach (var entry in entries)
+            if (entry is not EngineObject obj || obj.IsAlive()) kept.Add(entry);
+        return kept;
+    }
+}

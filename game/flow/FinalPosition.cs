@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The finish marker of a limp run: a post at the place where the body came to rest, turned to
+/// the camera, with the distance from the spawn point and the bonus it pays. The texts live on
+/// the HUD (<see cref="_canvas"/>) and are kept over the post's top on the screen.
+/// </summary>
+public class FinalPosition : Behaviour
+{
+    public SceneObject? _canvas;
+    public SceneObject? line;
+    public Label? distanceText;
+    public Label? scoreText;
+    private Transform? _camera;
+    private bool isActive;
+
+    /// <summary>Height above the marker's foot where the text panel is held on the screen.</summary>
+    public float labelHeight = 3f;
+
+    /// <summary>HUD units kept clear at the top of the screen (for the score line) when the panel is held on it.</summary>
+    public float screenTopMargin = 200f;
+
+    public bool IsActive => isActive;
+
+    /// <summary>Shows the marker at <paramref name="pos"/> and pays the distance bonus once, or hides it.</summary>
+    public void ActiveFinalPos(bool value, Vector3 pos)
+    {
+        isActive = value;
+        if (!value)
+        {
+            if (_canvas is not null && _canvas.ActiveSelf)
+            {
+                _canvas.SetActive(false);
+                line?.SetActive(false);
+            }
+            return;
+        }
+        if (_canvas is null || _canvas.ActiveSelf) return;
+
+        _canvas.SetActive(true);
+        line?.SetActive(true);
+        Transform.Position = pos;
+        var spawner = Spawner.instance;
+        float d = spawner.IsAlive() ? Vector3.Distance(spawner!.Transform.Position, pos) : 0f;
+        string shown = MathF.Round(d, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        if (distanceText is not null) distanceText.Text = "DISTANCE " + shown + " m";
+        if (scoreText is not null) scoreText.Text = "+ " + shown;
+        PlaceLabel();
+        if (GameManager.instance.IsAlive()) GameManager.instance!.PlusScore((int)d, GameManager.FinishPartId);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isActive) return;
+        if (!_camera.IsAlive() || !_camera!.SceneObject.ActiveInHierarchy)
+            _camera = Camera.Main is { } main ? main.Transform : null;
+        if (_camera is null) return;
+
+        // Turn about the vertical only, so the post stays upright.
+        var toCamera = _camera.Position - Transform.Position;
+        toCamera.Y = 0f;
+        if (toCamera.LengthSquared() > 1e-6f) Transform.Rotation = QuaternionMath.LookRotation(toCamera);
+        PlaceLabel();
+    }
+
+    private void PlaceLabel()
+    {
+        if (_canvas is null || _canvas.GetComponent<RectTransform>() is not { } rect) return;
+        var camera = _camera.IsAlive() ? _camera!.SceneObject.GetComponent<Camera>() : Camera.Main;
+        var parent = _canvas.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        if (!camera.IsAlive() || parent is null) return;
+
+        var screen = camera!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        if (screen.Z <= 0f)
+        {
+            // Behind the camera the panel is parked off the screen rather than mirrored onto it.
+            rect.AnchoredPosition = new Vector2(-10000f, -10000f);
+            return;
+        }
+        // Kept whole on the screen, below the score line, wherever the post is.
+        var at = parent.ScreenToLocal(new Vector2(screen.X, screen.Y));
+        var area = parent.Size;
+        var size = rect.SizeDelta;
+        float left = size.X * rect.Pivot.X, right = area.X - size.X * (1f - rect.Pivot.X);
+        float bottom = size.Y * rect.Pivot.Y, top = area.Y - screenTopMargin - size.Y * (1f - rect.Pivot.Y);
+        rect.AnchoredPosition = new Vector2(
+            left <= right ? Math.Clamp(at.X, left, right) : at.X,
+            bottom <= top ? Math.Clamp(at.Y, bottom, top) : at.Y);
+    }
+}
