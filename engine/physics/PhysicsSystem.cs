@@ -588,8 +588,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var pos = JitterMath.ToJ(t.Position);
             var rot = JitterMath.ToJ(t.Rotation);
             if (Close(pb.Body.Position, pos) && Close(pb.Body.Orientation, rot)) continue;
-            pb.Body.Position = pos;
-            pb.Body.Orientation = rot;
+            MoveStatic(pb, pos, rot);
         }
         if (needsFlush) Flush();
 
@@ -704,6 +703,24 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (t.PoseVersion == pb.SeenPose && (data.Position - pb.WrittenPosition).LengthSquared() < 1e-8f
                 && MathF.Abs(JQuaternion.Dot(data.Orientation, pb.WrittenOrientation)) > 1f - 1e-9f) continue;
             WriteTransform(r, pb);
+        }
+    }
+
+    /// <summary>
+    /// Moves a static collider without dropping its contacts (a collider turned by a script every
+    /// step keeps touching what it touches) and wakes the bodies resting on it.
+    /// </summary>
+    private void MoveStatic(PhysicsBody pb, in JVector position, in JQuaternion orientation)
+    {
+        var jb = pb.Body;
+        ref var data = ref jb.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+        foreach (var arbiter in jb.Contacts)
+        {
+            var other = arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static && !other.IsActive) other.SetActivationState(true);
         }
     }
 

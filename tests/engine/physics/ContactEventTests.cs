@@ -143,4 +143,22 @@ public class ContactEventTests : IDisposable
         engine.Seconds(2f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
+
+    [Fact]
+    public void A_static_collider_turned_every_step_keeps_one_contact_with_what_rests_on_it()
+    {
+        var disc = new SceneObject("Disc");
+        disc.Transform.Position = new Vector3(0, -0.5f, 0);
+        disc.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var box = Box("Rider", new Vector3(2, 0.5f, 0));
+        var events = box.SceneObject.AddComponent<EventRecorder>();
+        for (int i = 0; i < 200; i++)
+        {
+            disc.Transform.Rotate(new Vector3(0, 0.5f, 0));
+            engine.Frames(1, 0.01f);
+        }
+        Assert.Equal(1, events.Enters);
+        Assert.Equal(0, events.Exits);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+    }
 }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tumblebox.Engine;
+using EngineColor = Tumblebox.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Tumblebox.Bench;
+
+/// <summary>
+/// The benchmark layout drawn the way a hand-written raylib program would: the same lit shader
+/// program and the same uploaded meshes through DrawMesh with matrices worked out once, then
+/// rectangles and text through raylib's 2D calls with the same font file at the same size.
+/// </summary>
+internal sealed unsafe class RawRenderScene : IDisposable
+{
+    private readonly Raylib_cs.Mesh[] meshes;
+    private readonly Matrix4x4[] models;
+    private readonly RlColor[] propColors;
+    private readonly Raylib_cs.Material material;
+    private readonly LitShader program;
+    private readonly Camera3D camera;
+    private readonly RlColor background;
+    private readonly Vector3 lightDirection;
+    private readonly Rectangle[] rects;
+    private readonly RlColor[] widgetColors;
+    private readonly bool[] rounded;
+    private readonly byte[][] texts;
+    private readonly Vector2[] textPositions;
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly int fontSize;
+    private readonly float spacing;
+    private readonly int lightDirLoc, lightColorLoc, ambientSkyLoc, ambientGroundLoc, viewPosLoc, fogColorLoc, fogRangeLoc, litLoc;
+
+    public RawRenderScene(RenderBenchLayout layout)
+    {
+        var props = layout.Props;
+        meshes = new Raylib_cs.Mesh[props.Length];
+        models = new Matrix4x4[props.Length];
+        propColors = new RlColor[props.Length];
+        for (int i = 0; i < props.Length; i++)
+        {
+            if (!PrimitiveMeshes.Shared(props[i].Shape).TryGetGpuMesh(out meshes[i]))
+                throw new InvalidOperationException($"{props[i].Shape} has no GPU mesh");
+            // Into raylib's right-handed frame by mirroring Z; raylib wants the transposed layout.
+            models[i] = Matrix4x4.Transpose(props[i].LocalToWorld * Matrix4x4.CreateScale(1f, 1f, -1f));
+            propColors[i] = ToRaylib(RenderBenchLayout.Palette[props[i].Material]);
+        }
+
+        program = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = program.Shader;
+        var shader = program.Shader;
+        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientSkyLoc = Raylib.GetShaderLocation(shader, "ambientSky");
+        ambientGroundLoc = Raylib.GetShaderLocation(shader, "ambientGround");
+        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        litLoc = Raylib.GetShaderLocation(shader, "lit");
+        camera = new Camera3D(Mirror(layout.CameraPosition), Mirror(layout.CameraTarget), Vector3.UnitY, layout.FieldOfView, CameraProjection.Perspective);
+        background = ToRaylib(layout.Background);
+        lightDirection = Mirror(Vector3.Transform(Vector3.UnitZ, QuaternionMath.Euler(layout.LightEuler)));
+
+        float scale = (float)RenderBenchLayout.Height / 1080f;
+        var widgets = layout.Widgets;
+        rects = new Rectangle[widgets.Length];
+        widgetColors = new RlColor[widgets.Length];
+        rounded = new bool[widgets.Length];
+        texts = new byte[widgets.Length][];
+        textPositions = new Vector2[widgets.Length];
+
+        fontSize = (int)MathF.Round(MathF.Min(44f, widgets[0].Size.Y * 0.45f) * scale);
+        string? file = UiFonts.FindFontFile();
+        ownsFont = file is not null;
+        font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, fontSize, null!, 0);
+        if (ownsFont) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        spacing = ownsFont ? 0f : fontSize / 10f;
+
+        for (int i = 0; i < widgets.Length; i++)
+        {
+            var w = widgets[i];
+            rects[i] = new Rectangle(w.TopLeft.X * scale, w.TopLeft.Y * scale, w.Size.X * scale, w.Size.Y * scale);
+            widgetColors[i] = ToRaylib(w.Color);
+            rounded[i] = w.IsButton;
+            texts[i] = w.Text is null ? [] : Encoding.UTF8.GetBytes(w.Text + "\0");
+            if (w.Text is null) continue;
+            Vector2 size;
+            fixed (byte* p = texts[i]) size = Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, spacing);
+            var r = rects[i];
+            textPositions[i] = new Vector2(MathF.Round(r.X + (r.Width - size.X) * 0.5f), MathF.Round(r.Y + (r.Height - fontSize) * 0.5f));
+        }
+    }
+
+    /// <summary>One whole frame, from the clear to the buffer swap; with a path, the picture is also written there as PNG.</summary>
+    public void DrawFrame(string? screenshot = null)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        Raylib.BeginMode3D(camera);
+        SetSceneUniforms();
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = propColors[i];
+            Raylib.DrawMesh(meshes[i], material, models[i]);
+        }
+        Raylib.EndMode3D();
+
+        for (int i = 0; i < rects.Length; i++)
+        {
+            if (rounded[i]) Raylib.DrawRectangleRounded(rects[i], 0.5f, 8, widgetColors[i]);
+            else Raylib.DrawRectangleRec(rects[i], widgetColors[i]);
+            if (texts[i].Length == 0) continue;
+            fixed (byte* p = texts[i]) Raylib.DrawTextEx(font, (sbyte*)p, textPositions[i], fontSize, spacing, RlColor.White);
+        }
+        if (screenshot is not null) Capture(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    private void SetSceneUniforms()
+    {
+        var shader = program.Shader;
+        Raylib.SetShaderValue(shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLoc, Vector3.One, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientSkyLoc, Rgb(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientGroundLoc, Rgb(RenderSettings.AmbientGround), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewPosLoc, camera.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColorLoc, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogRangeLoc, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, litLoc, 1, ShaderUniformDataType.Int);
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            File.WriteAllBytes(path, Png.Encode(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4)));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static RlColor ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        // The shader belongs to the lit program and the maps' texture is the default one; free only the maps.
+        Raylib.MemFree(material.Maps);
+        program.Dispose();
+        if (ownsFont) Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Bench;
+
+/// <summary>
+/// Frame time of a 1280 × 720 window showing 500 lit meshes and 200 widgets through the engine,
+/// against the same picture drawn with raw raylib calls in the same window, frame rate unlimited.
+/// Both frames run from the clear to the buffer swap; the two are timed in alternating blocks so
+/// a slow spell of the shared machine hits both alike. Needs a display (xvfb-run will do). With
+/// TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each is written there.
+/// </summary>
+[QuickBench("render")]
+public static class RenderBench
+{
+    private const int Rounds = 30;
+    private const int FramesPerBlock = 10;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static string Run()
+    {
+        if (!BenchDisplay.IsAvailable())
+            throw new InvalidOperationException("The render benchmark needs a display; run it under xvfb-run.");
+        var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(RenderBenchLayout.Width, RenderBenchLayout.Height, "Tumblebox render benchmark");
+        try
+        {
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
+            Raylib.SetTargetFPS(0);
+            Log.ConsoleEnabled = false;
+            var layout = new RenderBenchLayout();
+            using var host = new EngineHost(new EngineOptions
+            {
+                DataFolder = folder.FullName,
+                WriteLogFile = false,
+                Seed = 1,
+                Headless = false,
+                WindowWidth = RenderBenchLayout.Width,
+                WindowHeight = RenderBenchLayout.Height,
+            });
+            EngineRenderScene.Build(layout);
+            host.RunFrame(FrameSeconds);
+            using var raw = new RawRenderScene(layout);
+
+            void EngineFrame() => host.RunFrame(FrameSeconds);
+            void RawFrame() => raw.DrawFrame();
+            CoreBench.Warm(EngineFrame);
+            CoreBench.Warm(RawFrame);
+
+            var engineBlocks = new List<double>(Rounds);
+            var rawBlocks = new List<double>(Rounds);
+            for (int round = 0; round < Rounds; round++)
+            {
+                // Each goes first in every other round, so neither always follows the other.
+                bool engineFirst = round % 2 == 0;
+                (engineFirst ? engineBlocks : rawBlocks).Add(BlockMilliseconds(engineFirst ? EngineFrame : RawFrame));
+                (engineFirst ? rawBlocks : engineBlocks).Add(BlockMilliseconds(engineFirst ? RawFrame : EngineFrame));
+            }
+            double frameMs = Timing.TrimmedMean(engineBlocks);
+            double rawMs = Timing.TrimmedMean(rawBlocks);
+
+            if (Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SCREENSHOTS") is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                ScreenCapture.CaptureScreenshot(Path.Combine(shots, "render-engine.png"));
+                host.RunFrame(FrameSeconds);
+                raw.DrawFrame(Path.Combine(shots, "render-raw.png"));
+            }
+
+            return string.Create(CultureInfo.InvariantCulture,
+                $"render: meshes={layout.Props.Length} widgets={layout.Widgets.Length} frame_ms={frameMs:F2} raw_frame_ms={rawMs:F2} ratio={frameMs / rawMs:F2}");
+        }
+        finally
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            folder.Delete(true);
+        }
+    }
+
+    private static double BlockMilliseconds(Action frame)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < FramesPerBlock; i++) frame();
+        return sw.Elapsed.TotalMilliseconds / FramesPerBlock;
+    }
+}

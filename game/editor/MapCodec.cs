@@ -1,0 +1,150 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The map file format. A file is the Base64 text (standard alphabet, "=" padding, one line) of the
+/// UTF-8 bytes, without byte-order mark, of the compact JSON of a <see cref="Level"/>: every field,
+/// always, in declaration order, vectors as {"x","y","z"}, the object type as its integer, floats
+/// in the shortest text that reads back to the same 32-bit value. The thumbnail inside is itself
+/// Base64 of a PNG.
+/// </summary>
+public static class MapCodec
+{
+    public const int ThumbnailWidth = 450;
+    public const int ThumbnailHeight = 325;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Only what JSON requires is escaped: the thumbnail's "+" and "/" and non-Latin names stay readable.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The file text of a map.</summary>
+    /// <exception cref="ArgumentException">A vector holds a value that is not finite, or an object entry is null.</exception>
+    public static string Encode(Level level) => WrapJson(ToJson(level));
+
+    /// <summary>The map read back from file text; an error result, never an exception, for bad input.</summary>
+    public static MapReadResult Decode(string fileText)
+        => TryUnwrap(fileText, out var json, out var error) ? FromJson(json) : MapReadResult.Failure(error);
+
+    /// <summary>The compact JSON text of a map.</summary>
+    /// <exception cref="ArgumentException">A vector holds a value that is not finite, or an object entry is null.</exception>
+    public static string ToJson(Level level)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("Scene", level.Scene ?? "");
+            w.WriteString("CreateDate", level.CreateDate ?? "");
+            w.WriteString("EditDate", level.EditDate ?? "");
+            var spawner = level.Spawner ?? new SpawnerTr();
+            w.WriteStartObject("Spawner");
+            WriteVector(w, "pos", spawner.pos, "Spawner");
+            WriteVector(w, "rot", spawner.rot, "Spawner");
+            w.WriteEndObject();
+            w.WriteStartArray("Objects");
+            var objects = level.Objects ?? [];
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i] ?? throw new ArgumentException($"Objects[{i}] is null.", nameof(level));
+                w.WriteStartObject();
+                w.WriteNumber("id", o.id);
+                w.WriteNumber("type", (int)o.type);
+                w.WriteString("uid", o.uid ?? "");
+                WriteVector(w, "pos", o.pos, $"Objects[{i}]");
+                WriteVector(w, "rot", o.rot, $"Objects[{i}]");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteString("LevelImage", level.LevelImage ?? "");
+            w.WriteEndObject();
+        }
+        return Utf8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The map parsed from JSON text: absent keys keep their initial values, unknown keys are ignored.</summary>
+    public static MapReadResult FromJson(string json)
+    {
+        // A byte-order mark is tolerated in hand-made or packaged texts.
+        var text = json.TrimStart('\uFEFF');
+        if (string.IsNullOrWhiteSpace(text)) return MapReadResult.Failure("The map text is empty.");
+        try
+        {
+            return MapReadResult.Success(MapJsonParser.Parse(text), json);
+        }
+        catch (JsonException e)
+        {
+            return MapReadResult.Failure($"The map text is not JSON: {e.Message}");
+        }
+        catch (InvalidDataException e)
+        {
+            return MapReadResult.Failure(e.Message);
+        }
+    }
+
+    /// <summary>Base64 of the UTF-8 bytes of a JSON text: a map file made from packaged JSON.</summary>
+    public static string WrapJson(string json) => Convert.ToBase64String(Utf8.GetBytes(json));
+
+    /// <summary>The JSON text inside map file text; white space inside the Base64 is skipped.</summary>
+    public static bool TryUnwrap(string fileText, out string json, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? error)
+    {
+        json = "";
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(fileText);
+        }
+        catch (FormatException)
+        {
+            error = "The map file is not Base64 text.";
+            return false;
+        }
+        try
+        {
+            json = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = "The map file does not hold UTF-8 text.";
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    /// <summary>The thumbnail text of a picture: Base64 of its PNG.</summary>
+    public static string EncodeThumbnail(Texture picture) => Convert.ToBase64String(Png.Encode(picture));
+
+    /// <summary>The picture of a map's thumbnail text; null when there is none or it is broken.</summary>
+    public static Texture? DecodeThumbnail(string? levelImage)
+    {
+        if (string.IsNullOrWhiteSpace(levelImage)) return null;
+        try
+        {
+            return Texture.FromPng(Convert.FromBase64String(levelImage));
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v, string owner)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            throw new ArgumentException($"{owner}.{name} is not finite: {v}.");
+        w.WriteStartObject(name);
+        // The writer formats floats in their shortest round-trip form with invariant digits.
+        w.WriteNumber("x", v.X);
+        w.WriteNumber("y", v.Y);
+        w.WriteNumber("z", v.Z);
+        w.WriteEndObject();
+    }
+}
