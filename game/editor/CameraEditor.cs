@@ -42,10 +42,6 @@ public class CameraEditor : Behaviour
 
     private Transform View => Camera.IsAlive() ? Camera : Transform;
 
-    // Without a game flow (a bare rig) the editor is the only mode there is.
-    private static bool InEditorMode
-        => !GameManager.instance.IsAlive() || GameManager.instance._GameState == GameState.Editor;
-
     protected override void Start()
     {
         var input = InputSystemUI.instance;
@@ -63,7 +59,7 @@ public class CameraEditor : Behaviour
     protected override void FixedUpdate()
     {
         if (!_Rigidbody.IsAlive()) return;
-        if (!InEditorMode)
+        if (!EditorMode.IsOn)
         {
             _Rigidbody.Velocity = Vector3.Zero;
             return;
@@ -75,7 +71,7 @@ public class CameraEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!InEditorMode || !_touchField.IsAlive()) return;
+        if (!EditorMode.IsOn || !_touchField.IsAlive()) return;
         var drag = _touchField.TouchDist;
         if (drag == Vector2.Zero) return;
         float sensitivity = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance._sensivityLook : 0.05f;

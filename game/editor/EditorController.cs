@@ -42,7 +42,7 @@ public partial class EditorController : Behaviour
     public Transform? currentObjectTransform;
     public Transform? selectableTransform;
 
-    /// <summary>Master switch of the rays and the carrying.</summary>
+    /// <summary>Master switch of the rays and the carrying (which also rest outside editor mode).</summary>
     public bool isActiveRay = true;
 
     private EditorObject? _editorObject;
@@ -101,7 +101,7 @@ public partial class EditorController : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!isActiveRay || !pointRay.IsAlive()) return;
+        if (!isActiveRay || !pointRay.IsAlive() || !EditorMode.IsOn) return;
         var origin = pointRay.Position;
         var direction = pointRay.Forward;
 

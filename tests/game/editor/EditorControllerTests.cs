@@ -23,6 +23,8 @@ public class EditorControllerTests : IDisposable
     public EditorControllerTests()
     {
         Time.FixedDeltaTime = TestEngine.Frame; // one physics step per frame
+        GameManager.instance = null; // left by an earlier test's engine: this level has no game flow
+        InputSystemUI.instance = null;
         editorLayer = GameLayers.Ensure(GameLayers.Editor);
         selectedLayer = GameLayers.Ensure(GameLayers.Selected);
         spawnerLayer = GameLayers.Ensure(GameLayers.Spawner);
@@ -105,6 +107,22 @@ public class EditorControllerTests : IDisposable
 
         Assert.Equal(expected, editor.selectableTransform?.GetComponentInParent<EditorObject>()?.SceneObject.Name);
         Assert.Equal((expected is not null, isSpawner), panels.Pick);
+    }
+
+    [Fact]
+    public void Rays_and_carrying_rest_while_the_level_is_played()
+    {
+        spawner._CharactersPrefabs.Add(SceneObject.CreateTemplate("Stand-in"));
+        var flow = new SceneObject("Game Manager").AddComponent<GameManager>();
+        var crate = Saved(CrateId, "crate", new Vector3(0f, 1f, 4f));
+        Aim(Vector3.UnitZ);
+        engine.Frames(2);
+        Assert.Equal(GameState.Player, flow._GameState);
+        Assert.Null(editor.selectableTransform);
+
+        flow.ActiveEditor();
+        engine.Frames(1);
+        Assert.Same(crate.Transform, editor.selectableTransform!.Parent);
     }
 
     [Fact]
