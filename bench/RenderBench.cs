@@ -21,7 +21,7 @@ public static class RenderBench
 
     public static string Run()
     {
-        if (!BenchDisplay.IsAvailable())
+        if (!DisplayProbe.HasDisplay())
             throw new InvalidOperationException("The render benchmark needs a display; run it under xvfb-run.");
         var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

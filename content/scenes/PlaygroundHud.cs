@@ -27,13 +27,14 @@ public static class PlaygroundHud
     {
         var canvas = UiFactory.CreateCanvas("HUD");
         var root = canvas.Transform;
-        BuildPlayerInput(root, input);
-        var carInput = UiFactory.CreateRect(root, "Car Input", Vector2.Zero).Stretch();
-        input._carInput = carInput.SceneObject;
         BuildFinishLabel(root, finish);
 
+        // Everything but the finish texts and the hide/show button itself fades with that button.
         var hideable = UiFactory.CreateFadeGroup(root, "Hideable HUD");
         hud.hideUI = hideable;
+        BuildPlayerInput(hideable.Transform, input);
+        var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
+        input._carInput = carInput.SceneObject;
         BuildPlayPanel(hideable.Transform, hud);
         BuildPlayerPanel(hideable.Transform, hud, input);
         hud.panelCar = Panel(hideable.Transform, "Panel Car", false);

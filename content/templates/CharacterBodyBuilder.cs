@@ -50,7 +50,9 @@ public static class CharacterBodyBuilder
         var rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = Masses[bone.Index];
-        rb.AngularDrag = 0.6f;
+        // Limbs get more spin damping than the trunk, so a resting body settles instead of twitching its arms.
+        rb.AngularDrag = bone.Index <= 2 ? 0.6f : 1.2f;
+        rb.Drag = 0.05f;
         AddCollider(obj, bone.Shape);
         var part = obj.AddComponent<CharacterPart>();
         part.partId = bone.Index;
@@ -91,9 +93,9 @@ public static class CharacterBodyBuilder
             CharacterSkeleton.Chest => (20f, 30f, 20f),
             CharacterSkeleton.Head => (45f, 40f, 30f),
             CharacterSkeleton.UpperArmL or CharacterSkeleton.UpperArmR => (50f, 100f, 80f),
-            CharacterSkeleton.LowerArmL or CharacterSkeleton.LowerArmR => (10f, 75f, 5f),
+            CharacterSkeleton.LowerArmL or CharacterSkeleton.LowerArmR => (10f, 75f, 10f),
             CharacterSkeleton.UpperLegL or CharacterSkeleton.UpperLegR => (20f, 70f, 30f),
-            _ => (5f, 65f, 5f), // knees
+            _ => (5f, 65f, 8f), // knees
         };
         var joint = obj.AddComponent<RagdollJoint>();
         joint.Anchor = Vector3.Zero;

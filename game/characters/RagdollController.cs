@@ -6,7 +6,7 @@ namespace Tumblebox.Game;
 /// <summary>
 /// The handle of one rag-doll body (the player's or an enemy's): switches it between kinematic
 /// (following the animation) and limp, pushes it, reports its speed and plays its body sounds.
-/// Part 0 of <see cref="_Rigidbodies"/> is the pelvis, the body's reference part.
+/// Element 0 of <see cref="_Rigidbodies"/> is the pelvis, the body's reference part.
 /// </summary>
 public class RagdollController : Behaviour
 {

@@ -15,7 +15,7 @@ public class Spawner : Behaviour
     public SceneObject? editorView;
     public Camera? _ScreenShootCamera;
     public List<SceneObject> _CharactersPrefabs = new();
-    [NotCopied] public bool isEditorMode;
+    public bool isEditorMode;
     public int _LayerMask;
     public bool isCanPlace;
     public Transform? pivotCast;

@@ -1,8 +1,6 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Game;
 
-/// <summary>The object layers the game names, defined on first use at the first free index.</summary>
+/// <summary>The object layers of the level and the editor, named on first use like the characters' layers.</summary>
 public static class GameLayers
 {
     public const string EnemyRagdoll = "EnemyRagdoll";
@@ -13,18 +11,7 @@ public static class GameLayers
     public const string Spawner = "Spawner";
 
     /// <summary>Index of layer <paramref name="name"/>, naming a free layer for it when none has the name yet.</summary>
-    public static int Ensure(string name)
-    {
-        int index = Layers.NameToLayer(name);
-        if (index >= 0) return index;
-        for (int i = 8; i < Layers.Count; i++)
-        {
-            if (Layers.LayerToName(i).Length > 0) continue;
-            Layers.Define(i, name);
-            return i;
-        }
-        throw new InvalidOperationException($"no free layer left for '{name}'");
-    }
+    public static int Ensure(string name) => CharacterLayers.Ensure(name);
 
     /// <summary>Mask of the named layers, each defined if needed.</summary>
     public static int Mask(params string[] names)

@@ -62,11 +62,13 @@ public class PlaygroundTests
                 Assert.Equal(GameState.Ragdoll, Flow._GameState);
                 Assert.False(SceneObject.Find("Joystick") is { ActiveInHierarchy: true });
                 var pelvis = Flow._playerRagdoll!.plevis!;
+                Assert.Equal("Orbit Camera View", Camera.Main!.SceneObject.Name);
 
                 for (int i = 0; i < 20 * 64 && !Flow.IsFinalActivated; i++) engine.Frames(1);
                 Assert.True(Flow.IsFinalActivated, "the body never came to rest");
                 Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, pelvis.Position) > 1f, $"pelvis at {pelvis.Position}");
                 Assert.True(Flow.ScoreCount > 0);
+                Assert.True(Vector3.Distance(pelvis.Position, Flow.orbitRagdollCamera!.Transform.Position) < 0.01f, "the orbit rig follows the pelvis");
                 Assert.Equal("SCORE: " + Flow.ScoreCount.ToString("0000"), SceneObject.Find("Score Text")!.GetComponent<Label>()!.Text);
                 Assert.StartsWith("DISTANCE ", SceneObject.Find("Distance Text")!.GetComponent<Label>()!.Text);
                 best = Flow.highScore;

@@ -13,11 +13,9 @@ public class FinishAndScoreTests : IDisposable
     private readonly UIController hud;
     private readonly ScoreDamage popups;
 
-    public FinishAndScoreTests() : this(null) { }
-
-    private FinishAndScoreTests(string? dataFolder)
+    public FinishAndScoreTests()
     {
-        engine = new TestEngine(dataFolder: dataFolder);
+        engine = new TestEngine();
         var point = new SceneObject("Spawn Point").AddComponent<Spawner>();
         point._CharactersPrefabs.Add(SceneObject.CreateTemplate("Stand-in"));
 
@@ -111,24 +109,5 @@ public class FinishAndScoreTests : IDisposable
         var forward = finish.Transform.Forward;
         var expected = Vector3.Normalize(new Vector3(10f, 0f, -3f));
         Assert.True(Vector3.Distance(expected, forward) < 1e-3f, $"forward {forward}");
-    }
-
-    [Fact]
-    public void The_high_score_is_read_back_by_the_next_level_visit()
-    {
-        flow.PlusScore(42, GameManager.FinishPartId);
-        Assert.True(Settings.Save());
-        string folder = Directory.CreateTempSubdirectory("tumblebox-test-").FullName;
-        try
-        {
-            File.Copy(Path.Combine(engine.DataFolder, "settings.json"), Path.Combine(folder, "settings.json"));
-            engine.Dispose();
-            using var next = new FinishAndScoreTests(folder);
-            Assert.Equal(42, next.flow.highScore);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
     }
 }

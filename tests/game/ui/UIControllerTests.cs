@@ -67,8 +67,11 @@ public class UIControllerTests : IDisposable
     public void Each_mode_shows_its_panels(GameState state, string shown)
     {
         hud.ActiveWeaponState(true);
+        hud.ChangeTime2(0.5f);
         hud.ActiveStateUI(state);
         Assert.Equal(shown, Shown());
+        // Opening the editor brings time back to normal speed.
+        Assert.Equal(state == GameState.Editor ? 1f : 0.5f, Time.TimeScale);
         // On foot the kick and punch controls come back.
         Assert.Equal(state == GameState.Player, hud.panelPlayerNoWeapon!.ActiveSelf);
     }

@@ -1,14 +1,14 @@
 using System.Runtime.InteropServices;
 
-namespace Tumblebox.Bench;
+namespace Tumblebox.Engine;
 
 /// <summary>
 /// Whether a window can open. On Linux the native library crashes when its window system fails
 /// to start, so the X server is asked first.
 /// </summary>
-internal static class BenchDisplay
+public static class DisplayProbe
 {
-    public static bool IsAvailable()
+    public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
