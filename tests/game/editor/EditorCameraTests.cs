@@ -19,7 +19,8 @@ public class EditorCameraTests : IDisposable
     public EditorCameraTests()
     {
         Time.FixedDeltaTime = TestEngine.Frame;
-        flow = new SceneObject("Game Manager").AddComponent<GameManager>(); // no spawn point: it stays in the mode set here
+        Spawner.instance = null; // left by an earlier test's engine: without one the flow stays in the mode set here
+        flow = new SceneObject("Game Manager").AddComponent<GameManager>();
         flow._GameState = GameState.Editor;
 
         input = new SceneObject("Input").AddComponent<InputSystemUI>();
