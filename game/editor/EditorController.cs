@@ -48,6 +48,9 @@ public partial class EditorController : Behaviour
     private EditorObject? _editorObject;
     public bool isCurrentSpawner;
 
+    // A dynamic body of the carried object, held still so gravity and contacts do not pull it off the ray.
+    [NotCopied] private Rigidbody? carriedBody;
+
     public List<ObjectInfo> _ObjectsInfo = new();
     public List<EnemyInfo> _EnemysInfo = new();
 
@@ -118,6 +121,11 @@ public partial class EditorController : Behaviour
 
         var carried = currentObjectTransform!;
         carried.Position = Approach(carried.Position, target, speedMoveGOInEditor * UnscaledFixedStep);
+        if (carriedBody.IsAlive() && !carriedBody.IsKinematic)
+        {
+            carriedBody.Velocity = Vector3.Zero;
+            carriedBody.AngularVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>
@@ -298,6 +306,7 @@ public partial class EditorController : Behaviour
     private void Carry(EditorObject editable)
     {
         currentObjectTransform = editable.Transform;
+        carriedBody = editable.GetComponent<Rigidbody>();
         editable.SceneObject.Layer = GameLayers.Ensure(GameLayers.Selected);
         _editorObject = editable;
         editable.SetActiveEditorRotation(true);

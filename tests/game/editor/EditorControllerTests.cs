@@ -178,6 +178,19 @@ public class EditorControllerTests : IDisposable
         Assert.True(QuaternionMath.Angle(QuaternionMath.Euler(0f, 30f, 0f), Carried.Rotation) < 0.01f); // moving never turns it
     }
 
+    [Fact]
+    public void A_carried_dynamic_body_stays_on_the_ray_instead_of_falling_off_it()
+    {
+        var ball = Editable("Ball", 3, Vector3.Zero, false);
+        ball.AddComponent<Rigidbody>().Mass = 2f;
+        editor._ObjectsInfo.Add(new EditorController.ObjectInfo { id = 3, template = ball });
+        Aim(Vector3.UnitZ);
+        editor.SpawnObject(3, EditorObjectType.object_place);
+
+        engine.Frames(120);
+        Assert.True(Vector3.Distance(RayOrigin + Vector3.UnitZ * 8f, Carried.Position) < 0.01f, $"at {Carried.Position}");
+    }
+
     [Theory]
     [InlineData(64f, 1f, 0f, 0f)]      // speed × step = 1: on the target at every step
     [InlineData(200f, 1f, 0f, 0f)]     // beyond 1: still exactly on it, never past it
