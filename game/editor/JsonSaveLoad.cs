@@ -76,10 +76,13 @@ public class JsonSaveLoad : Behaviour
         filePath = store.PathOf(sceneName, fileName) ?? "";
         var read = filePath.Length > 0
             ? store.ReadFile(filePath)
-            : MapReadResult.Failure($"The map name '{fileName}' cannot be opened: {NameProblem(fileName)}");
+            : MapReadResult.Failure(OpenProblem());
         if (!read.Ok)
         {
-            Log.Error($"JsonSaveLoad: {read.Error} The level starts with its own spawn point and no placed objects.");
+            // Starting a level directly, without choosing a map, is normal; a chosen map that cannot be read is not.
+            var why = $"JsonSaveLoad: {read.Error} The level starts with its own spawn point and no placed objects.";
+            if (string.IsNullOrEmpty(fileName)) Log.Info(why);
+            else Log.Error(why);
             return;
         }
         jsonString = read.Json;
@@ -184,6 +187,13 @@ public class JsonSaveLoad : Behaviour
         foreach (var o in _Level.Objects)
             if (string.Equals(o.uid, uid, StringComparison.Ordinal)) return o;
         return null;
+    }
+
+    private string OpenProblem()
+    {
+        if (MapNames.SceneProblem(sceneName) is { } scene) return $"The scene name '{sceneName}' cannot be a map folder: {scene}";
+        if (string.IsNullOrEmpty(fileName)) return $"No map was chosen to open (the setting \"{FileNameKey}\" is empty).";
+        return $"The map name '{fileName}' cannot be a file name: {MapNames.Problem(fileName)}";
     }
 
     private string NameProblem(string mapName) => MapNames.SceneProblem(sceneName) ?? MapNames.Problem(mapName)!;

@@ -273,21 +273,23 @@ public class JsonSaveLoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "There is no map file")]
-    [InlineData("not Base64 at all!", "is not Base64 text")]
-    [InlineData("//79", "does not hold UTF-8 text")]
-    [InlineData("eyJTY2VuZSI6", "is not JSON")]                          // {"Scene":
-    [InlineData("eyJPYmplY3RzIjp7fX0=", "Objects is not an array")]       // {"Objects":{}}
-    [InlineData("eyJTcGF3bmVyIjp7InBvcyI6eyJ4IjoxZTQwfX19", "Spawner.pos.x is not a finite 32-bit number")] // {"Spawner":{"pos":{"x":1e40}}}
-    public void A_broken_map_file_opens_the_level_with_its_own_spawn_point_and_one_log_line(string? fileText, string reason)
+    [InlineData("My map", null, "There is no map file")]
+    [InlineData("My map", "not Base64 at all!", "is not Base64 text")]
+    [InlineData("My map", "//79", "does not hold UTF-8 text")]
+    [InlineData("My map", "eyJTY2VuZSI6", "is not JSON")]                          // {"Scene":
+    [InlineData("My map", "eyJPYmplY3RzIjp7fX0=", "Objects is not an array")]       // {"Objects":{}}
+    [InlineData("My map", "eyJTcGF3bmVyIjp7InBvcyI6eyJ4IjoxZTQwfX19", "Spawner.pos.x is not a finite 32-bit number")] // {"Spawner":{"pos":{"x":1e40}}}
+    [InlineData("", null, "No map was chosen to open")]
+    [InlineData("../up", null, "The map name '../up' cannot be a file name: Rename map without \"/\" !")]
+    public void A_broken_map_file_opens_the_level_with_its_own_spawn_point_and_one_log_line(string name, string? fileText, string reason)
     {
-        Open("My map", fileText);
+        Open(name, fileText);
 
         Assert.Equal(SceneSpawn, spawner.Transform.Position);
         Assert.Empty(container.Children);
         Assert.Empty(maps._Level.Objects);
         var (level, line) = Assert.Single(engine.Lines);
-        Assert.Equal(LogLevel.Error, level);
+        Assert.Equal(name == "" ? LogLevel.Info : LogLevel.Error, level);
         Assert.Contains(reason, line);
         Assert.EndsWith("The level starts with its own spawn point and no placed objects.", line);
 
