@@ -34,6 +34,17 @@ public class EditorCatalogueTests : IDisposable
         }
     }
 
+    public static TheoryData<int> StandingIds
+    {
+        get
+        {
+            var ids = new TheoryData<int>();
+            foreach (var e in EditorCatalogue.Entries)
+                if (e.Template.GetComponent<EditorObject>()!.isConnectToHitPoint) ids.Add(e.Id);
+            return ids;
+        }
+    }
+
     private EditorObject Make(int id, Vector3 at, float yaw = 30f)
         => editor.SpawnObjectSaved(id, "stored" + id, EditorObjectType.object_place, at, new Vector3(0f, yaw, 0f))!;
 
@@ -109,6 +120,28 @@ public class EditorCatalogueTests : IDisposable
         Assert.True(Physics.Raycast(new Vector3(centre.X, 10f, centre.Z), -Vector3.UnitY, out var hit, 20f, 1 << editorLayer));
         Assert.Same(made.SceneObject, hit.Collider.SceneObject);
         Assert.Empty(engine.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(StandingIds))]
+    public void Carried_it_sits_where_the_placement_ray_meets_the_ground_and_never_on_itself(int id)
+    {
+        GameManager.instance = null; // left by an earlier test's engine: this level has no game flow
+        var ray = new SceneObject("Point Ray").Transform;
+        ray.Position = new Vector3(0f, 3f, 0f);
+        ray.Rotation = QuaternionMath.LookRotation(new Vector3(0f, -3f, 4f)); // meets the ground 5 m away at (0, 0, 4)
+        editor.pointRay = ray;
+        editor._LayerMaskPlace = (1 << Layers.Default) | (1 << editorLayer); // the ground and placed objects
+        editor.speedMoveGOInEditor = 1f / Time.FixedDeltaTime; // lands on the target at every step
+        engine.Frames(1);
+
+        editor.SpawnObject(id, EditorObjectType.object_place);
+        var carried = editor.currentObjectTransform!;
+        Assert.Equal(id, carried.SceneObject.GetComponent<EditorObject>()!.objectID);
+        Assert.True(carried.SceneObject.GetComponent<EditorObject>()!.EditorRotation!.ActiveSelf);
+        engine.Frames(8);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 4f), carried.Position) < 1e-3f, $"{carried.Position}");
     }
 
     [Theory]
