@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The loose things of the editor: props with a rigid body that fall, roll and get knocked over,
+/// and the bounce pad. Things that stand (crates, barrels, cones, dominoes, the pad) sit on the
+/// surface the editor points at and turn about their up axis; the ball and the log float on the
+/// editor ray and drop when they are put down; the log turns every way, the ball looks the same
+/// whichever way it is turned, so it offers no rotation.
+/// </summary>
+public static class CatalogueProps
+{
+    public const string Tab = "Props";
+
+    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14;
+
+    internal static IEnumerable<(int Id, string Name, SceneObject Template)> Create()
+    {
+        yield return (CrateId, "Crate", Crate());
+        yield return (BallId, "Ball", Ball());
+        yield return (BarrelId, "Barrel", Barrel());
+        yield return (ConeId, "Cone", Cone());
+        yield return (DominoId, "Domino", Domino());
+        yield return (LogId, "Log", Log());
+        yield return (BouncePadId, "Bounce Pad", BouncePad());
+    }
+
+    private static SceneObject Crate()
+    {
+        var t = new CatalogueTemplate(CrateId, "Crate", Vector3.UnitY, true);
+        t.SolidBox("Body", CataloguePalette.Crate, new Vector3(0f, 0.5f, 0f), Vector3.One);
+        // A darker frame round the edges.
+        foreach (var (x, z) in new[] { (-0.46f, -0.46f), (0.46f, -0.46f), (-0.46f, 0.46f), (0.46f, 0.46f) })
+            t.Box("Frame Post", CataloguePalette.CrateFrame, new Vector3(x, 0.5f, z), new Vector3(0.1f, 1.01f, 0.1f));
+        foreach (float y in new[] { 0.05f, 0.95f })
+        {
+            t.Box("Frame Rail", CataloguePalette.CrateFrame, new Vector3(0f, y, -0.46f), new Vector3(1.01f, 0.1f, 0.1f));
+            t.Box("Frame Rail", CataloguePalette.CrateFrame, new Vector3(0f, y, 0.46f), new Vector3(1.01f, 0.1f, 0.1f));
+            t.Box("Frame Rail", CataloguePalette.CrateFrame, new Vector3(-0.46f, y, 0f), new Vector3(0.1f, 0.1f, 1.01f));
+            t.Box("Frame Rail", CataloguePalette.CrateFrame, new Vector3(0.46f, y, 0f), new Vector3(0.1f, 0.1f, 1.01f));
+        }
+        t.Dynamic(6f);
+        return t.Finish(0.95f, 0.02f);
+    }
+
+    private static SceneObject Ball()
+    {
+        var t = new CatalogueTemplate(BallId, "Ball", Vector3.Zero, false);
+        t.Part("Body", CatalogueMeshes.Sphere, CataloguePalette.Ball, Vector3.Zero, Vector3.One);
+        t.Part("Band", CatalogueMeshes.Cylinder, CataloguePalette.White, Vector3.Zero, new Vector3(1.02f, 0.06f, 1.02f));
+        var shape = t.Root.AddComponent<SphereCollider>();
+        shape.Radius = 0.5f;
+        shape.SharedMaterial = CataloguePalette.Rubber;
+        t.Dynamic(2f, 0.6f, 0.1f);
+        return t.Finish(0.8f, -0.02f);
+    }
+
+    private static SceneObject Barrel()
+    {
+        var t = new CatalogueTemplate(BarrelId, "Barrel", Vector3.UnitY, true);
+        t.Part("Body", CatalogueMeshes.Cylinder, CataloguePalette.Barrel, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
+        foreach (float y in new[] { 0.25f, 0.95f })
+            t.Part("Hoop", CatalogueMeshes.Cylinder, CataloguePalette.Hoop, new Vector3(0f, y, 0f), new Vector3(0.94f, 0.04f, 0.94f));
+        var side = t.Root.AddComponent<CapsuleCollider>();
+        side.Radius = 0.45f;
+        side.Height = 1.2f;
+        side.Center = new Vector3(0f, 0.6f, 0f);
+        // Flat ends inside the round side: the barrel stands on its base and still rolls on its side.
+        t.Collider(new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 0.6f));
+        t.Collider(new Vector3(0f, 1.15f, 0f), new Vector3(0.6f, 0.1f, 0.6f));
+        t.Dynamic(8f, 0.5f, 0.2f);
+        return t.Finish(0.8f, 0.02f);
+    }
+
+    private static SceneObject Cone()
+    {
+        var t = new CatalogueTemplate(ConeId, "Cone", Vector3.UnitY, true);
+        t.SolidBox("Base", CataloguePalette.Ink, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 0.08f, 0.8f));
+        t.Part("Body", CatalogueMeshes.Cone, CataloguePalette.Cone, new Vector3(0f, 0.53f, 0f), new Vector3(0.62f, 0.9f, 0.62f));
+        t.Part("Band", CatalogueMeshes.Cylinder, CataloguePalette.White, new Vector3(0f, 0.52f, 0f), new Vector3(0.34f, 0.05f, 0.34f));
+        // The tapering body as two stacked boxes inside the cone.
+        t.Collider(new Vector3(0f, 0.255f, 0f), new Vector3(0.4f, 0.35f, 0.4f));
+        t.Collider(new Vector3(0f, 0.65f, 0f), new Vector3(0.2f, 0.45f, 0.2f));
+        t.Dynamic(1.5f);
+        return t.Finish(0.7f, 0.1f);
+    }
+
+    private static SceneObject Domino()
+    {
+        var t = new CatalogueTemplate(DominoId, "Domino", Vector3.UnitY, true);
+        t.SolidBox("Tile", CataloguePalette.White, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.25f));
+        // Pips and the middle line on both faces.
+        foreach (float z in new[] { -0.126f, 0.126f })
+        {
+            t.Box("Line", CataloguePalette.Ink, new Vector3(0f, 0.9f, z), new Vector3(0.75f, 0.05f, 0.01f));
+            t.Box("Pip", CataloguePalette.Ink, new Vector3(-0.2f, 1.55f, z), new Vector3(0.16f, 0.16f, 0.01f));
+            t.Box("Pip", CataloguePalette.Ink, new Vector3(0.2f, 1.25f, z), new Vector3(0.16f, 0.16f, 0.01f));
+            t.Box("Pip", CataloguePalette.Ink, new Vector3(0f, 0.45f, z), new Vector3(0.16f, 0.16f, 0.01f));
+        }
+        t.Dynamic(4f);
+        return t.Finish(0.8f, 0.02f);
+    }
+
+    private static SceneObject Log()
+    {
+        var t = new CatalogueTemplate(LogId, "Log", Vector3.One, false);
+        var lying = new Vector3(0f, 0f, 90f);
+        t.Part("Bark", CatalogueMeshes.Cylinder, CataloguePalette.Bark, Vector3.Zero, new Vector3(0.6f, 1.2f, 0.6f), lying);
+        foreach (float x in new[] { -1.2f, 1.2f })
+            t.Part("End", CatalogueMeshes.Cylinder, CataloguePalette.Heartwood, new Vector3(x, 0f, 0f), new Vector3(0.5f, 0.01f, 0.5f), lying);
+        var shape = t.Root.AddComponent<CapsuleCollider>();
+        shape.Direction = 0;
+        shape.Radius = 0.3f;
+        shape.Height = 2.4f;
+        t.Dynamic(12f, 0.6f, 0.3f);
+        return t.Finish(1.45f, -0.02f);
+    }
+
+    private static SceneObject BouncePad()
+    {
+        var t = new CatalogueTemplate(BouncePadId, "Bounce Pad", Vector3.UnitY, true);
+        t.Box("Frame", CataloguePalette.Ink, new Vector3(0f, 0.075f, 0f), new Vector3(1.8f, 0.15f, 1.8f));
+        t.Box("Cushion", CataloguePalette.Pad, new Vector3(0f, 0.225f, 0f), new Vector3(1.6f, 0.15f, 1.6f));
+        t.Part("Target", CatalogueMeshes.Cylinder, CataloguePalette.Gold, new Vector3(0f, 0.305f, 0f), new Vector3(0.9f, 0.01f, 0.9f));
+        // Fixed to the ground; whatever lands on it leaves as fast as it came.
+        t.Collider(new Vector3(0f, 0.15f, 0f), new Vector3(1.8f, 0.3f, 1.8f)).SharedMaterial = CataloguePalette.Springy;
+        return t.Finish(1.45f, 0.02f);
+    }
+}

@@ -1,0 +1,42 @@
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The objects the map editor places in the Playground, in two tabs. The templates, meshes and
+/// card pictures are made once, on first use, and shared by every load of the level: templates
+/// stay outside the scenes and are only ever copied.
+/// </summary>
+public static class EditorCatalogue
+{
+    /// <summary>Width and height of the card pictures in pixels.</summary>
+    public const int IconSize = CatalogueIcon.Size;
+
+    private static readonly Lazy<IReadOnlyList<EditorCatalogueEntry>> entries = new(Build);
+
+    /// <summary>The tab names in the order the shop panel shows them.</summary>
+    public static IReadOnlyList<string> Tabs { get; } = [CatalogueBlocks.Tab, CatalogueProps.Tab];
+
+    /// <summary>Every entry, ordered by tab and then by id.</summary>
+    public static IReadOnlyList<EditorCatalogueEntry> Entries => entries.Value;
+
+    /// <summary>The entries of one tab, in card order.</summary>
+    public static IEnumerable<EditorCatalogueEntry> InTab(string tab) => Entries.Where(e => e.Tab == tab);
+
+    /// <summary>The entry with catalogue id <paramref name="id"/>, or null.</summary>
+    public static EditorCatalogueEntry? Find(int id) => Entries.FirstOrDefault(e => e.Id == id);
+
+    /// <summary>New records for the editor's object list, one per entry.</summary>
+    public static List<EditorController.ObjectInfo> CreateObjectsInfo()
+        => Entries.Select(e => new EditorController.ObjectInfo { id = e.Id, template = e.Template }).ToList();
+
+    private static IReadOnlyList<EditorCatalogueEntry> Build()
+    {
+        var list = new List<EditorCatalogueEntry>();
+        foreach (var (id, name, template) in CatalogueBlocks.Create())
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueBlocks.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
+        foreach (var (id, name, template) in CatalogueProps.Create())
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueProps.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
+        return list;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// Builds one editor object template: the root on the "Editor" layer with its
+/// <see cref="EditorObject"/>, its colliders and (for props) its rigid body, the visible parts as
+/// children, and the rotation ring, hidden until the object is carried. Colliders go on the root
+/// because the editor moves only the root between the "Editor" and "Selected" layers.
+/// </summary>
+internal sealed class CatalogueTemplate
+{
+    private readonly int layer;
+
+    public CatalogueTemplate(int id, string name, Vector3 rotationAxis, bool connectToHitPoint)
+    {
+        layer = GameLayers.Ensure(GameLayers.Editor);
+        Root = SceneObject.CreateTemplate(name);
+        Root.Layer = layer;
+        Editable = Root.AddComponent<EditorObject>();
+        Editable.objectID = id;
+        Editable._type = EditorObjectType.object_place;
+        Editable.applyRotationAxis = rotationAxis;
+        Editable.isConnectToHitPoint = connectToHitPoint;
+    }
+
+    public SceneObject Root { get; }
+
+    public EditorObject Editable { get; }
+
+    /// <summary>A visible part: <paramref name="mesh"/> scaled to <paramref name="scale"/> at <paramref name="position"/> (root frame).</summary>
+    public SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var part = new SceneObject(name, Root.Transform) { Layer = layer };
+        part.AddComponent<MeshFilter>().Mesh = mesh;
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalEulerAngles = euler;
+        part.Transform.LocalScale = scale;
+        return part;
+    }
+
+    /// <summary>A box part of <paramref name="size"/> centred at <paramref name="center"/>.</summary>
+    public SceneObject Box(string name, Material material, Vector3 center, Vector3 size)
+        => Part(name, PrimitiveMeshes.Shared(PrimitiveType.Box), material, center, size);
+
+    /// <summary>A box part with a matching box collider on the root.</summary>
+    public SceneObject SolidBox(string name, Material material, Vector3 center, Vector3 size)
+    {
+        Collider(center, size);
+        return Box(name, material, center, size);
+    }
+
+    public BoxCollider Collider(Vector3 center, Vector3 size)
+    {
+        var box = Root.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>
+    /// Makes the object a loose prop of <paramref name="mass"/> kilograms; round things get some
+    /// drag as rolling resistance, so they come to rest on flat ground.
+    /// </summary>
+    public Rigidbody Dynamic(float mass, float angularDrag = 0.05f, float drag = 0f)
+    {
+        var body = Root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Drag = drag;
+        body.AngularDrag = angularDrag;
+        return body;
+    }
+
+    /// <summary>Adds the hidden rotation ring of <paramref name="radius"/> at <paramref name="height"/> and returns the root.</summary>
+    public SceneObject Finish(float radius, float height)
+    {
+        var ring = new SceneObject("Rotation Ring", Root.Transform) { Layer = layer };
+        ring.AddComponent<MeshFilter>().Mesh = CatalogueMeshes.Ring(radius);
+        ring.AddComponent<MeshRenderer>().SharedMaterial = CataloguePalette.Ring;
+        ring.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        ring.SetActive(false);
+        Editable.EditorRotation = ring;
+        return Root;
+    }
+}
