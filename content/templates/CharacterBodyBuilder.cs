@@ -15,8 +15,12 @@ public static class CharacterBodyBuilder
     /// <summary>Sources in a body's sound pool.</summary>
     public const int SoundSources = 3;
 
-    /// <summary>Part masses in kilograms, in bone order; about a grown-up's 70 kg in all.</summary>
-    public static IReadOnlyList<float> Masses { get; } = [12f, 16f, 5.5f, 2.5f, 2f, 2.5f, 2f, 8f, 5.5f, 8f, 5.5f];
+    /// <summary>
+    /// Part masses in kilograms, in bone order, with a grown-up's proportions but 20 kg in all: the
+    /// launch push (forward × 100 + up × 50 on the pelvis) then sends the body flying and tumbling
+    /// instead of slumping a few metres away, which is what the score is about.
+    /// </summary>
+    public static IReadOnlyList<float> Masses { get; } = [3.4f, 4.5f, 1.6f, 0.7f, 0.55f, 0.7f, 0.55f, 2.25f, 1.55f, 2.25f, 1.55f];
 
     /// <summary>
     /// A body under <paramref name="model"/>: an object with the animator and the controller, and

@@ -44,7 +44,7 @@ public class PlayerCharacterTests : IDisposable
             var body = t.GetComponentInChildren<RagdollController>()!;
             Assert.True(body.isPlayer);
             Assert.Equal(11, body._Rigidbodies.Count);
-            Assert.InRange(body._Rigidbodies.Sum(p => p.Mass), 65f, 75f);
+            Assert.InRange(body._Rigidbodies.Sum(p => p.Mass), 18f, 22f);
             Assert.All(body._Rigidbodies, p =>
             {
                 Assert.True(p.IsKinematic);
