@@ -439,6 +439,9 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>Brings the cached world pose up to date, so later reads from other threads only read.</summary>
+    internal void RefreshWorld() => UpdateWorld();
+
     private void UpdateWorld()
     {
         if (!worldDirty) return;

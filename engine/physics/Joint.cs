@@ -117,6 +117,9 @@ public abstract class Joint : Component
     /// <summary>Refreshes step-dependent parameters (springs); called before each step.</summary>
     internal virtual void BeforeStep(float stepSeconds) { }
 
+    /// <summary>Only joints that say so get <see cref="BeforeStep"/>; the others cost nothing per step.</summary>
+    internal virtual bool HasStepParameters => false;
+
     protected static JVector J(Vector3 v) => JitterMath.ToJ(v);
 
     private bool Finite(Vector3 v, string what)

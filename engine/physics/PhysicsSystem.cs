@@ -21,6 +21,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly World world = new();
     private readonly ContactTracker tracker = new();
     private readonly PhysicsQueries queries;
+    private readonly PoseWriteBack writeBack;
+    private readonly Action<Jitter2.Parallelization.Parallel.Batch> inputBatch;
+    private bool[] inputFlags = [];
+    private float inputStep;
+
+    /// <summary>Fewer bodies than this are not worth handing to the workers.</summary>
+    private const int ParallelInputMinimum = 64;
     private readonly List<Rigidbody> bodies = new(256);
     private readonly List<PhysicsBody> statics = new(256);
     private readonly List<Collider> dirtyColliders = new(64);
@@ -28,6 +35,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> rebuild = new(64);
     private readonly List<Joint> pendingJoints = new(16);
     private readonly List<Joint> joints = new(64);
+    private readonly List<Joint> steppedJoints = new(16);
     private readonly List<Collider> colliderScratch = new(16);
     private readonly List<RigidBodyShape> shapeScratch = new(4);
     private readonly uint[] ignoreMasks = new uint[Layers.Count];
@@ -41,6 +49,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public PhysicsSystem()
     {
         queries = new PhysicsQueries(this, world);
+        writeBack = new PoseWriteBack(world);
+        inputBatch = InputBatch;
         world.BroadPhaseFilter = this;
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
@@ -59,6 +69,9 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal ContactTracker Tracker => tracker;
 
     internal PhysicsQueries Queries => queries;
+
+    /// <summary>Independent hierarchies the write-back splits the bodies into (valid after a step).</summary>
+    internal int WriteBackGroups => writeBack.GroupCount;
 
     public Vector3 Gravity
     {
@@ -511,6 +524,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             other.NoCollide.Add(j.ownBody);
         }
         joints.Add(j);
+        if (j.HasStepParameters) steppedJoints.Add(j);
         return true;
     }
 
@@ -535,6 +549,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         j.otherBody = null;
         j.built = false;
         joints.Remove(j);
+        if (j.HasStepParameters) steppedJoints.Remove(j);
     }
 
     // ---- the step -----------------------------------------------------------------------------
@@ -549,17 +564,17 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i], bodies[i].body!);
         }
         float h = stepSeconds / world.SubstepCount;
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(h);
+        for (int i = 0; i < steppedJoints.Count; i++) steppedJoints[i].BeforeStep(h);
 
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
         world.Step(stepSeconds, UseThreads);
         // Jitter2 parks its workers at the end of a step and pays a wake-up at the start of the
         // next; keep them spinning through the write-back so a step that follows at once finds
-        // them ready (they park again before any game code runs).
+        // them ready (they park again before any game code runs); the write-back itself runs on them.
         bool keepWorkers = UseThreads && Jitter2.Parallelization.ThreadPool.InstanceInitialized;
         if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
-        SyncOut();
+        SyncOut(keepWorkers);
         if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
         tracker.Dispatch();
     }
@@ -607,118 +622,129 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
         if (needsFlush) Flush();
 
-        for (int i = 0; i < bodies.Count; i++)
+        // The flat array of direct references: the loads of one body do not wait on each other.
+        RefreshBodyOrder();
+        int count = writeBack.Bodies.Length;
+        if (forStep && UseThreads && Jitter2.Parallelization.ThreadPool.InstanceInitialized && count >= ParallelInputMinimum)
         {
-            var r = bodies[i];
-            var pb = r.body!;
-            var jb = pb.Body;
-            var t = pb.Frame;
-            if (r.IsKinematic)
+            // Forces and the spin limit of bodies left where they were go to Jitter2's workers (they
+            // are woken for the step anyway); kinematic and moved bodies read their transforms and
+            // touch the world's tree, so they stay here.
+            if (inputFlags.Length < count) inputFlags = new bool[writeBack.Capacity];
+            inputStep = dt;
+            int tasks = Math.Min(count / (ParallelInputMinimum / 2), Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
+            Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, inputBatch);
+            var refs = writeBack.Bodies;
+            for (int i = 0; i < count; i++)
             {
-                if (!forStep && t.PoseVersion == pb.SeenPose && !r.hasMovePosition && !r.hasMoveRotation) continue;
-                var rot = r.hasMoveRotation ? r.moveRotation : t.Rotation;
-                var objectPos = r.hasMovePosition ? r.movePosition : t.Position;
-                var target = objectPos + Vector3.Transform(pb.CenterOfMass, rot);
-                ref var data = ref jb.Data;
-                if (forStep)
-                {
-                    // Move by velocity so the solver pushes what lies in the way.
-                    data.Position = JitterMath.ToJ(r.stepFromPosition);
-                    data.Orientation = JitterMath.ToJ(r.stepFromRotation);
-                    jb.Velocity = JitterMath.ToJ((target - r.stepFromPosition) / dt);
-                    jb.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocity(r.stepFromRotation, rot, dt));
-                }
-                else
-                {
-                    data.Position = JitterMath.ToJ(target);
-                    data.Orientation = JitterMath.ToJ(rot);
-                    for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
-                    pb.SeenPose = t.PoseVersion;
-                }
-                continue;
+                if (!inputFlags[i]) continue;
+                inputFlags[i] = false;
+                SyncInBody(in refs[i], dt, forStep);
             }
-
-            if (t.PoseVersion != pb.SeenPose)
-            {
-                pb.SeenPose = t.PoseVersion;
-                var rot = t.Rotation;
-                var com = JitterMath.ToJ(t.Position + Vector3.Transform(pb.CenterOfMass, rot));
-                var jrot = JitterMath.ToJ(rot);
-                if (!Close(jb.Position, com) || !Close(jb.Orientation, jrot))
-                {
-                    jb.Position = com;
-                    jb.Orientation = jrot;
-                }
-            }
-            if (!forStep) continue;
-            if (r.pendingForce != Vector3.Zero)
-            {
-                jb.Velocity += JitterMath.ToJ(r.pendingForce * (dt / r.MassValue));
-                r.pendingForce = Vector3.Zero;
-            }
-            if (r.pendingTorque != Vector3.Zero || r.pendingAngularAcceleration != Vector3.Zero)
-            {
-                var torque = JitterMath.ToJ(r.pendingTorque * dt);
-                jb.AngularVelocity += JVector.Transform(torque, jb.Data.InverseInertiaWorld) + JitterMath.ToJ(r.pendingAngularAcceleration * dt);
-                r.pendingTorque = Vector3.Zero;
-                r.pendingAngularAcceleration = Vector3.Zero;
-            }
-            if (jb.IsActive)
-            {
-                float max = r.MaxAngularVelocity;
-                var w = jb.AngularVelocity;
-                float w2 = w.LengthSquared();
-                if (w2 > max * max) jb.AngularVelocity = w * (max / MathF.Sqrt(w2));
-            }
+        }
+        else
+        {
+            var refs = writeBack.Bodies;
+            for (int i = 0; i < refs.Length; i++) SyncInBody(in refs[i], dt, forStep);
         }
     }
 
-    private void SyncOut()
+    private void InputBatch(Jitter2.Parallelization.Parallel.Batch batch)
     {
-        SortByDepth();
-        for (int i = 0; i < bodies.Count; i++)
+        var refs = writeBack.Bodies;
+        float dt = inputStep;
+        for (int i = batch.Start; i < batch.End; i++)
         {
-            var r = bodies[i];
-            var pb = r.body!;
-            var jb = pb.Body;
-            var t = pb.Frame;
-            if (r.IsKinematic)
-            {
-                r.stepFromPosition = JitterMath.ToV(jb.Position);
-                r.stepFromRotation = JitterMath.ToQ(jb.Orientation);
-                if (r.hasMovePosition || r.hasMoveRotation)
-                {
-                    r.hasMovePosition = r.hasMoveRotation = false;
-                    WriteTransform(r, pb);
-                }
-                pb.SeenPose = t.PoseVersion;
-                continue;
-            }
-            if (!jb.IsActive && t.PoseVersion == pb.SeenPose) continue;
-            ref var data = ref jb.Data;
-            if (!IsFinite(data.Position) || !IsFinite(data.Velocity) || !IsFinite(data.AngularVelocity) || !IsFinite(data.Orientation))
-            {
-                if (!r.nanReported) Log.Error($"Rigidbody '{r.Name}': the simulation produced a non-finite state; reset to its transform at rest.");
-                r.nanReported = true;
-                var rot = t.Rotation;
-                jb.Position = JitterMath.ToJ(t.Position + Vector3.Transform(pb.CenterOfMass, rot));
-                jb.Orientation = JitterMath.ToJ(rot);
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-                pb.SeenPose = t.PoseVersion;
-                continue;
-            }
-            if (data.Position.Y < FallLimit && jb.IsActive)
-            {
-                if (!r.fellReported) Log.Info($"Rigidbody '{r.Name}' fell below {FallLimit} m and was put to sleep.");
-                r.fellReported = true;
-                world.ForceSleepIsland(jb.Island);
-            }
-            // A resting body still drifts by fractions of a millimetre; leave its transform alone then.
-            if (t.PoseVersion == pb.SeenPose && (data.Position - pb.WrittenPosition).LengthSquared() < 1e-8f
-                && MathF.Abs(JQuaternion.Dot(data.Orientation, pb.WrittenOrientation)) > 1f - 1e-9f) continue;
-            WriteTransform(r, pb);
+            ref readonly var e = ref refs[i];
+            if (e.Rigidbody.IsKinematic || e.Frame.PoseVersion != e.Body.SeenPose) inputFlags[i] = true;
+            else ApplyInputs(e.Rigidbody, e.Jitter, dt);
         }
+    }
+
+    private void SyncInBody(in BodyRef e, float dt, bool forStep)
+    {
+        var r = e.Rigidbody;
+        var pb = e.Body;
+        var jb = e.Jitter;
+        var t = e.Frame;
+        if (r.IsKinematic)
+        {
+            if (!forStep && t.PoseVersion == pb.SeenPose && !r.hasMovePosition && !r.hasMoveRotation) return;
+            var rot = r.hasMoveRotation ? r.moveRotation : t.Rotation;
+            var objectPos = r.hasMovePosition ? r.movePosition : t.Position;
+            var target = objectPos + Vector3.Transform(pb.CenterOfMass, rot);
+            ref var data = ref jb.Data;
+            if (forStep)
+            {
+                // Move by velocity so the solver pushes what lies in the way.
+                data.Position = JitterMath.ToJ(r.stepFromPosition);
+                data.Orientation = JitterMath.ToJ(r.stepFromRotation);
+                jb.Velocity = JitterMath.ToJ((target - r.stepFromPosition) / dt);
+                jb.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocity(r.stepFromRotation, rot, dt));
+            }
+            else
+            {
+                data.Position = JitterMath.ToJ(target);
+                data.Orientation = JitterMath.ToJ(rot);
+                for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+                pb.SeenPose = t.PoseVersion;
+            }
+            return;
+        }
+
+        if (t.PoseVersion != pb.SeenPose)
+        {
+            pb.SeenPose = t.PoseVersion;
+            var rot = t.Rotation;
+            var com = JitterMath.ToJ(t.Position + Vector3.Transform(pb.CenterOfMass, rot));
+            var jrot = JitterMath.ToJ(rot);
+            if (!Close(jb.Position, com) || !Close(jb.Orientation, jrot))
+            {
+                jb.Position = com;
+                jb.Orientation = jrot;
+            }
+        }
+        if (forStep) ApplyInputs(r, jb, dt);
+    }
+
+    /// <summary>Forces and torques gathered since the last step, then the spin limit; touches this body only.</summary>
+    private static void ApplyInputs(Rigidbody r, RigidBody jb, float dt)
+    {
+        if (r.pendingForce != Vector3.Zero)
+        {
+            jb.Velocity += JitterMath.ToJ(r.pendingForce * (dt / r.MassValue));
+            r.pendingForce = Vector3.Zero;
+        }
+        if (r.pendingTorque != Vector3.Zero || r.pendingAngularAcceleration != Vector3.Zero)
+        {
+            var torque = JitterMath.ToJ(r.pendingTorque * dt);
+            jb.AngularVelocity += JVector.Transform(torque, jb.Data.InverseInertiaWorld) + JitterMath.ToJ(r.pendingAngularAcceleration * dt);
+            r.pendingTorque = Vector3.Zero;
+            r.pendingAngularAcceleration = Vector3.Zero;
+        }
+        ref var data = ref jb.Data;
+        if (data.IsActive)
+        {
+            float max = r.MaxAngularVelocity;
+            var w = data.AngularVelocity;
+            float w2 = w.LengthSquared();
+            if (w2 > max * max) jb.AngularVelocity = w * (max / MathF.Sqrt(w2));
+        }
+    }
+
+    private void SyncOut(bool parallel)
+    {
+        RefreshBodyOrder();
+        writeBack.Write(parallel);
+    }
+
+    /// <summary>Re-groups the bodies for the write-back when bodies or the hierarchy changed.</summary>
+    private void RefreshBodyOrder()
+    {
+        if (!bodiesChanged && sortedHierarchy == Transform.HierarchyVersion) return;
+        bodiesChanged = false;
+        sortedHierarchy = Transform.HierarchyVersion;
+        writeBack.Rebuild(bodies);
     }
 
     /// <summary>
@@ -739,49 +765,10 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    private static void WriteTransform(Rigidbody r, PhysicsBody pb)
-    {
-        var jb = pb.Body;
-        pb.WrittenPosition = jb.Position;
-        pb.WrittenOrientation = jb.Orientation;
-        var rot = JitterMath.ToQ(jb.Orientation);
-        var pos = JitterMath.ToV(jb.Position) - Vector3.Transform(pb.CenterOfMass, rot);
-        pb.Frame.SetWorldPoseFromPhysics(pos, rot);
-        pb.SeenPose = pb.Frame.PoseVersion;
-    }
-
-    /// <summary>Parents before children, so a child's world pose is written after its parent moved.</summary>
-    private void SortByDepth()
-    {
-        if (!bodiesChanged && sortedHierarchy == Transform.HierarchyVersion) return;
-        bodiesChanged = false;
-        sortedHierarchy = Transform.HierarchyVersion;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            int d = 0;
-            for (var p = bodies[i].Transform.Parent; p is not null; p = p.Parent) d++;
-            bodies[i].depth = d;
-        }
-        for (int i = 1; i < bodies.Count; i++)
-        {
-            var item = bodies[i];
-            int j = i - 1;
-            while (j >= 0 && bodies[j].depth > item.depth)
-            {
-                bodies[j + 1] = bodies[j];
-                j--;
-            }
-            bodies[j + 1] = item;
-        }
-    }
-
     private static bool Close(in JVector a, in JVector b) => (a - b).LengthSquared() < 1e-10f;
 
     private static bool Close(in JQuaternion a, in JQuaternion b) => MathF.Abs(JQuaternion.Dot(a, b)) > 1f - 1e-9f;
 
-    private static bool IsFinite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static bool IsFinite(in JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     // ---- collision filter (called on Jitter2's threads) ------------------------------------------
 

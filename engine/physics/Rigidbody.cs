@@ -33,7 +33,6 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Quaternion moveRotation = Quaternion.Identity;
     [NotCopied] internal Vector3 stepFromPosition;
     [NotCopied] internal Quaternion stepFromRotation = Quaternion.Identity;
-    [NotCopied] internal int depth;
     [NotCopied] internal bool fellReported;
     [NotCopied] internal bool nanReported;
     [NotCopied] internal bool dirty;

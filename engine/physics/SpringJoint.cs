@@ -67,6 +67,8 @@ public sealed class SpringJoint : Joint
         BeforeStep(stepSeconds);
     }
 
+    internal override bool HasStepParameters => true;
+
     internal override void BeforeStep(float stepSeconds)
     {
         if (appliedStep == stepSeconds || constraints.Count == 0) return;
