@@ -16,11 +16,11 @@ public static class CharacterBodyBuilder
     public const int SoundSources = 3;
 
     /// <summary>
-    /// Part masses in kilograms, in bone order, with a grown-up's proportions but 20 kg in all: the
+    /// Part masses in kilograms, in bone order, with a grown-up's proportions but 10 kg in all: the
     /// launch push (forward × 100 + up × 50 on the pelvis) then sends the body flying and tumbling
     /// instead of slumping a few metres away, which is what the score is about.
     /// </summary>
-    public static IReadOnlyList<float> Masses { get; } = [3.4f, 4.5f, 1.6f, 0.7f, 0.55f, 0.7f, 0.55f, 2.25f, 1.55f, 2.25f, 1.55f];
+    public static IReadOnlyList<float> Masses { get; } = [1.7f, 2.25f, 0.8f, 0.35f, 0.28f, 0.35f, 0.28f, 1.12f, 0.78f, 1.12f, 0.78f];
 
     /// <summary>
     /// A body under <paramref name="model"/>: an object with the animator and the controller, and

@@ -190,6 +190,7 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         RequestQuit();
+        DestroyEverything();
         disposed = true;
         for (int i = systems.Count - 1; i >= 0; i--)
         {
@@ -202,6 +203,22 @@ public sealed class EngineHost : IDisposable
         if (Settings.IsDirty) Settings.Save();
         Log.CloseFile();
         if (current == this) current = null;
+    }
+
+    /// <summary>
+    /// Shutting down destroys every object that is left, persistent ones too, so their destroy
+    /// hooks run while the systems still stand: singletons clear their slots, sounds stop, bodies
+    /// leave the physics world.
+    /// </summary>
+    private void DestroyEverything()
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var obj = Objects[i];
+            if (obj is null || obj.IsDestroyed || obj.Transform.Parent is not null) continue;
+            try { obj.DestroyNow(); }
+            catch (Exception e) { Log.Error($"Destroying '{obj.Name}' at shutdown failed: {e}"); }
+        }
     }
 
     private static void SystemFailed(EngineSystem system, string stage, Exception e)

@@ -126,7 +126,6 @@ public class EditorCatalogueTests : IDisposable
     [MemberData(nameof(StandingIds))]
     public void Carried_it_sits_where_the_placement_ray_meets_the_ground_and_never_on_itself(int id)
     {
-        GameManager.instance = null; // left by an earlier test's engine: this level has no game flow
         var ray = new SceneObject("Point Ray").Transform;
         ray.Position = new Vector3(0f, 3f, 0f);
         ray.Rotation = QuaternionMath.LookRotation(new Vector3(0f, -3f, 4f)); // meets the ground 5 m away at (0, 0, 4)

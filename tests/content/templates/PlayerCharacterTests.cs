@@ -44,7 +44,7 @@ public class PlayerCharacterTests : IDisposable
             var body = t.GetComponentInChildren<RagdollController>()!;
             Assert.True(body.isPlayer);
             Assert.Equal(11, body._Rigidbodies.Count);
-            Assert.InRange(body._Rigidbodies.Sum(p => p.Mass), 18f, 22f);
+            Assert.InRange(body._Rigidbodies.Sum(p => p.Mass), 9f, 11f);
             Assert.All(body._Rigidbodies, p =>
             {
                 Assert.True(p.IsKinematic);
@@ -95,6 +95,8 @@ public class PlayerCharacterTests : IDisposable
     [MemberData(nameof(Skins))]
     public void Each_skin_stands_walks_attacks_and_tumbles(int skin)
     {
+        // One solver thread gives the tumble one outcome: threaded stepping varies from run to run.
+        Tumblebox.Engine.Physics.System.UseThreads = false;
         Ground();
         var root = EngineObject.Instantiate(PlayerCharacters.CreateTemplate(CharacterSkin.All[skin]), null)!;
         root.Transform.Position = new Vector3(0f, 0.02f, 0f);
@@ -133,7 +135,7 @@ public class PlayerCharacterTests : IDisposable
         engine.Frames(1);
         Assert.True(pelvis.Velocity.Length() > 1f);
         EngineObject.Destroy(root);
-        engine.Seconds(6f);
+        engine.Seconds(8f);
         var settled = body._Rigidbodies.Select(p => p.Transform.Position).ToList();
         engine.Seconds(0.5f);
         for (int i = 0; i < settled.Count; i++)

@@ -97,4 +97,25 @@ public class DestructionTests : IDisposable
         Assert.Equal(2, engine.Errors.Count());
         Assert.Empty(Watcher.events);
     }
+
+    [Fact]
+    public void Shutting_the_engine_down_destroys_what_is_left_including_persistent_objects()
+    {
+        var level = new SceneObject("Level");
+        new SceneObject("Child", level.Transform).AddComponent<Watcher>();
+        var kept = new SceneObject("Kept");
+        kept.AddComponent<Watcher>();
+        kept.KeepAcrossLoads();
+        var template = SceneObject.CreateTemplate("Template");
+        template.AddComponent<Watcher>();
+        engine.Frames();
+
+        engine.Dispose();
+
+        Assert.Contains("Child.OnDestroy", Watcher.events);
+        Assert.Contains("Kept.OnDestroy", Watcher.events);
+        Assert.DoesNotContain("Template.OnDestroy", Watcher.events);
+        Assert.False(level.IsAlive());
+        Assert.False(kept.IsAlive());
+    }
 }

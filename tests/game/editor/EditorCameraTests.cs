@@ -19,7 +19,6 @@ public class EditorCameraTests : IDisposable
     public EditorCameraTests()
     {
         Time.FixedDeltaTime = TestEngine.Frame;
-        Spawner.instance = null; // left by an earlier test's engine: without one the flow stays in the mode set here
         flow = new SceneObject("Game Manager").AddComponent<GameManager>();
         flow._GameState = GameState.Editor;
 

@@ -23,8 +23,6 @@ public class EditorControllerTests : IDisposable
     public EditorControllerTests()
     {
         Time.FixedDeltaTime = TestEngine.Frame; // one physics step per frame
-        GameManager.instance = null; // left by an earlier test's engine: this level has no game flow
-        InputSystemUI.instance = null;
         editorLayer = GameLayers.Ensure(GameLayers.Editor);
         selectedLayer = GameLayers.Ensure(GameLayers.Selected);
         spawnerLayer = GameLayers.Ensure(GameLayers.Spawner);

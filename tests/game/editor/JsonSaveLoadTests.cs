@@ -23,8 +23,6 @@ public class JsonSaveLoadTests : IDisposable
 
     public JsonSaveLoadTests()
     {
-        GameManager.instance = null; // left by an earlier test's engine: this level has no game flow
-        InputSystemUI.instance = null;
         var editorLayer = GameLayers.Ensure(GameLayers.Editor);
 
         container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
