@@ -558,6 +558,15 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         if (disposed) return;
         Flush();
+        if (bodies.Count == 0)
+        {
+            // Only static colliders: nothing can move or touch, so Jitter2 is not stepped (waking
+            // its workers for an empty world costs more than a whole frame of game code); exits
+            // left by the last body's removal still go out.
+            tracker.BeginStep();
+            tracker.Dispatch();
+            return;
+        }
         if (dampingStep != stepSeconds)
         {
             dampingStep = stepSeconds;

@@ -178,4 +178,18 @@ public class ContactEventTests : IDisposable
         Assert.Equal(0, events.Exits);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
+
+    [Fact]
+    public void Destroying_the_last_body_still_sends_exit_to_the_ground()
+    {
+        var ground = Ground();
+        var events = ground.SceneObject.AddComponent<EventRecorder>();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        engine.Seconds(0.5f);
+        Assert.Equal((1, 0), (events.Enters, events.Exits));
+
+        EngineObject.Destroy(box.SceneObject);
+        engine.Seconds(0.2f);
+        Assert.Equal((1, 1), (events.Enters, events.Exits));
+    }
 }
