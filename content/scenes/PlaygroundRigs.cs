@@ -19,7 +19,7 @@ public static class PlaygroundRigs
     /// <summary>The spawn point at <paramref name="at"/>, facing +Z, with every player skin as its character list.</summary>
     public static Spawner BuildSpawnPoint(Vector3 at, List<SceneObject> characters)
     {
-        var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = GameLayers.Ensure(GameLayers.Spawner) };
+        var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = Layers.Ensure(GameLayers.Spawner) };
         point.Transform.Position = at;
         var own = point.AddComponent<BoxCollider>();
         own.Size = new Vector3(0.8f, 1.8f, 0.8f);
@@ -64,15 +64,7 @@ public static class PlaygroundRigs
     }
 
     /// <summary>The editor's camera, off until the editor opens; at the origin so its first visit puts it over the spawn point.</summary>
-    public static SceneObject BuildEditorCamera()
-    {
-        var rig = new SceneObject("Editor Camera") { Tag = Tags.MainCamera };
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.BackgroundColor = RenderSettings.FogColor;
-        rig.SetActive(false);
-        return rig;
-    }
+    public static SceneObject BuildEditorCamera() => InactiveCamera("Editor Camera");
 
     /// <summary>The rig that follows a limp body: a pivot turned by drags on the look area, with the camera behind it.</summary>
     public static SceneObject BuildOrbitCamera(ILookDragSource look)
@@ -104,9 +96,12 @@ public static class PlaygroundRigs
     }
 
     /// <summary>The driving camera; off until a car is boarded.</summary>
-    public static SceneObject BuildCarCamera()
+    public static SceneObject BuildCarCamera() => InactiveCamera("Car Camera");
+
+    /// <summary>A main camera of a mode, switched off until the game flow turns it on.</summary>
+    private static SceneObject InactiveCamera(string name)
     {
-        var rig = new SceneObject("Car Camera") { Tag = Tags.MainCamera };
+        var rig = new SceneObject(name) { Tag = Tags.MainCamera };
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.BackgroundColor = RenderSettings.FogColor;

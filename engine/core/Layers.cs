@@ -46,6 +46,27 @@ public static class Layers
         }
     }
 
+    /// <summary>The first index <see cref="Ensure"/> names; the ones below stay for the engine.</summary>
+    public const int FirstFree = 8;
+
+    /// <summary>Index of layer <paramref name="name"/>, naming the first free layer for it when none has the name yet.</summary>
+    public static int Ensure(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("layer name is empty", nameof(name));
+        lock (gate)
+        {
+            int index = Array.IndexOf(names, name);
+            if (index >= 0) return index;
+            for (int i = FirstFree; i < Count; i++)
+            {
+                if (names[i].Length > 0) continue;
+                names[i] = name;
+                return i;
+            }
+        }
+        throw new InvalidOperationException($"no free layer left for '{name}'");
+    }
+
     /// <summary>Index of a named layer, or −1.</summary>
     public static int NameToLayer(string name)
     {

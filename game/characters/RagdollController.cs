@@ -55,7 +55,7 @@ public class RagdollController : Behaviour
     /// <summary>Back to kinematic; enemy parts return to the standing-enemy layer.</summary>
     public void ResetRagdoll()
     {
-        int enemyLayer = CharacterLayers.Ensure(CharacterLayers.EnemyRagdoll);
+        int enemyLayer = Layers.Ensure(CharacterLayers.EnemyRagdoll);
         for (int i = 0; i < _Rigidbodies.Count; i++)
         {
             var part = _Rigidbodies[i];

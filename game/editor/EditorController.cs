@@ -171,7 +171,7 @@ public partial class EditorController : Behaviour
         {
             var placed = _editorObject!;
             bool wasSpawner = isCurrentSpawner;
-            placed.SceneObject.Layer = GameLayers.Ensure(wasSpawner ? GameLayers.Spawner : GameLayers.Editor);
+            placed.SceneObject.Layer = Layers.Ensure(wasSpawner ? GameLayers.Spawner : GameLayers.Editor);
             currentObjectTransform = null;
             placed.SetActiveEditorRotation(false);
             isCurrentSpawner = false;
@@ -307,7 +307,7 @@ public partial class EditorController : Behaviour
     {
         currentObjectTransform = editable.Transform;
         carriedBody = editable.GetComponent<Rigidbody>();
-        editable.SceneObject.Layer = GameLayers.Ensure(GameLayers.Selected);
+        editable.SceneObject.Layer = Layers.Ensure(GameLayers.Selected);
         _editorObject = editable;
         editable.SetActiveEditorRotation(true);
         isCurrentSpawner = editable.objectID == 0;

@@ -16,7 +16,7 @@ internal sealed class CatalogueTemplate
 
     public CatalogueTemplate(int id, string name, Vector3 rotationAxis, bool connectToHitPoint)
     {
-        layer = GameLayers.Ensure(GameLayers.Editor);
+        layer = Layers.Ensure(GameLayers.Editor);
         Root = SceneObject.CreateTemplate(name);
         Root.Layer = layer;
         Editable = Root.AddComponent<EditorObject>();

@@ -10,7 +10,7 @@ public class EditorCatalogueTests : IDisposable
     private readonly TestEngine engine = new();
     private readonly EditorController editor;
     private readonly Transform container;
-    private readonly int editorLayer = GameLayers.Ensure(GameLayers.Editor);
+    private readonly int editorLayer = Layers.Ensure(GameLayers.Editor);
 
     public EditorCatalogueTests()
     {

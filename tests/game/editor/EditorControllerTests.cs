@@ -23,9 +23,9 @@ public class EditorControllerTests : IDisposable
     public EditorControllerTests()
     {
         Time.FixedDeltaTime = TestEngine.Frame; // one physics step per frame
-        editorLayer = GameLayers.Ensure(GameLayers.Editor);
-        selectedLayer = GameLayers.Ensure(GameLayers.Selected);
-        spawnerLayer = GameLayers.Ensure(GameLayers.Spawner);
+        editorLayer = Layers.Ensure(GameLayers.Editor);
+        selectedLayer = Layers.Ensure(GameLayers.Selected);
+        spawnerLayer = Layers.Ensure(GameLayers.Spawner);
 
         container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
 

@@ -23,7 +23,7 @@ public class JsonSaveLoadTests : IDisposable
 
     public JsonSaveLoadTests()
     {
-        var editorLayer = GameLayers.Ensure(GameLayers.Editor);
+        var editorLayer = Layers.Ensure(GameLayers.Editor);
 
         container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
 

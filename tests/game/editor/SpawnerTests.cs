@@ -16,7 +16,7 @@ public class SpawnerTests : IDisposable
         ground.Size = new Vector3(20f, 0.2f, 20f);
         ground.Center = new Vector3(0f, -0.1f, 0f);
 
-        var point = new SceneObject("Spawn Point") { Layer = GameLayers.Ensure(GameLayers.Spawner) };
+        var point = new SceneObject("Spawn Point") { Layer = Layers.Ensure(GameLayers.Spawner) };
         point.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
         view = new SceneObject("View", point.Transform);
         free = new SceneObject("Free", view.Transform);
