@@ -4,9 +4,10 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider from
-/// left to right. The fill rect grows to the value and the handle rect follows it.
+/// left to right. The fill rect grows to the value and the handle rect follows it. Lifting the
+/// pointer that pressed it raises <see cref="OnReleased"/>.
 /// </summary>
-public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
+public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private float minValue;
     private float maxValue = 1f;
@@ -41,6 +42,11 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     }
 
     public SceneEvent<float> OnValueChanged { get; } = new();
+
+    /// <summary>The pointer that pressed the slider (and maybe dragged it) was lifted.</summary>
+    public SceneEvent OnReleased { get; } = new();
+
+    [NotCopied] private bool pressed;
 
     public float MinValue
     {
@@ -103,7 +109,21 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
 
     protected override void Awake() => UpdateVisuals(value);
 
-    public void OnPointerDown(PointerEventData eventData) => SetFromPointer(eventData.Position);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!Interactable) return;
+        pressed = true;
+        SetFromPointer(eventData.Position);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!pressed) return;
+        pressed = false;
+        OnReleased.Invoke();
+    }
+
+    protected override void OnDisable() => pressed = false;
 
     public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.Position);
 

@@ -41,16 +41,19 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_and_dragging_a_slider_sets_the_value_under_the_pointer()
+    public void Pressing_and_dragging_a_slider_sets_the_value_under_the_pointer_and_lifting_releases_it()
     {
         var slider = UiFactory.CreateSlider(ui.Root, "Slider", 0f, 100f, new Vector2(400, 40));
         slider.WholeNumbers = true;
+        var valueAtRelease = new List<float>();
+        slider.OnReleased.Add(() => valueAtRelease.Add(slider.Value));
         var rect = slider.GetComponent<RectTransform>()!.ScreenRect;
         var inject = Input.Inject;
         inject.MovePointer(new Vector2(rect.X + 300, rect.Center.Y));
         inject.PressPointer();
         ui.Frames(1);
         Assert.Equal(75f, slider.Value);
+        Assert.Empty(valueAtRelease);
         inject.MovePointer(new Vector2(rect.X + 41, rect.Center.Y));
         inject.MovePointer(new Vector2(rect.X - 500, rect.Center.Y)); // past the end: clamps
         inject.ReleasePointer();
@@ -58,6 +61,13 @@ public class WidgetTests : IDisposable
         Assert.Equal(10f, slider.Value);
         ui.Frames(2);
         Assert.Equal(0f, slider.Value);
+        Assert.Equal([0f], valueAtRelease); // once, after the last drag step
+
+        // A slider that cannot be used takes no press, so lifting releases nothing.
+        slider.Interactable = false;
+        UiPointer.Click(slider.SceneObject);
+        ui.Frames(2);
+        Assert.Single(valueAtRelease);
     }
 
     [Fact]
