@@ -19,6 +19,7 @@ public class UIController : Behaviour
     public SceneObject? timeSlider;
     public SceneObject? activeTimeSlider;
     private Slider? _timeSlider;
+    public EditorStateUI? _EditorStateUI;
     public FadeGroup? hideUI;
     public SceneObject? hideIcon;
     public SceneObject? showIcon;

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The editor panel group of the HUD: exactly one of the idle, shop and place panels shows; the
+/// pick-up and copy buttons switch between their usable and disabled looks with the selection;
+/// three rotation sliders turn the carried object and a distance slider sets how far along the
+/// editor ray it floats. The buttons forward to the editor controller, which calls back here.
+/// </summary>
+public class EditorStateUI : Behaviour, IEditorPanels
+{
+    public SceneObject? panelEditorIdle;
+    public SceneObject? panelEditorShop;
+    public SceneObject? panelEditorPlace;
+    public SceneObject? placeBtnShop;
+    public SceneObject? pickupActive;
+    public SceneObject? pickupUnActive;
+    public SceneObject? btnDeletePlace;
+    public SceneObject? btnCopyActive;
+    public SceneObject? btnCopyUnActive;
+    public Slider? _sliderRY;
+    public Slider? _sliderRX;
+    public Slider? _sliderRZ;
+    public Label? distanceSliderText;
+    public Slider? _distanceSlider;
+
+    private static EditorController? Editor => EditorController.instance.IsAlive() ? EditorController.instance : null;
+
+    // The controller keeps its own starting distance until the slider is first moved.
+    protected override void Start() => UpdateDistanceLabel();
+
+    /// <summary>Entering editor mode: the shop panel.</summary>
+    public void ActiveEditor() => ShowPanels(idle: false, shop: true, place: false);
+
+    /// <summary>The shop button: the shop panel, unless something is carried.</summary>
+    public void OpenShop()
+    {
+        if (Editor is { } editor && editor.isObjectSelected()) return;
+        ActiveEditor();
+    }
+
+    /// <summary>The place panel while something is carried (no delete button for the spawn point), the idle panel otherwise.</summary>
+    public void OpenPlace()
+    {
+        var editor = Editor;
+        if (editor is not null && editor.isObjectSelected())
+        {
+            ShowPanels(idle: false, shop: false, place: true);
+            SetActive(btnDeletePlace, !editor.isCurrentSpawner);
+            Log.Info("NotNull");
+        }
+        else
+        {
+            ShowPanels(idle: true, shop: false, place: false);
+            Log.Info("Null");
+        }
+    }
+
+    /// <summary>
+    /// Usable pick-up and copy buttons while something is selected (the copy button stays
+    /// disabled for the spawn point), disabled ones otherwise. Only a change of the pick-up
+    /// button's state switches anything.
+    /// </summary>
+    public void ActivePickAp(bool value, bool isSpawner)
+    {
+        if (pickupActive.IsAlive() && pickupActive.ActiveSelf == value) return;
+        SetActive(pickupActive, value);
+        SetActive(pickupUnActive, !value);
+        if (value && isSpawner) return;
+        SetActive(btnCopyActive, value);
+        SetActive(btnCopyUnActive, !value);
+    }
+
+    /// <summary>Shows the rotation slider of each axis whose component is above 0.</summary>
+    public void SetSliderSValue(Vector3 axis)
+    {
+        SetActive(_sliderRX, axis.X > 0f);
+        SetActive(_sliderRY, axis.Y > 0f);
+        SetActive(_sliderRZ, axis.Z > 0f);
+    }
+
+    public void PickupObject() => Editor?.PickupObject();
+
+    public void CopyObjet() => Editor?.CopyObject();
+
+    public void PlaceObject() => Editor?.PlaceObject();
+
+    public void DeleteObject() => Editor?.DeleteObject();
+
+    /// <summary>A granted shop item: the editor makes it and carries it.</summary>
+    public void SpawnObject(int objectID, EditorObjectType _type) => Editor?.SpawnObject(objectID, _type);
+
+    public void RotateX() => Rotate(_sliderRX, Vector3.UnitX);
+
+    public void RotateY() => Rotate(_sliderRY, Vector3.UnitY);
+
+    public void RotateZ() => Rotate(_sliderRZ, Vector3.UnitZ);
+
+    /// <summary>
+    /// All rotation sliders back to 0 and the rotation references with them, so the next drag
+    /// turns from where the object is now. Silent sets: a value-changed event here would turn
+    /// the object back.
+    /// </summary>
+    public void ResetSliders()
+    {
+        if (_sliderRX.IsAlive()) _sliderRX.SetValueWithoutNotify(0f);
+        if (_sliderRY.IsAlive()) _sliderRY.SetValueWithoutNotify(0f);
+        if (_sliderRZ.IsAlive()) _sliderRZ.SetValueWithoutNotify(0f);
+        Editor?.ResetDelta();
+    }
+
+    /// <summary>The distance slider moved: it sets the carry distance and its label.</summary>
+    public void ChangeSliderDistanceValue()
+    {
+        if (!_distanceSlider.IsAlive()) return;
+        UpdateDistanceLabel();
+        if (Editor is { } editor) editor.distanceRuntime = _distanceSlider.Value;
+    }
+
+    /// <summary>The spin-wheel button; the wheel itself arrives later, so for now it opens nothing.</summary>
+    public void ActiveSpinWheel()
+    {
+    }
+
+    private void Rotate(Slider? slider, Vector3 axis)
+    {
+        if (slider.IsAlive()) Editor?.RotateObject(axis, slider.Value);
+    }
+
+    private void UpdateDistanceLabel()
+    {
+        if (!_distanceSlider.IsAlive() || !distanceSliderText.IsAlive()) return;
+        // The player's own number format, decimal separator included.
+        distanceSliderText.Text = _distanceSlider.Value.ToString("F1", CultureInfo.CurrentCulture) + " m";
+    }
+
+    private void ShowPanels(bool idle, bool shop, bool place)
+    {
+        SetActive(panelEditorIdle, idle);
+        SetActive(panelEditorShop, shop);
+        SetActive(panelEditorPlace, place);
+    }
+
+    private static void SetActive(SceneObject? obj, bool value)
+    {
+        if (obj.IsAlive()) obj.SetActive(value);
+    }
+
+    private static void SetActive(Component? widget, bool value)
+    {
+        if (widget.IsAlive()) widget.SceneObject.SetActive(value);
+    }
+}

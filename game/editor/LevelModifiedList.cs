@@ -1,0 +1,37 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The unlock store: keys of things paid for once (maps, editor items, skins). An unlock lives
+/// in memory while this component does and, with <see cref="isSaveUnlock"/>, for good in the
+/// settings store under "Unlock-" + key.
+/// </summary>
+public class LevelModifiedList : Behaviour
+{
+    public const string SettingsPrefix = "Unlock-";
+
+    public static LevelModifiedList? instance;
+
+    public List<string> UnlockedItems = new();
+
+    /// <summary>Also persist each unlock in the settings store.</summary>
+    public bool isSaveUnlock;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void AddItem(string key)
+    {
+        UnlockedItems.Add(key);
+        if (isSaveUnlock) Settings.SetInt(SettingsPrefix + key, 1);
+    }
+
+    /// <summary>Unlocked for good in the settings store, or while this component lives.</summary>
+    public bool isItemUnlocked(string key)
+        => Settings.GetInt(SettingsPrefix + key) == 1 || UnlockedItems.Contains(key);
+}
