@@ -3,20 +3,57 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// Keyboard shortcuts for the HUD's two main buttons on the desktop: R restarts at the spawn
-/// point, Enter lets the character go limp. Both go through <see cref="UIController"/> exactly as
-/// the buttons do.
+/// Keyboard shortcuts for the HUD's buttons on the desktop, each going through
+/// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
+/// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
+/// the spawn point and Enter lets the character go limp; in the editor, R plays. Nothing reacts
+/// while a text field is being typed into, and only Escape while the pause menu is open.
 /// </summary>
 public class HudKeys : Behaviour
 {
+    public Key pauseKey = Key.Escape;
+    public Key editorKey = Key.Tab;
     public Key restartKey = Key.R;
     public Key ragdollKey = Key.Enter;
 
     protected override void Update()
     {
         var hud = UIController.instance;
-        if (!hud.IsAlive()) return;
-        if (Input.GetKeyDown(restartKey)) hud!.ActivePlayer();
-        else if (Input.GetKeyDown(ragdollKey)) hud!.ActiveRagdoll();
+        if (!hud.IsAlive() || EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is not null) return;
+        if (Input.GetKeyDown(pauseKey))
+        {
+            StepPause(hud!);
+            return;
+        }
+        if (hud!.panelPause is { ActiveSelf: true }) return;
+
+        bool editing = GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
+        if (Input.GetKeyDown(editorKey))
+        {
+            if (editing) hud.CloseEditor();
+            else hud.OpenEditor();
+        }
+        else if (Input.GetKeyDown(restartKey))
+        {
+            if (editing) hud.CloseEditor();
+            else hud.ActivePlayer();
+        }
+        else if (!editing && Input.GetKeyDown(ragdollKey))
+        {
+            hud.ActiveRagdoll();
+        }
+    }
+
+    // The message box and the clear question sit over the menu and close first; a page goes back
+    // to the menu; the menu closes the pause overlay.
+    private static void StepPause(UIController hud)
+    {
+        if (hud.panelError is { ActiveSelf: true }) hud.CloseError();
+        else if (hud.panelQuestionDeleteAllGO is { ActiveSelf: true }) hud.SetActiveQuestionDeleteGO(false);
+        else if (hud.panelPause is not { ActiveSelf: true }) hud.OpenClosePause(true);
+        else if (hud.panelSave is { ActiveSelf: true }) hud.OpenCloseSave(false);
+        else if (hud.panelSettings is { ActiveSelf: true }) hud.OpenCloseSettings(false);
+        else if (hud.panelExitWithoutSave is { ActiveSelf: true }) hud.ActivePanelExit(false);
+        else hud.OpenClosePause(false);
     }
 }

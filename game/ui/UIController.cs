@@ -5,27 +5,51 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The heads-up display of a level: shows the panels of the game mode, writes the score line,
-/// runs the time-scale slider and the hide/show fade, and turns button presses into calls on the
-/// game flow.
+/// runs the time-scale slider and the hide/show fade, the pause menu with its save, settings,
+/// clear-map and exit pages, and turns button presses into calls on the game flow, the editor
+/// and the open map.
 /// </summary>
 public class UIController : Behaviour
 {
+    /// <summary>The scene the main-menu button leads to.</summary>
+    public const string MainMenuScene = "MainMenu";
+
     public static UIController? instance;
 
     public SceneObject? panelEditor;
     public SceneObject? panelPlayer;
     public SceneObject? panelCar;
     public SceneObject? panelPlay;
+    public SceneObject? panelSettings;
     public SceneObject? timeSlider;
     public SceneObject? activeTimeSlider;
     private Slider? _timeSlider;
     public EditorStateUI? _EditorStateUI;
+    public SceneObject? panelPause;
+    public SceneObject? panelMenu;
+    public SceneObject? panelSave;
+    public SceneObject? panelError;
+    public SceneObject? panelExitWithoutSave;
+    public SceneObject? panelQuestionDeleteAllGO;
     public FadeGroup? hideUI;
     public SceneObject? hideIcon;
     public SceneObject? showIcon;
+    public Label? errorText;
+    public TextInput? _InputField;
+
+    /// <summary>Advertisement badges on the save buttons.</summary>
+    public List<SceneObject> adsSaveIcon = new();
+
     public SceneObject? ScorePanel;
     public Label? scoreText;
     public Label? highScoreText;
+
+    /// <summary>The map has editor changes not saved yet: leaving asks first.</summary>
+    public bool isNeedSave;
+
+    // Cleared before the first frame and at every save; while set, the save dialog needs no advertisement.
+    private bool isFirstSave;
+
     public ScoreDamage? _ScoreDamage;
     public SceneObject? btnX2Score;
     public SceneObject? x2ScoreActive;
@@ -47,7 +71,10 @@ public class UIController : Behaviour
     {
         _timeSlider = timeSlider?.GetComponentInChildren<Slider>(true);
         if (_timeSlider is not null) _timeSlider.Value = 1f;
+        _InputField?.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
         ScorePanel?.SetActive(false);
+        isFirstSave = false;
+        CheckSaveState();
         if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(true);
     }
 
@@ -87,8 +114,23 @@ public class UIController : Behaviour
         {
             _timeSlider.Value = 1f;
             ChangeTime();
+            if (_EditorStateUI.IsAlive()) _EditorStateUI!.ActiveEditor();
         }
         ScorePanel?.SetActive(false);
+    }
+
+    /// <summary>The editor button: normal speed, then the level turns into the editor.</summary>
+    public void OpenEditor()
+    {
+        ResetTime();
+        Flow?.ActiveEditor();
+    }
+
+    /// <summary>The play button of the editor: what is carried is put down first, then the player spawns.</summary>
+    public void CloseEditor()
+    {
+        if (EditorController.instance.IsAlive()) EditorController.instance!.PlaceObject();
+        Flow?.ActivePlayer();
     }
 
     public void SetScoreText(int score, int hScore)
@@ -198,5 +240,139 @@ public class UIController : Behaviour
         if (_timeSlider is not null) _timeSlider.Value = 1f;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.01f;
+    }
+
+    /// <summary>Opens (at normal speed) or closes the pause overlay with its menu.</summary>
+    public void OpenClosePause(bool value)
+    {
+        if (value) ResetTime();
+        panelPause?.SetActive(value);
+        panelMenu?.SetActive(value);
+    }
+
+    /// <summary>The save dialog in place of the pause menu (true), or the menu back (false).</summary>
+    public void OpenCloseSave(bool value) => OpenPage(panelSave, value);
+
+    public void OpenCloseSettings(bool value) => OpenPage(panelSettings, value);
+
+    /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu.</summary>
+    public void ActivePanelExit(bool value) => OpenPage(panelExitWithoutSave, value);
+
+    public void ActiveMenu(bool value) => panelMenu?.SetActive(value);
+
+    public void ActiveSave(bool value) => panelSave?.SetActive(value);
+
+    public void SetActiveQuestionDeleteGO(bool value) => panelQuestionDeleteAllGO?.SetActive(value);
+
+    /// <summary>Shows the message box with <paramref name="msg"/>.</summary>
+    public void ActiveErrorSave(string msg)
+    {
+        panelError?.SetActive(true);
+        if (errorText is not null) errorText.Text = msg;
+    }
+
+    public void CloseError() => panelError?.SetActive(false);
+
+    /// <summary>
+    /// The save button of the pause menu. Saving is normally paid for with a rewarded
+    /// advertisement; this build has no advertising service, so the dialog opens at once.
+    /// </summary>
+    public void OpenSaveAds() => RewardSave();
+
+    public void RewardSave()
+    {
+        OpenClosePause(true);
+        OpenCloseSave(true);
+    }
+
+    /// <summary>Advertisement badges on the save buttons: hidden while a save needs no advertisement.</summary>
+    public void CheckSaveState()
+    {
+        foreach (var icon in adsSaveIcon)
+            if (icon.IsAlive()) icon.SetActive(!isFirstSave);
+    }
+
+    /// <summary>
+    /// The save dialog's confirm button: checks the typed name, then writes the map under it. A
+    /// refused name or a failed write leaves the dialog open with the reason in the message box.
+    /// </summary>
+    public void Save()
+    {
+        isFirstSave = false;
+        var name = _InputField?.Text ?? "";
+        var problem = MapNames.SaveNameProblem(name);
+        if (problem is null)
+        {
+            var maps = JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance : null;
+            problem = maps is null ? JsonSaveLoad.SaveFailedMessage : maps.SaveMap(name);
+        }
+        if (problem is null)
+        {
+            OpenCloseSave(false);
+            ActiveErrorSave("Map saved with name: " + name);
+            isNeedSave = false;
+        }
+        else
+        {
+            ActiveErrorSave(problem);
+        }
+        CheckSaveState();
+    }
+
+    /// <summary>
+    /// The clear-map question's confirm button. Normally paid for with a rewarded advertisement;
+    /// without an advertising service the map is cleared at once.
+    /// </summary>
+    public void DeleteAllGO() => ClearMap();
+
+    public void ClearMap()
+    {
+        panelQuestionDeleteAllGO?.SetActive(false);
+        if (EditorController.instance.IsAlive()) EditorController.instance!.ClearMap();
+    }
+
+    /// <summary>Writes the open map as the scene's autosave map.</summary>
+    public void AutoSaveMap() => WriteAutosave();
+
+    /// <summary>The main-menu button: asks first when the map has unsaved changes.</summary>
+    public void LoadMenu()
+    {
+        if (isNeedSave)
+        {
+            ActivePanelExit(true);
+            return;
+        }
+        LoadMainMenu();
+    }
+
+    /// <summary>
+    /// The exit question's save button: autosaves, then leaves for the main menu. When the map
+    /// cannot be written the level stays open with the reason in the message box, so the
+    /// changes are not lost on the way out.
+    /// </summary>
+    public void ExitWithSave()
+    {
+        if (WriteAutosave() is { } problem)
+        {
+            ActiveErrorSave(problem);
+            return;
+        }
+        LoadMainMenu();
+    }
+
+    // Null when the autosave map was written (or there is no open map to write), else the message-box text.
+    private static string? WriteAutosave()
+    {
+        if (!JsonSaveLoad.instance.IsAlive()) return null;
+        var maps = JsonSaveLoad.instance!;
+        return maps.SaveMap(MapNames.AutosaveName(maps.sceneName)); // a refusal is logged there
+    }
+
+    private static void LoadMainMenu() => EngineHost.Current?.Scenes.Load(MainMenuScene);
+
+    private void OpenPage(SceneObject? page, bool value)
+    {
+        panelMenu?.SetActive(!value);
+        page?.SetActive(value);
     }
 }

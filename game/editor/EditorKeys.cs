@@ -1,0 +1,32 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// Keyboard shortcuts for the editor's buttons on the desktop: E picks up what the ray selects or
+/// puts down what is carried, C copies the selection, Delete or Backspace deletes what is carried.
+/// Only in editor mode, and not while a text field is being typed into or the pause menu is open.
+/// </summary>
+public class EditorKeys : Behaviour
+{
+    public Key pickupKey = Key.E;
+    public Key copyKey = Key.C;
+    public Key deleteKey = Key.Delete;
+    public Key deleteKeyAlt = Key.Backspace;
+
+    protected override void Update()
+    {
+        var editor = EditorController.instance;
+        if (!editor.IsAlive() || !EditorMode.IsOn) return;
+        if (EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is not null) return;
+        if (UIController.instance.IsAlive() && UIController.instance!.panelPause is { ActiveSelf: true }) return;
+
+        if (Input.GetKeyDown(pickupKey))
+        {
+            if (editor!.isObjectSelected()) editor.PlaceObject();
+            else editor.PickupObject();
+        }
+        else if (Input.GetKeyDown(copyKey)) editor!.CopyObject();
+        else if (Input.GetKeyDown(deleteKey) || Input.GetKeyDown(deleteKeyAlt)) editor!.DeleteObject();
+    }
+}

@@ -1,0 +1,30 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// Applies the stored sound switch to the global volume: the settings int "sound" at 0 means
+/// sound on, any other value mutes everything. Runs before the first frame and whenever the
+/// settings page's switch is clicked.
+/// </summary>
+public class SettingsController : Behaviour
+{
+    public const string SoundKey = "sound";
+
+    public static SettingsController? instance;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => SoundOnOff();
+
+    public void SoundOnOff()
+    {
+        if (EngineHost.Current?.GetSystem<SoundSystem>() is null) return;
+        AudioListener.Volume = Settings.GetInt(SoundKey, 0) != 0 ? 0f : 1f;
+    }
+}
