@@ -12,9 +12,11 @@ public static class ContentScenes
     {
         scenes.Register(EmptyScene.Name, EmptyScene.Build);
         scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Register(CharacterPreviewScene.Name, CharacterPreviewScene.Build);
         scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         scenes.Register(KitShowcaseScene.Name, KitShowcaseScene.Build);
         scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
+        scenes.Register(CataloguePreviewScene.Name, CataloguePreviewScene.Build);
     }
 }

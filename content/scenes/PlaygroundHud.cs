@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
 
 namespace Tumblebox.Content;
 
@@ -11,18 +12,6 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class PlaygroundHud
 {
-    private static readonly Color Blue = Color.FromHex("#3B82F6");
-    private static readonly Color Green = Color.FromHex("#22A866");
-    private static readonly Color Red = Color.FromHex("#E5484D");
-    private static readonly Color Gold = Color.FromHex("#F5A524");
-    private static readonly Color Slate = new(0.13f, 0.16f, 0.24f, 0.78f);
-
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-
     public static Canvas Build(UIController hud, InputSystemUI input, FinalPosition finish)
     {
         var canvas = UiFactory.CreateCanvas("HUD");
@@ -36,20 +25,15 @@ public static class PlaygroundHud
         var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
         input._carInput = carInput.SceneObject;
         BuildPlayPanel(hideable.Transform, hud);
-        BuildPlayerPanel(hideable.Transform, hud, input);
+        // The on-foot controls sit inside the shared panel, so the editor hides both at once.
+        BuildPlayerPanel(hud.panelPlay!.Transform, hud, input);
+        PlaygroundEditorHud.Build(hideable.Transform, hud);
         hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
         BuildScore(hideable.Transform, hud);
         var drive = Button(hideable.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(240f, 110f), Blue);
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
-        var hintBack = UiFactory.CreateImage(hideable.Transform, "Key Hint", Slate, new Vector2(1000f, 50f), 25f);
-        hintBack.RaycastTarget = false;
-        hintBack.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1000f, 50f));
-        var hint = UiFactory.CreateLabel(hintBack.Transform, "Key Hint Text",
-            "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart", 28f);
-        hint.Color = Color.White;
-
         BuildHideButton(root, hud);
         return canvas;
     }
@@ -72,6 +56,8 @@ public static class PlaygroundHud
         var panel = Panel(parent, "Panel Play", true);
         hud.panelPlay = panel;
         Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).OnClick.Add(hud.ActivePlayer);
+        Button(panel.Transform, "Edit Button", "EDIT", TopLeft, new Vector2(760f, -40f), new Vector2(200f, 100f), Gold).OnClick.Add(hud.OpenEditor);
+        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
 
         var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue);
         time.OnClick.Add(hud.ActiveTimeSlider);
@@ -95,15 +81,24 @@ public static class PlaygroundHud
         sliderPanel.SceneObject.SetActive(false);
         hud.timeSlider = sliderPanel.SceneObject;
 
-        var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-270f, -40f), new Vector2(250f, 100f), Gold);
+        var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f), Gold);
         x2.OnClick.Add(hud.ActiveX2Score);
         hud.btnX2Score = x2.SceneObject;
         var badge = UiFactory.CreateImage(panel.Transform, "X2 Score Active", Slate, new Vector2(250f, 100f), 25f);
-        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-270f, -40f), new Vector2(250f, 100f));
+        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f));
         var badgeText = UiFactory.CreateLabel(badge.Transform, "X2 Score Active Label", "x2 ON", 40f);
         badgeText.Color = Gold;
         badge.SceneObject.SetActive(false);
         hud.x2ScoreActive = badge.SceneObject;
+    }
+
+    /// <summary>A line of keyboard shortcuts along the bottom edge.</summary>
+    internal static void KeyHint(Transform parent, string text)
+    {
+        var back = UiFactory.CreateImage(parent, "Key Hint", Slate, new Vector2(1500f, 50f), 25f);
+        back.RaycastTarget = false;
+        back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(1500f, 50f));
+        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, 26f).Color = Color.White;
     }
 
     private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
@@ -203,20 +198,5 @@ public static class PlaygroundHud
         show.SceneObject.SetActive(false);
         hud.hideIcon = hide.SceneObject;
         hud.showIcon = show.SceneObject;
-    }
-
-    private static SceneObject Panel(Transform parent, string name, bool shown)
-    {
-        var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;
-        panel.SetActive(shown);
-        return panel;
-    }
-
-    private static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var button = UiFactory.CreateButton(parent, name, text, size);
-        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        button.GetComponent<UiImage>()!.Color = color;
-        return button;
     }
 }

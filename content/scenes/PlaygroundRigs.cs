@@ -50,6 +50,18 @@ public static class PlaygroundRigs
         shotCamera.FieldOfView = 60f;
         shot.SetActive(false);
 
+        // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.
+        var editable = point.AddComponent<EditorObject>();
+        editable.objectID = 0;
+        editable.applyRotationAxis = Vector3.UnitY;
+        editable.isConnectToHitPoint = true;
+        var ring = new SceneObject("Rotation Ring", point.Transform);
+        ring.AddComponent<MeshFilter>().Mesh = CatalogueMeshes.Ring(1.1f);
+        ring.AddComponent<MeshRenderer>().SharedMaterial = CataloguePalette.Ring;
+        ring.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        ring.SetActive(false);
+        editable.EditorRotation = ring;
+
         var spawner = point.AddComponent<Spawner>();
         spawner.editorView = view;
         spawner._ScreenShootCamera = shotCamera;
@@ -63,8 +75,29 @@ public static class PlaygroundRigs
         return spawner;
     }
 
-    /// <summary>The editor's camera, off until the editor opens; at the origin so its first visit puts it over the spawn point.</summary>
-    public static SceneObject BuildEditorCamera() => InactiveCamera("Editor Camera");
+    /// <summary>
+    /// The editor's flying rig, off until the editor opens; at the origin so its first visit puts
+    /// it over the spawn point. Its view looks a little down; the editor's ray goes along the
+    /// view's forward axis, through the middle of the screen.
+    /// </summary>
+    public static CameraEditor BuildEditorCamera()
+    {
+        var rig = new SceneObject("Editor Camera");
+        var body = rig.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        var view = new SceneObject("Editor View", rig.Transform) { Tag = Tags.MainCamera };
+        view.Transform.LocalRotation = QuaternionMath.Euler(20f, 0f, 0f);
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = RenderSettings.FogColor;
+        var flyer = rig.AddComponent<CameraEditor>();
+        flyer.Camera = view.Transform;
+        flyer._Rigidbody = body;
+        flyer.moveSpeed = 8f;
+        rig.SetActive(false);
+        return flyer;
+    }
 
     /// <summary>The rig that follows a limp body: a pivot turned by drags on the look area, with the camera behind it.</summary>
     public static SceneObject BuildOrbitCamera(ILookDragSource look)

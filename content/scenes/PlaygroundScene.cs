@@ -7,8 +7,9 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The first level: a bright field with a run from the spawn point through the doubling gate to
 /// a launch ramp, walls and loose props to tumble into, the three camera rigs of the modes and
-/// the HUD. The singletons are created before the game flow so that they are all published when
-/// its first-frame hook spawns the player.
+/// the HUD with its menus, and the map editor. The singletons are created before the game flow so
+/// that they are all published, and the open map is in place, when its first-frame hook spawns
+/// the player.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -35,13 +36,16 @@ public static class PlaygroundScene
         hudObject.AddComponent<HudKeys>();
         var finish = PlaygroundRigs.BuildFinishMarker();
         PlaygroundHud.Build(hud, input, finish);
+        PlaygroundMenus.Build(hud, input);
 
         PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
+        var editorRig = PlaygroundRigs.BuildEditorCamera();
+        PlaygroundEditor.Build(editorRig, Name).editorPanels = hud._EditorStateUI;
 
         var flow = new SceneObject("Game Manager").AddComponent<GameManager>();
         flow.sceneName = Name;
-        flow.editorCamera = PlaygroundRigs.BuildEditorCamera();
+        flow.editorCamera = editorRig.SceneObject;
         flow.orbitRagdollCamera = PlaygroundRigs.BuildOrbitCamera(input._TouchField!);
         flow.carCamera = PlaygroundRigs.BuildCarCamera();
         flow._FinalPosition = finish;

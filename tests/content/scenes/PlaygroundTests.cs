@@ -106,8 +106,9 @@ public class PlaygroundTests
         Assert.True(SceneObject.Find("Spawn Editor View")!.ActiveInHierarchy);
         Assert.True(SceneObject.Find("Place Free Indicator")!.ActiveInHierarchy);
         Assert.False(SceneObject.Find("Place Blocked Indicator") is { ActiveInHierarchy: true });
-        Assert.Equal("Editor Camera", Camera.Main!.SceneObject.Name);
-        Assert.Equal(PlaygroundLevel.SpawnPoint + new Vector3(0f, 2f, 0f), Camera.Main.Transform.Position);
+        var rig = Camera.Main!.Transform.Parent!;
+        Assert.Equal("Editor Camera", rig.SceneObject.Name);
+        Assert.Equal(PlaygroundLevel.SpawnPoint + new Vector3(0f, 2f, 0f), rig.Position);
 
         var crate = SceneObject.Find("Crate")!;
         crate.Transform.Position = PlaygroundLevel.SpawnPoint + new Vector3(0f, 1f, 0f);

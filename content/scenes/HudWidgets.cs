@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Content;
+
+/// <summary>The HUD's shared look: its colours, the anchors it places by, and its panel, button and card builders.</summary>
+internal static class HudWidgets
+{
+    public static readonly Color Blue = Color.FromHex("#3B82F6");
+    public static readonly Color Green = Color.FromHex("#22A866");
+    public static readonly Color Red = Color.FromHex("#E5484D");
+    public static readonly Color Gold = Color.FromHex("#F5A524");
+    public static readonly Color Grey = Color.FromHex("#8A94A6");
+    public static readonly Color Slate = new(0.13f, 0.16f, 0.24f, 0.78f);
+    public static readonly Color Card = new(0.11f, 0.13f, 0.20f, 0.96f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
+
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>An empty panel filling its parent, shown or hidden.</summary>
+    public static SceneObject Panel(Transform parent, string name, bool shown)
+    {
+        var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;
+        panel.SetActive(shown);
+        return panel;
+    }
+
+    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var button = UiFactory.CreateButton(parent, name, text, size);
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        button.GetComponent<UiImage>()!.Color = color;
+        return button;
+    }
+
+    /// <summary>A rounded card of <paramref name="size"/> at the centre of its parent, with a title along its top.</summary>
+    public static UiImage TitledCard(Transform parent, string name, string title, Vector2 size)
+    {
+        var card = UiFactory.CreateImage(parent, name, Card, size, 36f);
+        card.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, size);
+        var caption = Text(card.Transform, name + " Title", title, 56f, Top, new Vector2(0f, -30f), new Vector2(size.X - 60f, 80f));
+        caption.Color = Gold;
+        return card;
+    }
+
+    /// <summary>A white label of <paramref name="size"/> placed in its parent.</summary>
+    public static Label Text(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = UiFactory.CreateLabel(parent, name, text, fontSize, alignment);
+        label.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        label.Color = Color.White;
+        return label;
+    }
+
+    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
+    public static UiImage Dimmer(Transform parent, string name)
+    {
+        var dim = UiFactory.CreatePanel(parent, name, Dim);
+        dim.RaycastTarget = true;
+        return dim;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The editor's part of the Playground HUD: a cross-hair where the editor ray points, the play
+/// and clear buttons, the carry-distance slider, and the three panels of
+/// <see cref="EditorStateUI"/>: idle (add, pick up, copy), shop (the catalogue cards in tabs) and
+/// place (put down, delete, the rotation sliders).
+/// </summary>
+public static class PlaygroundEditorHud
+{
+    private static readonly Vector2 SideButton = new(300f, 110f);
+    private const float CardWidth = 150f, CardHeight = 186f;
+
+    public static SceneObject Build(Transform parent, UIController hud)
+    {
+        var panel = Panel(parent, "Panel Editor", false);
+        hud.panelEditor = panel;
+        var ui = panel.AddComponent<EditorStateUI>();
+        hud._EditorStateUI = ui;
+        var at = panel.Transform;
+
+        BuildCrossHair(at);
+        Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).OnClick.Add(hud.CloseEditor);
+        Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
+            .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
+        BuildDistance(at, ui);
+        PlaygroundHud.KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Tab play");
+
+        BuildIdle(at, ui);
+        BuildShop(at, ui);
+        BuildPlace(at, ui);
+        return panel;
+    }
+
+    private static void BuildCrossHair(Transform parent)
+    {
+        var ring = UiFactory.CreateImage(parent, "Cross Hair", new Color(1f, 1f, 1f, 0.85f), new Vector2(26f, 26f), 13f);
+        ring.RaycastTarget = false;
+        ring.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(26f, 26f));
+        var dot = UiFactory.CreateImage(ring.Transform, "Cross Hair Dot", HudWidgets.Blue, new Vector2(12f, 12f), 6f);
+        dot.RaycastTarget = false;
+        dot.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(12f, 12f));
+    }
+
+    private static void BuildDistance(Transform parent, EditorStateUI ui)
+    {
+        var back = UiFactory.CreateImage(parent, "Distance Panel", Slate, new Vector2(760f, 96f), 24f);
+        back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 90f), new Vector2(760f, 96f));
+        Text(back.Transform, "Distance Caption", "DISTANCE", 30f, Left, new Vector2(24f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft);
+        var slider = UiFactory.CreateSlider(back.Transform, "Distance Slider", 2f, 20f, new Vector2(380f, 26f));
+        slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(200f, 0f), new Vector2(380f, 26f));
+        slider.SetValueWithoutNotify(8f);
+        slider.OnValueChanged.Add(_ => ui.ChangeSliderDistanceValue());
+        ui._distanceSlider = slider;
+        ui.distanceSliderText = Text(back.Transform, "Distance Text", "8.0 m", 34f, Right, new Vector2(-24f, 0f), new Vector2(140f, 60f), TextAlignment.MiddleRight);
+        ui.distanceSliderText.Color = Gold;
+    }
+
+    private static void BuildIdle(Transform parent, EditorStateUI ui)
+    {
+        var idle = Panel(parent, "Panel Editor Idle", false);
+        ui.panelEditorIdle = idle;
+        var at = idle.Transform;
+        var add = Side(at, 2, "Add Object Button", "ADD OBJECT", HudWidgets.Blue);
+        add.OnClick.Add(ui.OpenShop);
+        ui.placeBtnShop = add.SceneObject;
+
+        var pickup = Side(at, 1, "Pick Up Button", "PICK UP", Green);
+        pickup.OnClick.Add(ui.PickupObject);
+        pickup.SceneObject.SetActive(false);
+        ui.pickupActive = pickup.SceneObject;
+        ui.pickupUnActive = Disabled(at, 1, "Pick Up Button Off", "PICK UP");
+
+        var copy = Side(at, 0, "Copy Button", "COPY", HudWidgets.Blue);
+        copy.OnClick.Add(ui.CopyObjet);
+        copy.SceneObject.SetActive(false);
+        ui.btnCopyActive = copy.SceneObject;
+        ui.btnCopyUnActive = Disabled(at, 0, "Copy Button Off", "COPY");
+    }
+
+    private static void BuildShop(Transform parent, EditorStateUI ui)
+    {
+        var card = UiFactory.CreateImage(parent, "Panel Editor Shop", Card, new Vector2(720f, 640f), 30f);
+        card.GetComponent<RectTransform>()!.Place(Right, new Vector2(-40f, 40f), new Vector2(720f, 640f));
+        card.SceneObject.SetActive(false);
+        ui.panelEditorShop = card.SceneObject;
+        var at = card.Transform;
+        var tabs = card.SceneObject.AddComponent<EditorShopPanel>();
+
+        var names = EditorCatalogue.Tabs;
+        const float tabWidth = 250f;
+        for (int i = 0; i < names.Count; i++)
+        {
+            int index = i;
+            var tab = Button(at, names[i] + " Tab", names[i].ToUpperInvariant(), TopLeft,
+                new Vector2(30f + i * (tabWidth + 20f), -24f), new Vector2(tabWidth, 80f), Grey);
+            tab.OnClick.Add(() => tabs.ActivePanel(index));
+            var selected = UiFactory.CreateImage(tab.Transform, names[i] + " Tab Selected", HudWidgets.Blue, Vector2.Zero, 20f);
+            selected.GetComponent<RectTransform>()!.Stretch();
+            selected.RaycastTarget = false;
+            UiFactory.CreateLabel(selected.Transform, "Label", names[i].ToUpperInvariant(), 36f).Color = Color.White;
+            tabs.btnActive.Add(selected.SceneObject);
+            tabs.panelActive.Add(Page(at, names[i]));
+        }
+        Button(at, "Shop Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).OnClick.Add(ui.OpenPlace);
+        tabs.ActivePanel(0);
+    }
+
+    // One tab's cards in a scrolling grid; a card's button asks its slot to place the object.
+    private static SceneObject Page(Transform parent, string tab)
+    {
+        var grid = UiFactory.CreateGrid(parent, tab + " Page", ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(680f, 500f));
+        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(680f, 500f));
+        grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.08f);
+        grid.CellsPerLine = 4;
+        grid.CrossSpacing = 14f;
+        foreach (var entry in EditorCatalogue.InTab(tab)) SlotCard(grid.Content!.Transform, entry);
+        grid.Layout();
+        return grid.SceneObject;
+    }
+
+    private static void SlotCard(Transform parent, EditorCatalogueEntry entry)
+    {
+        var back = UiFactory.CreateImage(parent, "Slot " + entry.Name, new Color(1f, 1f, 1f, 0.92f), new Vector2(CardWidth, CardHeight), 18f);
+        var button = back.SceneObject.AddComponent<Button>();
+        var icon = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(CardWidth - 16f, CardWidth - 16f), 10f);
+        icon.Texture = entry.Icon;
+        icon.RaycastTarget = false;
+        icon.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -8f), new Vector2(CardWidth - 16f, CardWidth - 16f));
+        var name = UiFactory.CreateLabel(back.Transform, "Name", entry.Name, 24f);
+        name.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 4f), new Vector2(CardWidth, 36f));
+
+        var badge = UiFactory.CreateImage(back.Transform, "Ads Icon", Gold, new Vector2(56f, 34f), 10f);
+        badge.RaycastTarget = false;
+        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-6f, -6f), new Vector2(56f, 34f));
+        UiFactory.CreateLabel(badge.Transform, "Label", "AD", 24f).Color = Color.White;
+
+        var slot = back.SceneObject.AddComponent<Slot>();
+        slot.objectID = entry.Id;
+        slot.objectName = entry.Name;
+        slot._type = entry.Type;
+        slot.adsIcon = badge.SceneObject;
+        slot.setByAds = false; // nothing in the catalogue is locked yet
+        button.OnClick.Add(slot.SpawnObject);
+    }
+
+    private static void BuildPlace(Transform parent, EditorStateUI ui)
+    {
+        var place = Panel(parent, "Panel Editor Place", false);
+        ui.panelEditorPlace = place;
+        var at = place.Transform;
+        Side(at, 0, "Place Button", "PUT DOWN", Green).OnClick.Add(ui.PlaceObject);
+        var delete = Side(at, 1, "Delete Button", "DELETE", Red);
+        delete.OnClick.Add(ui.DeleteObject);
+        ui.btnDeletePlace = delete.SceneObject;
+
+        ui._sliderRY = RotationSlider(at, 0, "TURN", ui.RotateY, ui);
+        ui._sliderRX = RotationSlider(at, 1, "TILT", ui.RotateX, ui);
+        ui._sliderRZ = RotationSlider(at, 2, "ROLL", ui.RotateZ, ui);
+    }
+
+    // A slider from -1 to 1 (half a turn each way) with its caption on a tab at its left; the tab
+    // is the slider's child, so hiding the slider hides the whole row.
+    private static Slider RotationSlider(Transform parent, int row, string caption, Action rotate, EditorStateUI ui)
+    {
+        var slider = UiFactory.CreateSlider(parent, "Rotation Slider " + caption, -1f, 1f, new Vector2(400f, 30f));
+        slider.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-70f, -220f - row * 100f), new Vector2(400f, 30f));
+        slider.SetValueWithoutNotify(0f);
+        slider.OnValueChanged.Add(_ => rotate());
+        slider.OnReleased.Add(ui.ResetSliders);
+        var tab = UiFactory.CreateImage(slider.Transform, caption + " Tab", Slate, new Vector2(160f, 70f), 20f);
+        tab.RaycastTarget = false;
+        tab.GetComponent<RectTransform>()!.Place(Left, new Vector2(-190f, 0f), new Vector2(160f, 70f));
+        UiFactory.CreateLabel(tab.Transform, caption + " Caption", caption, 32f).Color = Color.White;
+        return slider;
+    }
+
+    private static Button Side(Transform parent, int row, string name, string text, Color color)
+        => Button(parent, name, text, BottomRight, new Vector2(-60f, 200f + row * 130f), SideButton, color);
+
+    // The disabled look of a side button: greyed, and it catches nothing.
+    private static SceneObject Disabled(Transform parent, int row, string name, string text)
+    {
+        var image = UiFactory.CreateImage(parent, name, new Color(0.45f, 0.48f, 0.55f, 0.7f), SideButton, SideButton.Y * 0.25f);
+        image.GetComponent<RectTransform>()!.Place(BottomRight, new Vector2(-60f, 200f + row * 130f), SideButton);
+        image.RaycastTarget = false;
+        UiFactory.CreateLabel(image.Transform, "Label", text, 44f).Color = new Color(1f, 1f, 1f, 0.6f);
+        return image.SceneObject;
+    }
+}

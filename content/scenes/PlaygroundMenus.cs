@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The level's overlays, on a canvas above the HUD: the pause overlay with its menu and the
+/// save, settings and exit pages that take the menu's place, the clear-map question and the
+/// message box. Every button is wired to <see cref="UIController"/>.
+/// </summary>
+public static class PlaygroundMenus
+{
+    private static readonly Vector2 PageSize = new(920f, 640f);
+    private static readonly Vector2 Wide = new(520f, 100f);
+
+    public static Canvas Build(UIController hud, InputSystemUI input)
+    {
+        var canvas = UiFactory.CreateCanvas("Menus", 10);
+        var root = canvas.Transform;
+        BuildMenuButton(root, hud);
+
+        var pause = Panel(root, "Panel Pause", false);
+        Dimmer(pause.Transform, "Pause Dimmer");
+        hud.panelPause = pause;
+        hud.panelMenu = BuildMenu(pause.Transform, hud);
+        hud.panelSave = BuildSaveDialog(pause.Transform, hud);
+        hud.panelSettings = BuildSettings(pause.Transform, hud, input);
+        hud.panelExitWithoutSave = BuildExitQuestion(pause.Transform, hud);
+
+        hud.panelQuestionDeleteAllGO = BuildClearQuestion(root, hud);
+        hud.panelError = BuildMessageBox(root, hud);
+        return canvas;
+    }
+
+    private static void BuildMenuButton(Transform root, UIController hud)
+        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate)
+            .OnClick.Add(() => hud.OpenClosePause(true));
+
+    private static SceneObject BuildMenu(Transform parent, UIController hud)
+    {
+        var card = TitledCard(parent, "Panel Menu", "PAUSED", new Vector2(640f, 800f));
+        var at = card.Transform;
+        Stack(at, 0, "Resume Button", "RESUME", Green).OnClick.Add(() => hud.OpenClosePause(false));
+        Stack(at, 1, "Save Button", "SAVE MAP", Blue).OnClick.Add(hud.OpenSaveAds);
+        Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
+        Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
+        Text(at, "Menu Hint", "Esc closes  \u00b7  Q saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
+        card.SceneObject.SetActive(false);
+        return card.SceneObject;
+    }
+
+    private static SceneObject BuildSaveDialog(Transform parent, UIController hud)
+    {
+        var card = TitledCard(parent, "Panel Save", "SAVE MAP", PageSize);
+        var at = card.Transform;
+        Text(at, "Save Caption", "Map name", 34f, Top, new Vector2(0f, -150f), new Vector2(760f, 50f), TextAlignment.MiddleLeft);
+        var field = UiFactory.CreateTextInput(at, "Map Name Input", "Type a name", new Vector2(760f, 100f));
+        field.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -215f), new Vector2(760f, 100f));
+        field.MaxLength = MapNames.MaxLength;
+        hud._InputField = field;
+        Text(at, "Save Note", "Letters, digits, spaces and dashes are safe in a map name.", 26f, Top, new Vector2(0f, -330f), new Vector2(760f, 40f)).Color = Grey;
+        Button(at, "Confirm Save Button", "SAVE", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Green).OnClick.Add(hud.Save);
+        Button(at, "Save Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.OpenCloseSave(false));
+        card.SceneObject.SetActive(false);
+        return card.SceneObject;
+    }
+
+    private static SceneObject BuildSettings(Transform parent, UIController hud, InputSystemUI input)
+    {
+        var card = TitledCard(parent, "Panel Settings", "SETTINGS", PageSize);
+        var at = card.Transform;
+        hud.SceneObject.AddComponent<SettingsController>();
+
+        Row(at, 0, "MUTE");
+        var mute = UiFactory.CreateSwitch(at, "Sound Switch", SettingsController.SoundKey, new Vector2(150f, 70f));
+        mute.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -170f), new Vector2(150f, 70f));
+        mute.OnClick.Add(() => SettingsController.instance?.SoundOnOff());
+
+        Row(at, 1, "BODY SOUNDS");
+        var sfx = UiFactory.CreateSwitch(at, "Body Sounds Switch", RagdollSFX.SfxKey, new Vector2(150f, 70f));
+        sfx.DefaultValue = 1;
+        sfx.Refresh();
+        sfx.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -285f), new Vector2(150f, 70f));
+
+        Row(at, 2, "LOOK SPEED");
+        var look = UiFactory.CreateSlider(at, "Look Speed Slider", 25f, 100f, new Vector2(300f, 30f));
+        look.GetComponent<RectTransform>()!.Place(Top, new Vector2(155f, -420f), new Vector2(300f, 30f));
+        // Nothing stored reads as about 42 on this scale; show that without writing it.
+        float stored = Settings.GetFloat(InputSystemUI.SensitivityKey, 0f);
+        look.Value = stored == 0f ? 42f : MathF.Abs(stored);
+        look.OnValueChanged.Add(v =>
+        {
+            Settings.SetFloat(InputSystemUI.SensitivityKey, v);
+            input.ChangeSensivityf();
+        });
+
+        Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.OpenCloseSettings(false));
+        card.SceneObject.SetActive(false);
+        return card.SceneObject;
+    }
+
+    private static SceneObject BuildExitQuestion(Transform parent, UIController hud)
+    {
+        var card = TitledCard(parent, "Panel Exit Without Save", "UNSAVED CHANGES", PageSize);
+        var at = card.Transform;
+        Text(at, "Exit Question", "The map has changes that are not saved.\nSave them before leaving?", 38f, Centre, new Vector2(0f, 40f), new Vector2(820f, 200f));
+        Button(at, "Save And Exit Button", "SAVE & EXIT", Bottom, new Vector2(170f, 50f), new Vector2(320f, 110f), Green).OnClick.Add(hud.ExitWithSave);
+        Button(at, "Exit Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.ActivePanelExit(false));
+        card.SceneObject.SetActive(false);
+        return card.SceneObject;
+    }
+
+    private static SceneObject BuildClearQuestion(Transform root, UIController hud)
+    {
+        var panel = Panel(root, "Panel Question Delete All", false);
+        Dimmer(panel.Transform, "Clear Dimmer");
+        var card = TitledCard(panel.Transform, "Clear Card", "CLEAR MAP", new Vector2(860f, 520f));
+        Text(card.Transform, "Clear Question", "Remove every placed object from the map?", 38f, Centre, new Vector2(0f, 20f), new Vector2(780f, 120f));
+        Button(card.Transform, "Clear Confirm Button", "CLEAR", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Red).OnClick.Add(hud.DeleteAllGO);
+        Button(card.Transform, "Clear Cancel Button", "CANCEL", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.SetActiveQuestionDeleteGO(false));
+        return panel;
+    }
+
+    private static SceneObject BuildMessageBox(Transform root, UIController hud)
+    {
+        var panel = Panel(root, "Panel Error", false);
+        Dimmer(panel.Transform, "Message Dimmer");
+        var card = UiFactory.CreateImage(panel.Transform, "Message Card", Card, new Vector2(900f, 420f), 36f);
+        card.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(900f, 420f));
+        hud.errorText = Text(card.Transform, "Error Text", "", 40f, Top, new Vector2(0f, -40f), new Vector2(820f, 220f));
+        Button(card.Transform, "Message OK Button", "OK", Bottom, new Vector2(0f, 40f), new Vector2(260f, 100f), Blue).OnClick.Add(hud.CloseError);
+        return panel;
+    }
+
+    // The menu's buttons, one under the other below the title.
+    private static Button Stack(Transform card, int row, string name, string text, Color color)
+        => Button(card, name, text, Top, new Vector2(0f, -150f - row * 140f), Wide, color);
+
+    // A settings row's caption on the left half of the page.
+    private static void Row(Transform card, int row, string caption)
+        => Text(card, caption + " Caption", caption, 38f, Top, new Vector2(-190f, -170f - row * 115f), new Vector2(440f, 70f), TextAlignment.MiddleLeft);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+public class PlaygroundMenusTests : IDisposable
+{
+    private const int BlockId = 1;
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+
+    public PlaygroundMenusTests()
+    {
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        engine.Frames(2);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private static UIController Hud => UIController.instance!;
+
+    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    private static void Click(string button)
+    {
+        Assert.True(Shown(button), $"{button} is not on screen");
+        SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
+    }
+
+    private static bool Stored(string map) => new MapStore().Exists(PlaygroundScene.Name, map);
+
+    private static int PlacedCount => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount;
+
+    // Opens the editor, makes a block in front of the camera and puts it down once it has landed.
+    private void PlaceBlock()
+    {
+        if (GameManager.instance!._GameState != GameState.Editor) Click("Edit Button");
+        engine.Frames(1);
+        EditorController.instance!.SpawnObject(BlockId, EditorObjectType.object_place);
+        engine.Seconds(1f);
+        EditorController.instance.PlaceObject();
+        Assert.False(EditorController.instance.isObjectSelected());
+        engine.Frames(1);
+    }
+
+    private void OpenSaveDialog()
+    {
+        Click("Menu Button");
+        Click("Save Button");
+        engine.Frames(1);
+        Assert.True(Shown("Panel Save"));
+        Assert.False(Shown("Panel Menu"));
+    }
+
+    [Theory]
+    [InlineData("", "Enter map name!")]
+    [InlineData("My Default", "Rename map without \"default\" !")]
+    [InlineData("DEFAULT map", "Rename map without \"default\" !")]
+    [InlineData("modified default", "Rename map without \"modified\" !")]
+    [InlineData("up..level", "Rename map without \"..\" !")]
+    [InlineData("maps/inner", "Rename map without \"/\" !")]
+    [InlineData("CON", "Map name \"CON\" is reserved by the system!")]
+    [InlineData("trailing ", "Map name cannot start or end with a space or a dot!")]
+    public void A_refused_name_keeps_the_dialog_open_says_why_and_writes_nothing(string name, string message)
+    {
+        PlaceBlock();
+        OpenSaveDialog();
+        Hud._InputField!.Text = name;
+        Click("Confirm Save Button");
+
+        Assert.True(Shown("Panel Save"));
+        Assert.True(Shown("Panel Error"));
+        Assert.Equal(message, Hud.errorText!.Text);
+        Assert.True(Hud.isNeedSave);
+        Assert.Empty(new MapStore().List(PlaygroundScene.Name));
+        Assert.Empty(Directory.GetFiles(engine.DataFolder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_saved_map_reopens_from_the_main_menu_with_its_objects()
+    {
+        PlaceBlock();
+        Assert.True(Hud.isNeedSave);
+        OpenSaveDialog();
+        Hud._InputField!.Text = "Tower Run";
+        Click("Confirm Save Button");
+
+        Assert.Equal("Map saved with name: Tower Run", Hud.errorText!.Text);
+        Assert.False(Shown("Panel Save"));
+        Assert.True(Shown("Panel Menu"));
+        Assert.False(Hud.isNeedSave);
+        Assert.True(Stored("Tower Run"));
+
+        // Nothing unsaved: the main-menu button leaves at once.
+        Click("Message OK Button");
+        Click("Main Menu Button");
+        engine.Frames(2);
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+
+        Click("Map Tower Run");
+        engine.Frames(3);
+        Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.Equal(1, PlacedCount);
+        Assert.Equal("Tower Run", JsonSaveLoad.instance!.fileName);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void Leaving_with_unsaved_changes_asks_first_and_save_and_exit_writes_the_autosave_map()
+    {
+        PlaceBlock();
+        Click("Menu Button");
+        Click("Main Menu Button");
+        engine.Frames(1);
+        Assert.True(Shown("Panel Exit Without Save"));
+        Assert.False(Shown("Panel Menu"));
+        Assert.Null(engine.Host.Scenes.PendingLoad);
+
+        // Back returns to the menu; asking again and saving leaves.
+        Click("Exit Back Button");
+        Assert.True(Shown("Panel Menu"));
+        Click("Main Menu Button");
+        Click("Save And Exit Button");
+        Assert.True(Stored("Playground AUTOSAVE"));
+        engine.Frames(2);
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.True(Shown("Map Playground AUTOSAVE"));
+    }
+
+    [Fact]
+    public void Save_and_exit_stays_in_the_level_when_the_map_cannot_be_written()
+    {
+        PlaceBlock();
+        JsonSaveLoad.instance!.store = new MapStore(null, (_, _) => false);
+        Click("Menu Button");
+        Click("Main Menu Button");
+        Click("Save And Exit Button");
+        engine.Frames(2);
+
+        Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.Equal(JsonSaveLoad.SaveFailedMessage, Hud.errorText!.Text);
+        Assert.True(Hud.isNeedSave);
+        Assert.Equal(1, PlacedCount);
+    }
+
+    [Fact]
+    public void Clearing_the_map_asks_first_then_removes_every_placed_object()
+    {
+        PlaceBlock();
+        PlaceBlock();
+        Assert.Equal(2, PlacedCount);
+        Click("Clear Button");
+        Assert.True(Shown("Panel Question Delete All"));
+        Click("Clear Cancel Button");
+        Assert.Equal(2, PlacedCount);
+
+        Click("Clear Button");
+        Click("Clear Confirm Button");
+        engine.Frames(1);
+        Assert.False(Shown("Panel Question Delete All"));
+        Assert.Equal(0, PlacedCount);
+        Assert.Empty(JsonSaveLoad.instance!._Level.Objects);
+    }
+
+    [Fact]
+    public void Escape_opens_the_pause_menu_steps_back_from_a_page_and_closes_it()
+    {
+        Hud.ChangeTime2(0.3f);
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(2);
+        Assert.True(Shown("Panel Menu"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.01f, Time.FixedDeltaTime);
+
+        Click("Settings Button");
+        Assert.True(Shown("Panel Settings"));
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(2);
+        Assert.True(Shown("Panel Menu"));
+        Assert.False(Shown("Panel Settings"));
+
+        // While the menu is open the play keys do nothing.
+        Input.Inject.TapKey(Key.Enter);
+        engine.Frames(2);
+        Assert.Equal(GameState.Player, GameManager.instance!._GameState);
+
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(2);
+        Assert.False(Shown("Panel Pause"));
+    }
+
+    [Fact]
+    public void Keys_typed_into_the_map_name_do_not_reach_the_game()
+    {
+        OpenSaveDialog();
+        Hud._InputField!.Focus();
+        foreach (var key in new[] { Key.R, Key.Tab, Key.Escape, Key.Q })
+        {
+            Input.Inject.TapKey(key);
+            engine.Frames(2);
+        }
+        Assert.True(Shown("Panel Save"));
+        Assert.Equal(GameState.Player, GameManager.instance!._GameState);
+        Assert.Empty(new MapStore().List(PlaygroundScene.Name));
+    }
+
+    [Fact]
+    public void Tab_enters_the_editor_and_leaving_it_puts_down_what_is_carried()
+    {
+        Input.Inject.TapKey(Key.Tab);
+        engine.Frames(2);
+        Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
+        Assert.True(Shown("Panel Editor"));
+        Assert.False(Shown("Panel Play"));
+
+        EditorController.instance!.SpawnObject(BlockId, EditorObjectType.object_place);
+        engine.Seconds(1f);
+        Input.Inject.TapKey(Key.Tab);
+        engine.Frames(2);
+        Assert.Equal(GameState.Player, GameManager.instance._GameState);
+        Assert.False(EditorController.instance.isObjectSelected());
+        Assert.Single(JsonSaveLoad.instance!._Level.Objects);
+        Assert.True(Hud.isNeedSave);
+    }
+
+    [Fact]
+    public void A_shop_card_pressed_on_screen_carries_its_object_and_putting_it_down_shows_the_idle_panel()
+    {
+        Click("Edit Button");
+        engine.Frames(2);
+        Assert.True(Shown("Panel Editor Shop"));
+        var card = SceneObject.Find("Slot Plank")!.GetComponent<RectTransform>()!;
+        Input.Inject.Click(Canvas.ScreenRect(card).Center);
+        engine.Frames(3);
+
+        var editor = EditorController.instance!;
+        Assert.True(editor.isObjectSelected());
+        Assert.Equal("Plank", editor.CarriedObject!.SceneObject.Name);
+        Assert.True(Shown("Panel Editor Place"));
+        Assert.False(Shown("Panel Editor Shop"));
+        Assert.True(Shown("Delete Button"));
+
+        engine.Seconds(1f);
+        Click("Place Button");
+        engine.Frames(1);
+        Assert.True(Shown("Panel Editor Idle"));
+        Assert.Single(JsonSaveLoad.instance!._Level.Objects);
+    }
+}
