@@ -80,7 +80,10 @@ public class JsonSaveLoad : Behaviour
         if (!read.Ok)
         {
             // Starting a level directly, without choosing a map, is normal; a chosen map that cannot be read is not.
-            var why = $"JsonSaveLoad: {read.Error} The level starts with its own spawn point and no placed objects.";
+            // Saves and autosaves may write over the broken file; a copy keeps what it held.
+            var kept = filePath.Length > 0 ? MapStore.KeepAside(filePath) : null;
+            var keptNote = kept is null ? "" : $" A copy of the file is kept as '{Path.GetFileName(kept)}'.";
+            var why = $"JsonSaveLoad: {read.Error}{keptNote} The level starts with its own spawn point and no placed objects.";
             if (string.IsNullOrEmpty(fileName)) Log.Info(why);
             else Log.Error(why);
             return;

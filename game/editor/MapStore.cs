@@ -13,6 +13,9 @@ public sealed class MapStore
     /// <summary>Larger files are refused unread; a real map with its thumbnail is about a megabyte at most.</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
+    /// <summary>Added to the name of a copy kept of a map file that could not be opened.</summary>
+    public const string BrokenSuffix = ".broken";
+
     private readonly string? dataFolder;
     private readonly Func<string, string, bool> writeText;
 
@@ -111,6 +114,26 @@ public sealed class MapStore
         catch (ArgumentException e)
         {
             return MapWriteResult.Failure($"The map cannot be saved: {e.Message}", path);
+        }
+    }
+
+    /// <summary>
+    /// Copies a map file that could not be opened to the same name with ".broken" added, beside
+    /// it and out of the map lists, so a later save over the map loses nothing. Returns the
+    /// copy's path, or null when there was nothing to copy or the copy could not be made.
+    /// </summary>
+    public static string? KeepAside(string path)
+    {
+        var copy = path + BrokenSuffix;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            File.Copy(path, copy, overwrite: true);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
         }
     }
 

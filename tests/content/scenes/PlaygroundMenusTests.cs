@@ -247,4 +247,41 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Shown("Panel Editor Idle"));
         Assert.Single(JsonSaveLoad.instance!._Level.Objects);
     }
+
+    [Fact]
+    public void E_puts_down_and_picks_up_C_copies_and_Delete_removes_the_carried_copy()
+    {
+        Input.Inject.TapKey(Key.Tab);
+        engine.Frames(2);
+        var editor = EditorController.instance!;
+        editor.SpawnObject(BlockId, EditorObjectType.object_place);
+        engine.Seconds(1f);
+
+        Tap(Key.E);
+        Assert.False(editor.isObjectSelected());
+        Assert.Equal(1, PlacedCount);
+        // The ray through the cross-hair now rests on the block just put down.
+        Assert.Equal("Block", editor.selectableTransform?.SceneObject.Name);
+
+        Tap(Key.E);
+        Assert.True(editor.isObjectSelected());
+        Assert.True(Shown("Panel Editor Place"));
+        Tap(Key.E);
+        Assert.False(editor.isObjectSelected());
+
+        // The copy is carried (the camera steps aside so it does not hide its source); Delete removes it.
+        Tap(Key.C);
+        Assert.True(editor.isObjectSelected());
+        Assert.Equal(2, PlacedCount);
+        Tap(Key.Delete);
+        Assert.False(editor.isObjectSelected());
+        Assert.Equal(1, PlacedCount);
+        Assert.Single(JsonSaveLoad.instance!._Level.Objects);
+    }
+
+    private void Tap(Key key)
+    {
+        Input.Inject.TapKey(key);
+        engine.Frames(3);
+    }
 }

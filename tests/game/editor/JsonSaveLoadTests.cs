@@ -291,9 +291,20 @@ public class JsonSaveLoadTests : IDisposable
         Assert.Contains(reason, line);
         Assert.EndsWith("The level starts with its own spawn point and no placed objects.", line);
 
+        // What the broken file held is kept beside it, out of the map list.
+        var copy = MapPath("My map") + MapStore.BrokenSuffix;
+        Assert.Equal(fileText is not null, File.Exists(copy));
+        if (fileText is not null)
+        {
+            Assert.Equal(fileText, File.ReadAllText(copy));
+            Assert.Contains("My map.level.broken", line);
+        }
+
         // The level is usable: the next save writes a good map over the broken file.
         Assert.Null(maps.SaveMap("My map"));
         Assert.Equal(SceneSpawn, ReadBack("My map").Spawner.pos);
+        Assert.Equal(["My map"], new MapStore().List(SceneName));
+        if (fileText is not null) Assert.Equal(fileText, File.ReadAllText(copy));
     }
 
     private static SceneObject Editable(string name, int id, int layer)
