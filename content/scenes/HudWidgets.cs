@@ -12,7 +12,7 @@ internal static class HudWidgets
     public static readonly Color Gold = Color.FromHex("#F5A524");
     public static readonly Color Grey = Color.FromHex("#8A94A6");
     public static readonly Color Slate = new(0.13f, 0.16f, 0.24f, 0.78f);
-    public static readonly Color Card = new(0.11f, 0.13f, 0.20f, 0.96f);
+    public static readonly Color Card = new(0.11f, 0.13f, 0.20f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
 
     public static readonly Vector2 TopLeft = new(0f, 1f);

@@ -7,7 +7,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The main menu as it stands for now: a way back into the Playground, either as a fresh level
-/// or with one of its saved maps, listed newest name last.
+/// or with one of its saved maps, listed by name.
 /// </summary>
 public static class MainMenuScene
 {
