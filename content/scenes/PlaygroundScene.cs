@@ -30,6 +30,7 @@ public static class PlaygroundScene
 
         PlaygroundLevel.Build();
 
+        new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();
         var hudObject = new SceneObject("UI Controller");
         var hud = hudObject.AddComponent<UIController>();

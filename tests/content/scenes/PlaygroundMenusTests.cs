@@ -240,6 +240,7 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Shown("Panel Editor Place"));
         Assert.False(Shown("Panel Editor Shop"));
         Assert.True(Shown("Delete Button"));
+        Assert.Equal(1, Settings.GetInt("Unlock-Item-Plank", 0)); // every placement from a card is remembered
 
         engine.Seconds(1f);
         Click("Place Button");
