@@ -285,4 +285,38 @@ public class PlaygroundMenusTests : IDisposable
         Input.Inject.TapKey(key);
         engine.Frames(3);
     }
+
+    [Fact]
+    public void The_spawn_point_is_carried_like_an_object_and_the_player_then_starts_where_it_was_put()
+    {
+        Input.Inject.TapKey(Key.Tab);
+        engine.Frames(2);
+        var editor = EditorController.instance!;
+        var point = Spawner.instance!.Transform;
+        var start = point.Position;
+
+        // Point the editor ray at the marker from above, then fly a few metres sideways with it.
+        var view = editor.pointRay!;
+        view.Position = start + new Vector3(0f, 6f, -4f);
+        view.LookAt(start + new Vector3(0f, 0.9f, 0f));
+        engine.Frames(2);
+        Tap(Key.E);
+        Assert.True(editor.isCurrentSpawner);
+        Assert.False(Shown("Delete Button"));
+        Assert.True(SceneObject.Find("Rotation Ring") is { ActiveInHierarchy: true });
+
+        view.Position += new Vector3(4f, 0f, 0f);
+        engine.Seconds(1f);
+        Tap(Key.E);
+        Assert.False(editor.isObjectSelected());
+        var moved = point.Position;
+        Assert.True(Vector3.Distance(start, moved) > 3f, $"spawn point still at {moved}");
+        Assert.True(MathF.Abs(moved.Y - start.Y) < 0.05f, "the marker stands on the ground");
+
+        Tap(Key.Tab);
+        Assert.True(Vector3.Distance(moved, GameManager.instance!.currentPlayer!.Position) < 0.1f);
+        Assert.Null(JsonSaveLoad.instance!.SaveMap("Moved Start"));
+        var saved = new MapStore().Read(PlaygroundScene.Name, "Moved Start");
+        Assert.Equal(moved, saved.Level!.Spawner.pos);
+    }
 }
