@@ -60,6 +60,15 @@ internal static class HudWidgets
         return label;
     }
 
+    /// <summary>A line of keyboard shortcuts along the bottom edge.</summary>
+    public static void KeyHint(Transform parent, string text)
+    {
+        var back = UiFactory.CreateImage(parent, "Key Hint", Slate, new Vector2(1500f, 50f), 25f);
+        back.RaycastTarget = false;
+        back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(1500f, 50f));
+        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, 26f).Color = Color.White;
+    }
+
     /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
     public static UiImage Dimmer(Transform parent, string name)
     {

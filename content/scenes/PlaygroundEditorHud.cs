@@ -29,7 +29,7 @@ public static class PlaygroundEditorHud
         Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
         BuildDistance(at, ui);
-        PlaygroundHud.KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Tab play");
+        KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Tab play");
 
         BuildIdle(at, ui);
         BuildShop(at, ui);

@@ -63,17 +63,15 @@ public static class PlaygroundHud
         time.OnClick.Add(hud.ActiveTimeSlider);
         var active = UiFactory.CreateImage(time.Transform, "Time Slider Active", Gold, new Vector2(150f, 10f), 5f);
         active.RaycastTarget = false;
-        active.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(150f, 10f));
+        active.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 8f), new Vector2(150f, 10f));
         active.SceneObject.SetActive(false);
         hud.activeTimeSlider = active.SceneObject;
 
         var sliderPanel = UiFactory.CreateImage(panel.Transform, "Time Slider", Slate, new Vector2(640f, 110f), 22f);
         sliderPanel.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(640f, 110f));
-        var caption = UiFactory.CreateLabel(sliderPanel.Transform, "Time Caption", "SPEED", 30f, TextAlignment.MiddleLeft);
-        caption.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 60f));
-        caption.Color = Color.White;
+        Text(sliderPanel.Transform, "Time Caption", "SPEED", 30f, Left, new Vector2(24f, 0f), new Vector2(120f, 60f), TextAlignment.MiddleLeft);
         var slider = UiFactory.CreateSlider(sliderPanel.Transform, "Time Scale Slider", 0.1f, 1f, new Vector2(330f, 26f));
-        slider.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(330f, 26f));
+        slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(150f, 0f), new Vector2(330f, 26f));
         slider.Value = 1f;
         slider.OnValueChanged.Add(_ => hud.ChangeTime());
         var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue);
@@ -90,15 +88,6 @@ public static class PlaygroundHud
         badgeText.Color = Gold;
         badge.SceneObject.SetActive(false);
         hud.x2ScoreActive = badge.SceneObject;
-    }
-
-    /// <summary>A line of keyboard shortcuts along the bottom edge.</summary>
-    internal static void KeyHint(Transform parent, string text)
-    {
-        var back = UiFactory.CreateImage(parent, "Key Hint", Slate, new Vector2(1500f, 50f), 25f);
-        back.RaycastTarget = false;
-        back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(1500f, 50f));
-        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, 26f).Color = Color.White;
     }
 
     private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
@@ -129,11 +118,8 @@ public static class PlaygroundHud
     {
         var panel = UiFactory.CreateImage(parent, "Score Panel", Slate, new Vector2(560f, 150f), 28f);
         panel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -30f), new Vector2(560f, 150f));
-        var score = UiFactory.CreateLabel(panel.Transform, "Score Text", "SCORE: 0000", 56f);
-        score.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -12f), new Vector2(540f, 70f));
-        score.Color = Color.White;
-        var best = UiFactory.CreateLabel(panel.Transform, "High Score Text", "HIGH SCORE: 0000", 32f);
-        best.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(540f, 44f));
+        var score = Text(panel.Transform, "Score Text", "SCORE: 0000", 56f, Top, new Vector2(0f, -12f), new Vector2(540f, 70f));
+        var best = Text(panel.Transform, "High Score Text", "HIGH SCORE: 0000", 32f, Bottom, new Vector2(0f, 16f), new Vector2(540f, 44f));
         best.Color = Gold;
         panel.SceneObject.SetActive(false);
         hud.ScorePanel = panel.SceneObject;
@@ -141,7 +127,7 @@ public static class PlaygroundHud
         hud.highScoreText = best;
 
         var popups = UiFactory.CreateRect(parent, "Score Damage", new Vector2(10f, 10f));
-        popups.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(10f, 10f));
+        popups.Place(Centre, new Vector2(0f, 40f), new Vector2(10f, 10f));
         var spawner = popups.SceneObject.AddComponent<ScoreDamage>();
         spawner.plusDamagePrefab = PopupTemplate();
         spawner._icons.AddRange(PlaygroundIcons.Create());
@@ -152,7 +138,7 @@ public static class PlaygroundHud
     private static SceneObject PopupTemplate()
     {
         var template = SceneObject.CreateTemplate("Plus Damage");
-        template.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 110f));
+        template.AddComponent<RectTransform>().Place(Centre, Vector2.Zero, new Vector2(330f, 110f));
         var group = template.AddComponent<FadeGroup>();
         group.Alpha = 0f;
         var back = UiFactory.CreatePanel(template.Transform, "Plus Back", Slate, 55f);
@@ -174,12 +160,9 @@ public static class PlaygroundHud
     {
         var panel = UiFactory.CreateImage(root, "Final Label", Slate, new Vector2(420f, 150f), 26f);
         panel.RaycastTarget = false;
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420f, 150f));
-        var distance = UiFactory.CreateLabel(panel.Transform, "Distance Text", "DISTANCE 0 m", 44f);
-        distance.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -14f), new Vector2(400f, 60f));
-        distance.Color = Color.White;
-        var bonus = UiFactory.CreateLabel(panel.Transform, "Final Score Text", "+ 0", 40f);
-        bonus.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 56f));
+        panel.GetComponent<RectTransform>()!.Place(Bottom, Vector2.Zero, new Vector2(420f, 150f));
+        var distance = Text(panel.Transform, "Distance Text", "DISTANCE 0 m", 44f, Top, new Vector2(0f, -14f), new Vector2(400f, 60f));
+        var bonus = Text(panel.Transform, "Final Score Text", "+ 0", 40f, Bottom, new Vector2(0f, 14f), new Vector2(400f, 56f));
         bonus.Color = Gold;
         panel.SceneObject.SetActive(false);
         finish._canvas = panel.SceneObject;

@@ -55,12 +55,7 @@ public static class PlaygroundRigs
         editable.objectID = 0;
         editable.applyRotationAxis = Vector3.UnitY;
         editable.isConnectToHitPoint = true;
-        var ring = new SceneObject("Rotation Ring", point.Transform);
-        ring.AddComponent<MeshFilter>().Mesh = CatalogueMeshes.Ring(1.1f);
-        ring.AddComponent<MeshRenderer>().SharedMaterial = CataloguePalette.Ring;
-        ring.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        ring.SetActive(false);
-        editable.EditorRotation = ring;
+        editable.EditorRotation = CatalogueTemplate.RotationRing(point.Transform, 1.1f, 0.06f, Layers.Default);
 
         var spawner = point.AddComponent<Spawner>();
         spawner.editorView = view;

@@ -49,6 +49,9 @@ public sealed class TextInput : Behaviour, IPointerDownHandler
 
     public bool IsFocused => Ui?.FocusedInput == this;
 
+    /// <summary>Some text field has the keyboard, so key shortcuts should leave the keys to it.</summary>
+    public static bool AnyFocused => EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is not null;
+
     private UiSystem? Ui => SceneObject.Host?.GetSystem<UiSystem>();
 
     /// <summary>Takes the keyboard, caret at the end.</summary>

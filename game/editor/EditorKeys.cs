@@ -18,8 +18,7 @@ public class EditorKeys : Behaviour
     {
         var editor = EditorController.instance;
         if (!editor.IsAlive() || !EditorMode.IsOn) return;
-        if (EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is not null) return;
-        if (UIController.instance.IsAlive() && UIController.instance!.panelPause is { ActiveSelf: true }) return;
+        if (TextInput.AnyFocused || (UIController.instance.IsAlive() && UIController.instance!.IsPauseOpen)) return;
 
         if (Input.GetKeyDown(pickupKey))
         {

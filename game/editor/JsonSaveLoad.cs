@@ -95,7 +95,7 @@ public class JsonSaveLoad : Behaviour
     protected override void Update()
     {
         // A map name typed into a text field may well hold a q.
-        if (Input.GetKeyDown(saveKey) && EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is null) Save();
+        if (Input.GetKeyDown(saveKey) && !TextInput.AnyFocused) Save();
     }
 
     protected override void OnApplicationPause(bool paused) => SaveMap(AutosaveMapName);

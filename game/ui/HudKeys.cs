@@ -19,13 +19,13 @@ public class HudKeys : Behaviour
     protected override void Update()
     {
         var hud = UIController.instance;
-        if (!hud.IsAlive() || EngineHost.Current?.GetSystem<UiSystem>()?.FocusedInput is not null) return;
+        if (!hud.IsAlive() || TextInput.AnyFocused) return;
         if (Input.GetKeyDown(pauseKey))
         {
             StepPause(hud!);
             return;
         }
-        if (hud!.panelPause is { ActiveSelf: true }) return;
+        if (hud!.IsPauseOpen) return;
 
         bool editing = GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
         if (Input.GetKeyDown(editorKey))
@@ -50,7 +50,7 @@ public class HudKeys : Behaviour
     {
         if (hud.panelError is { ActiveSelf: true }) hud.CloseError();
         else if (hud.panelQuestionDeleteAllGO is { ActiveSelf: true }) hud.SetActiveQuestionDeleteGO(false);
-        else if (hud.panelPause is not { ActiveSelf: true }) hud.OpenClosePause(true);
+        else if (!hud.IsPauseOpen) hud.OpenClosePause(true);
         else if (hud.panelSave is { ActiveSelf: true }) hud.OpenCloseSave(false);
         else if (hud.panelSettings is { ActiveSelf: true }) hud.OpenCloseSettings(false);
         else if (hud.panelExitWithoutSave is { ActiveSelf: true }) hud.ActivePanelExit(false);

@@ -242,6 +242,9 @@ public class UIController : Behaviour
         Time.FixedDeltaTime = 0.01f;
     }
 
+    /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
+    public bool IsPauseOpen => panelPause is { ActiveSelf: true };
+
     /// <summary>Opens (at normal speed) or closes the pause overlay with its menu.</summary>
     public void OpenClosePause(bool value)
     {

@@ -77,12 +77,18 @@ internal sealed class CatalogueTemplate
     /// <summary>Adds the hidden rotation ring of <paramref name="radius"/> at <paramref name="height"/> and returns the root.</summary>
     public SceneObject Finish(float radius, float height)
     {
-        var ring = new SceneObject("Rotation Ring", Root.Transform) { Layer = layer };
+        Editable.EditorRotation = RotationRing(Root.Transform, radius, height, layer);
+        return Root;
+    }
+
+    /// <summary>The hidden ring of <paramref name="radius"/>, notch forward, at <paramref name="height"/> above <paramref name="parent"/>'s origin.</summary>
+    public static SceneObject RotationRing(Transform parent, float radius, float height, int layer)
+    {
+        var ring = new SceneObject("Rotation Ring", parent) { Layer = layer };
         ring.AddComponent<MeshFilter>().Mesh = CatalogueMeshes.Ring(radius);
         ring.AddComponent<MeshRenderer>().SharedMaterial = CataloguePalette.Ring;
         ring.Transform.LocalPosition = new Vector3(0f, height, 0f);
         ring.SetActive(false);
-        Editable.EditorRotation = ring;
-        return Root;
+        return ring;
     }
 }
