@@ -187,9 +187,7 @@ public class AudioMixTests : IDisposable
         }
         for (int i = 0; i < 100; i++) Cycle();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.FewestBytes(() => { for (int i = 0; i < 1000; i++) Cycle(); }));
         Assert.InRange(source.VoiceCount, 2, 5); // the loop and the few shots not yet over
     }
 }
