@@ -59,6 +59,7 @@ public static class PlaygroundMenus
         var field = UiFactory.CreateTextInput(at, "Map Name Input", "Type a name", new Vector2(760f, 100f));
         field.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -215f), new Vector2(760f, 100f));
         field.MaxLength = MapNames.MaxLength;
+        field.OnSubmit.Add(_ => hud.Save());
         hud._InputField = field;
         Text(at, "Save Note", "Letters, digits, spaces and dashes are safe in a map name.", 26f, Top, new Vector2(0f, -330f), new Vector2(760f, 40f)).Color = Grey;
         Button(at, "Confirm Save Button", "SAVE", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Green).OnClick.Add(hud.Save);

@@ -23,6 +23,7 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] keys = new bool[KeySlots];
     private readonly bool[] previousKeys = new bool[KeySlots];
     private readonly bool[] injectedKeys = new bool[KeySlots];
+    private readonly bool[] tappedKeys = new bool[KeySlots];
     private readonly float[] heldSeconds = new float[KeySlots];
     private readonly bool[] repeats = new bool[KeySlots];
 
@@ -117,10 +118,16 @@ public sealed class InputSystem : EngineSystem
         ApplyInjected();
 
         Array.Copy(keys, previousKeys, KeySlots);
+        // A key pressed and let go between two frames is no longer down, but the window's press
+        // queue still has it: it counts as held for this one frame, so quick taps are not lost.
+        Array.Clear(tappedKeys);
+        if (window)
+            for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+                if ((uint)k < KeySlots) tappedKeys[k] = true;
         for (int i = 0; i < AllKeys.Length; i++)
         {
             int k = (int)AllKeys[i];
-            keys[k] = injectedKeys[k] || (window && Raylib.IsKeyDown((KeyboardKey)k));
+            keys[k] = injectedKeys[k] || (window && (tappedKeys[k] || Raylib.IsKeyDown((KeyboardKey)k)));
             UpdateRepeat(k);
         }
 

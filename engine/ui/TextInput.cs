@@ -31,6 +31,9 @@ public sealed class TextInput : Behaviour, IPointerDownHandler
     /// <summary>The edit ended (Enter, or focus went elsewhere), with the text.</summary>
     public SceneEvent<string> OnEndEdit { get; } = new();
 
+    /// <summary>Raised when Enter confirms the text (before <see cref="OnEndEdit"/>); not when focus moves away.</summary>
+    public SceneEvent<string> OnSubmit { get; } = new();
+
     /// <summary>Setting it cuts it to <see cref="MaxLength"/> and raises <see cref="OnValueChanged"/> on a change.</summary>
     public string Text
     {
@@ -114,7 +117,11 @@ public sealed class TextInput : Behaviour, IPointerDownHandler
         if (Input.GetKeyDown(Key.Home)) caret = 0;
         if (Input.GetKeyDown(Key.End)) caret = edited.Length;
         SetText(edited, true);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) Unfocus();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            OnSubmit.Invoke(text);
+            Unfocus();
+        }
     }
 
     protected override void LateUpdate()

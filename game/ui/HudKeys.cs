@@ -7,7 +7,7 @@ namespace Tumblebox.Game;
 /// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
 /// the spawn point and Enter lets the character go limp; in the editor, R plays. Nothing reacts
-/// while a text field is being typed into, and only Escape while the pause menu is open.
+/// but Escape while a text field is being typed into or the pause menu is open.
 /// </summary>
 public class HudKeys : Behaviour
 {
@@ -19,13 +19,14 @@ public class HudKeys : Behaviour
     protected override void Update()
     {
         var hud = UIController.instance;
-        if (!hud.IsAlive() || TextInput.AnyFocused) return;
+        if (!hud.IsAlive()) return;
         if (Input.GetKeyDown(pauseKey))
         {
+            // Also from inside a text field: its page closes, and the field lets the keyboard go.
             StepPause(hud!);
             return;
         }
-        if (hud!.IsPauseOpen) return;
+        if (TextInput.AnyFocused || hud!.IsPauseOpen) return;
 
         bool editing = GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
         if (Input.GetKeyDown(editorKey))

@@ -253,8 +253,12 @@ public class UIController : Behaviour
         panelMenu?.SetActive(value);
     }
 
-    /// <summary>The save dialog in place of the pause menu (true), or the menu back (false).</summary>
-    public void OpenCloseSave(bool value) => OpenPage(panelSave, value);
+    /// <summary>The save dialog in place of the pause menu (true), with the name field ready for typing; or the menu back (false).</summary>
+    public void OpenCloseSave(bool value)
+    {
+        OpenPage(panelSave, value);
+        if (value) _InputField?.Focus();
+    }
 
     public void OpenCloseSettings(bool value) => OpenPage(panelSettings, value);
 

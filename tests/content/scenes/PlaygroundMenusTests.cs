@@ -78,6 +78,33 @@ public class PlaygroundMenusTests : IDisposable
     }
 
     [Fact]
+    public void The_save_dialog_takes_typing_at_once_Escape_leaves_it_and_Enter_saves()
+    {
+        PlaceBlock();
+        OpenSaveDialog();
+        Assert.True(Hud._InputField!.IsFocused);
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(2);
+        Assert.False(Shown("Panel Save"));
+        Assert.True(Shown("Panel Menu"));
+        Assert.False(TextInput.AnyFocused);
+
+        Click("Save Button");
+        engine.Frames(1);
+        Assert.True(Hud._InputField.IsFocused);
+
+        Input.Inject.TypeText("Quick");
+        engine.Frames(1);
+        Input.Inject.TapKey(Key.Enter);
+        engine.Frames(2);
+
+        Assert.Equal("Map saved with name: Quick", Hud.errorText!.Text);
+        Assert.True(Stored("Quick"));
+        Assert.True(Hud.IsPauseOpen); // Enter went to the dialog only: still paused, still editing
+        Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
+    }
+
+    [Fact]
     public void A_saved_map_reopens_from_the_main_menu_with_its_objects()
     {
         PlaceBlock();
@@ -195,7 +222,7 @@ public class PlaygroundMenusTests : IDisposable
     {
         OpenSaveDialog();
         Hud._InputField!.Focus();
-        foreach (var key in new[] { Key.R, Key.Tab, Key.Escape, Key.Q })
+        foreach (var key in new[] { Key.R, Key.Tab, Key.Q, Key.Enter })
         {
             Input.Inject.TapKey(key);
             engine.Frames(2);

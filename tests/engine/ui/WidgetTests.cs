@@ -98,7 +98,9 @@ public class WidgetTests : IDisposable
         var input = UiFactory.CreateTextInput(ui.Root, "Name", "Map name", new Vector2(600, 80));
         input.MaxLength = 6;
         var ended = new List<string>();
+        var submitted = new List<string>();
         input.OnEndEdit.Add(ended.Add);
+        input.OnSubmit.Add(submitted.Add);
         var inject = Input.Inject;
 
         inject.TypeText("ignored");
@@ -126,6 +128,15 @@ public class WidgetTests : IDisposable
         ui.Frames(2);
         Assert.False(input.IsFocused);
         Assert.Equal(["ma123p"], ended);
+        Assert.Empty(submitted); // moving away is not a confirmation
+
+        input.Focus();
+        inject.TapKey(Key.Enter);
+        ui.Frames(2);
+        Assert.False(input.IsFocused);
+        Assert.Equal(["ma123p"], submitted);
+        Assert.Equal(["ma123p", "ma123p"], ended);
+
         input.Text = "a much longer name";
         Assert.Equal("a much", input.Text);
     }
