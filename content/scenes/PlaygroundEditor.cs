@@ -23,6 +23,7 @@ public static class PlaygroundEditor
         editor.distance = 30f;
         editor.speedMoveGOInEditor = 15f;
         editor._ObjectsInfo.AddRange(EditorCatalogue.CreateObjectsInfo());
+        editor._EnemysInfo.AddRange(EditorCatalogue.CreateEnemysInfo());
         editor.SceneObject.AddComponent<EditorKeys>();
 
         var maps = new SceneObject("Json Save Load").AddComponent<JsonSaveLoad>();

@@ -93,12 +93,14 @@ public static class PlaygroundEditorHud
         var tabs = card.SceneObject.AddComponent<EditorShopPanel>();
 
         var names = EditorCatalogue.Tabs;
-        const float tabWidth = 250f;
+        // The tabs share the strip left of the close button.
+        const float tabGap = 16f;
+        float tabWidth = (560f - tabGap * (names.Count - 1)) / names.Count;
         for (int i = 0; i < names.Count; i++)
         {
             int index = i;
             var tab = Button(at, names[i] + " Tab", names[i].ToUpperInvariant(), TopLeft,
-                new Vector2(30f + i * (tabWidth + 20f), -24f), new Vector2(tabWidth, 80f), Grey);
+                new Vector2(30f + i * (tabWidth + tabGap), -24f), new Vector2(tabWidth, 80f), Grey);
             tab.OnClick.Add(() => tabs.ActivePanel(index));
             var selected = UiFactory.CreateImage(tab.Transform, names[i] + " Tab Selected", HudWidgets.Blue, Vector2.Zero, 20f);
             selected.GetComponent<RectTransform>()!.Stretch();

@@ -3,7 +3,7 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The objects the map editor places in the Playground, in two tabs. The templates, meshes and
+/// The objects and enemies the map editor places in the Playground, in three tabs. The templates, meshes and
 /// card pictures are made once, on first use, and shared by every load of the level: templates
 /// stay outside the scenes and are only ever copied.
 /// </summary>
@@ -15,7 +15,7 @@ public static class EditorCatalogue
     private static readonly Lazy<IReadOnlyList<EditorCatalogueEntry>> entries = new(Build);
 
     /// <summary>The tab names in the order the shop panel shows them.</summary>
-    public static IReadOnlyList<string> Tabs { get; } = [CatalogueBlocks.Tab, CatalogueProps.Tab];
+    public static IReadOnlyList<string> Tabs { get; } = [CatalogueBlocks.Tab, CatalogueProps.Tab, CatalogueEnemies.Tab];
 
     /// <summary>Every entry, ordered by tab and then by id.</summary>
     public static IReadOnlyList<EditorCatalogueEntry> Entries => entries.Value;
@@ -23,12 +23,19 @@ public static class EditorCatalogue
     /// <summary>The entries of one tab, in card order.</summary>
     public static IEnumerable<EditorCatalogueEntry> InTab(string tab) => Entries.Where(e => e.Tab == tab);
 
-    /// <summary>The entry with catalogue id <paramref name="id"/>, or null.</summary>
-    public static EditorCatalogueEntry? Find(int id) => Entries.FirstOrDefault(e => e.Id == id);
+    /// <summary>The entry of kind <paramref name="type"/> with catalogue id <paramref name="id"/>, or null.</summary>
+    public static EditorCatalogueEntry? Find(int id, EditorObjectType type = EditorObjectType.object_place)
+        => Entries.FirstOrDefault(e => e.Id == id && e.Type == type);
 
-    /// <summary>New records for the editor's object list, one per entry.</summary>
+    /// <summary>New records for the editor's object list, one per placeable entry.</summary>
     public static List<EditorController.ObjectInfo> CreateObjectsInfo()
-        => Entries.Select(e => new EditorController.ObjectInfo { id = e.Id, template = e.Template }).ToList();
+        => Entries.Where(e => e.Type == EditorObjectType.object_place)
+            .Select(e => new EditorController.ObjectInfo { id = e.Id, template = e.Template }).ToList();
+
+    /// <summary>New records for the editor's enemy list, one per enemy entry.</summary>
+    public static List<EditorController.EnemyInfo> CreateEnemysInfo()
+        => Entries.Where(e => e.Type == EditorObjectType.enemy)
+            .Select(e => new EditorController.EnemyInfo { id = e.Id, template = e.Template }).ToList();
 
     private static IReadOnlyList<EditorCatalogueEntry> Build()
     {
@@ -37,6 +44,8 @@ public static class EditorCatalogue
             list.Add(new EditorCatalogueEntry(id, name, CatalogueBlocks.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
         foreach (var (id, name, template) in CatalogueProps.Create())
             list.Add(new EditorCatalogueEntry(id, name, CatalogueProps.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
+        foreach (var (id, name, template) in CatalogueEnemies.Create())
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueEnemies.Tab, CatalogueIcon.Paint(template, name + " Icon"), template, EditorObjectType.enemy));
         return list;
     }
 }

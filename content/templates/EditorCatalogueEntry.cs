@@ -9,8 +9,9 @@ namespace Tumblebox.Content;
 /// </summary>
 public sealed class EditorCatalogueEntry
 {
-    public EditorCatalogueEntry(int id, string name, string tab, Texture icon, SceneObject template)
+    public EditorCatalogueEntry(int id, string name, string tab, Texture icon, SceneObject template, EditorObjectType type = EditorObjectType.object_place)
     {
+        Type = type;
         Id = id;
         Name = name;
         Tab = tab;
@@ -29,6 +30,6 @@ public sealed class EditorCatalogueEntry
 
     public SceneObject Template { get; }
 
-    /// <summary>Every catalogue object here is placed scenery or a prop, none an enemy.</summary>
-    public EditorObjectType Type => EditorObjectType.object_place;
+    /// <summary>Placed scenery or a prop, or an enemy: ids are unique within a kind only.</summary>
+    public EditorObjectType Type { get; }
 }

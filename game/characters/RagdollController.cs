@@ -23,6 +23,24 @@ public class RagdollController : Behaviour
     public RagdollSFX? _RagdollSfx;
     public bool isRagdollActived;
 
+    // Each part's pose under its parent as built; a body that tumbled is put back together from it.
+    [NotCopied] private Vector3[] restPositions = [];
+    [NotCopied] private Quaternion[] restRotations = [];
+
+    protected override void Awake() => KeepRestPose();
+
+    private void KeepRestPose()
+    {
+        restPositions = new Vector3[_Rigidbodies.Count];
+        restRotations = new Quaternion[_Rigidbodies.Count];
+        for (int i = 0; i < _Rigidbodies.Count; i++)
+        {
+            var t = _Rigidbodies[i].Transform;
+            restPositions[i] = t.LocalPosition;
+            restRotations[i] = t.LocalRotation;
+        }
+    }
+
     /// <summary>The player goes limp: the body leaves the character (so it outlives it) and is launched forward and up.</summary>
     public void ActivateRagdoll()
     {
@@ -52,14 +70,23 @@ public class RagdollController : Behaviour
         isRagdollActived = true;
     }
 
-    /// <summary>Back to kinematic; enemy parts return to the standing-enemy layer.</summary>
+    /// <summary>
+    /// Back to kinematic and, after a fall, back into the built pose under the character (the
+    /// animation then takes it over); enemy parts return to the standing-enemy layer.
+    /// </summary>
     public void ResetRagdoll()
     {
         int enemyLayer = Layers.Ensure(CharacterLayers.EnemyRagdoll);
+        if (restPositions.Length != _Rigidbodies.Count) KeepRestPose();
         for (int i = 0; i < _Rigidbodies.Count; i++)
         {
             var part = _Rigidbodies[i];
             part.IsKinematic = true;
+            if (isRagdollActived)
+            {
+                part.Transform.LocalPosition = restPositions[i];
+                part.Transform.LocalRotation = restRotations[i];
+            }
             if (!isPlayer && enemyLayer >= 0) part.SceneObject.Layer = enemyLayer;
         }
         isRagdollActived = false;

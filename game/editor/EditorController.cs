@@ -116,8 +116,8 @@ public partial class EditorController : Behaviour
 
         var target = origin + direction * distanceRuntime;
         if (_editorObject.IsAlive() && _editorObject.isConnectToHitPoint
-            && Physics.Raycast(origin, direction, out var surface, distanceRuntime, _LayerMaskPlace))
-            target = surface.Point;
+            && RaycastPastCarried(origin, direction, distanceRuntime, out var surface))
+            target = surface;
 
         var carried = currentObjectTransform!;
         carried.Position = Approach(carried.Position, target, speedMoveGOInEditor * UnscaledFixedStep);
@@ -126,6 +126,32 @@ public partial class EditorController : Behaviour
             carriedBody.Velocity = Vector3.Zero;
             carriedBody.AngularVelocity = Vector3.Zero;
         }
+    }
+
+    /// <summary>
+    /// The surface the placement ray meets, passing through the carried object itself: only its
+    /// root is on the carried layer, and a child collider (an enemy's standing body) must not
+    /// catch the ray and pull the object toward the camera.
+    /// </summary>
+    private bool RaycastPastCarried(Vector3 origin, Vector3 direction, float length, out Vector3 point)
+    {
+        const float Step = 0.01f;
+        var from = origin;
+        float left = length;
+        for (int i = 0; i < 4 && left > 0f; i++)
+        {
+            if (!Physics.Raycast(from, direction, out var hit, left, _LayerMaskPlace)) break;
+            if (hit.Transform != currentObjectTransform && !IsUnder(hit.Transform, currentObjectTransform!))
+            {
+                point = hit.Point;
+                return true;
+            }
+            // Rays starting inside a collider do not hit it; go on from just inside this one.
+            from = hit.Point + direction * Step;
+            left -= hit.Distance + Step;
+        }
+        point = default;
+        return false;
     }
 
     /// <summary>

@@ -24,12 +24,14 @@ public class EditorCatalogueTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
+    private static IEnumerable<EditorCatalogueEntry> Placeable => EditorCatalogue.Entries.Where(e => e.Type == EditorObjectType.object_place);
+
     public static TheoryData<int> Ids
     {
         get
         {
             var ids = new TheoryData<int>();
-            foreach (var e in EditorCatalogue.Entries) ids.Add(e.Id);
+            foreach (var e in Placeable) ids.Add(e.Id);
             return ids;
         }
     }
@@ -39,7 +41,7 @@ public class EditorCatalogueTests : IDisposable
         get
         {
             var ids = new TheoryData<int>();
-            foreach (var e in EditorCatalogue.Entries)
+            foreach (var e in Placeable)
                 if (e.Template.GetComponent<EditorObject>()!.isConnectToHitPoint) ids.Add(e.Id);
             return ids;
         }
@@ -52,13 +54,18 @@ public class EditorCatalogueTests : IDisposable
     public void Every_entry_is_an_editable_template_with_its_card()
     {
         var entries = EditorCatalogue.Entries;
-        Assert.True(entries.Count >= 12);
-        Assert.Equal(Enumerable.Range(1, entries.Count), entries.Select(e => e.Id).Order());
+        var placeable = Placeable.ToList();
+        var enemies = EditorCatalogue.CreateEnemysInfo();
+        Assert.True(placeable.Count >= 12);
+        Assert.NotEmpty(enemies);
+        // Ids count from 1 within each kind.
+        Assert.Equal(Enumerable.Range(1, placeable.Count), placeable.Select(e => e.Id).Order());
+        Assert.Equal(Enumerable.Range(1, enemies.Count), enemies.Select(e => e.id).Order());
         Assert.Equal(entries.Count, entries.Select(e => e.Name).Distinct().Count());
-        Assert.True(EditorCatalogue.Tabs.Count >= 2);
+        Assert.True(EditorCatalogue.Tabs.Count >= 3);
         Assert.All(EditorCatalogue.Tabs, tab => Assert.NotEmpty(EditorCatalogue.InTab(tab)));
         Assert.All(entries, e => Assert.Contains(e.Tab, EditorCatalogue.Tabs));
-        Assert.Equal(entries.Select(e => (e.Id, e.Template)), editor._ObjectsInfo.Select(i => (i.id, i.template!)));
+        Assert.Equal(placeable.Select(e => (e.Id, e.Template)), editor._ObjectsInfo.Select(i => (i.id, i.template!)));
 
         foreach (var e in entries)
         {
@@ -66,12 +73,22 @@ public class EditorCatalogueTests : IDisposable
             Assert.True(root.IsTemplate);
             Assert.Equal(editorLayer, root.Layer);
             var editable = root.GetComponent<EditorObject>()!;
-            Assert.Equal((e.Id, EditorObjectType.object_place), (editable.objectID, editable._type));
-            Assert.Equal(e.Type, editable._type);
-            // The editor moves only the root between layers: every collider and body sits there.
-            Assert.NotNull(root.GetComponent<Collider>());
-            Assert.All(root.GetComponentsInChildren<Collider>(true), c => Assert.Same(root, c.SceneObject));
-            Assert.All(root.GetComponentsInChildren<Rigidbody>(true), r => Assert.Same(root, r.SceneObject));
+            Assert.Equal((e.Id, e.Type), (editable.objectID, editable._type));
+            if (e.Type == EditorObjectType.object_place)
+            {
+                // The editor moves only the root between layers: every collider and body sits there.
+                Assert.NotNull(root.GetComponent<Collider>());
+                Assert.All(root.GetComponentsInChildren<Collider>(true), c => Assert.Same(root, c.SceneObject));
+                Assert.All(root.GetComponentsInChildren<Rigidbody>(true), r => Assert.Same(root, r.SceneObject));
+            }
+            else
+            {
+                // An enemy stands on a body of its own under the root, selectable on the editor layer.
+                var enemy = root.GetComponentInChildren<Enemy>()!;
+                Assert.Same(root.Transform, enemy.Transform.Parent);
+                Assert.Equal(editorLayer, enemy.SceneObject.Layer);
+                Assert.Null(root.GetComponent<Collider>());
+            }
             var ring = editable.EditorRotation!;
             Assert.False(ring.ActiveSelf);
             Assert.Same(root.Transform, ring.Transform.Parent);
