@@ -41,6 +41,22 @@ public static class PlaygroundLevel
         BuildLooseProps();
         BuildGate(GatePoint, GateYaw);
         BuildFallZone();
+        BuildEnemies();
+    }
+
+    /// <summary>Where the level's own enemies stand on the run, facing the spawn point.</summary>
+    public static IReadOnlyList<Vector3> EnemySpots { get; } = [new(-1.2f, 0f, -5f), new(1.2f, 0f, -1.5f), new(0f, 0f, 2.5f)];
+
+    // Dummies along the run to kick on foot or to bowl over with a limp tumble; they are part of
+    // the level, not of the map, so the editor leaves them be.
+    private static void BuildEnemies()
+    {
+        for (int i = 0; i < EnemySpots.Count; i++)
+        {
+            var spot = new SceneObject("Enemy Spot " + (i + 1));
+            spot.Transform.Position = EnemySpots[i];
+            EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[i % EnemyCharacters.Skins.Count], Layers.Default);
+        }
     }
 
     private static void BuildGround()

@@ -31,6 +31,9 @@ public static class CatalogueEnemies
         var t = new CatalogueTemplate(id, skin.Name, Vector3.UnitY, true);
         t.Editable._type = EditorObjectType.enemy;
         EnemyCharacters.Build(t.Root.Transform, skin, t.Root.Layer);
-        return t.Finish(0.6f, 0.02f);
+        var root = t.Finish(0.6f, 0.02f);
+        // The ring's notch shows the way the enemy faces.
+        t.Editable.EditorRotation!.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        return root;
     }
 }

@@ -8,7 +8,8 @@ namespace Tumblebox.Content;
 /// The standing enemy: an <see cref="Enemy"/> on a rigid body of its own (an upright capsule
 /// that cannot tip over) with a touch area a little larger than the capsule, and under it the
 /// model with the idle animation and a rag-doll body that stays kinematic until the enemy falls.
-/// It stands on its origin facing +Z; its placed spot is its parent's origin.
+/// It stands on its origin facing −Z, toward a player coming along +Z (and the editor camera that
+/// places it); its placed spot is its parent's origin.
 /// </summary>
 public static class EnemyCharacters
 {
@@ -49,6 +50,7 @@ public static class EnemyCharacters
         touch.Center = capsule.Center;
 
         var model = new SceneObject("Model", obj.Transform);
+        model.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var player = model.AddComponent<AnimationPlayer>();
         var ragdoll = CharacterBodyBuilder.Build(model.Transform, skin, model.Transform, isPlayer: false);
         player.Animator = ragdoll.GetComponent<Animator>();

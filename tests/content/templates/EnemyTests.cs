@@ -90,6 +90,22 @@ public class EnemyTests : IDisposable
         Assert.True(enemy.Pelvis!.Position.Z > player.Position.Z + 1f, $"pelvis at {enemy.Pelvis.Position}");
     }
 
+    [Theory]
+    [InlineData("Kick Button")]
+    [InlineData("Punch Button")]
+    public void A_kick_or_punch_from_the_HUD_knocks_the_enemy_in_front_over(string button)
+    {
+        var player = Flow.currentPlayer!;
+        var enemy = Place(player.Position + new Vector3(0f, 0f, 0.8f));
+        engine.Seconds(0.5f);
+        Assert.False(enemy.isRagdollActive); // standing next to it does nothing
+
+        UiPointer.Click(button);
+        engine.Seconds(1f);
+        Assert.True(enemy.isRagdollActive);
+        Assert.False(Flow._playerController!.isCheckAttak);
+    }
+
     [Fact]
     public void The_limp_player_knocks_over_what_it_touches_and_every_mode_change_stands_enemies_up_again()
     {
