@@ -1,0 +1,15 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>Runs its scene-set actions when a body part enters its trigger during play.</summary>
+public class TriggerAction : Behaviour
+{
+    public SceneEvent _Event = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || RagdollKnock.IsEditing) return;
+        _Event?.Invoke();
+    }
+}
