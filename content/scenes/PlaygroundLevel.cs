@@ -111,14 +111,21 @@ public static class PlaygroundLevel
 
     private static void BuildLooseProps()
     {
-        // A crate stack on the landing and a few barrels, all free to be knocked over.
+        // A crate stack on the landing for the tumble to crash into; every mode change stacks it
+        // again. A few barrels stand about, free to be knocked over.
+        var stack = new SceneObject("Crate Stack");
+        var restack = stack.AddComponent<ActionInvoke>();
         for (int row = 0; row < 3; row++)
         {
             for (int i = 0; i < 3 - row; i++)
             {
                 float x = -1.1f * (2 - row) * 0.5f + i * 1.1f;
                 var box = Solid("Crate", Crate, new Vector3(x, 0.5f + row * 1.0f, 22f), new Vector3(0f, (i + row) * 7f, 0f), Vector3.One);
-                box.AddComponent<Rigidbody>().Mass = 6f;
+                box.Transform.SetParent(stack.Transform, true);
+                var body = box.AddComponent<Rigidbody>();
+                body.Mass = 6f;
+                var (position, euler) = (box.Transform.LocalPosition, box.Transform.LocalEulerAngles);
+                restack._Event.Add(() => PutBack(body, position, euler));
             }
         }
         Vector3[] barrels = [new(4f, 0.6f, 6f), new(5f, 0.6f, 7.2f), new(-4f, 0.6f, 4f)];
@@ -203,6 +210,15 @@ public static class PlaygroundLevel
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         return obj;
+    }
+
+    private static void PutBack(Rigidbody body, Vector3 localPosition, Vector3 localEuler)
+    {
+        if (!body.IsAlive()) return;
+        body.Transform.LocalPosition = localPosition;
+        body.Transform.LocalEulerAngles = localEuler;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     private static SceneObject Solid(string name, Material material, Vector3 position, Vector3 euler, Vector3 size)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
@@ -8,13 +9,18 @@ namespace Tumblebox.Content;
 /// and the bounce pad. Things that stand (crates, barrels, cones, dominoes, the pad) sit on the
 /// surface the editor points at and turn about their up axis; the ball and the log float on the
 /// editor ray and drop when they are put down; the log turns every way, the ball looks the same
-/// whichever way it is turned, so it offers no rotation.
+/// whichever way it is turned, so it offers no rotation. The bounce pad, the slide and the spinner
+/// act on bodies: the pad flings whoever steps on it into the air limp, the slide knocks bodies
+/// over and carries them down, the spinner's arm bats them away.
 /// </summary>
 public static class CatalogueProps
 {
     public const string Tab = "Props";
 
-    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14;
+    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14, SlideId = 15, SpinnerId = 16;
+
+    /// <summary>Speed in m/s the bounce pad gives a body's pelvis (the limbs get half).</summary>
+    public const float BouncePower = 18f;
 
     internal static IEnumerable<(int Id, string Name, SceneObject Template)> Create()
     {
@@ -25,6 +31,8 @@ public static class CatalogueProps
         yield return (DominoId, "Domino", Domino());
         yield return (LogId, "Log", Log());
         yield return (BouncePadId, "Bounce Pad", BouncePad());
+        yield return (SlideId, "Slide", SlideChute());
+        yield return (SpinnerId, "Spinner", Spinner());
     }
 
     private static SceneObject Crate()
@@ -126,6 +134,51 @@ public static class CatalogueProps
         t.Part("Target", CatalogueMeshes.Cylinder, CataloguePalette.Gold, new Vector3(0f, 0.305f, 0f), new Vector3(0.9f, 0.01f, 0.9f));
         // Fixed to the ground; whatever lands on it leaves as fast as it came.
         t.Collider(new Vector3(0f, 0.15f, 0f), new Vector3(1.8f, 0.3f, 1.8f)).SharedMaterial = CataloguePalette.Springy;
+        // Stepping on it throws the body up limp.
+        t.Collider(new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 0.4f, 1.6f)).IsTrigger = true;
+        var bounce = t.Root.AddComponent<Bounce>();
+        bounce.power = BouncePower;
+        bounce.isActiveRagdoll = true;
         return t.Finish(1.45f, 0.02f);
+    }
+
+    // A chute from 2.5 m high at the back down to the ground at the front; whoever gets on it is
+    // knocked over with everyone near and carried down and off the front.
+    private static SceneObject SlideChute()
+    {
+        var size = new Vector3(2f, 2.5f, 6f);
+        var t = new CatalogueTemplate(SlideId, "Slide", Vector3.UnitY, true);
+        var downhill = new Vector3(0f, 180f, 0f);
+        t.Part("Chute", CatalogueMeshes.Wedge, CataloguePalette.Ramp, Vector3.Zero, size, downhill);
+        var (vertices, indices) = CatalogueMeshes.WedgeTriangles(size);
+        var turn = QuaternionMath.Euler(downhill);
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(vertices[i], turn);
+        t.Root.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
+        float slope = MathF.Atan2(size.Y, size.Z) * 180f / MathF.PI;
+        foreach (float x in new[] { -1.05f, 1.05f })
+            t.Part("Rail", PrimitiveMeshes.Shared(PrimitiveType.Box), CataloguePalette.Gold, new Vector3(x, size.Y * 0.5f + 0.15f, 0f),
+                new Vector3(0.1f, 0.3f, MathF.Sqrt(size.Y * size.Y + size.Z * size.Z)), new Vector3(slope, 0f, 0f));
+        t.Collider(new Vector3(0f, size.Y * 0.5f + 0.4f, 0f), new Vector3(size.X, size.Y + 0.8f, size.Z)).IsTrigger = true;
+        var slide = t.Root.AddComponent<Slide>();
+        slide.power = 25f;
+        slide.isActiveRagdoll = true;
+        slide._LayerMask = GameLayers.Mask(GameLayers.Ragdoll, GameLayers.EnemyRagdoll);
+        return t.Finish(3.2f, 0.02f);
+    }
+
+    // A post with an arm at knee height that keeps turning and bats bodies away.
+    private static SceneObject Spinner()
+    {
+        var t = new CatalogueTemplate(SpinnerId, "Spinner", Vector3.UnitY, true);
+        t.SolidBox("Base", CataloguePalette.Ink, new Vector3(0f, 0.1f, 0f), new Vector3(0.9f, 0.2f, 0.9f));
+        t.Part("Post", CatalogueMeshes.Cylinder, CataloguePalette.Stone, new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.35f, 0.3f));
+        t.SolidBox("Arm", CataloguePalette.Ball, new Vector3(0f, 0.7f, 0f), new Vector3(4f, 0.25f, 0.3f));
+        t.Box("Arm Tip", CataloguePalette.White, new Vector3(1.9f, 0.7f, 0f), new Vector3(0.22f, 0.27f, 0.32f));
+        t.Box("Arm Tip", CataloguePalette.White, new Vector3(-1.9f, 0.7f, 0f), new Vector3(0.22f, 0.27f, 0.32f));
+        t.Root.AddComponent<Rigidbody>().IsKinematic = true;
+        var gear = t.Root.AddComponent<Gear>();
+        gear.speed = 120f;
+        gear.power = 20f;
+        return t.Finish(2.2f, 0.02f);
     }
 }

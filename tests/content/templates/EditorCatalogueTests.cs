@@ -124,14 +124,14 @@ public class EditorCatalogueTests : IDisposable
         var body = made.GetComponent<Rigidbody>();
         var centre = body?.WorldCenterOfMass ?? made.Transform.Position;
         Assert.True(MathUtil.IsFinite(centre), $"{centre}");
-        if (body is not null)
+        if (body is { IsKinematic: false })
         {
             Assert.InRange(centre.Y, 0.05f, start.Y + 1f); // above the ground, not thrown off
             Assert.True(body.Velocity.Length() < 0.05f && body.AngularVelocity.Length() < 0.1f, $"still moving: {body.Velocity} {body.AngularVelocity}");
         }
         else
         {
-            Assert.Equal(start, made.Transform.Position);
+            Assert.Equal(start, made.Transform.Position); // fixed scenery, or a kinematic mover turning in place
         }
         // It is where it looks to be: a ray from above finds it on the editor layer.
         Assert.True(Physics.Raycast(new Vector3(centre.X, 10f, centre.Z), -Vector3.UnitY, out var hit, 20f, 1 << editorLayer));

@@ -120,6 +120,33 @@ public class LevelPropsTests : IDisposable
     }
 
     [Fact]
+    public void The_crate_stack_on_the_landing_comes_down_when_hit_and_stands_again_at_the_next_mode_change()
+    {
+        var crates = SceneObject.Find("Crate Stack")!.GetComponentsInChildren<Rigidbody>().ToList();
+        Assert.Equal(6, crates.Count);
+        var stacked = crates.Select(c => c.Transform.LocalPosition).ToList();
+        engine.Seconds(1f);
+
+        // A heavy ball rolled into the bottom row brings the stack down.
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = crates[0].Transform.Position + new Vector3(0f, 0f, -3f);
+        ball.AddComponent<SphereCollider>().Radius = 0.4f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Mass = 30f;
+        engine.Frames(1);
+        rb.Velocity = new Vector3(0f, 0f, 12f);
+        engine.Seconds(2f);
+        Assert.True(crates.Count(c => Vector3.Distance(stacked[crates.IndexOf(c)], c.Transform.LocalPosition) > 0.5f) >= 1, string.Join(" ", crates.Select(c => c.Transform.LocalPosition)) + $" ball {ball.Transform.Position} {rb.Velocity}");
+
+        EngineObject.Destroy(ball);
+        engine.Frames(1);
+        Flow.ActiveEditor();
+        engine.Frames(2);
+        for (int i = 0; i < crates.Count; i++)
+            Assert.True(Vector3.Distance(stacked[i], crates[i].Transform.LocalPosition) < 0.02f, $"crate {i} at {crates[i].Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void A_trigger_action_runs_for_body_parts_during_play_only()
     {
         int runs = 0;
