@@ -117,7 +117,8 @@ public static class PlaygroundHud
     private static void BuildScore(Transform parent, UIController hud)
     {
         var panel = UiFactory.CreateImage(parent, "Score Panel", Slate, new Vector2(560f, 150f), 28f);
-        panel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -30f), new Vector2(560f, 150f));
+        // Below the row of top buttons, so it never covers one.
+        panel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -180f), new Vector2(560f, 150f));
         var score = Text(panel.Transform, "Score Text", "SCORE: 0000", 56f, Top, new Vector2(0f, -12f), new Vector2(540f, 70f));
         var best = Text(panel.Transform, "High Score Text", "HIGH SCORE: 0000", 32f, Bottom, new Vector2(0f, 16f), new Vector2(540f, 44f));
         best.Color = Gold;

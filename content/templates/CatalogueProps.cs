@@ -142,25 +142,29 @@ public static class CatalogueProps
         return t.Finish(1.45f, 0.02f);
     }
 
-    // A chute from 2.5 m high at the back down to the ground at the front; whoever gets on it is
-    // knocked over with everyone near and carried down and off the front.
+    // A slippery chute rising 2.5 m toward the front: whoever steps on its low end is knocked over,
+    // with everyone near, and carried up and flung off the top.
     private static SceneObject SlideChute()
     {
         var size = new Vector3(2f, 2.5f, 6f);
         var t = new CatalogueTemplate(SlideId, "Slide", Vector3.UnitY, true);
-        var downhill = new Vector3(0f, 180f, 0f);
-        t.Part("Chute", CatalogueMeshes.Wedge, CataloguePalette.Ramp, Vector3.Zero, size, downhill);
+        t.Part("Chute", CatalogueMeshes.Wedge, CataloguePalette.Ramp, Vector3.Zero, size);
         var (vertices, indices) = CatalogueMeshes.WedgeTriangles(size);
-        var turn = QuaternionMath.Euler(downhill);
-        for (int i = 0; i < vertices.Length; i++) vertices[i] = Vector3.Transform(vertices[i], turn);
         t.Root.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
         float slope = MathF.Atan2(size.Y, size.Z) * 180f / MathF.PI;
+        float length = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
         foreach (float x in new[] { -1.05f, 1.05f })
             t.Part("Rail", PrimitiveMeshes.Shared(PrimitiveType.Box), CataloguePalette.Gold, new Vector3(x, size.Y * 0.5f + 0.15f, 0f),
-                new Vector3(0.1f, 0.3f, MathF.Sqrt(size.Y * size.Y + size.Z * size.Z)), new Vector3(slope, 0f, 0f));
+                new Vector3(0.1f, 0.3f, length), new Vector3(-slope, 0f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            float along = 0.2f + i * 0.3f;
+            var at = new Vector3(0f, size.Y * along + 0.01f, -size.Z * 0.5f + size.Z * along);
+            t.Part("Arrow", PrimitiveMeshes.Shared(PrimitiveType.Box), CataloguePalette.White, at, new Vector3(0.9f, 0.02f, 0.16f), new Vector3(-slope, 0f, 0f));
+        }
         t.Collider(new Vector3(0f, size.Y * 0.5f + 0.4f, 0f), new Vector3(size.X, size.Y + 0.8f, size.Z)).IsTrigger = true;
         var slide = t.Root.AddComponent<Slide>();
-        slide.power = 25f;
+        slide.power = 1.5f; // per part inside, on every part: about 16 m/s² once the whole body is on it
         slide.isActiveRagdoll = true;
         slide._LayerMask = GameLayers.Mask(GameLayers.Ragdoll, GameLayers.EnemyRagdoll);
         return t.Finish(3.2f, 0.02f);
