@@ -7,7 +7,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The main menu as it stands for now: a way back into the Playground, either as a fresh level
-/// or with one of its saved maps, listed by name.
+/// or with one of its maps (the packaged default map and the saved ones), listed by name.
 /// </summary>
 public static class MainMenuScene
 {
@@ -25,23 +25,22 @@ public static class MainMenuScene
         Button(root, "Play Button", "PLAY", Top, new Vector2(0f, -300f), new Vector2(520f, 130f), Green)
             .OnClick.Add(() => Open(""));
 
-        var maps = new MapStore().List(PlaygroundScene.Name);
-        Text(root, "Maps Caption", maps.Count == 0 ? "No saved maps yet" : "Saved maps", 40f, Top, new Vector2(0f, -470f), new Vector2(800f, 60f)).Color = Grey;
+        // The map folders and default maps are put in place before the list is filled.
+        var files = new SceneObject("File Checker").AddComponent<FileChecker>();
+        files.defaultLevels.AddRange(DefaultMaps.Create());
+
+        var caption = Text(root, "Maps Caption", "Maps", 40f, Top, new Vector2(0f, -470f), new Vector2(800f, 60f));
+        caption.Color = Grey;
         var list = UiFactory.CreateScrollList(root, "Map List", ScrollAxis.Vertical, new Vector2(820f, 440f));
         list.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(820f, 440f));
         list.GetComponent<UiImage>()!.Color = Slate;
-        foreach (var map in maps)
-        {
-            var name = map;
-            var button = UiFactory.CreateButton(list.Content!.Transform, "Map " + name, name, new Vector2(780f, 90f));
-            button.GetComponent<UiImage>()!.Color = Blue;
-            button.OnClick.Add(() => Open(name));
-        }
-        list.Layout();
+        var filler = canvas.SceneObject.AddComponent<MainMenuMapList>();
+        filler.list = list;
+        filler.caption = caption;
     }
 
-    // The level reads the chosen map name when it starts.
-    private static void Open(string mapName)
+    /// <summary>Opens the Playground with map <paramref name="mapName"/>, or a fresh one for the empty name; the level reads the name when it starts.</summary>
+    public static void Open(string mapName)
     {
         Settings.SetString(JsonSaveLoad.FileNameKey, mapName);
         EngineHost.Current?.Scenes.Load(PlaygroundScene.Name);
