@@ -16,7 +16,6 @@ public static class PlaygroundHud
     {
         var canvas = UiFactory.CreateCanvas("HUD");
         var root = canvas.Transform;
-        BuildFinishLabel(root, finish);
 
         // Everything but the finish texts and the hide/show button itself fades with that button.
         var hideable = UiFactory.CreateFadeGroup(root, "Hideable HUD");
@@ -34,6 +33,8 @@ public static class PlaygroundHud
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
+        // Over the score line, which it may meet near the top of the screen; it takes no presses.
+        BuildFinishLabel(root, finish);
         BuildHideButton(root, hud);
         return canvas;
     }

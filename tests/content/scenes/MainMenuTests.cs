@@ -22,8 +22,8 @@ public class MainMenuTests : IDisposable
         Assert.All(level.Level!.Objects, o => Assert.NotNull(EditorCatalogue.Find(o.id, o.type)));
         Assert.Equal(level.Level.Objects.Count, level.Level.Objects.Select(o => o.uid).Distinct().Count());
 
-        SceneObject.Find("Map Playground Default")!.GetComponent<Button>()!.OnClick.Invoke();
-        engine.Frames(3);
+        UiPointer.Click("Map Playground Default");
+        engine.Frames(4);
         Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
         var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
         Assert.Equal(level.Level.Objects.Count, placed.ChildCount);
