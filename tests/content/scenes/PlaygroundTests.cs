@@ -117,4 +117,17 @@ public class PlaygroundTests
         Assert.True(SceneObject.Find("Place Blocked Indicator")!.ActiveInHierarchy);
         Assert.Empty(engine.Errors);
     }
+
+    [Fact]
+    public void Steady_frames_on_foot_and_limp_allocate_nothing()
+    {
+        using var engine = Load();
+        Physics.System.UseThreads = false;
+        engine.Seconds(2f);
+        Assert.Equal(0, Allocations.FewestBytes(() => engine.Frames(60)));
+
+        Flow.ActiveRagdoll(true); // the body tumbles into the dummies on the run
+        engine.Seconds(4f);
+        Assert.Equal(0, Allocations.FewestBytes(() => engine.Frames(60)));
+    }
 }
