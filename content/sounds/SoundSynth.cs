@@ -86,6 +86,26 @@ public static class SoundSynth
         }, fadeEdges: false);
     }
 
+    /// <summary>
+    /// A gear going in: a metallic clack, then the engine note dropping as the revs fall into the
+    /// next gear and fading out under the engine's own hum. A car shifts again only once it has
+    /// finished, so its length also spaces the shifts.
+    /// </summary>
+    public static AudioClip GearShift(int seed = 1, float seconds = 0.9f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var clack = OnePoleFilter.HighPass(1500f, SampleRate);
+        var hiss = OnePoleFilter.LowPass(900f, SampleRate);
+        return Build($"gear-{seed}", seconds, t =>
+        {
+            float click = clack.Process(noise.Next()) * Envelope.Percussive(t, 0.0005f, 0.025f);
+            double phase = Waveform.SweepPhase(t, 170, 90, seconds);
+            float drop = (Waveform.Saw(phase) * 0.35f + Waveform.Sine(phase)) * Envelope.Adsr(t, 0.03f, 0.1f, 0.5f, seconds * 0.6f, seconds);
+            float air = hiss.Process(noise.Next()) * Envelope.Percussive(t, 0.01f, 0.15f);
+            return 1.6f * click + 0.5f * drop + 0.6f * air;
+        });
+    }
+
     /// <summary>A gunshot: a sharp crack of bright noise over a low boom.</summary>
     public static AudioClip Shot(int seed = 1)
     {

@@ -15,6 +15,7 @@ public class InputSystemUI : Behaviour
     public SceneObject? _carInput;
     public Joystick? _Joystick;
     public FixedTouchField? _TouchField;
+    public MobileCarInput? _MobileCarInput;
     public float _sensivityLook = 0.05f;
 
     /// <summary>Run after every recomputation of <see cref="_sensivityLook"/>.</summary>

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// A proving ground for the cars: a wide paved strip on a grass field with speed bumps, ramps to
+/// jump and cones to knock over. The hatchback is driven straight from the keyboard (or the
+/// on-screen buttons) and watched from behind by a follow camera.
+/// </summary>
+public static class TestTrackScene
+{
+    public const string Name = "Test Track";
+
+    /// <summary>Where the car starts, facing +Z down the strip.</summary>
+    public static readonly Vector3 StartPoint = new(0f, 0.8f, -80f);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        RenderSettings.AmbientSky = new Color(0.55f, 0.6f, 0.7f);
+        RenderSettings.AmbientGround = new Color(0.35f, 0.33f, 0.28f);
+        RenderSettings.FogColor = new Color(0.74f, 0.85f, 0.96f);
+        RenderSettings.FogStart = 60f;
+        RenderSettings.FogEnd = 240f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+
+        TestTrackLevel.Build();
+        var car = EngineObject.Instantiate(CarTemplates.CreateHatchback(), StartPoint, Quaternion.Identity, null)!;
+        car.GetComponent<KarvelVehicleController>()!.isActive = true;
+        BuildCamera(car);
+        TestTrackHud.Build(car);
+    }
+
+    private static void BuildCamera(SceneObject car)
+    {
+        var rig = new SceneObject("Car Camera Rig");
+        var anchor = car.Transform.Find("Cam Pos")!;
+        rig.Transform.Position = anchor.Position;
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.target = anchor;
+        follow.damping = 0.08f;
+        follow.lookAheadFactor = 0f; // the anchor already trails the car; no sideways lead
+
+        var cameraObject = new SceneObject("Main Camera", rig.Transform) { Tag = Tags.MainCamera };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = RenderSettings.FogColor;
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 400f;
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<LookAtCar>().car = car.Transform;
+    }
+
+    /// <summary>Keeps the follow camera aimed a little above the car's roof.</summary>
+    private sealed class LookAtCar : Behaviour
+    {
+        public Transform? car;
+
+        protected override void LateUpdate()
+        {
+            if (car.IsAlive()) Transform.LookAt(car!.Position + Vector3.UnitY * 1.1f);
+        }
+    }
+}

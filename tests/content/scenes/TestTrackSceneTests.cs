@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>The Test Track: the car is driven from the keyboard or the on-screen buttons and followed by the camera.</summary>
+public class TestTrackSceneTests : IDisposable
+{
+    private readonly SceneHarness scene = new(TestTrackScene.Name);
+
+    public TestTrackSceneTests()
+    {
+        Physics.System.UseThreads = false;
+        scene.Seconds(1f);
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private KarvelVehicleController Car => scene.FindComponent<KarvelVehicleController>();
+
+    private Vector3 CarPosition => Car.Transform.Position;
+
+    [Fact]
+    public void The_car_waits_on_its_wheels_at_the_start_switched_on()
+    {
+        Assert.True(Car.isActive);
+        Assert.True(Car.vehicleIsGrounded);
+        Assert.True(Vector3.Distance(TestTrackScene.StartPoint with { Y = 0f }, CarPosition with { Y = 0f }) < 0.05f);
+        Assert.Equal(CarTemplates.CarTag, Car.SceneObject.Tag);
+    }
+
+    [Fact]
+    public void The_keyboard_drives_the_car_down_the_strip_with_the_camera_behind_it()
+    {
+        Input.Inject.PressKey(Key.Up);
+        scene.Seconds(2f);
+        Input.Inject.ReleaseKey(Key.Up);
+        scene.Seconds(1f); // let the camera catch up
+
+        Assert.True(CarPosition.Z > TestTrackScene.StartPoint.Z + 20f, $"car at {CarPosition}");
+        var camera = Camera.Main!.Transform;
+        Assert.True(camera.Position.Z < CarPosition.Z - 3f && camera.Position.Y > CarPosition.Y + 1f, $"camera at {camera.Position}, car at {CarPosition}");
+        Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(CarPosition - camera.Position)) > 0.97f);
+    }
+
+    [Theory]
+    [InlineData(TestTrackHud.AccelerateButton, 1f)]
+    [InlineData(TestTrackHud.DecelerateButton, -1f)]
+    public void Holding_an_on_screen_pedal_drives_the_car_that_way(string button, float way)
+    {
+        UiPointer.Press(scene.Find(button));
+        scene.Seconds(1.5f);
+        Assert.True(scene.Find(button).GetComponent<UiButton_KRV>()!.isPressed);
+        UiPointer.Release();
+        scene.Frames(2);
+
+        Assert.False(scene.Find(button).GetComponent<UiButton_KRV>()!.isPressed);
+        Assert.Equal(0f, Car.accelerationInput);
+        Assert.True(way * (CarPosition.Z - TestTrackScene.StartPoint.Z) > 3f, $"car at {CarPosition}");
+    }
+
+    [Fact]
+    public void The_on_screen_wheel_buttons_steer()
+    {
+        Input.Inject.PressKey(Key.W);
+        UiPointer.Press(scene.Find(TestTrackHud.SteerLeftButton));
+        scene.Seconds(1.5f);
+        UiPointer.Release();
+        Input.Inject.ReleaseKey(Key.W);
+        scene.Frames(1);
+
+        Assert.True(CarPosition.X < TestTrackScene.StartPoint.X - 1f, $"car at {CarPosition}");
+    }
+
+    [Fact]
+    public void A_frame_of_driving_allocates_nothing()
+    {
+        Input.Inject.PressKey(Key.W);
+        Input.Inject.PressKey(Key.A);
+        scene.Seconds(3f);
+        Assert.Equal(0, Allocations.FewestBytes(() => scene.Seconds(0.5f)));
+    }
+}
