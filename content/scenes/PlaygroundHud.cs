@@ -23,16 +23,19 @@ public static class PlaygroundHud
         BuildPlayerInput(hideable.Transform, input);
         var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
         input._carInput = carInput.SceneObject;
+        input._MobileCarInput = CarHud.BuildButtons(carInput.Transform);
         BuildPlayPanel(hideable.Transform, hud);
         // The on-foot controls sit inside the shared panel, so the editor hides both at once.
         BuildPlayerPanel(hud.panelPlay!.Transform, hud, input);
-        PlaygroundEditorHud.Build(hideable.Transform, hud);
-        hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
-        BuildScore(hideable.Transform, hud);
-        var drive = Button(hideable.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(240f, 110f), Blue);
+        // On foot only: at the wheel the car panel's JUMP OUT takes its place.
+        var drive = Button(hud.panelPlayer!.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Blue);
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
+        PlaygroundEditorHud.Build(hideable.Transform, hud);
+        hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
+        BuildCarPanel(hud.panelCar.Transform, hud);
+        BuildScore(hideable.Transform, hud);
         // Over the score line, which it may meet near the top of the screen; it takes no presses.
         BuildFinishLabel(root, finish);
         BuildHideButton(root, hud);
@@ -58,7 +61,6 @@ public static class PlaygroundHud
         hud.panelPlay = panel;
         Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).OnClick.Add(hud.ActivePlayer);
         Button(panel.Transform, "Edit Button", "EDIT", TopLeft, new Vector2(760f, -40f), new Vector2(200f, 100f), Gold).OnClick.Add(hud.OpenEditor);
-        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
 
         var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue);
         time.OnClick.Add(hud.ActiveTimeSlider);
@@ -91,10 +93,19 @@ public static class PlaygroundHud
         hud.x2ScoreActive = badge.SceneObject;
     }
 
+    // While driving: the speed, a way out (going limp throws the body from the driver's door) and the keys.
+    private static void BuildCarPanel(Transform panel, UIController hud)
+    {
+        CarHud.BuildSpeedPanel(panel, -180f).followDriven = true;
+        Button(panel, "Jump Out Button", "JUMP OUT", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Red).OnClick.Add(hud.ActiveRagdoll);
+        KeyHint(panel, "W A S D drive  \u00b7  Space handbrake  \u00b7  R flip the car  \u00b7  Enter jump out  \u00b7  Esc menu");
+    }
+
     private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
     {
         var panel = Panel(parent, "Panel Player", true);
         hud.panelPlayer = panel;
+        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
         Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
         Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
 

@@ -42,6 +42,57 @@ public static class PlaygroundLevel
         BuildGate(GatePoint, GateYaw);
         BuildFallZone();
         BuildEnemies();
+        BuildCarStand(CarStandPoint);
+    }
+
+    /// <summary>The pad that brings a car: left of the spawn pad, a few steps back.</summary>
+    public static readonly Vector3 CarStandPoint = new(-5f, 0f, -17.5f);
+
+    // Stepping on the pad puts a car in front of the player, unless one is out already; every
+    // restart or visit to the editor takes spawned cars away again.
+    private static void BuildCarStand(Vector3 at)
+    {
+        var stand = new SceneObject("Car Stand");
+        stand.Transform.Position = at;
+        var pad = Slab("Car Stand Pad", Ramp, Vector3.Zero, new Vector3(2.2f, 0.06f, 2.2f));
+        pad.Transform.SetParent(stand.Transform, false);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        // The toy car on its plinth stands behind the pad's left corner, out of the new car's way.
+        var plinth = Solid("Car Stand Plinth", Stone, new Vector3(-1.8f, 0.35f, -0.8f), Vector3.Zero, new Vector3(0.9f, 0.7f, 0.9f));
+        plinth.Transform.SetParent(stand.Transform, false);
+        var toy = new SceneObject("Toy Car", stand.Transform);
+        toy.Transform.LocalPosition = new Vector3(-1.8f, 0.95f, -0.8f);
+        toy.Transform.LocalEulerAngles = new Vector3(0f, 135f, 0f);
+        toy.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        var look = new CarLook(Color.FromHex("#E23D3D"));
+        CarBodyBuilder.Build(toy.Transform, look);
+        foreach (var (x, z) in new[] { (-CarTemplates.WheelX, CarTemplates.FrontZ), (CarTemplates.WheelX, CarTemplates.FrontZ), (-CarTemplates.WheelX, CarTemplates.RearZ), (CarTemplates.WheelX, CarTemplates.RearZ) })
+        {
+            var wheel = new SceneObject("Toy Wheel", toy.Transform);
+            wheel.Transform.LocalPosition = new Vector3(x, -CarTemplates.WheelDrop, z);
+            CarBodyBuilder.Wheel(wheel.Transform, look, x < 0f ? -1f : 1f);
+        }
+
+        var zone = stand.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = new Vector3(0f, 0.6f, 0f);
+        zone.Size = new Vector3(2f, 1.2f, 2f);
+        stand.AddComponent<TriggerAction>()._Event.Add(OrderCar);
+    }
+
+    // Several body parts step on the pad in the same step; a new car registers itself only at the
+    // start of the next frame, so one order per frame.
+    private static int orderFrame = -1;
+
+    private static void OrderCar()
+    {
+        var registry = SpawnedObjects.instance;
+        var game = GameManager.instance;
+        if (!registry.IsAlive() || !game.IsAlive() || Time.FrameCount == orderFrame) return;
+        foreach (var car in registry!.CarsSpawned)
+            if (car.IsAlive()) return;
+        orderFrame = Time.FrameCount;
+        game!.SpawnCar(0);
     }
 
     /// <summary>Where the level's own enemies stand on the run, facing the spawn point.</summary>

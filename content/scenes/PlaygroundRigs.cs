@@ -124,7 +124,13 @@ public static class PlaygroundRigs
     }
 
     /// <summary>The driving camera; off until a car is boarded.</summary>
-    public static SceneObject BuildCarCamera() => InactiveCamera("Car Camera");
+    public static SceneObject BuildCarCamera()
+    {
+        var rig = InactiveCamera("Car Camera");
+        rig.GetComponent<Camera>()!.FarClipPlane = 400f;
+        rig.AddComponent<DrivingCamera>();
+        return rig;
+    }
 
     /// <summary>A main camera of a mode, switched off until the game flow turns it on.</summary>
     private static SceneObject InactiveCamera(string name)

@@ -39,7 +39,8 @@ public static class PlaygroundScene
         PlaygroundHud.Build(hud, input, finish);
         PlaygroundMenus.Build(hud, input);
 
-        PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
+        var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
+        spawner.carsPrefab.Add(CarTemplates.CreateHatchback());
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
         var editorRig = PlaygroundRigs.BuildEditorCamera();
         PlaygroundEditor.Build(editorRig, Name).editorPanels = hud._EditorStateUI;

@@ -7,7 +7,9 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The drivable cars, built from primitives: a sporty hatchback body with cabin, windows, bumpers
 /// and lights on four wheels with tyres and hubs, tagged "Car" on the "Car" layer, carrying the
-/// vehicle controller, its input, gears, engine sound and reset.
+/// vehicle controller, its input, gears, engine sound and reset, and the boarding glue: the seat,
+/// the exit point beside the driver's door, the driving camera's anchor and the front box that
+/// runs enemies over.
 /// </summary>
 public static class CarTemplates
 {
@@ -38,8 +40,10 @@ public static class CarTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.02f;
-        Collider(root.Transform, "Chassis Collider", new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
-        Collider(root.Transform, "Cabin Collider", new Vector3(0f, 0.62f, -0.35f), new Vector3(1.46f, 0.55f, 1.9f));
+        // Both boxes on one object: it leaves the car layer as a whole while the car is driven.
+        var hull = new SceneObject("Collision Body", root.Transform);
+        Collider(hull, new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
+        Collider(hull, new Vector3(0f, 0.62f, -0.35f), new Vector3(1.46f, 0.55f, 1.9f));
 
         var input = root.AddComponent<InputManager_KRV>();
         var controller = root.AddComponent<KarvelVehicleController>();
@@ -69,6 +73,7 @@ public static class CarTemplates
 
         var camPos = new SceneObject("Cam Pos", root.Transform);
         camPos.Transform.LocalPosition = new Vector3(0f, 2.7f, -7.6f);
+        AddBoarding(root, controller, hull, camPos);
 
         var gears = root.AddComponent<GearSystem>();
         gears.vehicleController = controller;
@@ -115,9 +120,30 @@ public static class CarTemplates
         c._wheelLayerMask = WheelMask();
     }
 
-    private static void Collider(Transform parent, string name, Vector3 centre, Vector3 size)
+    private static void AddBoarding(SceneObject root, KarvelVehicleController controller, SceneObject hull, SceneObject camPos)
     {
-        var obj = new SceneObject(name, parent);
+        var seat = new SceneObject("Seat", root.Transform);
+        seat.Transform.LocalPosition = new Vector3(-0.35f, -0.45f, -0.3f);
+        var exit = new SceneObject("Exit Point", root.Transform);
+        exit.Transform.LocalPosition = new Vector3(-1.9f, 0.2f, -0.3f);
+        var front = new SceneObject("Front Box", root.Transform);
+        front.Transform.LocalPosition = new Vector3(0f, 0.4f, 2.3f);
+
+        var car = root.AddComponent<CarController>();
+        car._VehicleController = controller;
+        car.pointInCar = seat.Transform;
+        car.pointExitCar = exit.Transform;
+        car.CamPos = camPos;
+        car.body = hull;
+        car.pivotCast = front.Transform;
+        car.castSize = new Vector3(2.2f, 1.4f, 1.2f);
+        // Standing enemies: the level's on the default layer, the editor's on its own.
+        car._LayerMask = 1 << Layers.Default | GameLayers.Mask(GameLayers.Editor);
+        camPos.SetActive(false);
+    }
+
+    private static void Collider(SceneObject obj, Vector3 centre, Vector3 size)
+    {
         var box = obj.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;

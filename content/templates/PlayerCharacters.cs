@@ -62,6 +62,10 @@ public static class PlayerCharacters
         controller._WalkerController = walker;
         controller._cameraController = rig;
         controller._playerAnimation = animation;
+        var boarding = root.AddComponent<PlayerCarInteractive>();
+        boarding._playerController = controller;
+        boarding._CarLayer = GameLayers.Mask(CarController.CarLayerName);
+        controller._CarInteractive = boarding;
         return root;
     }
 

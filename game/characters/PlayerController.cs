@@ -5,8 +5,8 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The hub of a player character (and of each copy): picks the walking animation from the
-/// walker's velocity, runs kick and punch, switches camera views and the weapon pose, and lets
-/// the character go limp.
+/// walker's velocity, runs kick and punch, switches camera views and the weapon pose, seats the
+/// character in a car and lets it go limp.
 /// </summary>
 public class PlayerController : Behaviour
 {
@@ -24,6 +24,7 @@ public class PlayerController : Behaviour
     private bool isAttak;
     public bool isCheckAttak;
     public WeaponState _WeaponState;
+    public PlayerCarInteractive? _CarInteractive;
 
     /// <summary>A kick or punch is playing.</summary>
     public bool IsAttacking => isAttak;
@@ -52,19 +53,50 @@ public class PlayerController : Behaviour
         return "walk";
     }
 
-    // Cars come with the boarding component; until then nobody sits in one.
-    public bool IsPlayerInCar() => false;
+    public bool IsPlayerInCar() => _CarInteractive.IsAlive() && _CarInteractive!.isActive;
 
     public Transform? GetCamera() => _cameraController.IsAlive() ? _cameraController!._PlayerCamera : null;
 
     /// <summary>The facing of the character's turning model.</summary>
     public Vector3 GetForward() => _TurnController.IsAlive() ? _TurnController!.Transform.Forward : Transform.Forward;
 
-    // Nothing to leave while there are no cars to board.
-    public void SetOutCar() { }
+    /// <summary>
+    /// Seats the character at <paramref name="point"/>: no weapon, body parts and root out of the
+    /// physics, walking locked, the seated pose, and the character's own camera off.
+    /// </summary>
+    public void SetInCar(Transform? point)
+    {
+        if (_WeaponState == WeaponState.active) DropWeapon();
+        if (_RagdollController.IsAlive()) _RagdollController!.ActiveColliders(false);
+        if (GetComponent<Rigidbody>() is { } root) root.IsKinematic = true;
+        if (GetComponent<Collider>() is { } capsule) capsule.Enabled = false;
+        if (_WalkerController.IsAlive()) _WalkerController!.lockWalk = true;
+        if (_TurnController.IsAlive()) _TurnController!.Transform.LocalRotation = Quaternion.Identity;
+        Transform.SetParent(point, false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+        PlayAnimation("inCar");
+        if (_cameraController.IsAlive()) _cameraController!.SetActiveCamera(false);
+    }
 
-    // Driving needs the boarding component, which cars bring with them.
-    public void Drive() { }
+    /// <summary>
+    /// Takes the character out of its car to the car's exit point, its body parts colliding again;
+    /// the caller goes on to make it limp or to remove it.
+    /// </summary>
+    public void SetOutCar()
+    {
+        Transform.SetParent(null, true);
+        var car = _CarInteractive.IsAlive() ? _CarInteractive!._CarController : null;
+        if (car.IsAlive() && car!.pointExitCar.IsAlive()) Transform.Position = car.pointExitCar!.Position;
+        if (_RagdollController.IsAlive()) _RagdollController!.ActiveColliders(true);
+        if (_CarInteractive.IsAlive()) _CarInteractive!.ActiveCar(false);
+    }
+
+    /// <summary>The drive button: boards the car the character looks at.</summary>
+    public void Drive()
+    {
+        if (_CarInteractive.IsAlive()) _CarInteractive!.Drive();
+    }
 
     /// <summary>Run on a fresh copy: it walks with the main player's input, faces its travel and keeps its camera off.</summary>
     public void CopyPlayer()

@@ -220,12 +220,34 @@ public class GameManager : Behaviour
     public void SpawnCar(int id)
     {
         if (!currentPlayer.IsAlive() || !_playerController.IsAlive() || !Spawner.instance.IsAlive()) return;
-        var place = currentPlayer!.Position + Vector3.UnitY + _playerController!.GetForward();
+        var forward = _playerController!.GetForward();
+        var place = currentPlayer!.Position + Vector3.UnitY + forward;
         var car = Instantiate(Spawner.instance!.carsPrefab[id], place, Quaternion.Identity);
         if (car is null) return;
         car.Transform.Position = place;
         car.Transform.Rotation = QuaternionMath.FromToRotation(car.Transform.Right, currentPlayer.Forward) * car.Transform.Rotation;
+        // A car wider than the step ahead would appear inside the player and be flung away by the
+        // overlap; it is moved out along the same line until its side clears the character.
+        float clearance = HalfWidth(car) + CapsuleRadius(currentPlayer) + CarClearance - 1f;
+        if (clearance > 0f) car.Transform.Position = place + forward * clearance;
     }
+
+    /// <summary>Gap left between a new car's side and the character, in metres.</summary>
+    public const float CarClearance = 0.2f;
+
+    // Half the car's extent along its own right axis, from its box colliders.
+    private static float HalfWidth(SceneObject car)
+    {
+        float half = 0f;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>())
+        {
+            var local = car.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+            half = MathF.Max(half, MathF.Abs(local.X) + box.Size.X * 0.5f * box.Transform.LossyScale.X);
+        }
+        return half;
+    }
+
+    private static float CapsuleRadius(Transform player) => player.SceneObject.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
 
     public void ChangeCameraView()
     {

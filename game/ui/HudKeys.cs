@@ -6,7 +6,8 @@ namespace Tumblebox.Game;
 /// Keyboard shortcuts for the HUD's buttons on the desktop, each going through
 /// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
-/// the spawn point and Enter lets the character go limp; in the editor, R plays. Nothing reacts
+/// the spawn point (not at the wheel, where R is the car's), Enter lets the character go limp and
+/// E boards the car the drive button offers; in the editor, R plays. Nothing reacts
 /// but Escape while a text field is being typed into or the pause menu is open.
 /// </summary>
 public class HudKeys : Behaviour
@@ -15,6 +16,7 @@ public class HudKeys : Behaviour
     public Key editorKey = Key.Tab;
     public Key restartKey = Key.R;
     public Key ragdollKey = Key.Enter;
+    public Key driveKey = Key.E;
 
     protected override void Update()
     {
@@ -34,7 +36,7 @@ public class HudKeys : Behaviour
             if (editing) hud.CloseEditor();
             else hud.OpenEditor();
         }
-        else if (Input.GetKeyDown(restartKey))
+        else if (Input.GetKeyDown(restartKey) && !Driving)
         {
             if (editing) hud.CloseEditor();
             else hud.ActivePlayer();
@@ -43,7 +45,15 @@ public class HudKeys : Behaviour
         {
             hud.ActiveRagdoll();
         }
+        else if (!editing && Input.GetKeyDown(driveKey) && hud.btnDrive is { ActiveInHierarchy: true })
+        {
+            hud.Drive();
+        }
     }
+
+    // At the wheel R belongs to the car, which it puts back on its wheels.
+    private static bool Driving
+        => GameManager.instance.IsAlive() && GameManager.instance!._playerController.IsAlive() && GameManager.instance._playerController!.IsPlayerInCar();
 
     // The message box and the clear question sit over the menu and close first; a page goes back
     // to the menu; the menu closes the pause overlay.

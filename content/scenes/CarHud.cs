@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>The on-screen car controls and the speed panel, shared by the levels that have cars.</summary>
+public static class CarHud
+{
+    public const string SteerLeftButton = "Steer Left Button";
+    public const string SteerRightButton = "Steer Right Button";
+    public const string AccelerateButton = "Accelerate Button";
+    public const string DecelerateButton = "Brake Button";
+    public const string HandBrakeButton = "Handbrake Button";
+
+    public const string DrivingKeys = "W / Up gas  \u00b7  S / Down brake and reverse  \u00b7  A D / Left Right steer  \u00b7  Space handbrake  \u00b7  R put the car back on its wheels";
+
+    private static readonly Vector2 Pad = new(190f, 190f);
+
+    /// <summary>Hold buttons for the five car inputs under <paramref name="parent"/>.</summary>
+    public static MobileCarInput BuildButtons(Transform parent) => new()
+    {
+        steerLeft = Hold(parent, SteerLeftButton, "<", BottomLeft, new Vector2(70f, 100f), Blue),
+        steerRight = Hold(parent, SteerRightButton, ">", BottomLeft, new Vector2(290f, 100f), Blue),
+        accelerate = Hold(parent, AccelerateButton, "GAS", BottomRight, new Vector2(-70f, 310f), Green),
+        decelerate = Hold(parent, DecelerateButton, "BRAKE", BottomRight, new Vector2(-70f, 100f), Red),
+        handBrake = Hold(parent, HandBrakeButton, "HAND", BottomRight, new Vector2(-290f, 100f), Gold),
+    };
+
+    /// <summary>The speed and gear panel at the top of <paramref name="parent"/>, <paramref name="y"/> from its edge.</summary>
+    public static SpeedReadout BuildSpeedPanel(Transform parent, float y)
+    {
+        var back = UiFactory.CreateImage(parent, "Speed Panel", Slate, new Vector2(360f, 130f), 30f);
+        back.RaycastTarget = false;
+        back.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, y), new Vector2(360f, 130f));
+        var speed = Text(back.Transform, "Speed Label", "0 km/h", 60f, Top, new Vector2(0f, -8f), new Vector2(340f, 75f));
+        var gear = Text(back.Transform, "Gear Label", "Gear 1", 32f, Bottom, new Vector2(0f, 8f), new Vector2(340f, 45f));
+        gear.Color = Gold;
+        var readout = back.SceneObject.AddComponent<SpeedReadout>();
+        readout.speed = speed;
+        readout.gear = gear;
+        return readout;
+    }
+
+    private static UiButton_KRV Hold(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Color color)
+    {
+        var button = Button(parent, name, text, anchor, position, Pad, color);
+        return button.SceneObject.AddComponent<UiButton_KRV>();
+    }
+}
