@@ -18,5 +18,6 @@ public static class ContentScenes
         scenes.Register(KitShowcaseScene.Name, KitShowcaseScene.Build);
         scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
         scenes.Register(CataloguePreviewScene.Name, CataloguePreviewScene.Build);
+        scenes.Register(WeaponShowcaseScene.Name, WeaponShowcaseScene.Build);
     }
 }

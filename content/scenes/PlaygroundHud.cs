@@ -57,7 +57,7 @@ public static class PlaygroundHud
         hud.panelPlay = panel;
         Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).OnClick.Add(hud.ActivePlayer);
         Button(panel.Transform, "Edit Button", "EDIT", TopLeft, new Vector2(760f, -40f), new Vector2(200f, 100f), Gold).OnClick.Add(hud.OpenEditor);
-        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
+        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  F shoot  \u00b7  G drop  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
 
         var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue);
         time.OnClick.Add(hud.ActiveTimeSlider);
@@ -112,6 +112,7 @@ public static class PlaygroundHud
         shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = input._TouchField;
         shoot.OnDown.Add(() => hud.Shoot(true));
         shoot.OnUp.Add(() => hud.Shoot(false));
+        Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).OnClick.Add(hud.DropWeapon);
     }
 
     private static void BuildScore(Transform parent, UIController hud)
