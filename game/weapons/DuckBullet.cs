@@ -42,9 +42,12 @@ public class DuckBullet : Behaviour
         if (!enemy.IsAlive()) return;
         var body = enemy!._RagdollController;
         if (!body.IsAlive()) return;
+        // The struck body's own position is its centre of mass: a standing dummy's origin is at its
+        // feet, and a direction taken from there would only push it along the ground. Taken before
+        // the fall, which takes the standing body out of the simulation.
+        var struck = collision.Rigidbody is { } rb ? rb.WorldCenterOfMass : collision.Transform.Position;
+        var d = VectorMath.Normalize(struck - Transform.Position);
         if (!body!.isRagdollActived) enemy.ActiveRagdollMine();
-        var struck = collision.Rigidbody is { } rb ? rb.Transform : collision.Transform;
-        var d = VectorMath.Normalize(struck.Position - Transform.Position);
         body.SetPlevisVelocity((d + Vector3.UnitY) * ThrowSpeed, false);
     }
 
