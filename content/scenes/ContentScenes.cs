@@ -19,5 +19,6 @@ public static class ContentScenes
         scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
         scenes.Register(CataloguePreviewScene.Name, CataloguePreviewScene.Build);
         scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
+        scenes.Register(WeaponShowcaseScene.Name, WeaponShowcaseScene.Build);
     }
 }

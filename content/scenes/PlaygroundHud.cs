@@ -105,7 +105,7 @@ public static class PlaygroundHud
     {
         var panel = Panel(parent, "Panel Player", true);
         hud.panelPlayer = panel;
-        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
+        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  E drive  \u00b7  F shoot  \u00b7  G drop  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
         Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
         Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
 
@@ -124,6 +124,7 @@ public static class PlaygroundHud
         shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = input._TouchField;
         shoot.OnDown.Add(() => hud.Shoot(true));
         shoot.OnUp.Add(() => hud.Shoot(false));
+        Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).OnClick.Add(hud.DropWeapon);
     }
 
     private static void BuildScore(Transform parent, UIController hud)

@@ -43,6 +43,7 @@ public static class PlaygroundLevel
         BuildFallZone();
         BuildEnemies();
         BuildCarStand(CarStandPoint);
+        BuildWeaponPickups();
     }
 
     /// <summary>The pad that brings a car: left of the spawn pad, a few steps back.</summary>
@@ -93,6 +94,43 @@ public static class PlaygroundLevel
             if (car.IsAlive()) return;
         orderFrame = Time.FrameCount;
         game!.SpawnCar(0);
+    }
+
+    /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>
+    public static IReadOnlyList<Vector3> WeaponSpots { get; } = [new(-5f, 0f, -11.5f), new(-5f, 0f, -8.5f)];
+
+    private static readonly Material PickupPad = new(Color.FromHex("#2E3A59"), "Pickup Pad");
+    private static readonly Material PickupRing = new(Color.FromHex("#FFD34E"), "Pickup Ring") { Lit = false };
+
+    // A pad with a glowing rim and the launcher floating over it; walking onto the pad takes it.
+    private static void BuildWeaponPickups()
+    {
+        for (int id = 0; id < WeaponSpots.Count; id++)
+        {
+            var pickup = new SceneObject("Weapon Pickup " + WeaponCatalogue.Names[id]);
+            pickup.Transform.LocalPosition = WeaponSpots[id];
+            var rim = Primitive.Create(PrimitiveType.Cylinder, PickupRing, pickup.Transform, "Pickup Rim");
+            rim.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+            rim.Transform.LocalScale = new Vector3(1.7f, 0.03f, 1.7f);
+            var pad = Primitive.Create(PrimitiveType.Cylinder, PickupPad, pickup.Transform, "Pickup Pad");
+            pad.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            pad.Transform.LocalScale = new Vector3(1.5f, 0.04f, 1.5f);
+
+            var display = new SceneObject("Pickup Display", pickup.Transform);
+            display.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+            display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+            DuckLauncherModel.Build(display.Transform, exploding: id == WeaponCatalogue.ExplodingDuckLauncherId);
+            display.AddComponent<PickupHover>();
+
+            var trigger = new SceneObject("Pickup Trigger", pickup.Transform);
+            trigger.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            var box = trigger.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.4f, 2f, 1.4f);
+            box.IsTrigger = true;
+            var selector = trigger.AddComponent<WeaponSelector>();
+            selector.id = id;
+            selector._name = WeaponCatalogue.Names[id];
+        }
     }
 
     /// <summary>Where the level's own enemies stand on the run, facing the spawn point.</summary>

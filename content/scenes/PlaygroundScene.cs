@@ -6,7 +6,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The first level: a bright field with a run from the spawn point through the doubling gate to
-/// a launch ramp, walls and loose props to tumble into, the three camera rigs of the modes and
+/// a launch ramp, walls and loose props to tumble into, duck launchers to pick up, the three camera rigs of the modes and
 /// the HUD with its menus, and the map editor. The singletons are created before the game flow so
 /// that they are all published, and the open map is in place, when its first-frame hook spawns
 /// the player.
@@ -41,6 +41,7 @@ public static class PlaygroundScene
 
         var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
         spawner.carsPrefab.Add(CarTemplates.CreateHatchback());
+        spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
         var editorRig = PlaygroundRigs.BuildEditorCamera();
         PlaygroundEditor.Build(editorRig, Name).editorPanels = hud._EditorStateUI;

@@ -122,6 +122,32 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>
+    /// A comic launch: a soft pop of air, then a nasal "quack" whose pitch drops as it fades,
+    /// made by a buzzing wave squeezed between two filters. The seed shifts the voice a little.
+    /// </summary>
+    public static AudioClip Quack(int seed = 1)
+    {
+        var noise = new NoiseGenerator(seed);
+        float variant = 0.9f + 0.2f * Fraction(seed * 0.618034f);
+        var puff = OnePoleFilter.LowPass(700f, SampleRate);
+        var nasal = OnePoleFilter.LowPass(1800f, SampleRate);
+        var thin = OnePoleFilter.HighPass(500f, SampleRate);
+        const float seconds = 0.32f;
+        double phase = 0;
+        const double dt = 1.0 / SampleRate;
+        return Build($"quack-{seed}", seconds, t =>
+        {
+            float pop = puff.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.05f);
+            float q = MathF.Max(0f, t - 0.03f);
+            float hz = (560f - 420f * q) * variant;
+            phase += hz * dt;
+            float buzz = Waveform.Saw(phase) + 0.4f * Waveform.Square(phase * 2.0);
+            float voice = thin.Process(nasal.Process(buzz)) * Envelope.Adsr(q, 0.015f, 0.08f, 0.55f, 0.12f, seconds - 0.03f);
+            return 1.5f * pop + (t < 0.03f ? 0f : voice);
+        });
+    }
+
     /// <summary>Air rushing past: noise through a filter that opens and closes over the sound.</summary>
     public static AudioClip Whoosh(int seed = 1, float seconds = 0.5f)
     {

@@ -6,8 +6,8 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The player character templates, one per skin: a walking capsule (tag "Player") with the
-/// touch-or-keyboard input, the turning model with its animation and rag-doll body, and the
-/// character's camera rig.
+/// touch-or-keyboard input, the turning model with its animation and rag-doll body, the
+/// character's camera rig and the weapon holder with its aim rig.
 /// </summary>
 public static class PlayerCharacters
 {
@@ -55,6 +55,8 @@ public static class PlayerCharacters
 
         var rig = CharacterCameraRig.Build(root, model.Transform);
         walker.cameraTransform = rig._PlayerCamera;
+        var bones = CharacterSkeleton.Find(ragdoll.Transform)!;
+        var weapons = PlayerWeaponRig.Build(root, model.Transform, rig._CameraController!.Transform, bones);
 
         var controller = root.AddComponent<PlayerController>();
         controller._RagdollController = ragdoll;
@@ -66,6 +68,7 @@ public static class PlayerCharacters
         boarding._playerController = controller;
         boarding._CarLayer = GameLayers.Mask(CarController.CarLayerName);
         controller._CarInteractive = boarding;
+        controller._WeaponController = weapons;
         return root;
     }
 

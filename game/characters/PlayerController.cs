@@ -24,6 +24,7 @@ public class PlayerController : Behaviour
     private bool isAttak;
     public bool isCheckAttak;
     public WeaponState _WeaponState;
+    public WeaponController? _WeaponController;
     public PlayerCarInteractive? _CarInteractive;
 
     /// <summary>A kick or punch is playing.</summary>
@@ -129,7 +130,8 @@ public class PlayerController : Behaviour
     {
         if (!_cameraController.IsAlive()) return;
         bool away = _cameraController!.isCameraFPSPoint();
-        if (_WeaponState != WeaponState.none)
+        bool holding = _WeaponState != WeaponState.none;
+        if (holding)
         {
             ActiveHead(true);
             SetTurning(away);
@@ -145,11 +147,15 @@ public class PlayerController : Behaviour
             ActiveHead(false);
         }
         _cameraController.ChangeCameraFPS();
+        // Holding a weapon, the aiming pose follows the view: on away from third person, off back at it.
+        if (holding) ActiveAIMRig(!away);
     }
 
     /// <summary>Enters (true) or leaves (false) the weapon pose and view.</summary>
     public void ActiveWeapon(bool value)
     {
+        var holder = _WeaponController.IsAlive() ? _WeaponController : null;
+        holder?.ActiveWeaponState(value);
         _WeaponState = value ? WeaponState.active : WeaponState.none;
         if (value)
         {
@@ -157,21 +163,27 @@ public class PlayerController : Behaviour
             SetTurning(false);
             ActiveHead(true);
             if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
+            holder?.ActiveAimRig(true);
         }
         else
         {
             ActiveHead(true);
             SetTurning(true);
             if (_cameraController.IsAlive()) _cameraController!.SetTPS();
+            holder?.DropWeapon();
         }
+    }
+
+    /// <summary>The weapon holder's aiming layer on or off.</summary>
+    public void ActiveAIMRig(bool value)
+    {
+        if (_WeaponController.IsAlive()) _WeaponController!.ActiveAimRig(value);
     }
 
     /// <summary>Takes a weapon: the aiming view and pose, and the HUD's weapon controls.</summary>
     public void SetWeaponToPlayer(SceneObject _weaponPrefab, int id)
     {
-        // The weapon itself is mounted by the weapon holder, which weapons bring along.
-        _ = _weaponPrefab;
-        _ = id;
+        if (_WeaponController.IsAlive()) _WeaponController!.SpawnWeapon(_weaponPrefab, id);
         ActiveWeapon(true);
         if (UIController.instance.IsAlive()) UIController.instance!.ActiveWeaponState(true);
     }
@@ -181,13 +193,13 @@ public class PlayerController : Behaviour
     {
         if (_cameraController.IsAlive() && _cameraController!.isCameraFPSPoint())
         {
-            // Firing is the weapon holder's; without one there is nothing to fire.
-            _ = value;
+            if (_WeaponController.IsAlive()) _WeaponController!.Shoot(value);
             return;
         }
         SetTurning(false);
         ActiveHead(true);
         if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
+        ActiveAIMRig(true);
     }
 
     public void DropWeapon()

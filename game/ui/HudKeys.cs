@@ -7,7 +7,8 @@ namespace Tumblebox.Game;
 /// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
 /// the spawn point (not at the wheel, where R is the car's), Enter lets the character go limp and
-/// E boards the car the drive button offers; in the editor, R plays. Nothing reacts
+/// E boards the car the drive button offers; in the editor, R plays. With a weapon in hand, F is
+/// the shoot button (held down, the trigger is held) and G the drop button. Nothing reacts
 /// but Escape while a text field is being typed into or the pause menu is open.
 /// </summary>
 public class HudKeys : Behaviour
@@ -17,6 +18,11 @@ public class HudKeys : Behaviour
     public Key restartKey = Key.R;
     public Key ragdollKey = Key.Enter;
     public Key driveKey = Key.E;
+    public Key shootKey = Key.F;
+    public Key dropKey = Key.G;
+
+    // The shoot key is down and has pressed the trigger, so its release lets go of it.
+    private bool shootHeld;
 
     protected override void Update()
     {
@@ -28,7 +34,11 @@ public class HudKeys : Behaviour
             StepPause(hud!);
             return;
         }
-        if (TextInput.AnyFocused || hud!.IsPauseOpen) return;
+        if (TextInput.AnyFocused || hud!.IsPauseOpen)
+        {
+            ReleaseShoot(hud!);
+            return;
+        }
 
         bool editing = GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
         if (Input.GetKeyDown(editorKey))
@@ -49,6 +59,32 @@ public class HudKeys : Behaviour
         {
             hud.Drive();
         }
+        WeaponKeys(hud);
+    }
+
+    // The weapon keys work while the HUD shows the weapon controls, as those buttons do.
+    private void WeaponKeys(UIController hud)
+    {
+        bool armed = hud.panelPlayerWeapon is { ActiveInHierarchy: true };
+        if (!armed || !Input.GetKey(shootKey)) ReleaseShoot(hud);
+        if (!armed) return;
+        if (Input.GetKeyDown(shootKey))
+        {
+            shootHeld = true;
+            hud.Shoot(true);
+        }
+        if (Input.GetKeyDown(dropKey))
+        {
+            ReleaseShoot(hud);
+            hud.DropWeapon();
+        }
+    }
+
+    private void ReleaseShoot(UIController hud)
+    {
+        if (!shootHeld) return;
+        shootHeld = false;
+        hud.Shoot(false);
     }
 
     // At the wheel R belongs to the car, which it puts back on its wheels.

@@ -5,7 +5,7 @@ namespace Tumblebox.Tests.Content.Sounds;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string> Sounds => new() { "thud", "heavy thud", "cry", "beep", "engine", "shot", "whoosh" };
+    public static TheoryData<string> Sounds => new() { "thud", "heavy thud", "cry", "beep", "engine", "shot", "whoosh", "quack" };
 
     private static AudioClip Make(string sound, int seed = 1) => sound switch
     {
@@ -16,6 +16,7 @@ public class SoundSynthTests
         "engine" => SoundSynth.EngineHum(),
         "shot" => SoundSynth.Shot(seed),
         "whoosh" => SoundSynth.Whoosh(seed),
+        "quack" => SoundSynth.Quack(seed),
         _ => throw new ArgumentException(sound),
     };
 

@@ -149,4 +149,25 @@ public class PlayerCharacterTests : IDisposable
         Assert.True(pelvis.Transform.Position.Y < before);
         Assert.Empty(engine.Errors);
     }
+
+    [Fact]
+    public void A_copy_of_a_player_gets_its_own_weapon_holder_rig_and_arm_chains()
+    {
+        var copy = EngineObject.Instantiate(PlayerCharacters.CreateTemplate(CharacterSkin.All[0]), null)!;
+        var holder = copy.GetComponent<PlayerController>()!._WeaponController!;
+        Assert.Same(holder, copy.GetComponent<WeaponController>());
+        var layers = holder.AimRigBuilder!.Layers;
+        Assert.Equal(["Aim", "Hold"], layers.Select(l => l.Name));
+        Assert.All(layers, l => Assert.False(l.Active));
+        Assert.Equal([holder.lHend!, holder.rHand!], layers[WeaponController.HoldLayer].IKChains);
+        var aim = layers[WeaponController.AimLayer].AimConstraints.Single();
+        Assert.Same(holder.weaponPose!.Parent, aim.Constrained);
+        foreach (var chain in new[] { holder.lHend!, holder.rHand! })
+        {
+            Assert.False(chain.Enabled);
+            Assert.True(Inside(chain, copy) && Inside(chain.Root, copy) && Inside(chain.Mid, copy) && Inside(chain.Tip, copy) && Inside(chain.Hint, copy));
+        }
+        Assert.True(Inside(holder.AimRigBuilder, copy) && Inside(holder.weaponPose, copy) && Inside(aim.Target, copy));
+        Assert.Equal(WeaponCatalogue.Names.Count, holder._WeaponTr.Count);
+    }
 }

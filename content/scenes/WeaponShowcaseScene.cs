@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The Playground with a director that shows the duck launchers at work: the player steps in
+/// line with the first dummy, takes the plain launcher and fires a duck at each dummy down the
+/// run in turn, then switches to the exploding launcher and lobs a bomb by the last one.
+/// </summary>
+public static class WeaponShowcaseScene
+{
+    public const string Name = "WeaponShowcase";
+
+    public static void Build(Scene scene)
+    {
+        PlaygroundScene.Build(scene);
+        new SceneObject("Weapon Director").AddComponent<Director>();
+    }
+
+    private sealed class Director : Behaviour
+    {
+        protected override void Start() => StartRoutine(Show());
+
+        private static IEnumerator Show()
+        {
+            yield return new WaitSeconds(0.3f);
+            var flow = GameManager.instance;
+            if (!flow.IsAlive() || !flow!._playerController.IsAlive()) yield break;
+            // Beside the run, so the camera's view over the right shoulder has the dummies in line.
+            var player = flow._playerController!;
+            var body = player.GetComponent<Rigidbody>();
+            var stand = new Vector3(-1.6f, 0.02f, -11f);
+            if (body is not null) body.Position = stand;
+            flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
+            yield return new WaitSeconds(0.8f);
+
+            foreach (var spot in PlaygroundLevel.EnemySpots)
+            {
+                Aim(player, spot + new Vector3(0f, 1.1f, 0f));
+                yield return new WaitSeconds(0.4f);
+                Fire(flow);
+                yield return null;
+                flow.Shoot(false);
+                yield return new WaitSeconds(1.2f);
+            }
+
+            flow.SpawnWeapon(WeaponCatalogue.ExplodingDuckLauncherId);
+            Aim(player, PlaygroundLevel.EnemySpots[^1] + new Vector3(0.8f, 0f, 0f));
+            yield return new WaitSeconds(0.6f);
+            Fire(flow);
+            yield return null;
+            flow.Shoot(false);
+        }
+
+        private static void Fire(GameManager flow) => flow.Shoot(true);
+
+        /// <summary>Turns the view so that the camera's centre ray passes through <paramref name="point"/>.</summary>
+        private static void Aim(PlayerController player, Vector3 point)
+        {
+            var rig = player._cameraController;
+            if (!rig.IsAlive() || !rig!._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
+            var view = rig._CameraController!;
+            // The camera sits off the pivot's axis and moves as the pivot turns; a few passes settle it.
+            for (int i = 0; i < 4; i++)
+            {
+                var camera = rig._PlayerCamera!;
+                var from = camera.Position;
+                var d = point - from;
+                float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+                float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg;
+                view.SetView(yaw, pitch);
+            }
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>The duck launchers in the Playground: the pickups, the HUD and keys, the dummies and the blast.</summary>
+public class PlaygroundWeaponTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+
+    public PlaygroundWeaponTests()
+    {
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        Physics.System.UseThreads = false;
+        engine.Frames(2);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private static GameManager Flow => GameManager.instance!;
+
+    private static WeaponController Holder => Flow._playerController!._WeaponController!;
+
+    private static int Fired => SpawnedObjects.instance!.DestroyAtRefresh.Count;
+
+    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    private static void Teleport(PlayerController player, Vector3 feet) => player.GetComponent<Rigidbody>()!.Position = feet;
+
+    private static List<Enemy> Dummies => SpawnedObjects.instance!._Enemies.OfType<Enemy>().ToList();
+
+    /// <summary>Turns the player's view until the camera's centre ray passes through <paramref name="point"/>.</summary>
+    private static void Aim(Vector3 point)
+    {
+        var rig = Flow._playerController!._cameraController!;
+        for (int i = 0; i < 4; i++)
+        {
+            var d = point - rig._PlayerCamera!.Position;
+            float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+            float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg;
+            rig._CameraController!.SetView(yaw, pitch);
+        }
+    }
+
+    [Fact]
+    public void Every_weapon_id_has_a_template_on_the_spawn_point_and_a_holding_pose_on_every_skin()
+    {
+        var weapons = Spawner.instance!.weaponsPrefab;
+        Assert.Equal(WeaponCatalogue.Names.Count, weapons.Count);
+        Assert.All(weapons, w => Assert.NotNull(w.GetComponent<Weapon>()));
+        Assert.True(weapons[WeaponCatalogue.ExplodingDuckLauncherId].GetComponent<Weapon>()!.isOneShoot);
+        Assert.False(weapons[WeaponCatalogue.DuckLauncherId].GetComponent<Weapon>()!.isOneShoot);
+        foreach (var skin in Spawner.instance._CharactersPrefabs)
+            Assert.Equal(weapons.Count, skin.GetComponent<PlayerController>()!._WeaponController!._WeaponTr.Count);
+    }
+
+    [Theory]
+    [InlineData(WeaponCatalogue.DuckLauncherId)]
+    [InlineData(WeaponCatalogue.ExplodingDuckLauncherId)]
+    public void Walking_into_a_pickup_arms_the_player_and_shows_the_weapon_controls(int id)
+    {
+        Assert.True(Shown("Kick Button"));
+        Assert.False(Shown("Shoot Button"));
+        var player = Flow._playerController!;
+        Teleport(player, PlaygroundLevel.WeaponSpots[id] + new Vector3(0f, 0.05f, -1.5f));
+        engine.Frames(5);
+        Assert.Null(Holder.HeldWeapon);
+        Teleport(player, PlaygroundLevel.WeaponSpots[id] + new Vector3(0f, 0.05f, 0f));
+        engine.Frames(5);
+
+        var weapon = Holder.HeldWeapon!;
+        Assert.Equal(Spawner.instance!.weaponsPrefab[id].Name, weapon.Name);
+        Assert.Same(Holder.weaponPose, weapon.Transform.Parent);
+        Assert.Same(player._cameraController!._PlayerCamera, weapon.mainCamera);
+        Assert.Equal(PlayerController.WeaponState.active, player._WeaponState);
+        Assert.Equal(player._cameraController.fpsShoot!.LocalPosition, player._cameraController._PlayerCamera!.LocalPosition);
+        Assert.True(Shown("Shoot Button") && Shown("Drop Button"));
+        Assert.False(Shown("Kick Button") || Shown("Punch Button"));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void A_copy_of_the_player_walking_into_a_pickup_gives_nothing()
+    {
+        Flow.CopyPlayer();
+        engine.Frames(2);
+        var copy = Flow._ClonedPlayers[0];
+        Teleport(copy, PlaygroundLevel.WeaponSpots[0] + new Vector3(0f, 0.05f, 0f));
+        engine.Frames(10);
+
+        Assert.Null(Holder.HeldWeapon);
+        Assert.Null(copy._WeaponController!.HeldWeapon);
+        Assert.Equal(PlayerController.WeaponState.none, Flow._playerController!._WeaponState);
+        Assert.True(Shown("Kick Button"));
+    }
+
+    [Fact]
+    public void Aimed_at_a_dummy_the_shoot_button_fires_ducks_that_knock_it_over_and_the_drop_button_disarms()
+    {
+        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        var player = Flow._playerController!;
+        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
+        engine.Frames(3);
+        Flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
+        engine.Frames(2);
+        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+
+        UiPointer.Press(SceneObject.Find("Shoot Button")!);
+        engine.Frames(3);
+        UiPointer.Release();
+        engine.Frames(1);
+        Assert.Equal(1, Fired);
+        engine.Seconds(0.8f);
+        Assert.True(dummy.isRagdollActive);
+        Assert.True(dummy.Pelvis!.Position.Y > 1.2f || dummy.Pelvis.Position.Z > dummy.Transform.Position.Z + 1f, $"pelvis at {dummy.Pelvis.Position}");
+        Assert.All(Dummies.Where(e => e != dummy), e => Assert.False(e.isRagdollActive));
+
+        UiPointer.Click("Drop Button");
+        engine.Frames(2);
+        Assert.Null(Holder.HeldWeapon);
+        Assert.False(player._cameraController!.isCameraFPSPoint());
+        Assert.True(Shown("Kick Button"));
+        Assert.False(Shown("Shoot Button"));
+        Flow.Shoot(true); // the trigger after a drop: nothing to fire
+        engine.Frames(3);
+        Flow.Shoot(false);
+        Assert.Equal(1, Fired);
+    }
+
+    [Fact]
+    public void F_holds_the_trigger_and_G_drops_the_weapon()
+    {
+        Input.Inject.PressKey(Key.F); // unarmed: no effect
+        engine.Frames(2);
+        Input.Inject.ReleaseKey(Key.F);
+        engine.Frames(1);
+        Assert.False(Flow._playerController!._cameraController!.isCameraFPSPoint());
+
+        Flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
+        engine.Frames(1);
+        Input.Inject.PressKey(Key.F);
+        engine.Frames(1);
+        Assert.True(Holder.HeldWeapon!.isShoot);
+        engine.Seconds(1f); // the plain launcher fires while held
+        Input.Inject.ReleaseKey(Key.F);
+        engine.Frames(1);
+        Assert.False(Holder.HeldWeapon!.isShoot);
+        int fired = Fired;
+        Assert.InRange(fired, 3, 5);
+        engine.Seconds(0.5f);
+        Assert.Equal(fired, Fired);
+
+        Input.Inject.TapKey(Key.G);
+        engine.Frames(2);
+        Assert.Null(Holder.HeldWeapon);
+        Assert.True(Shown("Kick Button"));
+    }
+
+    [Theory]
+    [InlineData(GameState.Player)]
+    [InlineData(GameState.Ragdoll)]
+    public void A_blast_by_the_player_knocks_it_over_in_play_and_throws_the_limp_body(GameState state)
+    {
+        if (state == GameState.Ragdoll)
+        {
+            Flow.ActiveRagdoll(true);
+            engine.Seconds(4f);
+        }
+        var body = Flow._playerRagdoll!;
+        var pelvis = body.plevis!.Position;
+        // On the ground beside the body, as a bomb stuck to the floor would be.
+        EngineObject.Instantiate(DuckLauncherTemplates.CreateBlast(), new Vector3(pelvis.X + 1.5f, 0f, pelvis.Z), Quaternion.Identity);
+        engine.Frames(1);
+
+        Assert.Equal(GameState.Ragdoll, Flow._GameState);
+        Assert.True(body.isRagdollActived);
+        float top = float.MinValue, fastest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            engine.Frames(1);
+            top = MathF.Max(top, body.plevis.Position.Y);
+            fastest = MathF.Max(fastest, body.GetMagnitude());
+        }
+        Assert.True(top > pelvis.Y + 0.4f, $"pelvis rose from {pelvis.Y} to {top}");
+        Assert.True(fastest > 5f, $"pelvis speed at most {fastest}");
+    }
+
+    [Fact]
+    public void A_blast_in_the_editor_does_nothing_and_stays()
+    {
+        Flow.ActiveEditor();
+        engine.Frames(2);
+        var dummy = Dummies[0];
+        var blast = EngineObject.Instantiate(DuckLauncherTemplates.CreateBlast(), dummy.Transform.Position + Vector3.UnitX, Quaternion.Identity)!;
+        engine.Seconds(2f);
+        Assert.False(dummy.isRagdollActive);
+        Assert.True(dummy._RagdollController!._Rigidbodies.All(rb => rb.IsKinematic));
+        Assert.False(blast.IsDestroyed);
+    }
+}
