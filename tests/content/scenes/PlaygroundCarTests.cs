@@ -122,6 +122,20 @@ public class PlaygroundCarTests : IDisposable
     }
 
     [Fact]
+    public void Boarding_with_a_weapon_in_hand_drops_it_first()
+    {
+        var car = OrderCar();
+        Flow.SpawnWeapon(0);
+        engine.Frames(2);
+        Assert.True(Shown("Panel Player Weapon"));
+        Board(car);
+        Assert.Equal(PlayerController.WeaponState.none, Flow._playerController!._WeaponState);
+        Assert.Null(Flow._playerController._WeaponController!.HeldWeapon);
+        Assert.True(Shown("Panel Car"));
+        Assert.False(Shown("Shoot Button"));
+    }
+
+    [Fact]
     public void Going_limp_at_the_wheel_throws_the_body_from_the_exit_point_and_the_car_is_left_parked()
     {
         var car = Board();
