@@ -46,10 +46,13 @@ public static class PlaygroundLevel
         BuildWeaponPickups();
     }
 
-    /// <summary>The pad that brings a car: left of the spawn pad, a few steps back.</summary>
-    public static readonly Vector3 CarStandPoint = new(-5f, 0f, -17.5f);
+    /// <summary>The pad that brings a car: right of the spawn pad, a few steps back.</summary>
+    public static readonly Vector3 CarStandPoint = new(5f, 0f, -17.5f);
 
-    // Stepping on the pad puts a car in front of the player, unless one is out already; every
+    /// <summary>Where the stand parks the car it brings: ahead of the pad, in view, pointing down the field.</summary>
+    public static readonly Vector3 CarBay = new(5f, 0.8f, -12f);
+
+    // Stepping on the pad parks a car in the bay beside it, unless one is out already; every
     // restart or visit to the editor takes spawned cars away again.
     private static void BuildCarStand(Vector3 at)
     {
@@ -58,12 +61,12 @@ public static class PlaygroundLevel
         var pad = Slab("Car Stand Pad", Ramp, Vector3.Zero, new Vector3(2.2f, 0.06f, 2.2f));
         pad.Transform.SetParent(stand.Transform, false);
         pad.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        // The toy car on its plinth stands behind the pad's left corner, out of the new car's way.
-        var plinth = Solid("Car Stand Plinth", Stone, new Vector3(-1.8f, 0.35f, -0.8f), Vector3.Zero, new Vector3(0.9f, 0.7f, 0.9f));
+        // The toy car on its plinth stands beside the pad's outer corner, out of the new car's way.
+        var plinth = Solid("Car Stand Plinth", Stone, new Vector3(1.8f, 0.35f, -0.8f), Vector3.Zero, new Vector3(0.9f, 0.7f, 0.9f));
         plinth.Transform.SetParent(stand.Transform, false);
         var toy = new SceneObject("Toy Car", stand.Transform);
-        toy.Transform.LocalPosition = new Vector3(-1.8f, 0.95f, -0.8f);
-        toy.Transform.LocalEulerAngles = new Vector3(0f, 135f, 0f);
+        toy.Transform.LocalPosition = new Vector3(1.8f, 0.95f, -0.8f);
+        toy.Transform.LocalEulerAngles = new Vector3(0f, 225f, 0f);
         toy.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         var look = new CarLook(Color.FromHex("#E23D3D"));
         CarBodyBuilder.Build(toy.Transform, look);
@@ -88,12 +91,12 @@ public static class PlaygroundLevel
     private static void OrderCar()
     {
         var registry = SpawnedObjects.instance;
-        var game = GameManager.instance;
-        if (!registry.IsAlive() || !game.IsAlive() || Time.FrameCount == orderFrame) return;
+        if (!registry.IsAlive() || Time.FrameCount == orderFrame) return;
         foreach (var car in registry!.CarsSpawned)
             if (car.IsAlive()) return;
+        if (!Spawner.instance.IsAlive() || Spawner.instance!.carsPrefab.Count == 0) return;
         orderFrame = Time.FrameCount;
-        game!.SpawnCar(0);
+        EngineObject.Instantiate(Spawner.instance.carsPrefab[0], CarBay, Quaternion.Identity, null);
     }
 
     /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>

@@ -50,7 +50,7 @@ public class PlaygroundCarTests : IDisposable
     }
 
     [Fact]
-    public void Stepping_on_the_car_stand_orders_one_car_in_front_of_the_player()
+    public void Stepping_on_the_car_stand_parks_one_car_in_the_bay_beside_it()
     {
         var player = Flow.currentPlayer!;
         player.Position = PlaygroundLevel.CarStandPoint + new Vector3(0f, 0f, -2f);
@@ -61,7 +61,8 @@ public class PlaygroundCarTests : IDisposable
         engine.Seconds(1f);
 
         var car = Assert.Single(Cars());
-        Assert.True(Vector3.Distance(car.Transform.Position, player.Position) < 4f, $"car at {car.Transform.Position}, player at {player.Position}");
+        Assert.True(Vector3.Distance(car.Transform.Position, PlaygroundLevel.CarBay) < 1f, $"car at {car.Transform.Position}");
+        Assert.True(Shown("Drive Button")); // parked in the camera's view, within reach
         Assert.False(car.IsDriven);
 
         Flow.ActivePlayer(); // a restart takes spawned cars away
