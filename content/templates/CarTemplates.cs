@@ -7,7 +7,8 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The drivable cars, built from primitives: a sporty hatchback body with cabin, windows, bumpers
 /// and lights on four wheels with tyres and hubs, tagged "Car" on the "Car" layer, carrying the
-/// vehicle controller, its input, gears, engine sound and reset.
+/// vehicle controller, its input, gears, engine sound and reset, and the effects of
+/// <see cref="CarEffects"/> (skid marks and smoke, nitro, sparks, body friction).
 /// </summary>
 public static class CarTemplates
 {
@@ -38,7 +39,7 @@ public static class CarTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.02f;
-        Collider(root.Transform, "Chassis Collider", new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
+        var chassis = Collider(root.Transform, "Chassis Collider", new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
         Collider(root.Transform, "Cabin Collider", new Vector3(0f, 0.62f, -0.35f), new Vector3(1.46f, 0.55f, 1.9f));
 
         var input = root.AddComponent<InputManager_KRV>();
@@ -80,6 +81,7 @@ public static class CarTemplates
         audio.GearSound = Sound(root.Transform, "Gear Sound", SoundSynth.GearShift(), loop: false);
         gears.AudioSystem = audio;
         root.AddComponent<ResetVehicle>();
+        CarEffects.Add(root, controller, chassis);
 
         SetLayer(root.Transform, Layers.Ensure(GameLayers.Car));
         return root;
@@ -115,12 +117,13 @@ public static class CarTemplates
         c._wheelLayerMask = WheelMask();
     }
 
-    private static void Collider(Transform parent, string name, Vector3 centre, Vector3 size)
+    private static BoxCollider Collider(Transform parent, string name, Vector3 centre, Vector3 size)
     {
         var obj = new SceneObject(name, parent);
         var box = obj.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;
+        return box;
     }
 
     private static AudioSource Sound(Transform parent, string name, AudioClip clip, bool loop)
