@@ -13,10 +13,40 @@ public static class CarHud
     public const string AccelerateButton = "Accelerate Button";
     public const string DecelerateButton = "Brake Button";
     public const string HandBrakeButton = "Handbrake Button";
+    public const string NitroButton = "Nitro Button";
+    public const string NitroGaugeName = "Nitro Gauge";
 
-    public const string DrivingKeys = "W / Up gas  \u00b7  S / Down brake and reverse  \u00b7  A D / Left Right steer  \u00b7  Space handbrake  \u00b7  R put the car back on its wheels";
+    public const string DrivingKeys = "W / Up gas  \u00b7  S / Down brake, reverse  \u00b7  A D / Left Right steer  \u00b7  Space handbrake  \u00b7  Left Shift nitro  \u00b7  R reset";
 
     private static readonly Vector2 Pad = new(190f, 190f);
+    private static readonly Vector2 GaugeSize = new(190f, 22f);
+
+    /// <summary>
+    /// The NITRO hold button beside the pedals and its gauge above it, for <paramref name="nitro"/>
+    /// or, when it is null, for whichever car is being driven.
+    /// </summary>
+    public static NitroGauge BuildNitro(Transform parent, NitroBoost? nitro)
+    {
+        var button = Hold(parent, NitroButton, "NITRO", BottomRight, new Vector2(-290f, 310f), NitroGauge.Ready);
+        if (nitro is not null)
+        {
+            nitro.activationButton = button;
+            nitro.useMobileInput = true;
+        }
+        var back = UiFactory.CreateImage(parent, NitroGaugeName, Slate, GaugeSize, 11f);
+        back.RaycastTarget = false;
+        back.GetComponent<RectTransform>()!.Place(BottomRight, new Vector2(-290f, 515f), GaugeSize);
+        var fill = UiFactory.CreateImage(back.Transform, "Nitro Fill", NitroGauge.Ready, GaugeSize, 11f);
+        fill.RaycastTarget = false;
+        var gauge = back.SceneObject.AddComponent<NitroGauge>();
+        gauge.nitro = nitro;
+        gauge.followDriven = nitro is null;
+        gauge.button = button;
+        gauge.fill = fill;
+        gauge.size = GaugeSize;
+        gauge.fillRect = fill.GetComponent<RectTransform>()!.Place(Left, Vector2.Zero, GaugeSize);
+        return gauge;
+    }
 
     /// <summary>Hold buttons for the five car inputs under <paramref name="parent"/>.</summary>
     public static MobileCarInput BuildButtons(Transform parent) => new()

@@ -24,6 +24,7 @@ public static class PlaygroundHud
         var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
         input._carInput = carInput.SceneObject;
         input._MobileCarInput = CarHud.BuildButtons(carInput.Transform);
+        CarHud.BuildNitro(carInput.Transform, null);
         BuildPlayPanel(hideable.Transform, hud);
         // The on-foot controls sit inside the shared panel, so the editor hides both at once.
         BuildPlayerPanel(hud.panelPlay!.Transform, hud, input);
@@ -98,7 +99,7 @@ public static class PlaygroundHud
     {
         CarHud.BuildSpeedPanel(panel, -180f).followDriven = true;
         Button(panel, "Jump Out Button", "JUMP OUT", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Red).OnClick.Add(hud.ActiveRagdoll);
-        KeyHint(panel, "W A S D drive  \u00b7  Space handbrake  \u00b7  R flip the car  \u00b7  Enter jump out  \u00b7  Esc menu");
+        KeyHint(panel, "W A S D drive  \u00b7  Space handbrake  \u00b7  Left Shift nitro  \u00b7  R flip the car  \u00b7  Enter jump out  \u00b7  Esc menu");
     }
 
     private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)

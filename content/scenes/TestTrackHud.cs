@@ -16,12 +16,15 @@ public static class TestTrackHud
     public const string AccelerateButton = CarHud.AccelerateButton;
     public const string DecelerateButton = CarHud.DecelerateButton;
     public const string HandBrakeButton = CarHud.HandBrakeButton;
+    public const string NitroButton = CarHud.NitroButton;
+    public const string NitroGaugeName = CarHud.NitroGaugeName;
 
     public static Canvas Build(SceneObject car)
     {
         var canvas = UiFactory.CreateCanvas("Track HUD");
         var root = canvas.Transform;
         car.GetComponent<InputManager_KRV>()!.mobileInput = CarHud.BuildButtons(root);
+        if (car.GetComponentInChildren<NitroBoost>() is { } nitro) CarHud.BuildNitro(root, nitro);
         CarHud.BuildSpeedPanel(root, -30f).gears = car.GetComponent<GearSystem>();
         KeyHint(root, CarHud.DrivingKeys);
         return canvas;

@@ -49,8 +49,9 @@ public static class TestTrackLevel
     private static void BuildStrip()
     {
         const float Length = 260f, Width = 16f;
-        Flat("Strip", Asphalt, new Vector3(0f, 0.01f, 40f), new Vector3(Width, 0.02f, Length));
-        for (float z = -88f; z < 170f; z += 8f) Flat("Centre Line", Line, new Vector3(0f, 0.025f, z), new Vector3(0.25f, 0.01f, 4f));
+        // Kept below the skid marks, which lie 0.02 above the ground the wheels stand on.
+        Flat("Strip", Asphalt, new Vector3(0f, 0.004f, 40f), new Vector3(Width, 0.008f, Length));
+        for (float z = -88f; z < 170f; z += 8f) Flat("Centre Line", Line, new Vector3(0f, 0.011f, z), new Vector3(0.25f, 0.006f, 4f));
         for (int side = -1; side <= 1; side += 2)
             Flat("Kerb", Kerb, new Vector3(side * (Width * 0.5f + 0.3f), 0.03f, 40f), new Vector3(0.6f, 0.06f, Length));
     }

@@ -3,9 +3,9 @@ using Tumblebox.Engine;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The game's sounds, made in code: body thuds, cries, beeps, the engine hum, shots and
-/// whooshes. Each call builds a new clip; the seed picks a variant, so a body can carry a few
-/// different thuds or cries. Every clip is normalised to the same peak so they mix evenly.
+/// The game's sounds, made in code: body thuds, cries, beeps, the engine hum, shots, whooshes,
+/// tyre squeal, nitro and crashes. Each call builds a new clip; the seed picks a variant, so a
+/// body can carry a few different thuds or cries. Every clip is normalised to the same peak so they mix evenly.
 /// </summary>
 public static class SoundSynth
 {
@@ -162,6 +162,119 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>
+    /// A tyre sliding on tarmac, for looping: a squeal wavering around <paramref name="pitch"/> Hz
+    /// over rough noise. Sources fade it in and out with the skid.
+    /// </summary>
+    public static AudioClip TyreSqueal(int seed = 1, float pitch = 820f, float seconds = 1.5f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var hiss = OnePoleFilter.HighPass(1200f, SampleRate);
+        var rumble = OnePoleFilter.LowPass(300f, SampleRate);
+        double phase = 0;
+        const double dt = 1.0 / SampleRate;
+        return BuildLoop($"squeal-{seed}", seconds, t =>
+        {
+            // Two slow wobbles that do not line up keep the squeal from sounding like a whistle.
+            float wobble = 1f + 0.035f * Waveform.Sine(5.3 * t) + 0.02f * Waveform.Sine(11.7 * t + 0.3);
+            phase += pitch * wobble * dt;
+            float tone = Waveform.Sine(phase) + 0.35f * Waveform.Sine(2 * phase) + 0.15f * Waveform.Triangle(3 * phase);
+            float chatter = 0.75f + 0.25f * Waveform.Square(31.0 * t);
+            return 0.55f * tone * chatter + 0.5f * hiss.Process(noise.Next()) + 0.4f * rumble.Process(noise.Next());
+        });
+    }
+
+    /// <summary>Nitro lighting up: a thump and a rising rush of gas.</summary>
+    public static AudioClip NitroStart(int seed = 1, float seconds = 0.7f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var band = OnePoleFilter.LowPass(400f, SampleRate);
+        var floor = OnePoleFilter.HighPass(120f, SampleRate);
+        return Build($"nitro-start-{seed}", seconds, t =>
+        {
+            float x = t / seconds;
+            band.Cutoff = 400f + 4200f * MathF.Sqrt(x);
+            float rush = floor.Process(band.Process(noise.Next())) * Envelope.Adsr(t, 0.04f, 0.2f, 0.7f, 0.3f, seconds);
+            float thump = Waveform.Sine(Waveform.SweepPhase(t, 90, 40, 0.25)) * Envelope.Percussive(t, 0.002f, 0.18f);
+            return 1.4f * rush + thump;
+        });
+    }
+
+    /// <summary>Nitro burning, for looping: a roaring jet of noise with a low flutter.</summary>
+    public static AudioClip NitroLoop(int seed = 1, float seconds = 1.2f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var roar = OnePoleFilter.LowPass(2200f, SampleRate);
+        var floor = OnePoleFilter.HighPass(180f, SampleRate);
+        var low = OnePoleFilter.LowPass(160f, SampleRate);
+        return BuildLoop($"nitro-loop-{seed}", seconds, t =>
+        {
+            float n = noise.Next();
+            float flutter = 0.8f + 0.2f * Waveform.Sine(23.0 * t);
+            return floor.Process(roar.Process(n)) * flutter + 1.5f * low.Process(noise.Next());
+        });
+    }
+
+    /// <summary>Nitro cut off: a falling puff of gas.</summary>
+    public static AudioClip NitroEnd(int seed = 1, float seconds = 0.5f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var band = OnePoleFilter.LowPass(3000f, SampleRate);
+        return Build($"nitro-end-{seed}", seconds, t =>
+        {
+            band.Cutoff = 3000f * (1f - t / seconds) + 200f;
+            return band.Process(noise.Next()) * Envelope.Percussive(t, 0.005f, seconds * 0.5f);
+        });
+    }
+
+    /// <summary>Metal hitting something hard: a crunch of noise, a clang of inharmonic partials and a low thud.</summary>
+    public static AudioClip Crash(int seed = 1, float seconds = 0.8f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var crunch = OnePoleFilter.LowPass(2500f, SampleRate);
+        var grit = OnePoleFilter.HighPass(300f, SampleRate);
+        float variant = 0.9f + 0.2f * Fraction(seed * 0.618034f);
+        return Build($"crash-{seed}", seconds, t =>
+        {
+            float hit = grit.Process(crunch.Process(noise.Next())) * Envelope.Percussive(t, 0.001f, 0.12f);
+            // Partials of a struck panel are not whole multiples, which is what makes it sound like metal.
+            double f = 310.0 * variant;
+            float clang = (Waveform.Sine(f * t) + 0.7f * Waveform.Sine(f * 2.76 * t) + 0.5f * Waveform.Sine(f * 5.4 * t))
+                * Envelope.Percussive(t, 0.001f, 0.35f);
+            float thud = Waveform.Sine(Waveform.SweepPhase(t, 110, 45, 0.3)) * Envelope.Percussive(t, 0.002f, 0.25f);
+            return 1.6f * hit + 0.45f * clang + thud;
+        });
+    }
+
+    /// <summary>
+    /// A clip that loops without a click: the generator runs a little past the end and that tail is
+    /// cross-faded into the start, so the last sample leads smoothly into the first.
+    /// </summary>
+    private static AudioClip BuildLoop(string name, float seconds, Func<float, float> generator)
+    {
+        int frames = (int)Math.Round(seconds * (double)SampleRate);
+        int fade = Math.Min(frames / 2, SampleRate / 10);
+        var raw = new float[frames + fade];
+        for (int i = 0; i < raw.Length; i++) raw[i] = generator(i / (float)SampleRate);
+        var samples = new float[frames];
+        Array.Copy(raw, samples, frames);
+        for (int i = 0; i < fade; i++)
+        {
+            float k = i / (float)fade;
+            samples[i] = raw[i] * k + raw[frames + i] * (1f - k);
+        }
+        Normalise(samples);
+        return AudioClip.Create(name, samples, SampleRate);
+    }
+
+    private static void Normalise(float[] samples)
+    {
+        float peak = 0f;
+        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak > 0f)
+            for (int i = 0; i < samples.Length; i++) samples[i] *= Peak / peak;
+    }
+
     private static AudioClip Build(string name, float seconds, Func<float, float> generator, bool fadeEdges = true)
     {
         int frames = (int)Math.Round(seconds * (double)SampleRate);
@@ -173,10 +286,7 @@ public static class SoundSynth
             int fade = Math.Min(frames / 4, SampleRate / 200);
             for (int i = 0; i < fade; i++) samples[frames - 1 - i] *= i / (float)fade;
         }
-        float peak = 0f;
-        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        if (peak > 0f)
-            for (int i = 0; i < frames; i++) samples[i] *= Peak / peak;
+        Normalise(samples);
         return AudioClip.Create(name, samples, SampleRate);
     }
 

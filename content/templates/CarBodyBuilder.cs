@@ -39,6 +39,9 @@ internal static class CarBodyBuilder
             Box(body, "Mirror" + s, look.Paint, new Vector3(0.82f * side, 0.6f, 0.35f), new Vector3(0.16f, 0.1f, 0.12f));
             Box(body, "Spoiler Post" + s, look.Trim, new Vector3(0.5f * side, 0.45f, -1.8f), new Vector3(0.06f, 0.22f, 0.12f));
         }
+        // Twin exhausts under the rear bumper; the nitro flames come out of their ends.
+        foreach (var end in new[] { CarEffects.ExhaustLeft, CarEffects.ExhaustRight })
+            Part(body, PrimitiveType.Cylinder, "Exhaust", look.Hub, end + new Vector3(0f, 0f, 0.1f), new Vector3(0.12f, 0.1f, 0.12f), new Vector3(90f, 0f, 0f));
         Box(body, "Spoiler", look.Paint, new Vector3(0f, 0.58f, -1.85f), new Vector3(1.6f, 0.05f, 0.34f), new Vector3(-6f, 0f, 0f));
     }
 

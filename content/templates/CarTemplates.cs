@@ -7,9 +7,10 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The drivable cars, built from primitives: a sporty hatchback body with cabin, windows, bumpers
 /// and lights on four wheels with tyres and hubs, tagged "Car" on the "Car" layer, carrying the
-/// vehicle controller, its input, gears, engine sound and reset, and the boarding glue: the seat,
-/// the exit point beside the driver's door, the driving camera's anchor and the front box that
-/// runs enemies over.
+/// vehicle controller, its input, gears, engine sound and reset, the effects of
+/// <see cref="CarEffects"/> (skid marks and smoke, nitro, sparks, body friction), and the boarding
+/// glue: the seat, the exit point beside the driver's door, the driving camera's anchor and the
+/// front box that runs enemies over.
 /// </summary>
 public static class CarTemplates
 {
@@ -42,7 +43,7 @@ public static class CarTemplates
         body.Drag = 0.02f;
         // Both boxes on one object: it leaves the car layer as a whole while the car is driven.
         var hull = new SceneObject("Collision Body", root.Transform);
-        Collider(hull, new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
+        var chassis = Collider(hull, new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));
         Collider(hull, new Vector3(0f, 0.62f, -0.35f), new Vector3(1.46f, 0.55f, 1.9f));
 
         var input = root.AddComponent<InputManager_KRV>();
@@ -85,6 +86,7 @@ public static class CarTemplates
         audio.GearSound = Sound(root.Transform, "Gear Sound", SoundSynth.GearShift(), loop: false);
         gears.AudioSystem = audio;
         root.AddComponent<ResetVehicle>();
+        CarEffects.Add(root, controller, chassis);
 
         SetLayer(root.Transform, Layers.Ensure(GameLayers.Car));
         return root;
@@ -142,11 +144,12 @@ public static class CarTemplates
         camPos.SetActive(false);
     }
 
-    private static void Collider(SceneObject obj, Vector3 centre, Vector3 size)
+    private static BoxCollider Collider(SceneObject obj, Vector3 centre, Vector3 size)
     {
         var box = obj.AddComponent<BoxCollider>();
         box.Center = centre;
         box.Size = size;
+        return box;
     }
 
     private static AudioSource Sound(Transform parent, string name, AudioClip clip, bool loop)

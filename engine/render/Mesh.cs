@@ -13,11 +13,13 @@ public sealed class Mesh : IDisposable
 {
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
+    private Vector4[] tangents = [];
     private Vector2[] uv = [];
     private Color[] colors = [];
     private int[] triangles = [];
     private int vertexCount;
     private int normalCount;
+    private int tangentCount;
     private int uvCount;
     private int colorCount;
     private int indexCount;
@@ -40,6 +42,9 @@ public sealed class Mesh : IDisposable
 
     public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, normalCount);
 
+    /// <summary>Surface directions with a handedness sign in w, one per vertex; kept for the mesh's users, not drawn with.</summary>
+    public ReadOnlySpan<Vector4> Tangents => tangents.AsSpan(0, tangentCount);
+
     public ReadOnlySpan<Vector2> Uv => uv.AsSpan(0, uvCount);
 
     public ReadOnlySpan<Color> Colors => colors.AsSpan(0, colorCount);
@@ -47,15 +52,25 @@ public sealed class Mesh : IDisposable
     /// <summary>Vertex indices, three per triangle.</summary>
     public ReadOnlySpan<int> Triangles => triangles.AsSpan(0, indexCount);
 
-    /// <summary>Box around the vertices in the mesh's own space; kept up to date by <see cref="SetVertices"/>.</summary>
+    /// <summary>Box around the vertices in the mesh's own space; kept up to date by <see cref="SetVertices"/> unless the mesh is dynamic.</summary>
     public Bounds Bounds { get; set; }
 
-    /// <summary>Replaces the positions and recomputes the bounds. A new vertex count drops triangles that no longer fit.</summary>
+    /// <summary>Rewritten often (see <see cref="MarkDynamic"/>).</summary>
+    public bool IsDynamic { get; private set; }
+
+    /// <summary>
+    /// Marks a mesh whose data is replaced often, such as a ribbon written every frame:
+    /// <see cref="SetVertices"/> then leaves the bounds as they are, set by the owner, instead of
+    /// walking every vertex again.
+    /// </summary>
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Replaces the positions and, unless the mesh is dynamic, recomputes the bounds. A new vertex count drops triangles that no longer fit.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         Copy(values, ref vertices, ref vertexCount);
         if (indexCount > 0 && MaxIndex() >= vertexCount) indexCount = 0;
-        RecalculateBounds();
+        if (!IsDynamic) RecalculateBounds();
         verticesChanged = true;
     }
 
@@ -65,6 +80,8 @@ public sealed class Mesh : IDisposable
         Copy(values, ref normals, ref normalCount);
         verticesChanged = true;
     }
+
+    public void SetTangents(ReadOnlySpan<Vector4> values) => Copy(values, ref tangents, ref tangentCount);
 
     public void SetUv(ReadOnlySpan<Vector2> values)
     {
@@ -76,6 +93,15 @@ public sealed class Mesh : IDisposable
     public void SetColors(ReadOnlySpan<Color> values)
     {
         Copy(values, ref colors, ref colorCount);
+        verticesChanged = true;
+    }
+
+    /// <summary>Vertex colours given as bytes; the same as the float form.</summary>
+    public void SetColors(ReadOnlySpan<Color32> values)
+    {
+        EnsureCapacity(ref colors, values.Length);
+        for (int i = 0; i < values.Length; i++) colors[i] = values[i].ToColor();
+        colorCount = values.Length;
         verticesChanged = true;
     }
 
@@ -95,7 +121,7 @@ public sealed class Mesh : IDisposable
 
     public void Clear()
     {
-        vertexCount = normalCount = uvCount = colorCount = indexCount = 0;
+        vertexCount = normalCount = tangentCount = uvCount = colorCount = indexCount = 0;
         Bounds = default;
         verticesChanged = trianglesChanged = true;
     }

@@ -82,8 +82,8 @@ public partial class KarvelVehicleController : Behaviour
     public float[] slipCoeff = new float[WheelCount];
     public float[] skidTotal = new float[WheelCount];
 
-    /// <summary>The per-wheel copies of <see cref="WheelSkid"/>, empty without a template.</summary>
-    public SceneObject?[] wheelSkids = new SceneObject?[WheelCount];
+    /// <summary>The skid components of the per-wheel copies of <see cref="WheelSkid"/>, empty without a template.</summary>
+    public WheelSkid?[] wheelSkids = new WheelSkid?[WheelCount];
 
     public int _wheelLayerMask = Layers.Everything;
 
@@ -132,7 +132,12 @@ public partial class KarvelVehicleController : Behaviour
             }
         }
 
-        if (SkidMarkController is not null) Instantiate(SkidMarkController);
+        Skidmarks? marks = null;
+        if (SkidMarkController is not null)
+        {
+            marks = Instantiate(SkidMarkController)?.GetComponent<Skidmarks>();
+            if (marks.IsAlive()) marks!.SkidmarkWidth = skidmarkWidth;
+        }
         CanDrive = true;
         CanAccelerate = true;
         rb = GetComponent<Rigidbody>();
@@ -147,7 +152,12 @@ public partial class KarvelVehicleController : Behaviour
         {
             var wheel = Wheels[w]!;
             HardPoints[w]!.LocalPosition = new Vector3(wheel.LocalPosition.X, 0f, wheel.LocalPosition.Z);
-            if (WheelSkid is not null) wheelSkids[w] = Instantiate(WheelSkid, wheel.GetChild(0));
+            if (WheelSkid is null) continue;
+            var skid = Instantiate(WheelSkid, wheel.GetChild(0))?.GetComponent<WheelSkid>();
+            wheelSkids[w] = skid;
+            if (!skid.IsAlive()) continue;
+            skid!.skidmarks = marks;
+            skid.radius = wheelRadius;
         }
         MaxSpringDistance = MathF.Abs(Wheels[0]!.LocalPosition.Y - HardPoints[0]!.LocalPosition.Y) + 0.1f + wheelRadius;
         wheelBase = Vector3.Distance(Wheels[0]!.Position, Wheels[2]!.Position);
@@ -200,6 +210,13 @@ public partial class KarvelVehicleController : Behaviour
             wheelGrounded[w] = grounded;
             if (grounded) NumberOfGroundedWheels++;
             tireVisual(w, body, grounded, step);
+            var skid = wheelSkids[w];
+            if (skid.IsAlive())
+            {
+                skid!.skidTotal = skidTotal[w];
+                skid.skidPoint = wheelHits[w].Point;
+                skid.normal = wheelHits[w].Normal;
+            }
         }
 
         float meanForce = (suspensionForce[0] + suspensionForce[1] + suspensionForce[2] + suspensionForce[3]) / WheelCount;

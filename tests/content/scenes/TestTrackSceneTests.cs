@@ -74,6 +74,70 @@ public class TestTrackSceneTests : IDisposable
         Assert.True(CarPosition.X < TestTrackScene.StartPoint.X - 1f, $"car at {CarPosition}");
     }
 
+    private NitroBoost Nitro => scene.FindComponent<NitroBoost>();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Left_shift_or_the_nitro_button_boosts_the_car_past_the_plain_throttle(bool byKey)
+    {
+        Assert.Same(scene.Find(TestTrackHud.NitroButton).GetComponent<UiButton_KRV>(), Nitro.activationButton);
+        Input.Inject.PressKey(Key.W);
+        scene.Seconds(1.5f);
+        float before = Car.localVehicleVelocity.Z;
+        if (byKey) Input.Inject.PressKey(Key.LeftShift);
+        else UiPointer.Press(scene.Find(TestTrackHud.NitroButton));
+        scene.Seconds(0.5f);
+        Assert.True(Nitro.IsBoosting());
+        Assert.True(Nitro.nitroVfx!.ActiveInHierarchy);
+        scene.Seconds(1f);
+        float boosted = Car.localVehicleVelocity.Z - before;
+
+        if (byKey) Input.Inject.ReleaseKey(Key.LeftShift);
+        else UiPointer.Release();
+        scene.Frames(2);
+        Assert.False(Nitro.IsBoosting());
+        Assert.False(Nitro.CanBoost());
+        before = Car.localVehicleVelocity.Z;
+        scene.Seconds(1.5f);
+        float plain = Car.localVehicleVelocity.Z - before;
+        Assert.True(boosted > plain + 5f, $"boost gained {boosted} m/s, the throttle alone {plain}");
+    }
+
+    [Fact]
+    public void A_handbrake_drift_lays_marks_and_smokes_the_tyres()
+    {
+        Input.Inject.PressKey(Key.W);
+        scene.Seconds(2.5f);
+        Input.Inject.PressKey(Key.Space);
+        Input.Inject.PressKey(Key.A);
+        var car = Car;
+        // The slide builds up and dies away as the car swings round: watch it through the drift.
+        bool smoked = false;
+        for (int i = 0; i < 60; i++)
+        {
+            scene.Frames(1);
+            smoked |= car.wheelSkids.Any(skid => skid!.smoke!.smoke!.IsEmitting && !skid.skidSound!.Mute);
+        }
+        var marks = scene.FindComponent<Skidmarks>();
+        Assert.True(marks.markIndex > 20, $"{marks.markIndex} sections");
+        Assert.True(smoked, "no tyre smoked and squealed");
+        Assert.Contains(car.wheelSkids, skid => skid!.lastSkid >= 0 && marks.skidmarks[skid.lastSkid].LastIndex >= 0);
+    }
+
+    [Fact]
+    public void A_frame_of_drifting_on_nitro_allocates_nothing()
+    {
+        Input.Inject.PressKey(Key.W);
+        scene.Seconds(2f);
+        Input.Inject.PressKey(Key.LeftShift);
+        Input.Inject.PressKey(Key.Space);
+        Input.Inject.PressKey(Key.D);
+        scene.Seconds(0.5f);
+        Assert.True(Nitro.IsBoosting());
+        Assert.Equal(0, Allocations.FewestBytes(() => scene.Seconds(0.25f)));
+    }
+
     [Fact]
     public void A_frame_of_driving_allocates_nothing()
     {

@@ -5,7 +5,12 @@ namespace Tumblebox.Tests.Content.Sounds;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string> Sounds => new() { "thud", "heavy thud", "cry", "beep", "engine", "shot", "whoosh", "quack" };
+    public static TheoryData<string> Sounds => new()
+    {
+        "thud", "heavy thud", "cry", "beep", "engine", "shot", "whoosh", "quack", "squeal", "nitro start", "nitro loop", "nitro end", "crash",
+    };
+
+    private static readonly string[] Loops = ["engine", "squeal", "nitro loop"];
 
     private static AudioClip Make(string sound, int seed = 1) => sound switch
     {
@@ -17,6 +22,11 @@ public class SoundSynthTests
         "shot" => SoundSynth.Shot(seed),
         "whoosh" => SoundSynth.Whoosh(seed),
         "quack" => SoundSynth.Quack(seed),
+        "squeal" => SoundSynth.TyreSqueal(seed),
+        "nitro start" => SoundSynth.NitroStart(seed),
+        "nitro loop" => SoundSynth.NitroLoop(seed),
+        "nitro end" => SoundSynth.NitroEnd(seed),
+        "crash" => SoundSynth.Crash(seed),
         _ => throw new ArgumentException(sound),
     };
 
@@ -38,18 +48,21 @@ public class SoundSynthTests
         Assert.Equal(0.9f, peak, 3);
         Assert.True(Rms(s) > 0.05f, $"{sound} is too quiet");
         Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
-        if (sound != "engine") Assert.Equal(0f, s[^1], 3);
+        if (!Loops.Contains(sound)) Assert.Equal(0f, s[^1], 3);
     }
 
-    [Fact]
-    public void The_engine_hum_loops_without_a_seam()
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("squeal")]
+    [InlineData("nitro loop")]
+    public void The_loops_run_from_their_end_into_their_start_without_a_seam(string sound)
     {
-        var s = SoundSynth.EngineHum(57f, 0.5f).Samples;
-        // The step from the last sample back to the first is no bigger than the steps inside the clip.
-        float largest = 0f;
-        for (int i = 1; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 1]));
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= largest);
-        Assert.True(largest < 0.1f);
+        var s = (sound == "engine" ? SoundSynth.EngineHum(57f, 0.5f) : Make(sound)).Samples;
+        // The step from the last sample back to the first is like the steps inside the clip, not a click.
+        double mean = 0;
+        for (int i = 1; i < s.Length; i++) mean += MathF.Abs(s[i] - s[i - 1]);
+        mean /= s.Length - 1;
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= 4 * mean, $"seam {MathF.Abs(s[0] - s[^1])}, mean step {mean}");
     }
 
     [Fact]

@@ -67,4 +67,45 @@ public class CarTemplateTests
         Assert.Same(carA, a.GetComponent<GearSystem>()!.vehicleController);
         Assert.True(a.GetComponent<AudioSystem>()!.engineSound!.IsPlaying);
     }
+
+    [Fact]
+    public void A_copy_carries_its_effects_four_skidding_wheels_on_one_mark_mesh_nitro_sparks_and_body_friction()
+    {
+        using var engine = new TestEngine();
+        var car = EngineObject.Instantiate(CarTemplates.CreateHatchback(), null)!;
+        engine.Frames(2);
+        var controller = car.GetComponent<KarvelVehicleController>()!;
+
+        var marks = SceneObject.FindObjectsOfType<Skidmarks>();
+        Assert.Single(marks);
+        Assert.Equal(controller.skidmarkWidth, marks[0].SkidmarkWidth);
+        Assert.Null(marks[0].Transform.Parent);
+        for (int w = 0; w < KarvelVehicleController.WheelCount; w++)
+        {
+            var skid = controller.wheelSkids[w]!;
+            Assert.True(skid.Transform.IsChildOf(controller.Wheels[w]!.GetChild(0)));
+            Assert.Same(marks[0], skid.skidmarks);
+            Assert.Equal(controller.wheelRadius, skid.radius);
+            Assert.True(skid.smoke!.Transform.IsChildOf(skid.Transform));
+            Assert.NotNull(skid.skidSound!.Clip);
+        }
+
+        var nitro = car.GetComponentInChildren<NitroBoost>()!;
+        Assert.Same(car.GetComponent<Rigidbody>(), nitro.vehicleRigidbody);
+        Assert.Equal(Key.LeftShift, nitro.activationKey);
+        Assert.True(nitro.nitroVfx!.Transform.IsChildOf(car.Transform));
+        Assert.False(nitro.nitroVfx.ActiveSelf);
+        Assert.NotNull(nitro.boostStartClip);
+        Assert.NotNull(nitro.boostLoopClip);
+        Assert.NotNull(nitro.boostEndClip);
+
+        var sparks = car.GetComponent<CollisionSpark>()!;
+        Assert.NotNull(sparks.CollisionSpark_prefab!.GetComponent<ParticleSystem>());
+        Assert.NotNull(sparks.collision_sfx);
+        var friction = car.GetComponent<CustomBodyFriction>()!;
+        Assert.Same(controller, friction.KarvelVehicleController);
+        Assert.True(friction.bodyCollider!.Transform.IsChildOf(car.Transform));
+        Assert.Same(friction.bodyFrictionMaterial, friction.bodyCollider.SharedMaterial);
+        Assert.True(friction.LowerBodyFriction < friction.UpperBodyFriction);
+    }
 }

@@ -67,6 +67,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_mesh_marked_dynamic_keeps_the_bounds_it_was_given_and_takes_tangents_and_byte_colours()
+    {
+        var mesh = new Mesh("Ribbon");
+        mesh.MarkDynamic();
+        var pinned = new Bounds(Vector3.Zero, new Vector3(50f));
+        mesh.Bounds = pinned;
+        mesh.SetVertices([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)]);
+        Assert.True(mesh.IsDynamic);
+        Assert.Equal(pinned, mesh.Bounds);
+
+        mesh.SetTangents([new Vector4(1f, 0f, 0f, 1f), new Vector4(0f, 0f, 1f, -1f), default]);
+        Assert.Equal(new Vector4(0f, 0f, 1f, -1f), mesh.Tangents[1]);
+        mesh.SetColors([new Color32(0, 0, 0, 127), new Color32(255, 128, 0), default]);
+        Assert.Equal(new Color32(0, 0, 0, 127), Color32.FromColor(mesh.Colors[0]));
+        Assert.Equal(new Color32(255, 128, 0, 255), Color32.FromColor(mesh.Colors[1]));
+        mesh.Clear();
+        Assert.Equal(0, mesh.Tangents.Length);
+    }
+
+    [Fact]
     public void A_renderer_reports_its_mesh_bounds_in_the_world()
     {
         using var e = new TestEngine();
