@@ -115,6 +115,14 @@ public class PlaygroundCarTests : IDisposable
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f, $"car at {car.Transform.Position}");
         Assert.True(Vector3.Distance(car.pointInCar!.Position, player.Position) < 0.01f); // rides along
 
+        // The HUD's NITRO button boosts the car being driven.
+        var nitro = car.SceneObject.GetComponentInChildren<NitroBoost>()!;
+        UiPointer.Press(SceneObject.Find(CarHud.NitroButton)!);
+        engine.Frames(3);
+        Assert.True(nitro.IsBoosting());
+        UiPointer.Release();
+        engine.Frames(1);
+
         // R is the car's while driving: no restart.
         Input.Inject.TapKey(Key.R);
         engine.Frames(2);
