@@ -100,7 +100,7 @@ public static class PlaygroundLevel
     }
 
     /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>
-    public static IReadOnlyList<Vector3> WeaponSpots { get; } = [new(-5f, 0f, -11.5f), new(-5f, 0f, -8.5f)];
+    public static IReadOnlyList<Vector3> WeaponSpots { get; } = [new(-5f, 0f, -11.5f), new(-5f, 0f, -8.5f), new(-5f, 0f, -14.5f)];
 
     private static readonly Material PickupPad = new(Color.FromHex("#2E3A59"), "Pickup Pad");
     private static readonly Material PickupRing = new(Color.FromHex("#FFD34E"), "Pickup Ring") { Lit = false };
@@ -122,7 +122,7 @@ public static class PlaygroundLevel
             var display = new SceneObject("Pickup Display", pickup.Transform);
             display.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
             display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-            DuckLauncherModel.Build(display.Transform, exploding: id == WeaponCatalogue.ExplodingDuckLauncherId);
+            WeaponCatalogue.BuildModel(id, display.Transform);
             display.AddComponent<PickupHover>();
 
             var trigger = new SceneObject("Pickup Trigger", pickup.Transform);

@@ -12,16 +12,25 @@ public static class WeaponCatalogue
 {
     public const int DuckLauncherId = 0;
     public const int ExplodingDuckLauncherId = 1;
+    public const int PortalGunId = 2;
 
     /// <summary>Weapon names by id, as the pickups and the shop name them.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["DuckLauncher", "ExplodingDuckLauncher"];
+    public static IReadOnlyList<string> Names { get; } = ["DuckLauncher", "ExplodingDuckLauncher", "PortalGun"];
 
     /// <summary>A fresh template of every weapon, in id order.</summary>
     public static List<SceneObject> CreateTemplates() =>
     [
         DuckLauncherTemplates.CreateLauncher(exploding: false),
         DuckLauncherTemplates.CreateLauncher(exploding: true),
+        PortalGunTemplates.CreateGun(),
     ];
+
+    /// <summary>The look of weapon <paramref name="id"/> under <paramref name="parent"/>, for the pickups that show it.</summary>
+    public static SceneObject BuildModel(int id, Transform parent) => id switch
+    {
+        PortalGunId => PortalGunModel.Build(parent),
+        _ => DuckLauncherModel.Build(parent, exploding: id == ExplodingDuckLauncherId).Root,
+    };
 
     /// <summary>
     /// How each weapon sits in the hands, in id order, under the weapon pose on the chest: the
