@@ -7,7 +7,8 @@ namespace Tumblebox.Game;
 /// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
 /// the spawn point and Enter lets the character go limp; in the editor, R plays. Nothing reacts
-/// but Escape while a text field is being typed into or the pause menu is open.
+/// but Escape while a text field is being typed into or the pause menu is open, and nothing at
+/// all while an advertisement is on screen.
 /// </summary>
 public class HudKeys : Behaviour
 {
@@ -20,6 +21,8 @@ public class HudKeys : Behaviour
     {
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
+        // An advertisement over the game takes the keyboard (its close key) until it is gone.
+        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return;
         if (Input.GetKeyDown(pauseKey))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.
