@@ -88,7 +88,7 @@ public static class HouseAdOverlay
         Text(at, "Ad Tagline", "Fling rag-dolls. Build your own maps. Share the chaos.", 44f, Top, new Vector2(0f, -210f), new Vector2(1300f, 60f)).Color = Card;
 
         // The rag-doll in mid-flight, with speed lines behind it.
-        var doll = new Vector2(-40f, -10f);
+        var doll = new Vector2(-60f, -40f);
         for (int i = 0; i < 3; i++)
             Block(at, "Ad Speed Line " + i, new Color(1f, 1f, 1f, 0.7f), doll + new Vector2(-260f + i * 30f, 40f - i * 40f), new Vector2(220f - i * 40f, 12f), 6f);
         Block(at, "Ad Doll Head", Skin, doll + new Vector2(0f, 110f), new Vector2(80f, 80f), 40f);
