@@ -69,6 +69,16 @@ internal static class HudWidgets
         UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, 26f).Color = Color.White;
     }
 
+    /// <summary>The gold "AD" badge in the top-right corner of a card or button: a press there costs an advertisement.</summary>
+    public static SceneObject AdBadge(Transform parent, string name)
+    {
+        var badge = UiFactory.CreateImage(parent, name, Gold, new Vector2(56f, 34f), 10f);
+        badge.RaycastTarget = false;
+        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-6f, -6f), new Vector2(56f, 34f));
+        UiFactory.CreateLabel(badge.Transform, "Label", "AD", 24f).Color = Color.White;
+        return badge.SceneObject;
+    }
+
     /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
     public static UiImage Dimmer(Transform parent, string name)
     {

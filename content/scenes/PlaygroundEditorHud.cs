@@ -137,16 +137,13 @@ public static class PlaygroundEditorHud
         var name = UiFactory.CreateLabel(back.Transform, "Name", entry.Name, 24f);
         name.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 4f), new Vector2(CardWidth, 36f));
 
-        var badge = UiFactory.CreateImage(back.Transform, "Ads Icon", Gold, new Vector2(56f, 34f), 10f);
-        badge.RaycastTarget = false;
-        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-6f, -6f), new Vector2(56f, 34f));
-        UiFactory.CreateLabel(badge.Transform, "Label", "AD", 24f).Color = Color.White;
+        var badge = AdBadge(back.Transform, "Ads Icon");
 
         var slot = back.SceneObject.AddComponent<Slot>();
         slot.objectID = entry.Id;
         slot.objectName = entry.Name;
         slot._type = entry.Type;
-        slot.adsIcon = badge.SceneObject;
+        slot.adsIcon = badge;
         slot.setByAds = false; // nothing in the catalogue is locked yet
         button.OnClick.Add(slot.SpawnObject);
     }

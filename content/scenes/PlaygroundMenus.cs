@@ -43,7 +43,9 @@ public static class PlaygroundMenus
         var card = TitledCard(parent, "Panel Menu", "PAUSED", new Vector2(640f, 800f));
         var at = card.Transform;
         Stack(at, 0, "Resume Button", "RESUME", Green).OnClick.Add(() => hud.OpenClosePause(false));
-        Stack(at, 1, "Save Button", "SAVE MAP", Blue).OnClick.Add(hud.OpenSaveAds);
+        var save = Stack(at, 1, "Save Button", "SAVE MAP", Blue);
+        save.OnClick.Add(hud.OpenSaveAds);
+        hud.adsSaveIcon.Add(AdBadge(save.Transform, "Save Ads Icon"));
         Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
         Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
         Text(at, "Menu Hint", "Esc closes  \u00b7  Q saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;

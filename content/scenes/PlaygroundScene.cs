@@ -29,6 +29,7 @@ public static class PlaygroundScene
         sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
 
         PlaygroundLevel.Build();
+        AdServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();

@@ -8,8 +8,9 @@ namespace Tumblebox.Game;
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
 /// the spawn point (not at the wheel, where R is the car's), Enter lets the character go limp and
 /// E boards the car the drive button offers; in the editor, R plays. With a weapon in hand, F is
-/// the shoot button (held down, the trigger is held) and G the drop button. Nothing reacts
-/// but Escape while a text field is being typed into or the pause menu is open.
+/// the shoot button (held down, the trigger is held) and G the drop button. Nothing reacts but
+/// Escape while a text field is being typed into or the pause menu is open, and nothing at all
+/// while an advertisement is on screen.
 /// </summary>
 public class HudKeys : Behaviour
 {
@@ -28,6 +29,8 @@ public class HudKeys : Behaviour
     {
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
+        // An advertisement over the game takes the keyboard (its close key) until it is gone.
+        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return;
         if (Input.GetKeyDown(pauseKey))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.

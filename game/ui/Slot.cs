@@ -42,10 +42,15 @@ public class Slot : Behaviour
     }
 
     /// <summary>
-    /// The card's button. A locked card will cost a rewarded advertisement once the advertising
-    /// service exists; until then every item is given at once.
+    /// The card's button. A card that needs an advertisement and is still locked places its item
+    /// once a rewarded advertisement has been watched to the end; every other card, and every card
+    /// while advertisements are off, places it at once.
     /// </summary>
-    public void SpawnObject() => SetReward();
+    public void SpawnObject()
+    {
+        if (!setByAds || isFreeDaily || IsUnlocked || !AdsManager.instance.IsAlive()) SetReward();
+        else AdsManager.instance!.ShowRewardAD("editor_spawn", objectName, SetReward);
+    }
 
     /// <summary>Places the item and records its unlock, also for free items, so they stay free later.</summary>
     public void SetReward()

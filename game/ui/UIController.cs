@@ -60,6 +60,12 @@ public class UIController : Behaviour
     /// <summary>The level's game flow, when it exists.</summary>
     private static GameManager? Flow => GameManager.instance.IsAlive() ? GameManager.instance : null;
 
+    /// <summary>The ads manager, when advertisements are on.</summary>
+    private static AdsManager? Ads => AdsManager.instance.IsAlive() ? AdsManager.instance : null;
+
+    /// <summary>The level's scene name, the item string of its rewarded advertisements.</summary>
+    private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.sceneName : "";
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -119,11 +125,12 @@ public class UIController : Behaviour
         ScorePanel?.SetActive(false);
     }
 
-    /// <summary>The editor button: normal speed, then the level turns into the editor.</summary>
+    /// <summary>The editor button: normal speed, then the level turns into the editor (and an interstitial may show).</summary>
     public void OpenEditor()
     {
         ResetTime();
         Flow?.ActiveEditor();
+        Ads?.ShowInterstitial("open_editor");
     }
 
     /// <summary>The play button of the editor: what is carried is put down first, then the player spawns.</summary>
@@ -131,6 +138,7 @@ public class UIController : Behaviour
     {
         if (EditorController.instance.IsAlive()) EditorController.instance!.PlaceObject();
         Flow?.ActivePlayer();
+        Ads?.ShowInterstitial("close_editor");
     }
 
     public void SetScoreText(int score, int hScore)
@@ -178,23 +186,29 @@ public class UIController : Behaviour
 
     public void Shoot(bool value) => Flow?.Shoot(value);
 
-    public void ChangeCameraView() => Flow?.ChangeCameraView();
+    public void ChangeCameraView()
+    {
+        Flow?.ChangeCameraView();
+        Ads?.ShowInterstitial("click_change_camera");
+    }
 
     /// <summary>The rag-doll button.</summary>
     public void ActiveRagdoll() => Flow?.ActiveRagdoll(true);
 
-    /// <summary>The restart button.</summary>
+    /// <summary>The restart button; the interstitial's cooldown decides whether one shows.</summary>
     public void ActivePlayer()
     {
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
+        Ads?.ShowInterstitial("restart_player");
     }
 
     /// <summary>
-    /// The double-score button. The reward normally follows a rewarded advertisement; this build
-    /// has no advertising service, so it is granted at once, as every other reward is.
+    /// The double-score button: double score for the rest of the visit, for a rewarded
+    /// advertisement watched to the end. Without advertisements there is nothing to pay with,
+    /// so the button does nothing.
     /// </summary>
-    public void ActiveX2Score() => RewardX2Score();
+    public void ActiveX2Score() => Ads?.ShowRewardAD("x2_score", SceneName, RewardX2Score);
 
     public void RewardX2Score()
     {
@@ -220,6 +234,7 @@ public class UIController : Behaviour
         timeSlider?.SetActive(!shown);
         activeTimeSlider?.SetActive(!shown);
         Log.Info(shown ? "Disable" : "Anable");
+        Ads?.ShowInterstitial("click_change_time_slider");
     }
 
     /// <summary>Applies the slider's value as the time scale.</summary>
@@ -281,10 +296,14 @@ public class UIController : Behaviour
     public void CloseError() => panelError?.SetActive(false);
 
     /// <summary>
-    /// The save button of the pause menu. Saving is normally paid for with a rewarded
-    /// advertisement; this build has no advertising service, so the dialog opens at once.
+    /// The save button of the pause menu. The dialog opens once a rewarded advertisement has been
+    /// watched to the end; at once when no advertisement is needed or advertisements are off.
     /// </summary>
-    public void OpenSaveAds() => RewardSave();
+    public void OpenSaveAds()
+    {
+        if (isFirstSave || Ads is not { } ads) RewardSave();
+        else ads.ShowRewardAD("save_map", SceneName, RewardSave);
+    }
 
     public void RewardSave()
     {
@@ -292,11 +311,12 @@ public class UIController : Behaviour
         OpenCloseSave(true);
     }
 
-    /// <summary>Advertisement badges on the save buttons: hidden while a save needs no advertisement.</summary>
+    /// <summary>Advertisement badges on the save buttons: shown exactly when a save costs an advertisement.</summary>
     public void CheckSaveState()
     {
+        bool needsAd = !isFirstSave && Ads is not null;
         foreach (var icon in adsSaveIcon)
-            if (icon.IsAlive()) icon.SetActive(!isFirstSave);
+            if (icon.IsAlive()) icon.SetActive(needsAd);
     }
 
     /// <summary>
@@ -349,6 +369,7 @@ public class UIController : Behaviour
             ActivePanelExit(true);
             return;
         }
+        Ads?.ShowInterstitialWithoutTimer("load_menu");
         LoadMainMenu();
     }
 
@@ -364,6 +385,7 @@ public class UIController : Behaviour
             ActiveErrorSave(problem);
             return;
         }
+        Ads?.ShowInterstitialWithoutTimer("load_menu");
         LoadMainMenu();
     }
 

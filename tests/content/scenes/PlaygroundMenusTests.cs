@@ -44,13 +44,22 @@ public class PlaygroundMenusTests : IDisposable
         engine.Frames(1);
     }
 
+    // Saving costs a rewarded advertisement: the dialog opens once it has been watched.
     private void OpenSaveDialog()
     {
         Click("Menu Button");
-        Click("Save Button");
-        engine.Frames(1);
-        Assert.True(Shown("Panel Save"));
+        PressSaveAndWatch();
         Assert.False(Shown("Panel Menu"));
+    }
+
+    private void PressSaveAndWatch()
+    {
+        AdSteps.UntilRewardedReady(engine);
+        Click("Save Button");
+        engine.Frames(2);
+        Assert.False(Shown("Panel Save"));
+        AdSteps.WatchToTheEnd(engine);
+        Assert.True(Shown("Panel Save"));
     }
 
     [Theory]
@@ -89,8 +98,7 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Shown("Panel Menu"));
         Assert.False(TextInput.AnyFocused);
 
-        Click("Save Button");
-        engine.Frames(1);
+        PressSaveAndWatch();
         Assert.True(Hud._InputField.IsFocused);
 
         Input.Inject.TypeText("Quick");

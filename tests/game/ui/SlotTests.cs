@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
+using Tumblebox.Tests.Game.Ads;
 
 namespace Tumblebox.Tests.Game.Ui;
 
@@ -90,5 +91,40 @@ public class SlotTests : IDisposable
         Assert.Equal(BarrelId, editor.CarriedObject?.objectID);
         Assert.True(slot.adsIcon.ActiveSelf);
         Assert.False(Settings.Has("Unlock-Item-Barrel"));
+    }
+
+    [Fact]
+    public void With_advertisements_on_a_locked_card_places_its_item_only_for_a_watched_advertisement()
+    {
+        var service = new ScriptedAdService { RewardedReady = true };
+        var ads = new SceneObject("Ads Manager").AddComponent<AdsManager>();
+        ads.Service = service;
+        ads.Init();
+        var info = ScriptedAdService.Info(AdsManager.REWARD_UNIT_ID);
+        var locked = Card(setByAds: true);
+        engine.Frames(1);
+
+        locked.SpawnObject();
+        Assert.Equal(("editor_spawn", "Barrel"), (ads.LastRewardedPlacement, ads.LastRewardedItem));
+        service.Rewarded.RaiseHidden(AdsManager.REWARD_UNIT_ID, info); // closed early
+        Assert.Null(editor.CarriedObject);
+        Assert.True(locked.adsIcon!.ActiveSelf);
+
+        locked.SpawnObject();
+        service.Rewarded.RaiseRewardReceived(AdsManager.REWARD_UNIT_ID, info);
+        Assert.Equal(BarrelId, editor.CarriedObject?.objectID);
+        Assert.False(locked.adsIcon.ActiveSelf);
+
+        editor.PlaceObject();
+        locked.SpawnObject(); // paid for once: free from now on
+        Assert.Equal(2, service.Count("show rewarded"));
+        Assert.Equal(BarrelId, editor.CarriedObject?.objectID);
+
+        editor.PlaceObject();
+        var free = Card(setByAds: false);
+        free.objectName = "Free Barrel";
+        free.SpawnObject(); // a free card costs nothing, advertisements or not
+        Assert.Equal(2, service.Count("show rewarded"));
+        Assert.Equal(BarrelId, editor.CarriedObject?.objectID);
     }
 }

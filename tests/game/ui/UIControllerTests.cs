@@ -145,12 +145,16 @@ public class UIControllerTests : IDisposable
     }
 
     [Fact]
-    public void Double_score_is_granted_at_once_without_an_advertising_service()
+    public void Double_score_cannot_be_had_without_advertisements_but_its_reward_turns_it_on()
     {
         var flow = new SceneObject("Game Manager").AddComponent<GameManager>();
         hud.ActiveX2Score();
+        Assert.False(flow.isX2Score);
+        Assert.True(hud.btnX2Score!.ActiveSelf);
+
+        hud.RewardX2Score();
         Assert.True(flow.isX2Score);
-        Assert.False(hud.btnX2Score!.ActiveSelf);
+        Assert.False(hud.btnX2Score.ActiveSelf);
         Assert.True(hud.x2ScoreActive!.ActiveSelf);
     }
 }

@@ -1,0 +1,8 @@
+namespace Tumblebox.Game;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum BannerPosition
+{
+    TopCenter = 0,
+    BottomCenter = 1,
+}

@@ -1,0 +1,173 @@
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+public class PlaygroundAdsTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+
+    public void Dispose() => engine.Dispose();
+
+    private static UIController Hud => UIController.instance!;
+
+    private static AdsManager Ads => AdsManager.instance!;
+
+    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    private void Load()
+    {
+        Physics.System.UseThreads = false;
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        engine.Frames(2);
+    }
+
+    private void Click(string name)
+    {
+        UiPointer.Click(name);
+        engine.Frames(2);
+    }
+
+    private void OpenMenuWithAdLoaded()
+    {
+        AdSteps.UntilRewardedReady(engine);
+        Click("Menu Button");
+        Assert.True(Shown("Panel Menu"));
+    }
+
+    [Fact]
+    public void The_save_dialog_opens_only_once_its_advertisement_has_been_watched_to_the_end()
+    {
+        Load();
+        OpenMenuWithAdLoaded();
+        Assert.True(Shown("Save Ads Icon"));
+
+        Click("Save Button");
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(("save_map", PlaygroundScene.Name), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
+        engine.Seconds(2f);
+        AdSteps.Close(engine); // too early: no dialog
+        Assert.False(Shown("Panel Save"));
+        Assert.True(Shown("Panel Menu"));
+        Assert.Equal(1f, Time.TimeScale);
+
+        AdSteps.UntilRewardedReady(engine);
+        Click("Save Button");
+        AdSteps.WatchToTheEnd(engine);
+        Assert.True(Shown("Panel Save"));
+        Assert.False(Shown("Panel Menu"));
+        Assert.True(Hud._InputField!.IsFocused);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Both impressions are on record, without the unit identifiers; the log holds no key either.
+        var lines = File.ReadAllLines(Path.Combine(engine.DataFolder, "ads", "impressions.jsonl"));
+        Assert.Equal(2, lines.Count(l => l.Contains("house_rewarded")));
+        string[] secrets = [AdsManager.SDK_KEY, AdsManager.REWARD_UNIT_ID, AdsManager.INTER_UNIT_ID, AdsManager.BANNER_UNIT_ID];
+        Assert.DoesNotContain(lines, l => secrets.Any(l.Contains));
+        Assert.DoesNotContain(engine.Lines, l => secrets.Any(l.Message.Contains));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void Escape_closes_a_watched_save_advertisement_and_leaves_the_dialog_open_for_typing()
+    {
+        Load();
+        OpenMenuWithAdLoaded();
+        Click("Save Button");
+        engine.Seconds(AdSteps.Overlay.Duration + 0.5f);
+        Assert.True(Shown("Panel Save"));
+
+        // The key reaches the advertisement only: the dialog under it stays.
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(3);
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.True(Shown("Panel Save"));
+        Assert.True(Hud._InputField!.IsFocused);
+    }
+
+    [Fact]
+    public void Double_score_after_a_limp_run_costs_a_whole_advertisement_and_the_keys_wait_meanwhile()
+    {
+        Load();
+        AdSteps.UntilRewardedReady(engine);
+        Click("Ragdoll Button");
+        engine.Seconds(2f);
+        var flow = GameManager.instance!;
+
+        Click("X2 Score Button");
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Input.Inject.TapKey(Key.R); // would restart the player, were no advertisement up
+        engine.Frames(2);
+        Assert.Equal(GameState.Ragdoll, flow._GameState);
+        AdSteps.Close(engine);
+        Assert.False(flow.isX2Score);
+        Assert.True(Shown("X2 Score Button"));
+
+        AdSteps.UntilRewardedReady(engine);
+        Click("X2 Score Button");
+        AdSteps.WatchToTheEnd(engine);
+        Assert.True(flow.isX2Score);
+        Assert.False(Shown("X2 Score Button"));
+        Assert.True(Shown("X2 Score Active"));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Leaving_the_level_shows_an_interstitial_over_the_main_menu_and_the_manager_comes_back_alone()
+    {
+        Load();
+        var ads = Ads;
+        AdSteps.UntilInterstitialReady(engine);
+        Click("Menu Button");
+        Click("Main Menu Button");
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Assert.Equal(AdFormat.Interstitial, AdSteps.Overlay.Format);
+        Assert.Equal("load_menu", ads.LastInterstitialPlacement);
+        Assert.Equal(1f, Time.TimeScale); // displayed: the game goes on under it
+
+        engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
+        AdSteps.Close(engine);
+        Assert.False(AdSteps.Overlay.IsOpen);
+
+        Click("Map Playground Default");
+        engine.Frames(3);
+        Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.Same(ads, AdsManager.instance);
+        Assert.Single(SceneObject.FindObjectsOfType<AdsManager>());
+        Assert.Single(SceneObject.FindObjectsOfType<AdOverlay>());
+    }
+
+    [Fact]
+    public void A_restart_asks_for_an_interstitial_that_its_cooldown_then_holds_back()
+    {
+        Load();
+        AdSteps.UntilInterstitialReady(engine);
+        Ads.CooldownBetweenInterstitials = 1f; // instead of a first run's three minutes
+        Click("Restart Button");
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Assert.Equal("restart_player", Ads.LastInterstitialPlacement);
+        engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
+        AdSteps.Close(engine);
+
+        AdSteps.UntilInterstitialReady(engine);
+        Click("Restart Button");
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.Equal(GameState.Player, GameManager.instance!._GameState);
+    }
+
+    [Fact]
+    public void With_advertisements_off_the_save_dialog_opens_at_once_without_a_badge()
+    {
+        Settings.SetInt(AdServices.TestModeKey, 1);
+        Load();
+        Assert.False(AdsManager.instance.IsAlive());
+        Click("Menu Button");
+        Assert.False(Shown("Save Ads Icon"));
+        Click("Save Button");
+        Assert.True(Shown("Panel Save"));
+        Assert.False(Shown("Ad Full Screen"));
+    }
+}
