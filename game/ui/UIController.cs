@@ -347,10 +347,14 @@ public class UIController : Behaviour
     }
 
     /// <summary>
-    /// The clear-map question's confirm button. Normally paid for with a rewarded advertisement;
-    /// without an advertising service the map is cleared at once.
+    /// The clear-map question's confirm button: paid for with a rewarded advertisement; without an
+    /// advertising service the map is cleared at once.
     /// </summary>
-    public void DeleteAllGO() => ClearMap();
+    public void DeleteAllGO()
+    {
+        if (Ads is { } ads) ads.ShowRewardAD("clear_map", SceneName, ClearMap);
+        else ClearMap();
+    }
 
     public void ClearMap()
     {

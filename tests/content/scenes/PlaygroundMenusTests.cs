@@ -190,9 +190,19 @@ public class PlaygroundMenusTests : IDisposable
         Click("Clear Cancel Button");
         Assert.Equal(2, PlacedCount);
 
+        // Clearing costs a rewarded advertisement: closed early it clears nothing.
+        AdSteps.UntilRewardedReady(engine);
         Click("Clear Button");
         Click("Clear Confirm Button");
         engine.Frames(1);
+        AdSteps.Close(engine);
+        Assert.Equal(2, PlacedCount);
+
+        AdSteps.UntilRewardedReady(engine);
+        Click("Clear Button");
+        Click("Clear Confirm Button");
+        engine.Frames(1);
+        AdSteps.WatchToTheEnd(engine);
         Assert.False(Shown("Panel Question Delete All"));
         Assert.Equal(0, PlacedCount);
         Assert.Empty(JsonSaveLoad.instance!._Level.Objects);

@@ -31,10 +31,14 @@ public class PlaygroundTests
         Assert.True(SceneObject.Find("Joystick")!.ActiveInHierarchy);
         Assert.False(SceneObject.Find("Score Panel") is { ActiveInHierarchy: true });
 
-        // The gate stands diagonally ahead to the right, facing the spawn point.
+        // The gate stands diagonally ahead to the right, facing the spawn point; its copies are
+        // the prize of a rewarded advertisement.
+        AdSteps.UntilRewardedReady(engine);
         Input.Inject.PressKey(Key.W);
         Input.Inject.PressKey(Key.D);
-        engine.Seconds(3f);
+        for (int i = 0; i < 300 && !AdSteps.Overlay.IsOpen; i++) engine.Frames(1);
+        AdSteps.WatchToTheEnd(engine);
+        engine.Seconds(1.5f);
         Input.Inject.ReleaseKey(Key.W);
         Input.Inject.ReleaseKey(Key.D);
         engine.Seconds(0.3f);
