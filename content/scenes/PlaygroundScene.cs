@@ -30,6 +30,7 @@ public static class PlaygroundScene
 
         PlaygroundLevel.Build();
         AdServices.EnsureCreated();
+        AnalyticsServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();

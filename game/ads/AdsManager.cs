@@ -163,6 +163,7 @@ public class AdsManager : Behaviour
         _rewardAction = rewardAction;
         _rvPlacement = placement;
         _rvItem = item;
+        Analytics?.OnRewardedAddStarted(placement, item);
         Time.TimeScale = 0f;
         service.ShowRewardedAd(rewardUnitId);
     }
@@ -174,6 +175,7 @@ public class AdsManager : Behaviour
         if (!(now - LastInterShown > CooldownBetweenInterstitials)) return;
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
+        Analytics?.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         if (CooldownBetweenInterstitials != CooldownBetweenInterstitialsAfter)
             CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
@@ -186,6 +188,7 @@ public class AdsManager : Behaviour
     {
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
+        Analytics?.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         Time.TimeScale = 0f;
     }
@@ -243,6 +246,7 @@ public class AdsManager : Behaviour
 
     private void OnRewardedAdReceivedReward(string adUnitId, AdInfo adInfo)
     {
+        Analytics?.OnRewardedAddCompleted(_rvPlacement, _rvItem);
         try
         {
             _rewardAction?.Invoke();
@@ -264,7 +268,14 @@ public class AdsManager : Behaviour
         StartRoutine(LoadAfter(RetryDelay(_retryInterAttempt), AdFormat.Interstitial));
     }
 
-    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Time.TimeScale = 1f;
+    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo)
+    {
+        Time.TimeScale = 1f;
+        Analytics?.OnInterADCompleted(_interPlacement);
+    }
+
+    // The start and the end of every advertisement are reported when there is an analytics sender.
+    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
 
     private void OnInterstitialClicked(string adUnitId, AdInfo adInfo) { }
 

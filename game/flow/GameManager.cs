@@ -194,6 +194,8 @@ public class GameManager : Behaviour
             SpawnedObjects.instance.ResetStatePlacements();
         }
         if (UIController.instance.IsAlive()) UIController.instance!.ActiveStateUI(GameState.Editor);
+        if (AppmetricaEventSender.instance.IsAlive() && JsonSaveLoad.instance.IsAlive())
+            AppmetricaEventSender.instance!.SendEventOpenEditor(JsonSaveLoad.instance!.sceneName);
     }
 
     /// <summary>The orbit rig follows <paramref name="target"/> and turns to the player camera's view.</summary>

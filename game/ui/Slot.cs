@@ -55,6 +55,7 @@ public class Slot : Behaviour
     /// <summary>Places the item and records its unlock, also for free items, so they stay free later.</summary>
     public void SetReward()
     {
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSpawnObject(objectName);
         var hud = UIController.instance;
         if (hud.IsAlive() && hud._EditorStateUI.IsAlive()) hud._EditorStateUI.SpawnObject(objectID, _type);
         if (IsUnlocked) return;

@@ -63,6 +63,8 @@ public class UIController : Behaviour
     /// <summary>The ads manager, when advertisements are on.</summary>
     private static AdsManager? Ads => AdsManager.instance.IsAlive() ? AdsManager.instance : null;
 
+    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
+
     /// <summary>The level's scene name, the item string of its rewarded advertisements.</summary>
     private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.sceneName : "";
 
@@ -189,15 +191,21 @@ public class UIController : Behaviour
     public void ChangeCameraView()
     {
         Flow?.ChangeCameraView();
+        Analytics?.SendEventCustom("click_change_camera");
         Ads?.ShowInterstitial("click_change_camera");
     }
 
     /// <summary>The rag-doll button.</summary>
-    public void ActiveRagdoll() => Flow?.ActiveRagdoll(true);
+    public void ActiveRagdoll()
+    {
+        Analytics?.SendEventActivatedRagdoll(SceneName);
+        Flow?.ActiveRagdoll(true);
+    }
 
     /// <summary>The restart button; the interstitial's cooldown decides whether one shows.</summary>
     public void ActivePlayer()
     {
+        Analytics?.SendEventPlayPlayer(SceneName);
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
         Ads?.ShowInterstitial("restart_player");
@@ -234,6 +242,7 @@ public class UIController : Behaviour
         timeSlider?.SetActive(!shown);
         activeTimeSlider?.SetActive(!shown);
         Log.Info(shown ? "Disable" : "Anable");
+        Analytics?.SendEventCustom("click_change_time_slider");
         Ads?.ShowInterstitial("click_change_time_slider");
     }
 
@@ -363,7 +372,11 @@ public class UIController : Behaviour
     }
 
     /// <summary>Writes the open map as the scene's autosave map.</summary>
-    public void AutoSaveMap() => WriteAutosave();
+    public void AutoSaveMap()
+    {
+        WriteAutosave();
+        Analytics?.SendEventSaveMap();
+    }
 
     /// <summary>The main-menu button: asks first when the map has unsaved changes.</summary>
     public void LoadMenu()
@@ -401,7 +414,11 @@ public class UIController : Behaviour
         return maps.SaveMap(MapNames.AutosaveName(maps.sceneName)); // a refusal is logged there
     }
 
-    private static void LoadMainMenu() => EngineHost.Current?.Scenes.Load(MainMenuScene);
+    private static void LoadMainMenu()
+    {
+        Analytics?.SendEventOpenMainMenu();
+        EngineHost.Current?.Scenes.Load(MainMenuScene);
+    }
 
     private void OpenPage(SceneObject? page, bool value)
     {

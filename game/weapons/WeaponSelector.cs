@@ -28,5 +28,6 @@ public class WeaponSelector : Behaviour
     public void SetPlayerWeapon()
     {
         if (GameManager.instance.IsAlive()) GameManager.instance!.SpawnWeapon(id);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSetWeapon(_name);
     }
 }
