@@ -20,5 +20,6 @@ public static class ContentScenes
         scenes.Register(CataloguePreviewScene.Name, CataloguePreviewScene.Build);
         scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
         scenes.Register(WeaponShowcaseScene.Name, WeaponShowcaseScene.Build);
+        scenes.Register(DriveShowcaseScene.Name, DriveShowcaseScene.Build);
     }
 }
