@@ -109,6 +109,7 @@ public static class PlaygroundHud
         KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  E drive  \u00b7  F shoot  \u00b7  G drop  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
         Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
         Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
+        Button(panel.Transform, PlaygroundShop.ShopButton, "SHOP", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), Green).OnClick.Add(hud.OpenShop);
 
         var jump = Button(panel.Transform, "Jump Button", "JUMP", BottomRight, new Vector2(-60f, 60f), new Vector2(220f, 220f), Blue);
         jump.OnDown.Add(() => input.ActiveJump(true));

@@ -39,10 +39,11 @@ public static class PlaygroundScene
         hudObject.AddComponent<HudKeys>();
         var finish = PlaygroundRigs.BuildFinishMarker();
         PlaygroundHud.Build(hud, input, finish);
+        PlaygroundShop.Build(hud);
         PlaygroundMenus.Build(hud, input);
 
         var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
-        spawner.carsPrefab.Add(CarTemplates.CreateHatchback());
+        spawner.carsPrefab.AddRange(PlaygroundShop.CreateCars());
         spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
         var editorRig = PlaygroundRigs.BuildEditorCamera();

@@ -15,6 +15,9 @@ public class GameManager : Behaviour
 
     public static GameManager? instance;
 
+    /// <summary>Settings key of the player's skin index.</summary>
+    public const string SkinKey = "PlayerSkin";
+
     public string sceneName = "";
     public GameState _GameState = GameState.Player;
     public Transform? currentPlayer;
@@ -54,7 +57,7 @@ public class GameManager : Behaviour
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        characterID = Settings.GetInt("PlayerSkin", 0);
+        characterID = Settings.GetInt(SkinKey, 0);
         highScore = Settings.GetInt("HighScore", 0);
         ActivePlayer();
     }
@@ -306,7 +309,7 @@ public class GameManager : Behaviour
     /// <summary>Reads the chosen skin again and replaces the player at the spawn point.</summary>
     public void ResetSkin()
     {
-        characterID = Settings.GetInt("PlayerSkin", 0);
+        characterID = Settings.GetInt(SkinKey, 0);
         ActivePlayer();
     }
 

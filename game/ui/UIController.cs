@@ -55,7 +55,12 @@ public class UIController : Behaviour
     public SceneObject? x2ScoreActive;
     public SceneObject? panelPlayerNoWeapon;
     public SceneObject? panelPlayerWeapon;
+    public PanelOffer? _PanelOffer;
     public SceneObject? btnDrive;
+    public PanelShop? _PanelShop;
+
+    // Restarts left before the next offer; the first restart of a visit opens one.
+    private int offetCount;
 
     /// <summary>The level's game flow, when it exists.</summary>
     private static GameManager? Flow => GameManager.instance.IsAlive() ? GameManager.instance : null;
@@ -208,7 +213,23 @@ public class UIController : Behaviour
         Analytics?.SendEventPlayPlayer(SceneName);
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
+        if (offetCount != 0)
+        {
+            offetCount--;
+        }
+        else
+        {
+            offetCount = 3;
+            _PanelOffer?.ActiveOffer(true);
+        }
         Ads?.ShowInterstitial("restart_player");
+    }
+
+    /// <summary>The shop button: the shop's cards for skins, weapons and cars.</summary>
+    public void OpenShop()
+    {
+        _PanelShop?.ActiveShopPanel(true);
+        _PanelShop?.ActiveSkinPanel();
     }
 
     /// <summary>

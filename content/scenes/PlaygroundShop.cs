@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The Playground's shop and offer panels on their own canvas over the HUD: the shop's SKINS,
+/// WEAPONS and CARS pages of cards (the first card of each page is free, the others cost a
+/// rewarded advertisement until unlocked), and the offer of six cards drawn from them.
+/// </summary>
+public static class PlaygroundShop
+{
+    public const string ShopButton = "Shop Button";
+    private const float CardWidth = 220f, CardHeight = 260f;
+
+    /// <summary>Names of the cars by car id, in the order of the spawn point's car list.</summary>
+    public static IReadOnlyList<string> CarNames { get; } = ["Red Hatch", "Blue Hatch", "Sun Hatch"];
+
+    public static IReadOnlyList<Color> CarPaints { get; } = [Color.FromHex("#E23D3D"), Color.FromHex("#2E86DE"), Color.FromHex("#F5C542")];
+
+    // Card pictures are painted once per run: painting walks every triangle of the model.
+    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Paint(PlayerCharacters.CreateTemplate(s), s.Name + " Card")).ToArray());
+    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Paint(CarTemplates.CreateHatchback(n, CarPaints[i]), n + " Card")).ToArray());
+    private static readonly Dictionary<int, Texture> weaponIcons = new();
+    private static readonly object gate = new();
+
+    /// <summary>The three cars of the shop, by car id.</summary>
+    public static List<SceneObject> CreateCars() => CarNames.Select((n, i) => CarTemplates.CreateHatchback(n, CarPaints[i])).ToList();
+
+    public static Canvas Build(UIController hud)
+    {
+        var canvas = UiFactory.CreateCanvas("Shop", 5);
+        hud._PanelShop = BuildShop(canvas.Transform);
+        hud._PanelOffer = BuildOffer(canvas.Transform);
+        return canvas;
+    }
+
+    private static PanelShop BuildShop(Transform root)
+    {
+        var group = UiFactory.CreateFadeGroup(root, "Panel Shop");
+        group.GetComponent<RectTransform>()!.Stretch();
+        Dimmer(group.Transform, "Shop Dimmer");
+        var card = TitledCard(group.Transform, "Shop Card", "SHOP", new Vector2(1500f, 860f));
+        var shop = group.SceneObject.AddComponent<PanelShop>();
+        shop._Group = group;
+
+        var skins = Page(card.Transform, "Skins Page");
+        var weapons = Page(card.Transform, "Weapons Page");
+        var cars = Page(card.Transform, "Cars Page");
+        shop.panelSkin = skins.SceneObject;
+        shop.panelWeapon = weapons.SceneObject;
+        shop.panelCar = cars.SceneObject;
+        shop.SetContents(skins.Content!.Transform, weapons.Content!.Transform, cars.Content!.Transform);
+
+        Tab(card.Transform, 0, "Skins Tab", "SKINS").OnClick.Add(shop.ActiveSkinPanel);
+        Tab(card.Transform, 1, "Weapons Tab", "WEAPONS").OnClick.Add(shop.ActiveWeaponPanel);
+        Tab(card.Transform, 2, "Cars Tab", "CARS").OnClick.Add(shop.ActiveCarPanel);
+        Button(card.Transform, "Shop Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red)
+            .OnClick.Add(() => shop.ActiveShopPanel(false));
+
+        for (int i = 0; i < CharacterSkin.All.Count; i++)
+            shop._SkinsSlotItems.Add(Card(skins, SlotType.Skin, i, CharacterSkin.All[i].Name, skinIcons.Value[i]));
+        for (int i = 0; i < WeaponCatalogue.Names.Count; i++)
+            shop._WeaponsSlotItems.Add(Card(weapons, SlotType.Weapon, i, WeaponCatalogue.Names[i], WeaponIcon(i)));
+        for (int i = 0; i < CarNames.Count; i++)
+            shop._CarsSlotItems.Add(Card(cars, SlotType.Car, i, CarNames[i], carIcons.Value[i]));
+        foreach (var page in new[] { skins, weapons, cars }) page.Layout();
+        group.SceneObject.AddComponent<FreeFirstCards>().shop = shop;
+
+        shop.ActiveSkinPanel();
+        group.SetShown(false);
+        return shop;
+    }
+
+    private static PanelOffer BuildOffer(Transform root)
+    {
+        var group = UiFactory.CreateFadeGroup(root, "Panel Offer");
+        group.GetComponent<RectTransform>()!.Stretch();
+        Dimmer(group.Transform, "Offer Dimmer");
+        var card = TitledCard(group.Transform, "Offer Card", "SPECIAL OFFER", new Vector2(1000f, 760f));
+        Text(card.Transform, "Offer Caption", "Take one: it is yours after a short advertisement.", 30f, Top, new Vector2(0f, -120f), new Vector2(900f, 50f)).Color = Grey;
+        var grid = UiFactory.CreateGrid(card.Transform, "Offer Cards", ScrollAxis.Vertical, new Vector2(PanelOffer.CardSize, PanelOffer.CardSize), new Vector2(700f, 440f));
+        grid.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, -20f), new Vector2(700f, 440f));
+        grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
+        grid.CellsPerLine = 3;
+        grid.CrossSpacing = 20f;
+        var offer = group.SceneObject.AddComponent<PanelOffer>();
+        offer._Group = group;
+        offer.content = grid.Content!.Transform;
+        Button(card.Transform, "Offer Close Button", "NO THANKS", Bottom, new Vector2(0f, 40f), new Vector2(360f, 100f), Grey).OnClick.Add(offer.CancelOffer);
+        group.SetShown(false);
+        return offer;
+    }
+
+    /// <summary>
+    /// A card asks for an advertisement until its item is unlocked, so the free first card of each
+    /// page counts as unlocked for the visit (in memory only; nothing is written to the settings).
+    /// </summary>
+    private sealed class FreeFirstCards : Behaviour
+    {
+        public PanelShop? shop;
+
+        protected override void Start()
+        {
+            if (!shop.IsAlive() || !LevelModifiedList.instance.IsAlive()) return;
+            var unlocked = LevelModifiedList.instance!.UnlockedItems;
+            foreach (var list in new[] { shop!._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
+                if (list.Count > 0 && !unlocked.Contains(list[0].UnlockKey)) unlocked.Add(list[0].UnlockKey);
+        }
+    }
+
+    private static Grid Page(Transform card, string name)
+    {
+        var grid = UiFactory.CreateGrid(card, name, ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(1420f, 620f));
+        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 30f), new Vector2(1420f, 620f));
+        grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
+        grid.CellsPerLine = 6;
+        grid.CrossSpacing = 16f;
+        return grid;
+    }
+
+    private static Button Tab(Transform card, int index, string name, string text)
+        => Button(card, name, text, TopLeft, new Vector2(40f + index * 280f, -30f), new Vector2(260f, 90f), Blue);
+
+    private static SlotItem Card(Grid page, SlotType type, int id, string name, Texture icon)
+    {
+        var back = UiFactory.CreateImage(page.Content!.Transform, "Card " + name, new Color(1f, 1f, 1f, 0.94f), new Vector2(CardWidth, CardHeight), 18f);
+        var button = back.SceneObject.AddComponent<Button>();
+        var picture = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(CardWidth - 20f, CardWidth - 20f), 10f);
+        picture.Texture = icon;
+        picture.RaycastTarget = false;
+        picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -10f), new Vector2(CardWidth - 20f, CardWidth - 20f));
+        var label = UiFactory.CreateLabel(back.Transform, "Name", Spaced(name), 24f);
+        label.RaycastTarget = false;
+        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, 36f));
+
+        var slot = back.SceneObject.AddComponent<SlotItem>();
+        slot._SlotType = type;
+        slot.id = id;
+        slot._slotName = name;
+        slot.setByAds = id != 0; // the first card of each page is free
+        slot.adsIcon = AdBadge(back.Transform, "Ads Icon");
+        button.OnClick.Add(slot.ActionButton);
+        return slot;
+    }
+
+    // "DuckLauncher" reads "Duck Launcher" on its card.
+    private static string Spaced(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) text.Append(' ');
+            text.Append(name[i]);
+        }
+        return text.ToString();
+    }
+
+    private static Texture WeaponIcon(int id)
+    {
+        lock (gate)
+        {
+            if (weaponIcons.TryGetValue(id, out var icon)) return icon;
+            var holder = SceneObject.CreateTemplate("Weapon Card " + id);
+            WeaponCatalogue.BuildModel(id, holder.Transform);
+            return weaponIcons[id] = CatalogueIcon.Paint(holder, WeaponCatalogue.Names[id] + " Card");
+        }
+    }
+}
