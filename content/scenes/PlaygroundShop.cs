@@ -113,8 +113,8 @@ public static class PlaygroundShop
 
     private static Grid Page(Transform card, string name)
     {
-        var grid = UiFactory.CreateGrid(card, name, ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(1420f, 620f));
-        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 30f), new Vector2(1420f, 620f));
+        var grid = UiFactory.CreateGrid(card, name, ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(1420f, 580f));
+        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 30f), new Vector2(1420f, 580f));
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
         grid.CellsPerLine = 6;
         grid.CrossSpacing = 16f;
@@ -122,7 +122,7 @@ public static class PlaygroundShop
     }
 
     private static Button Tab(Transform card, int index, string name, string text)
-        => Button(card, name, text, TopLeft, new Vector2(40f + index * 280f, -30f), new Vector2(260f, 90f), Blue);
+        => Button(card, name, text, TopLeft, new Vector2(40f + index * 280f, -120f), new Vector2(260f, 90f), Blue);
 
     private static SlotItem Card(Grid page, SlotType type, int id, string name, Texture icon)
     {
@@ -132,7 +132,9 @@ public static class PlaygroundShop
         picture.Texture = icon;
         picture.RaycastTarget = false;
         picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -10f), new Vector2(CardWidth - 20f, CardWidth - 20f));
-        var label = UiFactory.CreateLabel(back.Transform, "Name", Spaced(name), 24f);
+        var text = Spaced(name);
+        // Long names get a smaller type so they stay on the card.
+        var label = UiFactory.CreateLabel(back.Transform, "Name", text, MathF.Min(24f, 24f * 16f / Math.Max(text.Length, 1)));
         label.RaycastTarget = false;
         label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, 36f));
 
