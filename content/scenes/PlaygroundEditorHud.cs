@@ -28,6 +28,7 @@ public static class PlaygroundEditorHud
         Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).OnClick.Add(hud.CloseEditor);
         Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
+        Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).OnClick.Add(ui.ActiveSpinWheel);
         BuildDistance(at, ui);
         KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Tab play");
 
@@ -91,6 +92,7 @@ public static class PlaygroundEditorHud
         ui.panelEditorShop = card.SceneObject;
         var at = card.Transform;
         var tabs = card.SceneObject.AddComponent<EditorShopPanel>();
+        var rewards = card.SceneObject.AddComponent<SlotsRewardController>();
 
         var names = EditorCatalogue.Tabs;
         // The tabs share the strip left of the close button.
@@ -107,26 +109,26 @@ public static class PlaygroundEditorHud
             selected.RaycastTarget = false;
             UiFactory.CreateLabel(selected.Transform, "Label", names[i].ToUpperInvariant(), 36f).Color = Color.White;
             tabs.btnActive.Add(selected.SceneObject);
-            tabs.panelActive.Add(Page(at, names[i]));
+            tabs.panelActive.Add(Page(at, names[i], rewards));
         }
         Button(at, "Shop Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).OnClick.Add(ui.OpenPlace);
         tabs.ActivePanel(0);
     }
 
     // One tab's cards in a scrolling grid; a card's button asks its slot to place the object.
-    private static SceneObject Page(Transform parent, string tab)
+    private static SceneObject Page(Transform parent, string tab, SlotsRewardController rewards)
     {
         var grid = UiFactory.CreateGrid(parent, tab + " Page", ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(680f, 500f));
         grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(680f, 500f));
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.08f);
         grid.CellsPerLine = 4;
         grid.CrossSpacing = 14f;
-        foreach (var entry in EditorCatalogue.InTab(tab)) SlotCard(grid.Content!.Transform, entry);
+        foreach (var entry in EditorCatalogue.InTab(tab)) SlotCard(grid.Content!.Transform, entry, rewards);
         grid.Layout();
         return grid.SceneObject;
     }
 
-    private static void SlotCard(Transform parent, EditorCatalogueEntry entry)
+    private static void SlotCard(Transform parent, EditorCatalogueEntry entry, SlotsRewardController rewards)
     {
         var back = UiFactory.CreateImage(parent, "Slot " + entry.Name, new Color(1f, 1f, 1f, 0.92f), new Vector2(CardWidth, CardHeight), 18f);
         var button = back.SceneObject.AddComponent<Button>();
@@ -144,8 +146,10 @@ public static class PlaygroundEditorHud
         slot.objectName = entry.Name;
         slot._type = entry.Type;
         slot.adsIcon = badge;
-        slot.setByAds = false; // nothing in the catalogue is locked yet
+        slot.setByAds = entry.Locked;
         button.OnClick.Add(slot.SpawnObject);
+        // Placeable locked cards can be won free for a day on the spin wheel.
+        if (entry.Locked && entry.Type == EditorObjectType.object_place) rewards._SlotsObjects.Add(slot);
     }
 
     private static void BuildPlace(Transform parent, EditorStateUI ui)

@@ -31,6 +31,7 @@ public static class PlaygroundScene
         PlaygroundLevel.Build();
         AdServices.EnsureCreated();
         AnalyticsServices.EnsureCreated();
+        SpinWheelServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();

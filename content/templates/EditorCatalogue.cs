@@ -17,6 +17,15 @@ public static class EditorCatalogue
     /// <summary>The tab names in the order the shop panel shows them.</summary>
     public static IReadOnlyList<string> Tabs { get; } = [CatalogueBlocks.Tab, CatalogueProps.Tab, CatalogueEnemies.Tab];
 
+    /// <summary>
+    /// Items whose cards cost a rewarded advertisement until unlocked; the placeable ones are also
+    /// the spin wheel's prizes. The first pieces of each tab stay free.
+    /// </summary>
+    public static IReadOnlySet<string> LockedNames { get; } = new HashSet<string>
+    {
+        "Stairs", "Arch", "Barrel", "Cone", "Domino", "Log", "Bounce Pad", "Slide", "Spinner", "Bruiser", "Robot",
+    };
+
     /// <summary>Every entry, ordered by tab and then by id.</summary>
     public static IReadOnlyList<EditorCatalogueEntry> Entries => entries.Value;
 

@@ -32,4 +32,7 @@ public sealed class EditorCatalogueEntry
 
     /// <summary>Placed scenery or a prop, or an enemy: ids are unique within a kind only.</summary>
     public EditorObjectType Type { get; }
+
+    /// <summary>The card costs a rewarded advertisement until its item is unlocked (or won on the spin wheel).</summary>
+    public bool Locked => EditorCatalogue.LockedNames.Contains(Name);
 }

@@ -120,9 +120,10 @@ public class EditorStateUI : Behaviour, IEditorPanels
         if (Editor is { } editor) editor.distanceRuntime = _distanceSlider.Value;
     }
 
-    /// <summary>The spin-wheel button; the wheel itself arrives later, so for now it opens nothing.</summary>
+    /// <summary>The spin-wheel button: opens the wheel of free-for-a-day items, when there is one.</summary>
     public void ActiveSpinWheel()
     {
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
     }
 
     private void Rotate(Slider? slider, Vector3 axis)

@@ -31,7 +31,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         Click("Enemies Tab");
         engine.Frames(1);
         Assert.True(SceneObject.Find("Enemies Page") is { ActiveInHierarchy: true });
-        Click("Slot Bruiser");
+        Click("Slot Dummy");
         engine.Seconds(1.5f);
 
         // Carried on the ground the editor points at, not caught by its own standing body.
@@ -57,7 +57,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
 
         var record = Assert.Single(JsonSaveLoad.instance!._Level.Objects);
         Assert.Equal(EditorObjectType.enemy, record.type);
-        Assert.Equal(CatalogueEnemies.BruiserId, record.id);
+        Assert.Equal(CatalogueEnemies.DummyId, record.id);
         Assert.Null(JsonSaveLoad.instance.SaveMap("Enemy Yard"));
 
         // Opened again, the map makes the same enemy at the same spot.
@@ -65,7 +65,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         engine.Host.Scenes.Load(PlaygroundScene.Name);
         engine.Frames(3);
         var again = Container.GetChild(0).SceneObject;
-        Assert.Equal(CatalogueEnemies.BruiserId, again.GetComponent<EditorObject>()!.objectID);
+        Assert.Equal(CatalogueEnemies.DummyId, again.GetComponent<EditorObject>()!.objectID);
         Assert.NotNull(again.GetComponentInChildren<Enemy>());
         Assert.True(Vector3.Distance(spot, again.Transform.Position) < 0.01f);
         Assert.Empty(engine.Errors);

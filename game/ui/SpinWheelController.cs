@@ -1,0 +1,240 @@
+using System.Globalization;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The spin wheel of editor items: one free spin a day, more after a rewarded advertisement. A
+/// won item is free to place for the next 24 hours and stays off the wheel meanwhile; when only
+/// one piece is left the window shows its limit page. The controller survives scene loads.
+/// </summary>
+public class SpinWheelController : Behaviour
+{
+    public const string SpinAdsKey = "SpinAds";
+    public const string FreeSpinKey = "FreeSpin";
+    public const string WinKeyPrefix = "WinIDtimeCollected-";
+
+    /// <summary>Most pieces the wheel holds at once.</summary>
+    public const int MaxPieces = 12;
+
+    public static SpinWheelController? instance;
+
+    private int timeToWait = 24;
+    public PickerWheel? _Wheel;
+    public WheelPiece[] wheelPiecesAll = [];
+    private readonly List<WheelPiece> generatedPieces = new();
+    public List<WheelPiece> winningIDs = new();
+    public FadeGroup? main;
+    public FadeGroup? spin;
+    public FadeGroup? win;
+    public FadeGroup? limit;
+    public int currentIDWin;
+    public UiImage? _iconWin;
+    public SceneObject? adsSpin;
+    public SceneObject? btnSpin;
+    public SceneObject? NextFreeSpinTimer;
+    public Label? timerText;
+    private int iterations;
+
+    /// <summary>The local clock; tests set their own.</summary>
+    [field: NotCopied] public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>The pieces now on the wheel.</summary>
+    public IReadOnlyList<WheelPiece> GeneratedPieces => generatedPieces;
+
+    /// <summary>Hours a won item stays free and off the wheel.</summary>
+    public int TimeToWait => timeToWait;
+
+    /// <summary>Spins made since the controller started.</summary>
+    public int Iterations => iterations;
+
+    public bool IsOpen => main is not null && main.IsShown;
+
+    protected override void Awake()
+    {
+        instance = this;
+        SceneObject.KeepAcrossLoads();
+        CheckTimeFreeSpin();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        _Wheel?.OnSpinEnd.Add(piece => CheckWinID(piece.obj_id));
+        CheckTime();
+    }
+
+    public void ActiveSpinWheel(bool value)
+    {
+        CheckState();
+        if (value && generatedPieces.Count == 1)
+        {
+            main?.SetShown(true);
+            ActiveLimit(true);
+            return;
+        }
+        main?.SetShown(value);
+        if (!value) ActiveLimit(false);
+    }
+
+    public void Spin()
+    {
+        if (btnSpin.IsAlive()) btnSpin!.SetActive(false);
+        if (Settings.GetInt(SpinAdsKey, 0) == 0)
+        {
+            Settings.SetInt(SpinAdsKey, 1);
+            Settings.SetString(FreeSpinKey, Format(Clock()));
+            SpinRewarded();
+            return;
+        }
+        if (AdsManager.instance.IsAlive()) AdsManager.instance!.ShowRewardAD("spin_wheel", "", SpinRewarded);
+    }
+
+    public void SpinRewarded()
+    {
+        iterations++;
+        _Wheel?.Spin();
+    }
+
+    public void ActiveSpin(bool value) => spin?.SetShown(value);
+
+    public void ActiveLimit(bool value) => limit?.SetShown(value);
+
+    public void ActiveWin(bool value)
+    {
+        win?.SetShown(value);
+        if (value) return;
+        if (btnSpin.IsAlive()) btnSpin!.SetActive(true);
+        CheckState();
+    }
+
+    public void CheckState()
+    {
+        GenerateIDS();
+        CheckTimeFreeSpin();
+        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0) != 0);
+        ActiveSpin(true);
+    }
+
+    public void CheckTimeFreeSpin()
+    {
+        var stored = Settings.GetString(FreeSpinKey, "");
+        if (stored.Length == 0 || !TryParse(stored, out var spun))
+        {
+            if (stored.Length != 0) Settings.SetString(FreeSpinKey, ""); // unreadable: the spin is free again
+            if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+            return;
+        }
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(true);
+        var due = spun.AddHours(24);
+        var now = Clock();
+        if (now < due)
+        {
+            if (timerText.IsAlive()) timerText!.Text = CountdownText(due - now);
+            return;
+        }
+        Settings.SetString(FreeSpinKey, "");
+        Settings.SetInt(SpinAdsKey, 0);
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+    }
+
+    /// <summary>"13 hours 30 minutes", "5 minutes" or "30 seconds".</summary>
+    public static string CountdownText(TimeSpan left)
+    {
+        if (left.Hours >= 1 || left.Days >= 1) return (int)left.TotalHours + " hours " + left.Minutes + " minutes";
+        if (left.Minutes >= 1) return left.Minutes + " minutes";
+        return left.Seconds + " seconds";
+    }
+
+    public void CheckTime()
+    {
+        winningIDs.Clear();
+        var now = Clock();
+        for (int i = 0; i < wheelPiecesAll.Length; i++)
+        {
+            var stored = Settings.GetString(WinKeyPrefix + i, "");
+            if (stored.Length == 0) continue;
+            if (!TryParse(stored, out var won))
+            {
+                Settings.SetString(WinKeyPrefix + i, "");
+                continue;
+            }
+            if (now <= won) continue;
+            int hours = (int)(now - won).TotalHours;
+            Log.Info("WAIT HOUR " + hours);
+            if (hours < timeToWait) winningIDs.Add(wheelPiecesAll[i]);
+            else Settings.SetString(WinKeyPrefix + i, "");
+        }
+    }
+
+    public void CheckStateWinsID()
+    {
+        CheckTime();
+        if (!SlotsRewardController.instance.IsAlive()) return;
+        var ids = new List<int>(winningIDs.Count);
+        foreach (var piece in winningIDs) ids.Add(piece.obj_id);
+        SlotsRewardController.instance!.SetSlotsWining(ids);
+    }
+
+    public void GenerateIDS()
+    {
+        foreach (var candidate in GetRandomIDs())
+        {
+            if (generatedPieces.Count > MaxPieces - 1) break;
+            if (generatedPieces.Contains(candidate)) continue;
+            generatedPieces.Add(candidate);
+        }
+        _Wheel?.Initialize(generatedPieces.ToArray());
+    }
+
+    public List<WheelPiece> GetRandomIDs()
+    {
+        var candidates = new List<WheelPiece>(wheelPiecesAll.Length);
+        foreach (var piece in wheelPiecesAll)
+            if (!winningIDs.Contains(piece)) candidates.Add(piece);
+        return Shuffle(candidates);
+    }
+
+    public static List<T> Shuffle<T>(List<T> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            int j = Rng.Range(i, list.Count);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+        return list;
+    }
+
+    public void CheckWinID(int obj_id)
+    {
+        for (int i = 0; i < wheelPiecesAll.Length; i++)
+        {
+            if (wheelPiecesAll[i].obj_id != obj_id) continue;
+            currentIDWin = i;
+            break;
+        }
+        WinItem();
+    }
+
+    public void WinItem()
+    {
+        if ((uint)currentIDWin >= (uint)wheelPiecesAll.Length) return;
+        var piece = wheelPiecesAll[currentIDWin];
+        if (_iconWin.IsAlive()) _iconWin!.Texture = piece.Icon;
+        winningIDs.Add(piece);
+        Settings.SetString(WinKeyPrefix + currentIDWin, Format(Clock()));
+        int at = generatedPieces.FindIndex(p => p.obj_id == piece.obj_id);
+        if (at >= 0) generatedPieces.RemoveAt(at);
+        ActiveWin(true);
+        CheckStateWinsID();
+    }
+
+    private static string Format(DateTime time) => time.ToString(CultureInfo.CurrentCulture);
+
+    private static bool TryParse(string text, out DateTime time)
+        => DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time);
+}

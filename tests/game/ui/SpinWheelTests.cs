@@ -1,0 +1,132 @@
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Game.Ui;
+
+public class SpinWheelTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+    private DateTime now = new(2026, 12, 24, 10, 0, 0, 250); // a clock between whole seconds, as a real one is
+
+    public void Dispose() => engine.Dispose();
+
+    private SpinWheelController Wheel(int prizes, params int[] ids)
+    {
+        var obj = new SceneObject("Wheel");
+        var wheel = obj.AddComponent<SpinWheelController>();
+        wheel.Clock = () => now;
+        wheel.wheelPiecesAll = Enumerable.Range(0, prizes).Select(i => new WheelPiece("Prize " + i, ids.Length > i ? ids[i] : 100 + i)).ToArray();
+        wheel.NextFreeSpinTimer = new SceneObject("Timer");
+        wheel.timerText = new SceneObject("Timer Text").AddComponent<Label>();
+        wheel.main = UiFactory.CreateFadeGroup(UiFactory.CreateCanvas().Transform, "Main");
+        wheel.limit = UiFactory.CreateFadeGroup(wheel.main.Transform, "Limit");
+        engine.Frames(1);
+        return wheel;
+    }
+
+    [Theory]
+    [InlineData(37800, "13 hours 30 minutes", true)]  // 20:30 the same day
+    [InlineData(86370, "30 seconds", true)]           // 09:59:30 the next day
+    [InlineData(86400, "", false)]                    // free again from 10:00 the next day
+    public void The_free_spin_comes_back_after_a_day_with_a_countdown_until_then(int secondsLater, string text, bool waiting)
+    {
+        now = new DateTime(2026, 12, 24, 10, 0, 0);
+        var wheel = Wheel(3);
+        wheel.Spin(); // the free spin, at 10:00
+        Assert.Equal(1, Settings.GetInt(SpinWheelController.SpinAdsKey, 0));
+
+        now = now.AddSeconds(secondsLater);
+        wheel.CheckTimeFreeSpin();
+        Assert.Equal(waiting, wheel.NextFreeSpinTimer!.ActiveSelf);
+        if (waiting) Assert.Equal(text, wheel.timerText!.Text);
+        else
+        {
+            Assert.Equal(0, Settings.GetInt(SpinWheelController.SpinAdsKey, 1));
+            Assert.Equal("", Settings.GetString(SpinWheelController.FreeSpinKey, "x"));
+        }
+    }
+
+    [Theory]
+    [InlineData(23 + 59 / 60.0, true)]
+    [InlineData(24, false)]
+    public void A_prize_stays_off_the_wheel_for_a_day(double hoursLater, bool stillWon)
+    {
+        var wheel = Wheel(5);
+        wheel.CheckWinID(wheel.wheelPiecesAll[2].obj_id);
+        Assert.Contains(wheel.wheelPiecesAll[2], wheel.winningIDs);
+
+        now = now.AddHours(hoursLater);
+        wheel.CheckTime();
+        wheel.GenerateIDS();
+        Assert.Equal(stillWon, wheel.winningIDs.Contains(wheel.wheelPiecesAll[2]));
+        Assert.Equal(!stillWon, wheel.GeneratedPieces.Contains(wheel.wheelPiecesAll[2]));
+        Assert.Equal(stillWon, Settings.GetString(SpinWheelController.WinKeyPrefix + 2, "").Length > 0);
+    }
+
+    [Fact]
+    public void The_wheel_holds_twelve_distinct_prizes_and_shows_the_limit_page_when_one_is_left()
+    {
+        var wheel = Wheel(13);
+        wheel.GenerateIDS();
+        Assert.Equal(12, wheel.GeneratedPieces.Distinct().Count());
+
+        for (int i = 0; i < 12; i++)
+        {
+            var piece = wheel.GeneratedPieces.Count > 0 ? wheel.GeneratedPieces[0] : wheel.wheelPiecesAll[i];
+            wheel.CheckWinID(piece.obj_id);
+            wheel.GenerateIDS();
+        }
+        Assert.Single(wheel.GeneratedPieces);
+        wheel.ActiveSpinWheel(true);
+        Assert.True(wheel.limit!.IsShown);
+        Assert.True(wheel.main!.IsShown);
+    }
+
+    [Fact]
+    public void A_win_is_recorded_under_the_first_prize_with_its_id_and_a_clock_moved_back_keeps_it()
+    {
+        var wheel = Wheel(3, 7, 7, 9);
+        wheel.CheckWinID(7);
+        Assert.Equal(0, wheel.currentIDWin);
+        Assert.NotEqual("", Settings.GetString(SpinWheelController.WinKeyPrefix + 0, ""));
+        Assert.Equal("", Settings.GetString(SpinWheelController.WinKeyPrefix + 1, ""));
+
+        now = now.AddHours(-2); // before the win: back in the draw, the record kept
+        wheel.CheckTime();
+        Assert.Empty(wheel.winningIDs);
+        Assert.NotEqual("", Settings.GetString(SpinWheelController.WinKeyPrefix + 0, ""));
+    }
+
+    [Fact]
+    public void In_the_editor_a_free_spin_wins_an_item_whose_card_places_it_without_an_advertisement()
+    {
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        engine.Frames(2);
+        UiPointer.Click("Edit Button");
+        engine.Frames(2);
+        UiPointer.Click("Spin Wheel Button");
+        engine.Frames(2);
+        var wheel = SpinWheelController.instance!;
+        Assert.True(wheel.IsOpen);
+        Assert.False(wheel.adsSpin!.ActiveSelf); // the first spin is free
+        UiPointer.Click("Spin Button");
+        for (int i = 0; i < 64 * 12 && !wheel.win!.IsShown; i++) engine.Frames(1);
+        Assert.True(wheel.win!.IsShown);
+
+        var prize = wheel.wheelPiecesAll[wheel.currentIDWin];
+        var card = SlotsRewardController.instance!._SlotsObjects.Single(s => s.objectID == prize.obj_id);
+        Assert.True(card.isFreeDaily);
+        Assert.False(card.adsIcon!.ActiveSelf);
+        UiPointer.Click("Win Collect Button");
+        engine.Frames(2);
+        Assert.True(wheel.adsSpin.ActiveSelf); // the next spin costs an advertisement
+        UiPointer.Click("Spin Wheel Close Button");
+        engine.Frames(2);
+
+        card.SpawnObject();
+        engine.Frames(1);
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.True(EditorController.instance!.isObjectSelected());
+    }
+}
