@@ -72,7 +72,7 @@ public static class MainMenuFilesPage
 
         var right = Panel(page, "Right Panel File", false);
         var card = RightCard(right.Transform, "File Card");
-        Title(card.Transform, "File Card Title", "SAVED MAPS").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
+        Title(card.Transform, "File Card Title", "DELETE A MAP").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
         Note(card.Transform, "File Card Note", "Pick a map to delete it. The maps that come with the game are not listed and cannot be deleted.", -160f, 240f);
         var delete = Button(card.Transform, "Delete Map Button", "DELETE", Bottom, CardButtonPlace, CardButtonSize, Red);
         delete.SceneObject.SetActive(false);

@@ -77,7 +77,7 @@ public static class MainMenuLevelPage
         var name = Text(card.Transform, "Selected Level Text", "", 52f, Top, new Vector2(0f, -36f), new Vector2(CardSize.X - 60f, 80f));
         name.Color = Gold;
         var previewSize = new Vector2(560f, 404f); // the thumbnail's 450 × 325 shape
-        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Slate, previewSize + new Vector2(12f, 12f), 14f);
+        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f);
         frame.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -134f), previewSize + new Vector2(12f, 12f));
         // Under the preview, so it shows only while nothing is picked.
         var note = Text(frame.Transform, "Level Card Note", "Pick a level, then one of its maps.", 34f, Centre, Vector2.Zero, previewSize - new Vector2(80f, 0f));

@@ -22,7 +22,8 @@ internal static class MainMenuWidgets
     public static readonly Vector2 CardButtonSize = new(520f, 130f);
     public static readonly Vector2 CardButtonPlace = new(0f, 40f);
 
-    public static readonly Color Highlight = new(0.96f, 0.65f, 0.14f, 0.28f);
+    /// <summary>A selected row turns the colour of the game's buttons.</summary>
+    public static readonly Color Highlight = HudWidgets.Blue;
     public static readonly Color Row = new(0.19f, 0.23f, 0.33f);
 
     /// <summary>A page's title along the top of the screen.</summary>
@@ -64,7 +65,8 @@ internal static class MainMenuWidgets
     /// <summary>The card on the right of the page.</summary>
     public static UiImage RightCard(Transform parent, string name)
     {
-        var card = UiFactory.CreateImage(parent, name, Card, CardSize, 36f);
+        // The HUD's card colour is the menu's background, so the menu's cards are slate like its lists.
+        var card = UiFactory.CreateImage(parent, name, Slate, CardSize, 36f);
         card.GetComponent<RectTransform>()!.Place(TopRight, CardPlace, CardSize);
         return card;
     }
