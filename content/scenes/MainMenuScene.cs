@@ -6,8 +6,9 @@ using static Tumblebox.Content.HudWidgets;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The main menu as it stands for now: a way back into the Playground, either as a fresh level
-/// or with one of its maps (the packaged default map and the saved ones), listed by name.
+/// The main menu: its main page leads to the level browser (pick a level and one of its maps,
+/// then play) and to the map files (delete saved maps). The map folders are put in place before
+/// anything lists or counts them, and the level loader's cover lies over everything.
 /// </summary>
 public static class MainMenuScene
 {
@@ -19,30 +20,30 @@ public static class MainMenuScene
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
 
-        var canvas = UiFactory.CreateCanvas("Main Menu");
-        var root = canvas.Transform;
-        Text(root, "Title", "TUMBLEBOX", 120f, Top, new Vector2(0f, -90f), new Vector2(1200f, 160f)).Color = Gold;
-        Button(root, "Play Button", "PLAY", Top, new Vector2(0f, -300f), new Vector2(520f, 130f), Green)
-            .OnClick.Add(() => Open(""));
-
-        // The map folders and default maps are put in place before the list is filled.
         var files = new SceneObject("File Checker").AddComponent<FileChecker>();
         files.defaultLevels.AddRange(DefaultMaps.Create());
+        new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
+        LevelLoaderCover.Build();
 
-        var caption = Text(root, "Maps Caption", "Maps", 40f, Top, new Vector2(0f, -470f), new Vector2(800f, 60f));
-        caption.Color = Grey;
-        var list = UiFactory.CreateScrollList(root, "Map List", ScrollAxis.Vertical, new Vector2(820f, 440f));
-        list.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(820f, 440f));
-        list.GetComponent<UiImage>()!.Color = Slate;
-        var filler = canvas.SceneObject.AddComponent<MainMenuMapList>();
-        filler.list = list;
-        filler.caption = caption;
+        var canvas = UiFactory.CreateCanvas("Main Menu");
+        var menu = canvas.SceneObject.AddComponent<MainMenuUI>();
+        menu.MainMenuGroup = BuildMainPage(canvas.Transform, menu);
+        menu.LevelsGroup = MainMenuLevelPage.Build(canvas.Transform, menu);
+        menu._LevelPanel = menu.LevelsGroup.GetComponent<LevelPanel>();
+        menu.FilesGroup = MainMenuFilesPage.Build(canvas.Transform, menu);
+        menu._FileManager = menu.FilesGroup.GetComponent<FileManager>();
     }
 
-    /// <summary>Opens the Playground with map <paramref name="mapName"/>, or a fresh one for the empty name; the level reads the name when it starts.</summary>
-    public static void Open(string mapName)
+    private static FadeGroup BuildMainPage(Transform root, MainMenuUI menu)
     {
-        Settings.SetString(JsonSaveLoad.FileNameKey, mapName);
-        EngineHost.Current?.Scenes.Load(PlaygroundScene.Name);
+        var group = UiFactory.CreateFadeGroup(root, "Main Page");
+        var page = group.Transform;
+        Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
+        Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Grey;
+        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, -60f), new Vector2(560f, 140f), Green)
+            .OnClick.Add(() => menu.OpenCloseLevels(true));
+        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -230f), new Vector2(560f, 120f), Blue)
+            .OnClick.Add(() => menu.OpenCloseFiles(true));
+        return group;
     }
 }

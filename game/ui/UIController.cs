@@ -89,6 +89,7 @@ public class UIController : Behaviour
         isFirstSave = false;
         CheckSaveState();
         if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(true);
+        if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
     /// <summary>Shows the panels of <paramref name="_gameState"/>.</summary>
@@ -435,10 +436,12 @@ public class UIController : Behaviour
         return maps.SaveMap(MapNames.AutosaveName(maps.sceneName)); // a refusal is logged there
     }
 
+    // Through the level loader's fade when the game came here from the main menu.
     private static void LoadMainMenu()
     {
         Analytics?.SendEventOpenMainMenu();
-        EngineHost.Current?.Scenes.Load(MainMenuScene);
+        if (LevelLoader.instance.IsAlive()) LevelLoader.instance.LoadLevel(MainMenuScene);
+        else EngineHost.Current?.Scenes.Load(MainMenuScene);
     }
 
     private void OpenPage(SceneObject? page, bool value)

@@ -4,32 +4,253 @@ using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Content.Scenes;
 
+/// <summary>The level browser of the main menu, pressed the way a player would.</summary>
 public class MainMenuTests : IDisposable
 {
+    private const string Scene = PlaygroundScene.Name;
+    private const string DefaultMap = "Playground Default";
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
 
     public void Dispose() => engine.Dispose();
 
-    [Fact]
-    public void The_menu_installs_the_packaged_default_map_lists_it_and_opens_it_with_all_its_objects()
+    private static MainMenuUI Menu => MainMenuUI.instance!;
+
+    private static LevelPanel Panel => Menu._LevelPanel!;
+
+    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    private static string PlayLabel => Panel.btnLoadText!.Text;
+
+    private void OpenMenu()
     {
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
-        Assert.True(new MapStore().Exists(PlaygroundScene.Name, "Playground Default"));
+    }
 
-        var level = new MapStore().Read(PlaygroundScene.Name, "Playground Default");
+    private void Press(string name)
+    {
+        Assert.True(Shown(name), $"{name} is not on screen");
+        UiPointer.Click(name);
+        engine.Frames(3);
+    }
+
+    // Main page → level browser → the Playground tile → its map list.
+    private void OpenPlaygroundMaps()
+    {
+        Press("Levels Button");
+        Press("Level Tile " + Scene);
+        Press("Open Level Button");
+    }
+
+    private static Texture Picture(Color color)
+    {
+        var picture = new Texture(MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight);
+        picture.Fill(color);
+        return picture;
+    }
+
+    private static void SaveMap(string name, string levelImage = "")
+        => Assert.True(new MapStore().Write(Scene, name, new Level { Scene = Scene, LevelImage = levelImage }).Ok);
+
+    [Fact]
+    public void Playing_a_map_fades_out_and_opens_the_level_with_all_its_objects_and_the_cover_lifts_there()
+    {
+        OpenMenu();
+        var level = new MapStore().Read(Scene, DefaultMap);
         Assert.True(level.Ok, level.Error);
         Assert.All(level.Level!.Objects, o => Assert.NotNull(EditorCatalogue.Find(o.id, o.type)));
-        Assert.Equal(level.Level.Objects.Count, level.Level.Objects.Select(o => o.uid).Distinct().Count());
 
-        UiPointer.Click("Map Playground Default");
-        engine.Frames(4);
-        Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+        OpenPlaygroundMaps();
+        Press("Map " + DefaultMap);
+        Assert.Equal(LevelPanel.PlayText, PlayLabel);
+        Press("Play Level Button");
+        Assert.Equal(DefaultMap, Settings.GetString(JsonSaveLoad.FileNameKey));
+        Assert.True(LevelLoader.instance!._Group!.BlocksRaycasts);
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+
+        engine.Seconds(1.1f);
+        Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
         var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
         Assert.Equal(level.Level.Objects.Count, placed.ChildCount);
         int enemies = level.Level.Objects.Count(o => o.type == EditorObjectType.enemy);
         Assert.True(enemies > 0);
         Assert.Equal(enemies + PlaygroundLevel.EnemySpots.Count, SpawnedObjects.instance!._Enemies.Count);
+        engine.Seconds(0.6f);
+        Assert.Equal(0f, LevelLoader.instance._Group.Alpha);
+        Assert.False(LevelLoader.instance._Group.BlocksRaycasts);
         Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void Going_back_to_the_menu_from_the_level_keeps_one_cover_and_lifts_it()
+    {
+        OpenMenu();
+        var loader = LevelLoader.instance;
+        OpenPlaygroundMaps();
+        Press("Map " + DefaultMap);
+        Press("Play Level Button");
+        engine.Seconds(1.1f);
+        Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
+
+        UIController.instance!.LoadMenu();
+        engine.Seconds(1.1f);
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+        engine.Frames(2);
+        Assert.Same(loader, LevelLoader.instance);
+        Assert.Single(SceneObject.FindObjectsOfType<LevelLoader>());
+        engine.Seconds(0.6f);
+        Assert.Equal(0f, loader!._Group!.Alpha);
+        Press("Levels Button"); // touches reach the menu again
+    }
+
+    [Fact]
+    public void Picking_a_scene_shows_its_picture_and_the_open_button_and_backing_out_forgets_it()
+    {
+        OpenMenu();
+        Press("Levels Button");
+        Assert.False(Shown("Open Level Button"));
+        Assert.False(Shown("Selected Level Image"));
+
+        Press("Level Tile " + Scene);
+        Assert.True(Shown("Level Tile " + Scene + " Highlight"));
+        Assert.True(Shown("Open Level Button"));
+        Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
+        Assert.NotNull(Panel.PreviewTexture);
+        Assert.Equal(Scene, Panel.selectedLevelText!.Text);
+        Assert.Equal(Scene, Menu.currentSceneSelected);
+        Assert.Equal(0, Panel.currentSlotIDSelected);
+
+        Press("Levels Back Button");
+        Assert.Equal("", Menu.currentSceneSelected);
+        Menu.SelectScene(); // nothing chosen: stays on the tiles
+        Assert.True(Shown("Panel Level"));
+        Press("Levels Button");
+        Assert.False(Shown("Open Level Button"));
+        Assert.False(Shown("Level Tile " + Scene + " Highlight"));
+    }
+
+    [Fact]
+    public void The_map_list_holds_every_map_and_a_thumbnail_shows_as_the_preview()
+    {
+        using var red = Picture(new Color(1f, 0f, 0f));
+        SaveMap("Red Run", MapCodec.EncodeThumbnail(red));
+        SaveMap("Plain Run");
+        OpenMenu();
+        OpenPlaygroundMaps();
+        Assert.False(Shown("Panel Level"));
+        Assert.False(Shown("Open Level Button"));
+        Assert.False(Shown("Play Level Button"));
+        var rows = Panel._FilesInit!._FileSlots.Select(s => s.fileName).Order().ToArray();
+        Assert.Equal(new[] { "Plain Run", DefaultMap, "Red Run" }, rows);
+
+        Press("Map Red Run");
+        Assert.True(Shown("Play Level Button"));
+        Assert.Equal(LevelPanel.PlayText, PlayLabel);
+        Assert.False(Shown("Ads Level Icon"));
+        Assert.Equal("Red Run", Menu.currentFileSelected);
+        Assert.Equal((MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight), (Panel.PreviewTexture!.Width, Panel.PreviewTexture.Height));
+        Assert.Equal(new Color(1f, 0f, 0f), Panel.PreviewTexture.GetPixel(200, 100));
+        Assert.True(Panel._FilesInit._FileSlots.Single(s => s.fileName == "Red Run").selectedObject!.ActiveSelf);
+
+        Press("Map Plain Run");
+        Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
+        var highlighted = Panel._FilesInit._FileSlots.Where(s => s.selectedObject!.ActiveSelf).Select(s => s.fileName);
+        Assert.Equal(new[] { "Plain Run" }, highlighted);
+
+        Press("Maps Back Button");
+        engine.Frames(1);
+        Assert.True(Shown("Panel Level"));
+        Assert.Equal(0, Panel._FilesInit.contentTransform!.ChildCount);
+        Assert.Equal("", Menu.currentFileSelected);
+        Assert.Equal(-1, Panel.currentSlotIDSelected);
+        Assert.False(Shown("Selected Level Image"));
+    }
+
+    public static TheoryData<string, string> UnreadablePreviews => new()
+    {
+        { "not a map file", "%%% not base64 %%%" },
+        { "JSON that is not a map", MapCodec.WrapJson("[1, 2") },
+        { "a thumbnail that is not Base64", MapCodec.WrapJson("{\"Scene\":\"Playground\",\"LevelImage\":\"@@@\"}") },
+        { "a thumbnail that is not a PNG", MapCodec.WrapJson("{\"Scene\":\"Playground\",\"LevelImage\":\"" + Convert.ToBase64String(new byte[64]) + "\"}") },
+        { "no thumbnail key", MapCodec.WrapJson("{\"Scene\":\"Playground\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadablePreviews))]
+    public void A_map_without_a_readable_thumbnail_shows_the_scene_picture_and_still_plays(string why, string fileText)
+    {
+        _ = why;
+        Directory.CreateDirectory(Path.Combine(engine.DataFolder, Scene));
+        File.WriteAllText(Path.Combine(engine.DataFolder, Scene, "Odd" + MapNames.Extension), fileText);
+        OpenMenu();
+        OpenPlaygroundMaps();
+        Press("Map Odd");
+        Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
+        Assert.True(Shown("Selected Level Image"));
+        Assert.Equal(LevelPanel.PlayText, PlayLabel);
+        Press("Play Level Button");
+        engine.Seconds(1.1f);
+        Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_map_deleted_after_the_list_was_made_shows_the_scene_picture()
+    {
+        using var red = Picture(new Color(1f, 0f, 0f));
+        SaveMap("Gone Run", MapCodec.EncodeThumbnail(red));
+        OpenMenu();
+        OpenPlaygroundMaps();
+        File.Delete(new MapStore().PathOf(Scene, "Gone Run")!);
+        Press("Map Gone Run");
+        Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
+    }
+
+    [Theory]
+    [InlineData("Playground Modified")]
+    [InlineData("MY MODIFIED RUN")]
+    public void A_modified_map_is_locked_until_played_once_and_stays_unlocked(string map)
+    {
+        SaveMap(map);
+        OpenMenu();
+        OpenPlaygroundMaps();
+        engine.Frames(1);
+        Assert.True(Shown("Map " + map));
+        var row = Panel._FilesInit!._FileSlots.Single(s => s.fileName == map);
+        Assert.True(row.modInfo!.ActiveSelf);
+        Assert.All(Panel._FilesInit._FileSlots.Where(s => s != row), s => Assert.False(s.modInfo!.ActiveSelf));
+
+        Press("Map " + map);
+        Assert.Equal(LevelPanel.UnlockText, PlayLabel);
+        Assert.True(Shown("Ads Level Icon"));
+        Press("Play Level Button");
+        var key = "Level-" + map.ToLowerInvariant();
+        Assert.Equal(1, Settings.GetInt(LevelModifiedList.SettingsPrefix + key));
+        engine.Seconds(1.1f);
+        Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
+        Assert.Equal(map, JsonSaveLoad.instance!.fileName);
+
+        UIController.instance!.LoadMenu();
+        engine.Seconds(1.1f);
+        engine.Frames(2);
+        OpenPlaygroundMaps();
+        engine.Frames(1);
+        Assert.False(Panel._FilesInit._FileSlots.Single(s => s.fileName == map).modInfo!.ActiveSelf);
+        Press("Map " + map);
+        Assert.Equal(LevelPanel.PlayText, PlayLabel);
+        Assert.False(Shown("Ads Level Icon"));
+    }
+
+    [Fact]
+    public void Without_a_level_loader_the_level_loads_at_once()
+    {
+        OpenMenu();
+        EngineObject.Destroy(LevelLoader.instance!.SceneObject);
+        engine.Frames(1);
+        OpenPlaygroundMaps();
+        Press("Map " + DefaultMap);
+        UiPointer.Click("Play Level Button");
+        engine.Frames(2);
+        Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
+        Assert.Null(LevelLoader.instance);
     }
 }

@@ -132,8 +132,16 @@ public class PlaygroundAdsTests : IDisposable
         AdSteps.Close(engine);
         Assert.False(AdSteps.Overlay.IsOpen);
 
+        Click("Levels Button");
+        engine.Frames(2);
+        Click("Level Tile " + PlaygroundScene.Name);
+        engine.Frames(2);
+        Click("Open Level Button");
+        engine.Frames(2);
         Click("Map Playground Default");
-        engine.Frames(3);
+        engine.Frames(2);
+        Click("Play Level Button");
+        engine.Seconds(2f);
         Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
         Assert.Same(ads, AdsManager.instance);
         Assert.Single(SceneObject.FindObjectsOfType<AdsManager>());

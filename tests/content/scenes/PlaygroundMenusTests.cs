@@ -28,6 +28,28 @@ public class PlaygroundMenusTests : IDisposable
         SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
     }
 
+    private void Press(string button)
+    {
+        Assert.True(Shown(button), $"{button} is not on screen");
+        UiPointer.Click(button);
+        engine.Frames(3);
+    }
+
+    // In the main menu: the level browser, the Playground tile, its maps.
+    private void OpenMapList()
+    {
+        engine.Frames(2);
+        // Leaving the level may have shown an interstitial over the menu: close it first.
+        if (AdSteps.Overlay.IsOpen)
+        {
+            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
+            AdSteps.Close(engine);
+        }
+        Press("Levels Button");
+        Press("Level Tile " + PlaygroundScene.Name);
+        Press("Open Level Button");
+    }
+
     private static bool Stored(string map) => new MapStore().Exists(PlaygroundScene.Name, map);
 
     private static int PlacedCount => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount;
@@ -133,8 +155,10 @@ public class PlaygroundMenusTests : IDisposable
         engine.Frames(2);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
 
-        Click("Map Tower Run");
-        engine.Frames(3);
+        OpenMapList();
+        Press("Map Tower Run");
+        Press("Play Level Button");
+        engine.Seconds(1.1f); // the level loader's fade
         Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(1, PlacedCount);
         Assert.Equal("Tower Run", JsonSaveLoad.instance!.fileName);
@@ -160,6 +184,7 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Stored("Playground AUTOSAVE"));
         engine.Frames(2);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+        OpenMapList();
         Assert.True(Shown("Map Playground AUTOSAVE"));
     }
 

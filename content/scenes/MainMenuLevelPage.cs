@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Content.MainMenuWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The level browser page: the scene tiles and then a scene's maps on the left, the picture of
+/// the selected scene or map with the open or play button on the right.
+/// </summary>
+public static class MainMenuLevelPage
+{
+    public static FadeGroup Build(Transform root, MainMenuUI menu)
+    {
+        var group = UiFactory.CreateFadeGroup(root, "Levels Page");
+        var page = group.Transform;
+        var panel = page.SceneObject.AddComponent<LevelPanel>();
+
+        BuildSceneStep(page, menu, panel);
+        BuildMapStep(page, panel);
+        BuildRightCard(page, panel);
+
+        group.SetShown(false);
+        return group;
+    }
+
+    private static void BuildSceneStep(Transform page, MainMenuUI menu, LevelPanel panel)
+    {
+        var step = Panel(page, "Panel Level", true);
+        Title(step.Transform, "Levels Title", "CHOOSE A LEVEL");
+        Back(step.Transform, "Levels Back Button").OnClick.Add(() => menu.OpenCloseLevels(false));
+        var grid = TileGrid(step.Transform, "Level Tiles");
+        for (int i = 0; i < LevelScenes.Names.Count; i++)
+        {
+            var scene = LevelScenes.Names[i];
+            var picture = LevelScenes.Picture(scene);
+            var button = Tile(grid.Content!.Transform, "Level Tile " + scene, scene, picture, out var highlight, out _);
+            var tile = button.SceneObject.AddComponent<SceneSlotUI>();
+            tile.sceneName = scene;
+            tile.id = i;
+            tile.levelSprite = picture;
+            tile.selectedObject = highlight;
+            button.OnClick.Add(tile.SelectScene);
+            panel._SceneSlots.Add(tile);
+        }
+        panel.panelLevel = step;
+    }
+
+    private static void BuildMapStep(Transform page, LevelPanel panel)
+    {
+        var step = Panel(page, "Panel File", false);
+        Title(step.Transform, "Maps Title", "CHOOSE A MAP");
+        Back(step.Transform, "Maps Back Button").OnClick.Add(panel.CloseFolder);
+        var list = RowList(step.Transform, "Map List");
+
+        var files = step.AddComponent<FilesInit>();
+        files.withDefoult = true;
+        files.contentTransform = list.Content!.Transform;
+        var template = RowTemplate("Map", "LOCKED", out var highlight, out var text, out var badge);
+        var slot = template.AddComponent<FileSlot>();
+        slot.fileNameText = text;
+        slot.selectedObject = highlight;
+        slot.modInfo = badge;
+        template.GetComponent<Button>()!.OnClick.Add(slot.SelectFile);
+        files.fileSlotPrefab = template;
+
+        panel._FilesInit = files;
+        panel.panelFile = step;
+    }
+
+    private static void BuildRightCard(Transform page, LevelPanel panel)
+    {
+        var scenePart = Panel(page, "Right Panel Scene", true);
+        var card = RightCard(scenePart.Transform, "Level Card");
+        var name = Text(card.Transform, "Selected Level Text", "", 52f, Top, new Vector2(0f, -36f), new Vector2(CardSize.X - 60f, 80f));
+        name.Color = Gold;
+        var previewSize = new Vector2(560f, 404f); // the thumbnail's 450 × 325 shape
+        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f);
+        frame.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -134f), previewSize + new Vector2(12f, 12f));
+        // Under the preview, so it shows only while nothing is picked.
+        var note = Text(frame.Transform, "Level Card Note", "Pick a level, then one of its maps.", 34f, Centre, Vector2.Zero, previewSize - new Vector2(80f, 0f));
+        note.Color = Grey;
+        var preview = UiFactory.CreateImage(frame.Transform, "Selected Level Image", Color.White, previewSize);
+        preview.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, previewSize);
+        preview.RaycastTarget = false;
+        var open = Button(card.Transform, "Open Level Button", "OPEN", Bottom, CardButtonPlace, CardButtonSize, Blue);
+        open.OnClick.Add(panel.SelectScene);
+
+        var filePart = Panel(page, "Right Panel Map", false);
+        var fileCard = UiFactory.CreateRect(filePart.Transform, "Level Card Bottom", CardSize).Place(TopRight, CardPlace, CardSize);
+        var dates = UiFactory.CreateRect(fileCard.Transform, "Date Object", new Vector2(CardSize.X - 60f, 110f))
+            .Place(Bottom, new Vector2(0f, 190f), new Vector2(CardSize.X - 60f, 110f));
+        var created = Text(dates.Transform, "Created Text", "", 30f, Top, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
+        var edited = Text(dates.Transform, "Edited Text", "", 30f, Bottom, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
+        dates.SceneObject.SetActive(false);
+        var play = Button(fileCard.Transform, "Play Level Button", LevelPanel.PlayText, Bottom, CardButtonPlace, CardButtonSize, Green);
+        play.OnClick.Add(panel.LoadLevel);
+        var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(96f, 60f), 30f);
+        mark.GetComponent<RectTransform>()!.Place(Right, new Vector2(-24f, 0f), new Vector2(96f, 60f));
+        mark.RaycastTarget = false;
+        UiFactory.CreateLabel(mark.Transform, "Ads Level Icon Text", "AD", 30f);
+        mark.SceneObject.SetActive(false);
+
+        panel.selectedLevelImage = preview;
+        panel.selectedLevelText = name;
+        panel.rPanelScene = scenePart;
+        panel.rPanelFile = filePart;
+        panel.btnOpen = open.SceneObject;
+        panel.btnPlay = play.SceneObject;
+        panel.DateObject = dates.SceneObject;
+        panel.createdText = created;
+        panel.editedText = edited;
+        panel.btnLoadText = play.Transform.Find("Label")!.SceneObject.GetComponent<Label>();
+        panel.adsLevelIcon = mark.SceneObject;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>The main menu's parts shared by its pages: picture tiles, list rows, list cards and the right-hand card.</summary>
+internal static class MainMenuWidgets
+{
+    public static readonly Vector2 TileSize = new(440f, 400f);
+    public static readonly Vector2 PictureSize = new(400f, 289f); // the thumbnail's 450 × 325 shape
+    public const float RowHeight = 100f;
+
+    /// <summary>Left-hand area of a page, beside the right-hand card.</summary>
+    public static readonly Vector2 ListPlace = new(80f, -170f);
+    public static readonly Vector2 ListSize = new(1060f, 830f);
+
+    /// <summary>Right-hand card of a page.</summary>
+    public static readonly Vector2 CardPlace = new(-80f, -170f);
+    public static readonly Vector2 CardSize = new(620f, 830f);
+    public static readonly Vector2 CardButtonSize = new(520f, 130f);
+    public static readonly Vector2 CardButtonPlace = new(0f, 40f);
+
+    /// <summary>A selected row turns the colour of the game's buttons.</summary>
+    public static readonly Color Highlight = HudWidgets.Blue;
+    public static readonly Color Row = new(0.19f, 0.23f, 0.33f);
+
+    /// <summary>A page's title along the top of the screen.</summary>
+    public static Label Title(Transform parent, string name, string text)
+    {
+        var title = Text(parent, name, text, 64f, Top, new Vector2(0f, -45f), new Vector2(1100f, 90f));
+        title.Color = Gold;
+        return title;
+    }
+
+    /// <summary>The back button in the top left corner.</summary>
+    public static Button Back(Transform parent, string name)
+        => Button(parent, name, "BACK", TopLeft, new Vector2(60f, -40f), new Vector2(240f, 100f), Grey);
+
+    /// <summary>A grid of picture tiles on the left of the page.</summary>
+    public static Grid TileGrid(Transform parent, string name)
+    {
+        var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, TileSize, ListSize);
+        grid.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
+        grid.GetComponent<UiImage>()!.Color = Slate;
+        grid.Padding = 40f;
+        grid.Spacing = grid.CrossSpacing = 40f;
+        grid.Layout();
+        return grid;
+    }
+
+    /// <summary>A list of rows on the left of the page.</summary>
+    public static ScrollList RowList(Transform parent, string name)
+    {
+        var list = UiFactory.CreateScrollList(parent, name, ScrollAxis.Vertical, ListSize);
+        list.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
+        list.GetComponent<UiImage>()!.Color = Slate;
+        list.Padding = 24f;
+        list.Spacing = 14f;
+        list.Layout();
+        return list;
+    }
+
+    /// <summary>The card on the right of the page.</summary>
+    public static UiImage RightCard(Transform parent, string name)
+    {
+        // The HUD's card colour is the menu's background, so the menu's cards are slate like its lists.
+        var card = UiFactory.CreateImage(parent, name, Slate, CardSize, 36f);
+        card.GetComponent<RectTransform>()!.Place(TopRight, CardPlace, CardSize);
+        return card;
+    }
+
+    /// <summary>A grey note in a card, at <paramref name="y"/> below its top.</summary>
+    public static Label Note(Transform card, string name, string text, float y, float height = 120f)
+    {
+        var note = Text(card, name, text, 32f, Top, new Vector2(0f, y), new Vector2(CardSize.X - 80f, height));
+        note.Color = Grey;
+        note.WordWrap = true;
+        return note;
+    }
+
+    /// <summary>
+    /// A picture tile: the gold highlight frame (hidden), the card, the picture and a caption.
+    /// Returns the tile's button; its parts are found by name under it.
+    /// </summary>
+    public static Button Tile(Transform parent, string name, string caption, Texture? picture, out SceneObject highlight, out Label text)
+    {
+        var root = UiFactory.CreateImage(parent, name, Card, TileSize, 30f);
+        var button = root.SceneObject.AddComponent<Button>();
+        // The frame fills the tile and the face covers all but its edge, so only the edge turns gold.
+        var frame = UiFactory.CreatePanel(root.Transform, name + " Highlight", Gold, 30f);
+        frame.RaycastTarget = false;
+        frame.SceneObject.SetActive(false);
+        highlight = frame.SceneObject;
+        var inner = TileSize - new Vector2(16f, 16f);
+        var face = UiFactory.CreateImage(root.Transform, name + " Face", Card, inner, 24f);
+        face.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, inner);
+        face.RaycastTarget = false;
+        var image = UiFactory.CreateImage(root.Transform, name + " Picture", Color.White, PictureSize);
+        image.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -24f), PictureSize);
+        image.Texture = picture;
+        image.RaycastTarget = false;
+        text = Text(root.Transform, name + " Caption", caption, 40f, Bottom, new Vector2(0f, 20f), new Vector2(TileSize.X - 40f, 64f));
+        return button;
+    }
+
+    /// <summary>
+    /// A list row template: background, the gold highlight (hidden), the name on the left and,
+    /// with <paramref name="badge"/>, a badge on the right (hidden).
+    /// </summary>
+    public static SceneObject RowTemplate(string name, string? badge, out SceneObject highlight, out Label text, out SceneObject? badgeObject)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.AddComponent<RectTransform>().Place(Top, Vector2.Zero, new Vector2(ListSize.X - 48f, RowHeight));
+        var back = template.AddComponent<UiImage>();
+        back.Color = Row;
+        back.CornerRadius = 22f;
+        template.AddComponent<Button>();
+        var glow = UiFactory.CreatePanel(template.Transform, "Row Highlight", Highlight, 22f);
+        glow.RaycastTarget = false;
+        glow.SceneObject.SetActive(false);
+        highlight = glow.SceneObject;
+        text = UiFactory.CreateLabel(template.Transform, "Row Name", "", 40f, TextAlignment.MiddleLeft);
+        text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-80f, 0f);
+        text.Color = Color.White;
+        badgeObject = null;
+        if (badge is null) return template;
+        var pill = UiFactory.CreateImage(template.Transform, "Row Badge", Gold, new Vector2(190f, 60f), 30f);
+        pill.GetComponent<RectTransform>()!.Place(Right, new Vector2(-24f, 0f), new Vector2(190f, 60f));
+        pill.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(pill.Transform, "Row Badge Text", badge, 30f);
+        label.Color = Ink;
+        pill.SceneObject.SetActive(false);
+        badgeObject = pill.SceneObject;
+        return template;
+    }
+
+    private static readonly Color Ink = new(0.10f, 0.11f, 0.16f);
+}

@@ -1,0 +1,80 @@
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// The main menu's pages (main page, map files, level browser), shown one at a time, and the two
+/// choices the level browser makes on the way into a level: the scene of the selected tile and
+/// the selected map. Before the first frame it lifts the level loader's cover.
+/// </summary>
+public class MainMenuUI : Behaviour
+{
+    public static MainMenuUI? instance;
+
+    public FadeGroup? MainMenuGroup;
+    public FadeGroup? FilesGroup;
+    public FadeGroup? LevelsGroup;
+    public LevelPanel? _LevelPanel;
+    public FileManager? _FileManager;
+
+    /// <summary>Name of the level scene of the selected tile; empty for none.</summary>
+    public string currentSceneSelected = "";
+
+    /// <summary>Name, without extension, of the selected map; empty for none.</summary>
+    public string currentFileSelected = "";
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
+    }
+
+    public void ActiveMainMenu(bool value) => SetShown(MainMenuGroup, value);
+
+    /// <summary>Shows or hides the map files page; showing it starts the file manager afresh at its folders.</summary>
+    public void ActiveFiles(bool value)
+    {
+        if (value && _FileManager.IsAlive()) _FileManager.Init();
+        SetShown(FilesGroup, value);
+    }
+
+    public void ActiveLevels(bool value) => SetShown(LevelsGroup, value);
+
+    /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>
+    public void OpenCloseFiles(bool value)
+    {
+        ActiveMainMenu(!value);
+        ActiveFiles(value);
+    }
+
+    /// <summary>
+    /// Opens the level browser over the main page, or closes it; either way the chosen scene is
+    /// forgotten. Opening starts the browser at its scene tiles with nothing selected, so it
+    /// never shows a map list of a scene that is no longer chosen.
+    /// </summary>
+    public void OpenCloseLevels(bool value)
+    {
+        ActiveMainMenu(!value);
+        if (value && _LevelPanel.IsAlive()) _LevelPanel.CloseFolder();
+        ActiveLevels(value);
+        currentSceneSelected = "";
+    }
+
+    /// <summary>Opens the chosen scene's map list; nothing happens until a scene is chosen.</summary>
+    public void SelectScene()
+    {
+        if (string.IsNullOrEmpty(currentSceneSelected) || !_LevelPanel.IsAlive()) return;
+        _LevelPanel.OpenFolder();
+    }
+
+    private static void SetShown(FadeGroup? group, bool value)
+    {
+        if (group.IsAlive()) group.SetShown(value);
+    }
+}
