@@ -20,6 +20,9 @@ public static class MainMenuScene
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
 
+        AdServices.EnsureCreated();
+        AnalyticsServices.EnsureCreated();
+        SpinWheelServices.EnsureCreated();
         var files = new SceneObject("File Checker").AddComponent<FileChecker>();
         files.defaultLevels.AddRange(DefaultMaps.Create());
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;

@@ -167,14 +167,14 @@ public class LevelPanel : Behaviour
     }
 
     /// <summary>
-    /// Where the rewarded advertisement of placement <see cref="UnlockPlacement"/> (for the item
-    /// <paramref name="sceneName"/>) is shown, with <see cref="RewardLoad"/> as its reward. There
-    /// is no advertising service yet, so the reward is granted at once.
+    /// The rewarded advertisement of placement <see cref="UnlockPlacement"/> (for the item
+    /// <paramref name="sceneName"/>), with <see cref="RewardLoad"/> as its reward; without an
+    /// advertising service the map opens at once.
     /// </summary>
     private void ShowUnlockAdvertisement(string sceneName)
     {
-        _ = sceneName;
-        RewardLoad();
+        if (AdsManager.instance.IsAlive()) AdsManager.instance!.ShowRewardAD(UnlockPlacement, sceneName, RewardLoad);
+        else RewardLoad();
     }
 
     // The reward of an unlock, and the plain way into a level: store the map, unlock it on the
@@ -193,6 +193,7 @@ public class LevelPanel : Behaviour
             EngineHost.Current?.Scenes.Load(sceneName);
             return;
         }
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventStartLevel(sceneName);
         LevelLoader.instance.LoadLevel(sceneName);
     }
 

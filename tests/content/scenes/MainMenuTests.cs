@@ -222,7 +222,10 @@ public class MainMenuTests : IDisposable
         Press("Map " + map);
         Assert.Equal(LevelPanel.UnlockText, PlayLabel);
         Assert.True(Shown("Ads Level Icon"));
+        // Unlocking costs a rewarded advertisement watched to the end.
+        AdSteps.UntilRewardedReady(engine);
         Press("Play Level Button");
+        AdSteps.WatchToTheEnd(engine);
         var key = "Level-" + map.ToLowerInvariant();
         Assert.Equal(1, Settings.GetInt(LevelModifiedList.SettingsPrefix + key));
         engine.Seconds(1.1f);
@@ -232,6 +235,11 @@ public class MainMenuTests : IDisposable
         UIController.instance!.LoadMenu();
         engine.Seconds(1.1f);
         engine.Frames(2);
+        if (AdSteps.Overlay.IsOpen)
+        {
+            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
+            AdSteps.Close(engine);
+        }
         OpenPlaygroundMaps();
         engine.Frames(1);
         Assert.False(Panel._FilesInit._FileSlots.Single(s => s.fileName == map).modInfo!.ActiveSelf);
