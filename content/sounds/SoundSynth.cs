@@ -4,7 +4,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The game's sounds, made in code: body thuds, cries, beeps, the engine hum, shots, whooshes,
-/// tyre squeal, nitro and crashes. Each call builds a new clip; the seed picks a variant, so a
+/// tyre squeal, nitro, crashes, clattering pieces and blasts. Each call builds a new clip; the seed picks a variant, so a
 /// body can carry a few different thuds or cries. Every clip is normalised to the same peak so they mix evenly.
 /// </summary>
 public static class SoundSynth
@@ -243,6 +243,61 @@ public static class SoundSynth
                 * Envelope.Percussive(t, 0.001f, 0.35f);
             float thud = Waveform.Sine(Waveform.SweepPhase(t, 110, 45, 0.3)) * Envelope.Percussive(t, 0.002f, 0.25f);
             return 1.6f * hit + 0.45f * clang + thud;
+        });
+    }
+
+    /// <summary>
+    /// Light wooden pieces falling together: a run of short, bright knocks at uneven gaps, each a
+    /// little quieter, over a soft rattle. The seed reshuffles the knocks.
+    /// </summary>
+    public static AudioClip Clatter(int seed = 1, float seconds = 0.7f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var wood = OnePoleFilter.HighPass(700f, SampleRate);
+        var rattle = OnePoleFilter.LowPass(1800f, SampleRate);
+        // Knock times drawn once: gaps of 40 to 130 ms.
+        var knocks = new List<(float At, float Hz, float Gain)>();
+        var pick = new NoiseGenerator(seed + 101);
+        float at = 0f, gain = 1f;
+        while (at < seconds - 0.05f)
+        {
+            knocks.Add((at, 900f + 700f * (0.5f + 0.5f * pick.Next()), gain));
+            at += 0.04f + 0.09f * (0.5f + 0.5f * pick.Next());
+            gain *= 0.8f;
+        }
+        return Build($"clatter-{seed}", seconds, t =>
+        {
+            float sum = 0f;
+            foreach (var (start, hz, g) in knocks)
+            {
+                float u = t - start;
+                if (u < 0f || u > 0.06f) continue;
+                sum += g * (Waveform.Sine(hz * (double)u) + 0.8f * wood.Process(noise.Next())) * Envelope.Percussive(u, 0.0005f, 0.025f);
+            }
+            float bed = 0.15f * rattle.Process(noise.Next()) * Envelope.Percussive(t, 0.005f, seconds * 0.6f);
+            return sum + bed;
+        });
+    }
+
+    /// <summary>
+    /// A buried charge going off: a hard crack, a deep boom that sinks in pitch and a long rumble
+    /// of dark noise with dirt pattering down at its end.
+    /// </summary>
+    public static AudioClip Blast(int seed = 1, float seconds = 1.4f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var crack = OnePoleFilter.HighPass(1200f, SampleRate);
+        var rumble = OnePoleFilter.LowPass(180f, SampleRate);
+        var dirt = OnePoleFilter.HighPass(2000f, SampleRate);
+        return Build($"blast-{seed}", seconds, t =>
+        {
+            float n = noise.Next();
+            float snap = crack.Process(n) * Envelope.Percussive(t, 0.0005f, 0.05f);
+            float boom = Waveform.Sine(Waveform.SweepPhase(t, 90, 28, 0.6)) * Envelope.Percussive(t, 0.002f, 0.55f);
+            float roll = 3f * rumble.Process(n) * Envelope.Adsr(t, 0.01f, 0.2f, 0.5f, seconds * 0.6f, seconds);
+            // Sparse grains of falling dirt in the tail.
+            float grain = MathF.Abs(n) > 0.985f && t > 0.3f ? dirt.Process(n) * (1f - t / seconds) : 0f;
+            return 1.2f * snap + boom + roll + 0.4f * grain;
         });
     }
 

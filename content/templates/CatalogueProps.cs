@@ -11,13 +11,14 @@ namespace Tumblebox.Content;
 /// editor ray and drop when they are put down; the log turns every way, the ball looks the same
 /// whichever way it is turned, so it offers no rotation. The bounce pad, the slide and the spinner
 /// act on bodies: the pad flings whoever steps on it into the air limp, the slide knocks bodies
-/// over and carries them down, the spinner's arm bats them away.
+/// over and carries them down, the spinner's arm bats them away. The dartboard's darts drop when struck and are back in the
+/// board at the next mode change, the web holds what flies into it, the mine throws everyone near.
 /// </summary>
 public static class CatalogueProps
 {
     public const string Tab = "Props";
 
-    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14, SlideId = 15, SpinnerId = 16;
+    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14, SlideId = 15, SpinnerId = 16, DartsId = 17, SpiderWebId = 18, MineId = 19;
 
     /// <summary>Speed in m/s the bounce pad gives a body's pelvis (the limbs get half).</summary>
     public const float BouncePower = 18f;
@@ -33,6 +34,9 @@ public static class CatalogueProps
         yield return (BouncePadId, "Bounce Pad", BouncePad());
         yield return (SlideId, "Slide", SlideChute());
         yield return (SpinnerId, "Spinner", Spinner());
+        yield return (DartsId, "Darts", DartBoard());
+        yield return (SpiderWebId, "Spider Web", Web());
+        yield return (MineId, "Mine", LandMine());
     }
 
     private static SceneObject Crate()
@@ -184,5 +188,26 @@ public static class CatalogueProps
         gear.speed = 120f;
         gear.power = 20f;
         return t.Finish(2.2f, 0.02f);
+    }
+
+    private static SceneObject DartBoard()
+    {
+        var t = new CatalogueTemplate(DartsId, "Darts", Vector3.UnitY, true);
+        HazardTemplates.BuildDarts(t.Root);
+        return t.Finish(1.2f, 0.02f);
+    }
+
+    private static SceneObject Web()
+    {
+        var t = new CatalogueTemplate(SpiderWebId, "Spider Web", Vector3.UnitY, true);
+        HazardTemplates.BuildSpiderWeb(t.Root);
+        return t.Finish(2f, 0.02f);
+    }
+
+    private static SceneObject LandMine()
+    {
+        var t = new CatalogueTemplate(MineId, "Mine", Vector3.UnitY, true);
+        HazardTemplates.BuildMine(t.Root);
+        return t.Finish(0.75f, 0.02f);
     }
 }

@@ -50,6 +50,8 @@ public class EditorCatalogueTests : IDisposable
     private EditorObject Make(int id, Vector3 at, float yaw = 30f)
         => editor.SpawnObjectSaved(id, "stored" + id, EditorObjectType.object_place, at, new Vector3(0f, yaw, 0f))!;
 
+    private bool IsLoosePiece(SceneObject obj) => obj.GetComponent<DartsPart>() is not null && obj.Layer != editorLayer;
+
     [Fact]
     public void Every_entry_is_an_editable_template_with_its_card()
     {
@@ -76,10 +78,11 @@ public class EditorCatalogueTests : IDisposable
             Assert.Equal((e.Id, e.Type), (editable.objectID, editable._type));
             if (e.Type == EditorObjectType.object_place)
             {
-                // The editor moves only the root between layers: every collider and body sits there.
+                // The editor moves only the root between layers: every collider and body sits there,
+                // but for the loose pieces of a set, on their own bodies and off the editor's layer.
                 Assert.NotNull(root.GetComponent<Collider>());
-                Assert.All(root.GetComponentsInChildren<Collider>(true), c => Assert.Same(root, c.SceneObject));
-                Assert.All(root.GetComponentsInChildren<Rigidbody>(true), r => Assert.Same(root, r.SceneObject));
+                Assert.All(root.GetComponentsInChildren<Collider>(true), c => Assert.True(root == c.SceneObject || IsLoosePiece(c.SceneObject), c.SceneObject.Name));
+                Assert.All(root.GetComponentsInChildren<Rigidbody>(true), r => Assert.True(root == r.SceneObject || IsLoosePiece(r.SceneObject), r.SceneObject.Name));
             }
             else
             {
