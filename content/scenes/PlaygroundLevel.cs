@@ -44,6 +44,20 @@ public static class PlaygroundLevel
         BuildEnemies();
         BuildCarStand(CarStandPoint);
         BuildWeaponPickups();
+        BuildMines();
+    }
+
+    /// <summary>Two mines in the grass right of the run, by the side ramp.</summary>
+    public static IReadOnlyList<Vector3> MineSpots { get; } = [new(12f, 0f, -2f), new(13.5f, 0f, 0.5f)];
+
+    private static void BuildMines()
+    {
+        for (int i = 0; i < MineSpots.Count; i++)
+        {
+            var mine = new SceneObject("Mine " + (i + 1));
+            mine.Transform.Position = MineSpots[i];
+            HazardTemplates.BuildMine(mine);
+        }
     }
 
     /// <summary>The pad that brings a car: right of the spawn pad, a few steps back.</summary>

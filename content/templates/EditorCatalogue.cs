@@ -23,7 +23,7 @@ public static class EditorCatalogue
     /// </summary>
     public static IReadOnlySet<string> LockedNames { get; } = new HashSet<string>
     {
-        "Stairs", "Arch", "Barrel", "Cone", "Domino", "Log", "Bounce Pad", "Slide", "Spinner", "Bruiser", "Robot",
+        "Stairs", "Arch", "Barrel", "Cone", "Domino", "Log", "Bounce Pad", "Slide", "Spinner", "Spider Web", "Mine", "Bruiser", "Robot",
     };
 
     /// <summary>Every entry, ordered by tab and then by id.</summary>
