@@ -74,11 +74,11 @@ public static class WeaponCatalogue
         ShoulderLauncher(),
     ];
 
-    // The glove is held out low in front of the chest, both hands on the cuff, so the jab reaches ahead.
+    // The glove is held out in front of the right shoulder, both hands on the cuff, so the jab reaches ahead.
     private static WeaponController.WeaponTr HeldGlove() => new()
     {
         rotation = Vector3.Zero,
-        position = new Vector3(0.12f, 0.18f, 0.42f),
+        position = new Vector3(0.22f, 0.3f, 0.4f),
         rHandPosition = BoxingGloveModel.RearGrip,
         lHandPosition = BoxingGloveModel.FrontGrip + new Vector3(0f, 0f, -0.06f),
         rHandRotation = Vector3.Zero,
