@@ -6,9 +6,11 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The Playground with a director that shows the duck launchers at work: the player steps in
-/// line with the first dummy, takes the plain launcher and fires a duck at each dummy down the
-/// run in turn, then switches to the exploding launcher and lobs a bomb by the last one.
+/// The Playground with a director that shows the weapons at work: the player steps in line with
+/// the first dummy, takes the plain launcher and fires a duck at each dummy down the run in turn,
+/// switches to the exploding launcher and lobs a bomb by the last one; then, with the dummies
+/// standing again each time, throws the first with the guitar gun, floats the second away on
+/// three balloons and jabs the third with the boxing glove.
 /// </summary>
 public static class WeaponShowcaseScene
 {
@@ -53,6 +55,50 @@ public static class WeaponShowcaseScene
             Fire(flow);
             yield return null;
             flow.Shoot(false);
+            yield return new WaitSeconds(1.5f);
+
+            // The guitar gun's chord throws the first dummy, back on its feet again.
+            StandDummiesUp();
+            flow.SpawnWeapon(WeaponCatalogue.GuitarGunId);
+            yield return new WaitSeconds(0.6f);
+            Aim(player, PlaygroundLevel.EnemySpots[0] + new Vector3(0f, 1.1f, 0f));
+            yield return new WaitSeconds(0.4f);
+            Fire(flow);
+            yield return null;
+            flow.Shoot(false);
+            yield return new WaitSeconds(1.5f);
+
+            // Three balloons on the second dummy carry it off.
+            StandDummiesUp();
+            if (body is not null) body.Position = PlaygroundLevel.EnemySpots[1] + new Vector3(-0.8f, 0.02f, -5f);
+            flow.SpawnWeapon(WeaponCatalogue.BalloonGunId);
+            yield return new WaitSeconds(0.6f);
+            Aim(player, PlaygroundLevel.EnemySpots[1] + new Vector3(0f, 1.1f, 0f));
+            yield return new WaitSeconds(0.2f);
+            // In quick succession, while the knocked-over body still falls through the aim.
+            for (int i = 0; i < 3; i++)
+            {
+                Fire(flow);
+                yield return null;
+                flow.Shoot(false);
+                yield return null;
+            }
+            yield return new WaitSeconds(2.5f);
+
+            // The glove jabs the third dummy from close by.
+            StandDummiesUp();
+            if (body is not null) body.Position = PlaygroundLevel.EnemySpots[2] + new Vector3(-0.3f, 0.02f, -1.05f);
+            flow.SpawnWeapon(WeaponCatalogue.BoxingGloveId);
+            Aim(player, PlaygroundLevel.EnemySpots[2] + new Vector3(0f, 1.3f, 0f));
+            yield return new WaitSeconds(0.8f);
+            Fire(flow);
+            yield return null;
+            flow.Shoot(false);
+        }
+
+        private static void StandDummiesUp()
+        {
+            if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.ResetEnemys(false);
         }
 
         private static void Fire(GameManager flow) => flow.Shoot(true);

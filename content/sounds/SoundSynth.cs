@@ -246,6 +246,67 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>A balloon filling: a squeaky hiss that rises in pitch, ending in a rubbery squeak.</summary>
+    public static AudioClip Inflate(int seed = 1, float seconds = 0.45f)
+    {
+        var noise = new NoiseGenerator(seed);
+        var hiss = OnePoleFilter.HighPass(2000f, SampleRate);
+        double phase = 0;
+        const double dt = 1.0 / SampleRate;
+        return Build($"inflate-{seed}", seconds, t =>
+        {
+            float x = t / seconds;
+            phase += (380f + 700f * x * x) * dt;
+            float rubber = (Waveform.Square(phase) * 0.3f + Waveform.Sine(phase)) * Envelope.Adsr(t, 0.02f, 0.05f, 0.6f, 0.08f, seconds);
+            float air = hiss.Process(noise.Next()) * 0.5f * (1f - x);
+            return rubber + air;
+        });
+    }
+
+    /// <summary>
+    /// A power chord on an overdriven electric guitar: three plucked strings (root, fifth,
+    /// octave) of decaying harmonics, clipped for crunch, with a pick scrape at the start.
+    /// </summary>
+    public static AudioClip Chord(float rootHz = 110f, float seconds = 0.9f)
+    {
+        var noise = new NoiseGenerator(7);
+        var pick = OnePoleFilter.HighPass(1500f, SampleRate);
+        var tone = OnePoleFilter.LowPass(3200f, SampleRate);
+        return Build($"chord-{rootHz}", seconds, t =>
+        {
+            float sum = 0f;
+            foreach (float ratio in ChordRatios)
+            {
+                double f = rootHz * ratio;
+                // A plucked string: bright at first, the upper harmonics dying away sooner.
+                sum += Waveform.Sine(f * t) * Envelope.Percussive(t, 0.002f, 0.8f)
+                     + 0.5f * Waveform.Sine(2 * f * t) * Envelope.Percussive(t, 0.002f, 0.4f)
+                     + 0.3f * Waveform.Sine(3 * f * t) * Envelope.Percussive(t, 0.002f, 0.2f);
+            }
+            float driven = MathF.Tanh(2.5f * sum);
+            float scrape = pick.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.02f);
+            return tone.Process(driven) + scrape;
+        });
+    }
+
+    private static readonly float[] ChordRatios = [1f, 1.5f, 2f];
+
+    /// <summary>A punch landing: a padded smack over a short boing of the glove's spring.</summary>
+    public static AudioClip Punch(int seed = 1)
+    {
+        var noise = new NoiseGenerator(seed);
+        var padded = OnePoleFilter.LowPass(900f, SampleRate);
+        const float seconds = 0.35f;
+        return Build($"punch-{seed}", seconds, t =>
+        {
+            float smack = padded.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.05f);
+            float body = Waveform.Sine(Waveform.SweepPhase(t, 180, 60, 0.12)) * Envelope.Percussive(t, 0.001f, 0.1f);
+            float wobble = 1f + 0.08f * MathF.Sin(2f * MathF.PI * 18f * t);
+            float boing = Waveform.Sine(Waveform.SweepPhase(t, 320 * wobble, 480, seconds)) * Envelope.Percussive(MathF.Max(0f, t - 0.03f), 0.005f, 0.25f);
+            return 2.5f * smack + body + 0.35f * boing;
+        });
+    }
+
     /// <summary>
     /// Light wooden pieces falling together: a run of short, bright knocks at uneven gaps, each a
     /// little quieter, over a soft rattle. The seed reshuffles the knocks.

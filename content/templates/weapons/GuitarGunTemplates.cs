@@ -1,0 +1,59 @@
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The guitar gun as a weapon template: a power chord per trigger press that knocks over the
+/// enemy along the view, with a burst of notes from the headstock and no projectile.
+/// </summary>
+public static class GuitarGunTemplates
+{
+    public static readonly Color NoteColor = Color.FromHex("#FFE45E");
+
+    public static SceneObject CreateGun()
+    {
+        CharacterLayers.Setup();
+        var root = SceneObject.CreateTemplate("Guitar Gun");
+        GuitarGunModel.Build(root.Transform);
+        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
+        muzzle.LocalPosition = GuitarGunModel.Muzzle;
+
+        var gun = root.AddComponent<GuitarGun>();
+        gun._LayerMask = DuckLauncherTemplates.AimMask;
+
+        var weapon = root.AddComponent<Weapon>();
+        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
+        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
+        weapon.isOneShoot = true;
+        weapon.fireRate = 0.5f;
+        weapon.spawnPoint = muzzle;
+        weapon.flash = CreateSoundWave(muzzle);
+        weapon.shootClip = SoundSynth.Chord();
+        weapon._LayerMask = DuckLauncherTemplates.AimMask;
+        weapon._EventStartShoot.Add(gun.Shoot);
+        return root;
+    }
+
+    // A cone of bright sparks thrown ahead of the headstock: the chord made visible.
+    private static ParticleSystem CreateSoundWave(Transform muzzle)
+    {
+        var obj = new SceneObject("Chord Burst", muzzle);
+        var burst = obj.AddComponent<ParticleSystem>();
+        burst.Loop = false;
+        burst.PlayOnAwake = false;
+        burst.Duration = 0.15f;
+        burst.RateOverTime = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, 24));
+        burst.StartLifetime = 0.45f;
+        burst.StartSpeed = 6f;
+        burst.StartSize = 0.09f;
+        burst.EndSize = 0.02f;
+        burst.Variation = 0.5f;
+        burst.StartColor = NoteColor;
+        burst.EndColor = new Color(1f, 0.3f, 0.6f, 0f);
+        burst.Shape = ParticleShape.Cone;
+        burst.ShapeRadius = 0.05f;
+        return burst;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Game.Weapons;
+
+public class GuitarGunTests : IDisposable
+{
+    private readonly TestEngine engine = new();
+
+    public GuitarGunTests()
+    {
+        Physics.System.UseThreads = false;
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private Enemy Dummy(Vector3 at)
+    {
+        var spot = new SceneObject("Spot");
+        spot.Transform.Position = at;
+        var enemy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
+        engine.Frames(2);
+        return enemy;
+    }
+
+    private GuitarGun Gun(Vector3 eye, int mask)
+    {
+        var gun = EngineObject.Instantiate(GuitarGunTemplates.CreateGun(), new Vector3(0f, -20f, 0f), Quaternion.Identity, null)!.GetComponent<GuitarGun>()!;
+        var aim = new SceneObject("Aim").Transform;
+        aim.Position = eye;
+        gun.mainCamera = aim;
+        gun._LayerMask = mask;
+        engine.Frames(1);
+        return gun;
+    }
+
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(40f)] // far beyond the aim of the projectile weapons: the chord has no reach limit
+    public void A_hit_on_the_enemy_itself_knocks_it_over_and_throws_it_away_and_up(float distance)
+    {
+        var enemy = Dummy(new Vector3(1f, 0f, distance));
+        var eye = new Vector3(0.8f, 1.2f, 0f);
+        var gun = Gun(eye, DuckLauncherTemplates.AimMask);
+        gun.mainCamera!.Rotation = QuaternionMath.LookRotation(Vector3.Normalize(new Vector3(1f, 1.1f, distance) - eye), Vector3.UnitY);
+        gun.Shoot();
+
+        Assert.True(enemy.isRagdollActive);
+        var body = enemy._RagdollController!;
+        Assert.True(body.isRagdollActived);
+        var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
+        Assert.True(Vector3.Distance(expected, body._Rigidbodies[0].Velocity) < 1e-3f, $"{body._Rigidbodies[0].Velocity}");
+        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
+        engine.Seconds(0.3f);
+        Assert.True(enemy.Pelvis!.Position.Y > 1.5f);
+    }
+
+    [Fact]
+    public void A_hit_on_a_part_under_the_enemy_does_nothing()
+    {
+        var enemy = Dummy(new Vector3(0f, 0f, 4f));
+        // Only the standing body's parts are in the way.
+        var gun = Gun(new Vector3(0f, 1.1f, 0f), 1 << CharacterLayers.EnemyRagdollLayer);
+        Assert.True(Physics.Raycast(gun.mainCamera!.Position, gun.mainCamera.Forward, out var hit, 10f, gun._LayerMask));
+        Assert.Null(hit.Transform.SceneObject.GetComponent<Enemy>());
+        Assert.NotNull(hit.Transform.SceneObject.GetComponentInParent<Enemy>());
+        gun.Shoot();
+        Assert.False(enemy.isRagdollActive);
+        Assert.False(enemy._RagdollController!.isRagdollActived);
+        Assert.All(enemy._RagdollController._Rigidbodies, b => Assert.True(b.Velocity.Length() < 1f)); // only the idle sway
+    }
+
+    [Fact]
+    public void A_limp_enemy_is_thrown_again_without_being_knocked_over_twice_and_a_miss_does_nothing()
+    {
+        var enemy = Dummy(new Vector3(0f, 0f, 4f));
+        var gun = Gun(new Vector3(0f, 1.1f, 0f), DuckLauncherTemplates.AimMask);
+        gun.mainCamera!.Rotation = QuaternionMath.Euler(-60f, 0f, 0f);
+        gun.Shoot();
+        Assert.False(enemy.isRagdollActive);
+
+        // Limp, its capsule is off: the ray now meets its parts, which carry no enemy.
+        enemy.ActiveRagdollMine();
+        engine.Seconds(0.5f);
+        gun.mainCamera.LookAt(enemy.Pelvis!.Position);
+        var before = enemy.Pelvis.Velocity;
+        gun.Shoot();
+        Assert.Equal(before, enemy.Pelvis.Velocity);
+    }
+}
