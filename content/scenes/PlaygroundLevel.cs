@@ -100,7 +100,14 @@ public static class PlaygroundLevel
     }
 
     /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>
-    public static IReadOnlyList<Vector3> WeaponSpots { get; } = [new(-5f, 0f, -11.5f), new(-5f, 0f, -8.5f), new(-5f, 0f, -14.5f)];
+    public static IReadOnlyList<Vector3> WeaponSpots { get; } =
+    [
+        new(-5f, 0f, -11.5f),
+        new(-5f, 0f, -8.5f),
+        new(-5f, 0f, -14.5f),
+        new(-8f, 0f, -14.5f),
+        new(-8f, 0f, -11.5f),
+    ];
 
     private static readonly Material PickupPad = new(Color.FromHex("#2E3A59"), "Pickup Pad");
     private static readonly Material PickupRing = new(Color.FromHex("#FFD34E"), "Pickup Ring") { Lit = false };

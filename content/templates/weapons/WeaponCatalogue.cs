@@ -13,9 +13,18 @@ public static class WeaponCatalogue
     public const int DuckLauncherId = 0;
     public const int ExplodingDuckLauncherId = 1;
     public const int PortalGunId = 2;
+    public const int NyanCatGunId = 3;
+    public const int PlungerGunId = 4;
 
     /// <summary>Weapon names by id, as the pickups and the shop name them.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["DuckLauncher", "ExplodingDuckLauncher", "PortalGun"];
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "DuckLauncher",
+        "ExplodingDuckLauncher",
+        "PortalGun",
+        "NyanCatGun",
+        "PlungerGun",
+    ];
 
     /// <summary>A fresh template of every weapon, in id order.</summary>
     public static List<SceneObject> CreateTemplates() =>
@@ -23,12 +32,16 @@ public static class WeaponCatalogue
         DuckLauncherTemplates.CreateLauncher(exploding: false),
         DuckLauncherTemplates.CreateLauncher(exploding: true),
         PortalGunTemplates.CreateGun(),
+        NyanCatGunTemplates.CreateGun(),
+        PlungerGunTemplates.CreateGun(),
     ];
 
     /// <summary>The look of weapon <paramref name="id"/> under <paramref name="parent"/>, for the pickups that show it.</summary>
     public static SceneObject BuildModel(int id, Transform parent) => id switch
     {
         PortalGunId => PortalGunModel.Build(parent),
+        NyanCatGunId => NyanCatGunModel.Build(parent),
+        PlungerGunId => PlungerGunModel.Build(parent).Root,
         _ => DuckLauncherModel.Build(parent, exploding: id == ExplodingDuckLauncherId).Root,
     };
 
