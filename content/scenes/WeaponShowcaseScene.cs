@@ -8,7 +8,9 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The Playground with a director that shows the duck launchers at work: the player steps in
 /// line with the first dummy, takes the plain launcher and fires a duck at each dummy down the
-/// run in turn, then switches to the exploding launcher and lobs a bomb by the last one.
+/// run in turn, then switches to the exploding launcher and lobs a bomb by the last one. Then
+/// the nyan cat gun plays its rainbow over the run while its cats fly, and the plunger gun
+/// sticks a plunger on each dummy and one on the floor.
 /// </summary>
 public static class WeaponShowcaseScene
 {
@@ -53,9 +55,72 @@ public static class WeaponShowcaseScene
             Fire(flow);
             yield return null;
             flow.Shoot(false);
+            // The bomb blinks for about four seconds before it goes off.
+            yield return new WaitSeconds(5.5f);
+
+            // Back on their feet for the next two guns.
+            Tidy();
+            flow.SpawnWeapon(WeaponCatalogue.NyanCatGunId);
+            Aim(player, PlaygroundLevel.EnemySpots[0] + new Vector3(0f, 1.1f, 0f));
+            yield return new WaitSeconds(0.6f);
+            Fire(flow);
+            yield return new WaitSeconds(0.8f);
+            Aim(player, PlaygroundLevel.EnemySpots[1] + new Vector3(0f, 1.1f, 0f));
+            // A look from the side at the rainbow while it plays.
+            var side = SideView(player.Transform.Position + new Vector3(4.5f, 2f, 6f), player.Transform.Position + new Vector3(0f, 1.2f, 3.5f));
+            yield return new WaitSeconds(0.8f);
+            flow.Shoot(false);
+            yield return new WaitSeconds(0.6f);
+            EngineObject.Destroy(side);
+            yield return new WaitSeconds(0.4f);
+
+            Tidy();
+            flow.SpawnWeapon(WeaponCatalogue.PlungerGunId);
+            yield return new WaitSeconds(0.6f);
+            foreach (var spot in PlaygroundLevel.EnemySpots)
+            {
+                Aim(player, spot + new Vector3(0f, 1.2f, 0f));
+                yield return new WaitSeconds(0.4f);
+                Fire(flow);
+                yield return null;
+                flow.Shoot(false);
+                yield return new WaitSeconds(0.9f);
+            }
+            Aim(player, new Vector3(0.6f, 0f, -6f));
+            yield return new WaitSeconds(0.4f);
+            Fire(flow);
+            yield return null;
+            flow.Shoot(false);
         }
 
         private static void Fire(GameManager flow) => flow.Shoot(true);
+
+        /// <summary>Clears away the projectiles still about and stands the dummies up again.</summary>
+        private static void Tidy()
+        {
+            var registry = SpawnedObjects.instance;
+            if (!registry.IsAlive()) return;
+            foreach (var shot in registry!.DestroyAtRefresh) EngineObject.Destroy(shot);
+            registry.DestroyAtRefresh.Clear();
+            registry.ResetEnemys(false);
+        }
+
+        /// <summary>A camera over the player's one while it lives, at <paramref name="from"/> looking at <paramref name="at"/>.</summary>
+        private static SceneObject SideView(Vector3 from, Vector3 at)
+        {
+            var obj = new SceneObject("Showcase Side Camera");
+            obj.Transform.Position = from;
+            obj.Transform.LookAt(at);
+            var camera = obj.AddComponent<Camera>();
+            camera.Depth = 50f;
+            camera.FieldOfView = 55f;
+            if (Camera.Main is { } main)
+            {
+                camera.ClearFlags = main.ClearFlags;
+                camera.BackgroundColor = main.BackgroundColor;
+            }
+            return obj;
+        }
 
         /// <summary>Turns the view so that the camera's centre ray passes through <paramref name="point"/>.</summary>
         private static void Aim(PlayerController player, Vector3 point)

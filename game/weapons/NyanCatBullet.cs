@@ -6,7 +6,8 @@ namespace Tumblebox.Game;
 /// <summary>
 /// A projectile of the nyan cat gun. Striking an enemy's body part knocks the enemy over, throws
 /// it up and away and leaves the bullet's effect riding on the part for a while; anything else
-/// it only bounces off. The player's own body is left alone.
+/// it only bounces off. A standing enemy's capsule counts as the part beneath it; the player's
+/// own body is left alone.
 /// </summary>
 public class NyanCatBullet : Behaviour
 {
@@ -24,7 +25,7 @@ public class NyanCatBullet : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isActivated) return;
-        var part = collision.SceneObject.GetComponent<CharacterPart>() ?? StandingPart(collision);
+        var part = collision.SceneObject.GetComponent<CharacterPart>() ?? EnemyBodyParts.StandingPartNear(collision.SceneObject, EnemyBodyParts.ContactOr(collision, Transform.Position));
         if (part is null) return;
         var body = part._RagdollController;
         if (!body.IsAlive() || body!.isPlayer) return;
@@ -46,29 +47,5 @@ public class NyanCatBullet : Behaviour
             Destroy(childObj, LifeTime);
         }
         Destroy(SceneObject);
-    }
-
-    /// <summary>
-    /// A standing enemy's parts are wrapped in its body capsule, which is what a bullet meets
-    /// first; a strike on that capsule counts as one on the part nearest the contact.
-    /// </summary>
-    private CharacterPart? StandingPart(Collision collision)
-    {
-        var enemy = collision.SceneObject.GetComponent<Enemy>();
-        if (!enemy.IsAlive() || enemy!.isRagdollActive || !enemy._RagdollController.IsAlive()) return null;
-        var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        CharacterPart? nearest = null;
-        float best = float.MaxValue;
-        foreach (var rb in enemy._RagdollController!._Rigidbodies)
-        {
-            if (!rb.IsAlive() || rb.GetComponent<CharacterPart>() is not { } part) continue;
-            float d = Vector3.DistanceSquared(rb.Transform.Position, at);
-            if (d < best)
-            {
-                best = d;
-                nearest = part;
-            }
-        }
-        return nearest;
     }
 }

@@ -6,7 +6,8 @@ namespace Tumblebox.Game;
 /// <summary>
 /// A plunger fired by the plunger gun. Its first collision is the only one: an enemy it strikes
 /// is knocked over (if still standing) and thrown, and the plunger stays stuck where it struck,
-/// cup against the surface, riding along with whatever it stuck to.
+/// cup against the surface, riding along with whatever it stuck to (a standing enemy's
+/// capsule stands for the body part beneath it).
 /// </summary>
 public class PlungerBullet : Behaviour
 {
@@ -27,6 +28,8 @@ public class PlungerBullet : Behaviour
 
         var struck = collision.SceneObject;
         var enemy = struck.GetComponent<Enemy>() ?? struck.GetComponentInParent<Enemy>();
+        // Struck on a standing enemy's capsule, it sticks to the part beneath, so it falls with the body.
+        var holder = EnemyBodyParts.StandingPartNear(struck, EnemyBodyParts.ContactOr(collision, Transform.Position))?.Transform ?? collision.Transform;
         if (enemy.IsAlive())
         {
             var body = enemy!._RagdollController;
@@ -37,10 +40,10 @@ public class PlungerBullet : Behaviour
                 body.SetPlevisVelocity((d + Transform.Forward) * ThrowSpeed, false);
             }
         }
-        Stick(collision);
+        Stick(collision, holder);
     }
 
-    private void Stick(Collision collision)
+    private void Stick(Collision collision, Transform holder)
     {
         var rb = GetComponent<Rigidbody>();
         if (rb is not null)
@@ -61,7 +64,7 @@ public class PlungerBullet : Behaviour
                 Transform.Rotation = QuaternionMath.FromToRotation(Transform.Forward, into) * Transform.Rotation;
             }
         }
-        DuckBullet.ParentKeepingSize(Transform, collision.Transform);
+        DuckBullet.ParentKeepingSize(Transform, holder);
         var collider = GetComponent<Collider>();
         if (collider is not null) collider.Enabled = false;
     }

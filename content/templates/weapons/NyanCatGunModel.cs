@@ -59,11 +59,14 @@ public static class NyanCatGunModel
         }
         Part(root, PrimitiveType.Cylinder, Ink, "Mouth", Muzzle, new Vector3(0.06f, 0.01f, 0.04f), new Vector3(90f, 0f, 0f));
 
-        // The rainbow streaming off the back, one band per colour.
+        // A rainbow down each flank and a short one streaming off the back, one band per colour;
+        // the back one stays low and short so it does not fill the view over the shoulder.
         for (int i = 0; i < Stripes.Length; i++)
         {
-            float y = 0.075f - i * 0.03f;
-            Part(root, PrimitiveType.Box, Stripes[i], "Rainbow Band", new Vector3(0f, y, -0.32f), new Vector3(0.16f, 0.03f, 0.24f));
+            float y = 0.06f - i * 0.022f;
+            foreach (float x in new[] { -0.119f, 0.119f })
+                Part(root, PrimitiveType.Box, Stripes[i], "Rainbow Stripe", new Vector3(x, y, -0.04f), new Vector3(0.006f, 0.022f, 0.34f));
+            Part(root, PrimitiveType.Box, Stripes[i], "Rainbow Tail", new Vector3(0f, 0.02f - i * 0.016f, -0.25f), new Vector3(0.1f, 0.016f, 0.1f));
         }
 
         Part(root, PrimitiveType.Box, Grip, "Rear Grip", DuckLauncherModel.RearGrip + new Vector3(0f, 0.04f, 0f), new Vector3(0.05f, 0.15f, 0.07f), new Vector3(-12f, 0f, 0f));

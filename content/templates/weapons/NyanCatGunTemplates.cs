@@ -33,8 +33,8 @@ public static class NyanCatGunTemplates
         var beamObj = new SceneObject("Rainbow Beam", root.Transform);
         var beam = beamObj.AddComponent<LineRenderer>();
         beam.SharedMaterial = new Material(Color.White, "Rainbow Beam") { Lit = false, MainTexture = RainbowTexture() };
-        beam.StartWidth = 0.22f;
-        beam.EndWidth = 0.6f;
+        beam.StartWidth = 0.12f;
+        beam.EndWidth = 0.55f;
         beam.UseWorldSpace = true;
         beam.Enabled = false;
 
@@ -48,8 +48,8 @@ public static class NyanCatGunTemplates
         cat.spawnPoint = muzzle;
         cat._AudioSource = tune;
         cat._LayerMask = DuckLauncherTemplates.AimMask;
-        cat.amplitude = 0.18f;
-        cat.frequency = 10f;
+        cat.amplitude = 0.14f;
+        cat.frequency = 7f;
         cat.speed = 9f;
 
         var weapon = root.AddComponent<Weapon>();

@@ -14,7 +14,7 @@ public static class PlungerGunTemplates
     public const float PlungerMass = 0.4f;
 
     /// <summary>Launch speed of a plunger in metres per second.</summary>
-    public const float PlungerSpeed = 26f;
+    public const float PlungerSpeed = 34f;
 
     public static SceneObject CreateGun()
     {

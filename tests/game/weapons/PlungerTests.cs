@@ -73,8 +73,11 @@ public class PlungerTests : IDisposable
         Assert.True(plunger.isActivated);
         Assert.Null(plunger.GetComponent<Rigidbody>());
         Assert.False(plunger.GetComponent<Collider>()!.Enabled);
-        // On the enemy's standing body or one of its parts, riding along with it.
-        Assert.Same(enemy, plunger.Transform.Parent!.GetComponentInParent<Enemy>());
+        // On one of the enemy's parts (a standing enemy's capsule gives the part beneath), so it flew with the body.
+        var part = plunger.Transform.Parent!.GetComponent<CharacterPart>();
+        Assert.NotNull(part);
+        Assert.Same(enemy._RagdollController, part._RagdollController);
+        Assert.True(Vector3.Distance(plunger.Transform.Position, part.Transform.Position) < 0.6f, $"plunger at {plunger.Transform.Position}, part at {part.Transform.Position}");
     }
 
     public static TheoryData<string, Vector3, Vector3> Surfaces => new()
