@@ -77,6 +77,7 @@ public static class WeaponShowcaseScene
             Tidy();
             flow.SpawnWeapon(WeaponCatalogue.PlungerGunId);
             yield return new WaitSeconds(0.6f);
+            SceneObject? close = null;
             foreach (var spot in PlaygroundLevel.EnemySpots)
             {
                 Aim(player, spot + new Vector3(0f, 1.2f, 0f));
@@ -84,7 +85,10 @@ public static class WeaponShowcaseScene
                 Fire(flow);
                 yield return null;
                 flow.Shoot(false);
+                // A close look at the first dummy as the plunger takes it over.
+                if (close is null) close = SideView(spot + new Vector3(3f, 1.6f, -1.5f), spot + new Vector3(0f, 0.8f, 1.5f));
                 yield return new WaitSeconds(0.9f);
+                if (close.IsAlive()) EngineObject.Destroy(close);
             }
             Aim(player, new Vector3(0.6f, 0f, -6f));
             yield return new WaitSeconds(0.4f);
