@@ -119,6 +119,8 @@ public static class PlaygroundLevel
         new(-5f, 0f, -11.5f),
         new(-5f, 0f, -8.5f),
         new(-5f, 0f, -14.5f),
+        new(-8f, 0f, -14.5f),
+        new(-8f, 0f, -11.5f),
         new(-8f, 0f, -8.5f),
         new(-11f, 0f, -14.5f),
         new(-11f, 0f, -11.5f),

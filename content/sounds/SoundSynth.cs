@@ -363,6 +363,64 @@ public static class SoundSynth
     }
 
     /// <summary>
+    /// A bright chiptune loop for a rainbow beam: a quick square-wave arpeggio climbing a major
+    /// scale over a soft triangle bass, each note cut short so it twinkles.
+    /// </summary>
+    public static AudioClip RainbowLoop(float seconds = 2f)
+    {
+        // Scale steps in semitones above the root; eight notes a second.
+        int[] melody = [0, 4, 7, 12, 9, 7, 4, 2, 4, 7, 11, 14, 12, 7, 4, 0];
+        const float noteSeconds = 0.125f;
+        const double root = 523.25; // C5
+        return BuildLoop("rainbow-loop", seconds, t =>
+        {
+            int index = (int)(t / noteSeconds);
+            float inNote = t - index * noteSeconds;
+            double hz = root * Math.Pow(2.0, melody[index % melody.Length] / 12.0);
+            float lead = 0.5f * Waveform.Square(hz * t) * Envelope.Adsr(inNote, 0.004f, 0.03f, 0.6f, 0.03f, noteSeconds);
+            double bassHz = root / 4 * ((index / 4) % 2 == 0 ? 1.0 : 1.335);
+            float bass = 0.6f * Waveform.Triangle(bassHz * t);
+            return lead + bass;
+        });
+    }
+
+    /// <summary>A cartoon "mew": a buzzing voice that slides up and back down through a nasal filter.</summary>
+    public static AudioClip Meow(int seed = 1)
+    {
+        var noise = new NoiseGenerator(seed);
+        float variant = 0.9f + 0.25f * Fraction(seed * 0.618034f);
+        var nasal = OnePoleFilter.LowPass(2400f, SampleRate);
+        var thin = OnePoleFilter.HighPass(400f, SampleRate);
+        const float seconds = 0.3f;
+        double phase = 0;
+        const double dt = 1.0 / SampleRate;
+        return Build($"meow-{seed}", seconds, t =>
+        {
+            float x = t / seconds;
+            float hz = (700f + 500f * MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.3f))) * variant;
+            phase += hz * dt;
+            float buzz = Waveform.Saw(phase) + 0.3f * Waveform.Sine(phase * 2.0) + 0.03f * noise.Next();
+            return thin.Process(nasal.Process(buzz)) * Envelope.Adsr(t, 0.02f, 0.06f, 0.7f, 0.12f, seconds);
+        });
+    }
+
+    /// <summary>A rubber plunger leaving a tube: a hollow pop that drops in pitch, with a puff of air.</summary>
+    public static AudioClip Thwop(int seed = 1)
+    {
+        var noise = new NoiseGenerator(seed);
+        float variant = 0.9f + 0.2f * Fraction(seed * 0.618034f);
+        var puff = OnePoleFilter.LowPass(900f, SampleRate);
+        const float seconds = 0.28f;
+        return Build($"thwop-{seed}", seconds, t =>
+        {
+            double phase = Waveform.SweepPhase(t, 420 * variant, 110 * variant, 0.16);
+            float pop = (Waveform.Sine(phase) + 0.25f * Waveform.Triangle(phase * 2.0)) * Envelope.Percussive(t, 0.002f, 0.12f);
+            float air = puff.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.06f);
+            return pop + 1.8f * air;
+        });
+    }
+
+    /// <summary>
     /// A clip that loops without a click: the generator runs a little past the end and that tail is
     /// cross-faded into the start, so the last sample leads smoothly into the first.
     /// </summary>

@@ -13,6 +13,8 @@ public static class WeaponCatalogue
     public const int DuckLauncherId = 0;
     public const int ExplodingDuckLauncherId = 1;
     public const int PortalGunId = 2;
+    public const int NyanCatGunId = 3;
+    public const int PlungerGunId = 4;
 
     /// <summary>Weapon names by id, as the pickups and the shop name them.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -20,6 +22,8 @@ public static class WeaponCatalogue
         "DuckLauncher",
         "ExplodingDuckLauncher",
         "PortalGun",
+        "NyanCatGun",
+        "PlungerGun",
         "BalloonGun",
         "BoxingGlove",
         "GuitarGun",
@@ -44,6 +48,8 @@ public static class WeaponCatalogue
         DuckLauncherTemplates.CreateLauncher(exploding: false),
         DuckLauncherTemplates.CreateLauncher(exploding: true),
         PortalGunTemplates.CreateGun(),
+        NyanCatGunTemplates.CreateGun(),
+        PlungerGunTemplates.CreateGun(),
         BalloonGunTemplates.CreateGun(),
         BoxingGloveTemplates.CreateGlove(),
         GuitarGunTemplates.CreateGun(),
@@ -53,6 +59,8 @@ public static class WeaponCatalogue
     public static SceneObject BuildModel(int id, Transform parent)
     {
         if (id == PortalGunId) return PortalGunModel.Build(parent);
+        if (id == NyanCatGunId) return NyanCatGunModel.Build(parent);
+        if (id == PlungerGunId) return PlungerGunModel.Build(parent).Root;
         if (id == BalloonGunId) return BalloonGunModel.Build(parent).Root;
         if (id == BoxingGloveId) return BoxingGloveModel.Build(parent).Root;
         if (id == GuitarGunId) return GuitarGunModel.Build(parent);
@@ -66,12 +74,14 @@ public static class WeaponCatalogue
     /// </summary>
     public static List<WeaponController.WeaponTr> CreatePoses() =>
     [
-        ShoulderLauncher(),
-        ShoulderLauncher(),
-        ShoulderLauncher(),
-        ShoulderLauncher(),
-        HeldGlove(),
-        ShoulderLauncher(),
+        ShoulderLauncher(), // duck launcher
+        ShoulderLauncher(), // exploding duck launcher
+        ShoulderLauncher(), // portal gun
+        ShoulderLauncher(), // nyan cat gun
+        ShoulderLauncher(), // plunger gun
+        ShoulderLauncher(), // balloon gun
+        HeldGlove(),        // boxing glove
+        ShoulderLauncher(), // guitar gun
     ];
 
     // The glove is held out in front of the right shoulder, both hands on the cuff, so the jab reaches ahead.
