@@ -47,6 +47,15 @@ public static class MainMenuScene
             .OnClick.Add(() => menu.OpenCloseLevels(true));
         Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -230f), new Vector2(560f, 120f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
+        Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)
+            .OnClick.Add(menu.ActiveSpinWheel);
+        var best = UiFactory.CreateImage(page, "High Score Panel", Slate, new Vector2(360f, 110f), 26f);
+        best.RaycastTarget = false;
+        best.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(50f, -50f), new Vector2(360f, 110f));
+        Text(best.Transform, "High Score Caption", "HIGH SCORE", 28f, Top, new Vector2(0f, -8f), new Vector2(340f, 40f)).Color = Grey;
+        var score = Text(best.Transform, "High Score Text", "0000", 48f, Bottom, new Vector2(0f, 6f), new Vector2(340f, 60f));
+        score.Color = Gold;
+        menu.hScoreText = score;
         return group;
     }
 }

@@ -16,6 +16,7 @@ public class MainMenuUI : Behaviour
     public FadeGroup? LevelsGroup;
     public LevelPanel? _LevelPanel;
     public FileManager? _FileManager;
+    public Label? hScoreText;
 
     /// <summary>Name of the level scene of the selected tile; empty for none.</summary>
     public string currentSceneSelected = "";
@@ -32,7 +33,14 @@ public class MainMenuUI : Behaviour
 
     protected override void Start()
     {
+        if (hScoreText.IsAlive()) hScoreText!.Text = Settings.GetInt("HighScore", 0).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
+    }
+
+    /// <summary>The spin-wheel button: opens the wheel when there is one.</summary>
+    public void ActiveSpinWheel()
+    {
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
     }
 
     public void ActiveMainMenu(bool value) => SetShown(MainMenuGroup, value);

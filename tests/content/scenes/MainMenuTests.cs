@@ -261,4 +261,18 @@ public class MainMenuTests : IDisposable
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
         Assert.Null(LevelLoader.instance);
     }
+
+    [Theory]
+    [InlineData(42, "0042")]
+    [InlineData(123456, "123456")]
+    public void The_main_page_shows_the_high_score_and_opens_the_daily_spin(int best, string shown)
+    {
+        Settings.SetInt("HighScore", best);
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+        Assert.Equal(shown, MainMenuUI.instance!.hScoreText!.Text);
+        UiPointer.Click("Menu Spin Wheel Button");
+        engine.Frames(2);
+        Assert.True(SpinWheelController.instance!.IsOpen);
+    }
 }
