@@ -35,6 +35,20 @@ public static class MainMenuScene
         menu._LevelPanel = menu.LevelsGroup.GetComponent<LevelPanel>();
         menu.FilesGroup = MainMenuFilesPage.Build(canvas.Transform, menu);
         menu._FileManager = menu.FilesGroup.GetComponent<FileManager>();
+        menu.SettingsGroup = BuildSettings(canvas.Transform, menu);
+        canvas.SceneObject.AddComponent<SettingsController>();
+    }
+
+    private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
+    {
+        var group = UiFactory.CreateFadeGroup(root, "Settings Page");
+        group.GetComponent<RectTransform>()!.Stretch();
+        var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
+        SettingsRows.Build(card.Transform, null);
+        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey)
+            .OnClick.Add(() => menu.OpenCloseSettings(false));
+        group.SetShown(false);
+        return group;
     }
 
     private static FadeGroup BuildMainPage(Transform root, MainMenuUI menu)
@@ -47,6 +61,8 @@ public static class MainMenuScene
             .OnClick.Add(() => menu.OpenCloseLevels(true));
         Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -230f), new Vector2(560f, 120f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
+        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -380f), new Vector2(560f, 120f), Grey)
+            .OnClick.Add(() => menu.OpenCloseSettings(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)
             .OnClick.Add(menu.ActiveSpinWheel);
         var best = UiFactory.CreateImage(page, "High Score Panel", Slate, new Vector2(360f, 110f), 26f);

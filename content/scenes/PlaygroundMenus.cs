@@ -76,28 +76,7 @@ public static class PlaygroundMenus
         var at = card.Transform;
         hud.SceneObject.AddComponent<SettingsController>();
 
-        Row(at, 0, "MUTE");
-        var mute = UiFactory.CreateSwitch(at, "Sound Switch", SettingsController.SoundKey, new Vector2(150f, 70f));
-        mute.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -170f), new Vector2(150f, 70f));
-        mute.OnClick.Add(() => SettingsController.instance?.SoundOnOff());
-
-        Row(at, 1, "BODY SOUNDS");
-        var sfx = UiFactory.CreateSwitch(at, "Body Sounds Switch", RagdollSFX.SfxKey, new Vector2(150f, 70f));
-        sfx.DefaultValue = 1;
-        sfx.Refresh();
-        sfx.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -285f), new Vector2(150f, 70f));
-
-        Row(at, 2, "LOOK SPEED");
-        var look = UiFactory.CreateSlider(at, "Look Speed Slider", 25f, 100f, new Vector2(300f, 30f));
-        look.GetComponent<RectTransform>()!.Place(Top, new Vector2(155f, -420f), new Vector2(300f, 30f));
-        // Nothing stored reads as about 42 on this scale; show that without writing it.
-        float stored = Settings.GetFloat(InputSystemUI.SensitivityKey, 0f);
-        look.Value = stored == 0f ? 42f : MathF.Abs(stored);
-        look.OnValueChanged.Add(v =>
-        {
-            Settings.SetFloat(InputSystemUI.SensitivityKey, v);
-            input.ChangeSensivityf();
-        });
+        SettingsRows.Build(at, input.ChangeSensivityf);
 
         Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.OpenCloseSettings(false));
         card.SceneObject.SetActive(false);
@@ -140,8 +119,4 @@ public static class PlaygroundMenus
     // The menu's buttons, one under the other below the title.
     private static Button Stack(Transform card, int row, string name, string text, Color color)
         => Button(card, name, text, Top, new Vector2(0f, -150f - row * 140f), Wide, color);
-
-    // A settings row's caption on the left half of the page.
-    private static void Row(Transform card, int row, string caption)
-        => Text(card, caption + " Caption", caption, 38f, Top, new Vector2(-190f, -170f - row * 115f), new Vector2(440f, 70f), TextAlignment.MiddleLeft);
 }

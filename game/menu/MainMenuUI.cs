@@ -14,6 +14,7 @@ public class MainMenuUI : Behaviour
     public FadeGroup? MainMenuGroup;
     public FadeGroup? FilesGroup;
     public FadeGroup? LevelsGroup;
+    public FadeGroup? SettingsGroup;
     public LevelPanel? _LevelPanel;
     public FileManager? _FileManager;
     public Label? hScoreText;
@@ -53,6 +54,15 @@ public class MainMenuUI : Behaviour
     }
 
     public void ActiveLevels(bool value) => SetShown(LevelsGroup, value);
+
+    public void ActiveSettings(bool value) => SetShown(SettingsGroup, value);
+
+    /// <summary>The settings page over the main page (true), or the main page back (false).</summary>
+    public void OpenCloseSettings(bool value)
+    {
+        ActiveMainMenu(!value);
+        ActiveSettings(value);
+    }
 
     /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>
     public void OpenCloseFiles(bool value)

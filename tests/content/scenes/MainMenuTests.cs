@@ -275,4 +275,27 @@ public class MainMenuTests : IDisposable
         engine.Frames(2);
         Assert.True(SpinWheelController.instance!.IsOpen);
     }
+
+    [Fact]
+    public void The_settings_page_mutes_and_a_stored_mute_holds_at_the_next_start()
+    {
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+        UiPointer.Click("Settings Button");
+        engine.Frames(2);
+        Assert.True(MainMenuUI.instance!.SettingsGroup!.IsShown);
+        Assert.False(MainMenuUI.instance.MainMenuGroup!.IsShown);
+        UiPointer.Click("Sound Switch");
+        engine.Frames(2);
+        Assert.Equal(1, Settings.GetInt(SettingsController.SoundKey, 0));
+        Assert.Equal(0f, AudioListener.Volume);
+
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name)); // muted from the start
+        engine.Frames(2);
+        Assert.Equal(0f, AudioListener.Volume);
+        Settings.Delete(SettingsController.SoundKey);
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
 }
