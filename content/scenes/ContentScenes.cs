@@ -6,11 +6,12 @@ namespace Tumblebox.Content;
 public static class ContentScenes
 {
     /// <summary>The scene the application opens with.</summary>
-    public const string StartScene = PlaygroundScene.Name;
+    public const string StartScene = SplashScene.Name;
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(EmptyScene.Name, EmptyScene.Build);
+        scenes.Register(SplashScene.Name, SplashScene.Build);
         scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
         scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         scenes.Register(CharacterPreviewScene.Name, CharacterPreviewScene.Build);

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using static Tumblebox.Content.HudWidgets;
+
+namespace Tumblebox.Content;
+
+/// <summary>
+/// The first scene of a run: the title while the services start (advertisements, analytics,
+/// attribution, the spin wheel), then on to the main menu.
+/// </summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    /// <summary>Settings keys of the attribution service's build keys; empty unless the build sets them.</summary>
+    public const string DevKeySetting = "AttributionDevKey";
+    public const string AppIdSetting = "AttributionAppId";
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var view = new SceneObject("Splash Camera") { Tag = Tags.MainCamera };
+        view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
+        var canvas = UiFactory.CreateCanvas("Splash");
+        Text(canvas.Transform, "Splash Title", "TUMBLEBOX", 160f, Centre, new Vector2(0f, 60f), new Vector2(1400f, 200f)).Color = Gold;
+        Text(canvas.Transform, "Splash Caption", "loading…", 40f, Centre, new Vector2(0f, -90f), new Vector2(800f, 60f)).Color = Grey;
+
+        AdServices.EnsureCreated();
+        AnalyticsServices.EnsureCreated();
+        SpinWheelServices.EnsureCreated();
+        new SceneObject("Splash").AddComponent<Splash>();
+        if (SceneObject.FindObjectOfType<SDKInit>() is null)
+        {
+            var sdk = new SceneObject("SDK Init").AddComponent<SDKInit>();
+            sdk.devKeyAF = Settings.GetString(DevKeySetting, "");
+            sdk.appIDAF = Settings.GetString(AppIdSetting, "");
+        }
+    }
+}
