@@ -138,6 +138,8 @@ public class UIController : Behaviour
     {
         ResetTime();
         Flow?.ActiveEditor();
+        // The banner would cover the editor's distance slider at the bottom of the screen.
+        Ads?.ActiveBanner(false);
         Ads?.ShowInterstitial("open_editor");
     }
 
@@ -146,6 +148,7 @@ public class UIController : Behaviour
     {
         if (EditorController.instance.IsAlive()) EditorController.instance!.PlaceObject();
         Flow?.ActivePlayer();
+        Ads?.ActiveBanner(true);
         Ads?.ShowInterstitial("close_editor");
     }
 

@@ -178,4 +178,19 @@ public class PlaygroundAdsTests : IDisposable
         Assert.True(Shown("Panel Save"));
         Assert.False(Shown("Ad Full Screen"));
     }
+
+    [Fact]
+    public void The_banner_makes_way_for_the_editor_s_distance_slider_and_comes_back_on_play()
+    {
+        Load();
+        for (int i = 0; i < 640 && !AdSteps.Overlay.IsBannerShown; i++) engine.Frames(1);
+        Assert.True(AdSteps.Overlay.IsBannerShown);
+        UIController.instance!.OpenEditor();
+        engine.Frames(2);
+        Assert.False(AdSteps.Overlay.IsBannerShown);
+        if (AdSteps.Overlay.IsOpen) AdSteps.Close(engine);
+        UIController.instance.CloseEditor();
+        engine.Frames(2);
+        Assert.True(AdSteps.Overlay.IsBannerShown);
+    }
 }
