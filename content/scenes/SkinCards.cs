@@ -9,7 +9,7 @@ namespace Tumblebox.Content;
 /// The skin pickers' shared parts: a grid of skin cards (picture, name, gold selection frame,
 /// AD badge on every skin but the first) and the SELECT / UNLOCK button with its own badge.
 /// </summary>
-internal static class SkinCards
+public static class SkinCards
 {
     public const string SelectButton = "Skin Select Button";
     public static readonly Vector2 CardSize = new(260f, 300f);
