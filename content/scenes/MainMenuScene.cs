@@ -70,7 +70,7 @@ public static class MainMenuScene
         Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -380f), new Vector2(560f, 120f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
         // Under the preview's stand, where the character the page dresses stands.
-        Button(page, MainMenuSkinsPage.OpenButton, "SKINS", Centre, new Vector2(480f, -170f), new Vector2(400f, 110f), Gold)
+        Button(page, MainMenuSkinsPage.OpenButton, "SKINS", Centre, new Vector2(500f, -170f), new Vector2(340f, 110f), Gold)
             .OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)
             .OnClick.Add(menu.ActiveSpinWheel);
