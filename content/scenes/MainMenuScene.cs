@@ -7,7 +7,8 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The main menu: its main page leads to the level browser (pick a level and one of its maps,
-/// then play) and to the map files (delete saved maps). The map folders are put in place before
+/// then play), to the map files (delete saved maps), to the settings and to the skins, whose
+/// preview stands beside the buttons. The map folders are put in place before
 /// anything lists or counts them, and the level loader's cover lies over everything.
 /// </summary>
 public static class MainMenuScene
@@ -18,7 +19,11 @@ public static class MainMenuScene
     {
         _ = scene;
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
-        view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
+        var camera = view.AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromHex("#1B2233");
+        camera.FieldOfView = 50f;
+        MainMenuSkinsPage.BuildCamera(view);
+        var preview = MainMenuSkinsPage.BuildStage();
 
         AdServices.EnsureCreated();
         AnalyticsServices.EnsureCreated();
@@ -36,6 +41,7 @@ public static class MainMenuScene
         menu.FilesGroup = MainMenuFilesPage.Build(canvas.Transform, menu);
         menu._FileManager = menu.FilesGroup.GetComponent<FileManager>();
         menu.SettingsGroup = BuildSettings(canvas.Transform, menu);
+        menu.SkinsGroup = MainMenuSkinsPage.Build(canvas.Transform, menu, preview);
         canvas.SceneObject.AddComponent<SettingsController>();
     }
 
@@ -63,6 +69,9 @@ public static class MainMenuScene
             .OnClick.Add(() => menu.OpenCloseFiles(true));
         Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -380f), new Vector2(560f, 120f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
+        // Under the preview's stand, where the character the page dresses stands.
+        Button(page, MainMenuSkinsPage.OpenButton, "SKINS", Centre, new Vector2(500f, -170f), new Vector2(340f, 110f), Gold)
+            .OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)
             .OnClick.Add(menu.ActiveSpinWheel);
         var best = UiFactory.CreateImage(page, "High Score Panel", Slate, new Vector2(360f, 110f), 26f);

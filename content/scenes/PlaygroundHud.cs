@@ -110,6 +110,7 @@ public static class PlaygroundHud
         Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
         Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
         Button(panel.Transform, PlaygroundShop.ShopButton, "SHOP", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), Green).OnClick.Add(hud.OpenShop);
+        PlaygroundSkins.BuildButton(panel.Transform, hud);
 
         var jump = Button(panel.Transform, "Jump Button", "JUMP", BottomRight, new Vector2(-60f, 60f), new Vector2(220f, 220f), Blue);
         jump.OnDown.Add(() => input.ActiveJump(true));

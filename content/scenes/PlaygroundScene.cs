@@ -6,7 +6,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The first level: a bright field with a run from the spawn point through the doubling gate to
-/// a launch ramp, walls and loose props to tumble into, duck launchers to pick up, the three camera rigs of the modes and
+/// a launch ramp, walls and loose props to tumble into, duck launchers to pick up, skin booths, the three camera rigs of the modes and
 /// the HUD with its menus, and the map editor. The singletons are created before the game flow so
 /// that they are all published, and the open map is in place, when its first-frame hook spawns
 /// the player.
@@ -41,9 +41,12 @@ public static class PlaygroundScene
         var finish = PlaygroundRigs.BuildFinishMarker();
         PlaygroundHud.Build(hud, input, finish);
         PlaygroundShop.Build(hud);
+        PlaygroundSkins.BuildPicker(hud);
         PlaygroundMenus.Build(hud, input);
 
-        var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, PlayerCharacters.CreateTemplates());
+        var players = PlayerCharacters.CreateTemplates();
+        var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, players);
+        PlaygroundSkins.BuildBooths(players);
         spawner.carsPrefab.AddRange(PlaygroundShop.CreateCars());
         spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();

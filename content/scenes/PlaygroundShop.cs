@@ -24,6 +24,9 @@ public static class PlaygroundShop
     private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Paint(PlayerCharacters.CreateTemplate(s), s.Name + " Card")).ToArray());
     private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Paint(CarTemplates.CreateHatchback(n, CarPaints[i]), n + " Card")).ToArray());
     private static readonly Dictionary<int, Texture> weaponIcons = new();
+
+    /// <summary>The skins' card pictures, by skin index (the skin pickers show them too).</summary>
+    internal static IReadOnlyList<Texture> SkinIcons => skinIcons.Value;
     private static readonly object gate = new();
 
     /// <summary>The three cars of the shop, by car id.</summary>

@@ -31,6 +31,7 @@ public class UIController : Behaviour
     public SceneObject? panelError;
     public SceneObject? panelExitWithoutSave;
     public SceneObject? panelQuestionDeleteAllGO;
+    public FadeGroup? panelSkinsGroup;
     public FadeGroup? hideUI;
     public SceneObject? hideIcon;
     public SceneObject? showIcon;
@@ -39,6 +40,9 @@ public class UIController : Behaviour
 
     /// <summary>Advertisement badges on the save buttons.</summary>
     public List<SceneObject> adsSaveIcon = new();
+
+    /// <summary>Highlight on the skins button, until the skin picker is first opened.</summary>
+    public SceneObject? SkinLight;
 
     public SceneObject? ScorePanel;
     public Label? scoreText;
@@ -227,6 +231,13 @@ public class UIController : Behaviour
             _PanelOffer?.ActiveOffer(true);
         }
         Ads?.ShowInterstitial("restart_player");
+    }
+
+    /// <summary>Opens or closes the skin picker; the skins button's highlight goes out the first time it opens.</summary>
+    public void SetActivePanelSkin(bool value)
+    {
+        if (value && SkinLight.IsAlive() && SkinLight!.ActiveSelf) SkinLight.SetActive(false);
+        if (panelSkinsGroup.IsAlive()) panelSkinsGroup!.SetShown(value);
     }
 
     /// <summary>The shop button: the shop's cards for skins, weapons and cars.</summary>

@@ -3,7 +3,7 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// The main menu's pages (main page, map files, level browser), shown one at a time, and the two
+/// The main menu's pages (main page, map files, level browser, settings, skins), shown one at a time, and the two
 /// choices the level browser makes on the way into a level: the scene of the selected tile and
 /// the selected map. Before the first frame it lifts the level loader's cover.
 /// </summary>
@@ -15,8 +15,10 @@ public class MainMenuUI : Behaviour
     public FadeGroup? FilesGroup;
     public FadeGroup? LevelsGroup;
     public FadeGroup? SettingsGroup;
+    public FadeGroup? SkinsGroup;
     public LevelPanel? _LevelPanel;
     public FileManager? _FileManager;
+    public PlayerSkinUI? _PlayerSkinUI;
     public Label? hScoreText;
 
     /// <summary>Name of the level scene of the selected tile; empty for none.</summary>
@@ -57,11 +59,32 @@ public class MainMenuUI : Behaviour
 
     public void ActiveSettings(bool value) => SetShown(SettingsGroup, value);
 
+    public void ActiveSkins(bool value) => SetShown(SkinsGroup, value);
+
     /// <summary>The settings page over the main page (true), or the main page back (false).</summary>
     public void OpenCloseSettings(bool value)
     {
         ActiveMainMenu(!value);
         ActiveSettings(value);
+    }
+
+    /// <summary>
+    /// Opens the skins page over the main page with the camera gliding to the preview, or closes
+    /// it: the page forgets the skin under consideration, the preview shows the worn skin again
+    /// and the camera glides back to the menu view.
+    /// </summary>
+    public void OpenCloseSkins(bool value)
+    {
+        ActiveMainMenu(!value);
+        ActiveSkins(value);
+        var view = MainMenuCamera.instance.IsAlive() ? MainMenuCamera.instance : null;
+        if (value)
+        {
+            view?.MoveToSkin();
+            return;
+        }
+        if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI!.ResetSkinUI();
+        view?.MoveToMenu();
     }
 
     /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>

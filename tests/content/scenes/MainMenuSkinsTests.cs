@@ -1,0 +1,157 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>The main menu's skins page with its preview and the camera's glide, pressed the way a player would.</summary>
+public class MainMenuSkinsTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+
+    public MainMenuSkinsTests()
+    {
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private static MainMenuUI Menu => MainMenuUI.instance!;
+
+    private static PlayerSkinUI Page => Menu._PlayerSkinUI!;
+
+    private static PlayerSkinSelector Preview => Page._PlayerSkinSelector!;
+
+    private static int Worn => Settings.GetInt(GameManager.SkinKey, 0);
+
+    // The one preview model on show.
+    private static int Shown()
+    {
+        Assert.Single(Preview._playersSkin, m => m.ActiveSelf);
+        return Preview._playersSkin.FindIndex(m => m.ActiveSelf);
+    }
+
+    private static bool ButtonShown => Page.btnSelect!.ActiveSelf;
+
+    private void Press(string name)
+    {
+        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen");
+        UiPointer.Click(name);
+        engine.Frames(2);
+    }
+
+    private void OpenPage()
+    {
+        Press(MainMenuSkinsPage.OpenButton);
+        Assert.True(Menu.SkinsGroup!.IsShown);
+        Assert.False(Menu.MainMenuGroup!.IsShown);
+    }
+
+    private void PressCard(int skin) => Press(SkinCards.CardName(skin));
+
+    [Fact]
+    public void Opening_glides_the_camera_to_the_preview_of_the_worn_skin_and_closing_glides_it_back()
+    {
+        Settings.SetInt(GameManager.SkinKey, 4);
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+        var camera = MainMenuCamera.instance!;
+        Assert.Equal(4, Shown());
+        Assert.True(Page._selectedSkin[4].selected!.ActiveSelf);
+        Assert.Equal(PlayerSkinUI.SelectCaption, Page.selectText!.Text);
+        Assert.Equal(CharacterClipSet.Shared.Idle, Preview._playersSkin[4].GetComponent<AnimationPlayer>()!.CurrentClip);
+
+        var rotation = camera.Transform.Rotation;
+        OpenPage();
+        Assert.False(ButtonShown);
+        engine.Seconds(0.25f);
+        Assert.NotEqual(camera.pointSkins!.Position, camera.Transform.Position); // still on the way
+        engine.Seconds(0.35f);
+        Assert.True(Vector3.Distance(camera.pointSkins.Position, camera.Transform.Position) < 1e-4f);
+        Assert.Equal(rotation, camera.Transform.Rotation);
+
+        Press(MainMenuSkinsPage.BackButton);
+        engine.Seconds(0.6f);
+        Assert.True(Vector3.Distance(camera.pointMenu!.Position, camera.Transform.Position) < 1e-4f);
+        Assert.True(Menu.MainMenuGroup!.IsShown);
+        Assert.False(Menu.SkinsGroup!.IsShown);
+    }
+
+    [Theory]
+    [InlineData(0, false, "")] // the worn skin: no button, nothing to take
+    [InlineData(2, true, PlayerSkinUI.UnlockCaption)]
+    [InlineData(5, true, PlayerSkinUI.UnlockCaption)]
+    public void A_card_previews_its_skin_and_offers_the_button_unless_it_is_the_worn_skin(int skin, bool button, string caption)
+    {
+        OpenPage();
+        PressCard(3);
+        PressCard(skin);
+        Assert.Equal(skin, Shown());
+        Assert.Equal(button, ButtonShown);
+        if (button)
+        {
+            Assert.Equal(caption, Page.selectText!.Text);
+            Assert.True(Page.adsIcon!.ActiveSelf);
+            Assert.Equal(skin, Page.CurrentSkinSelected);
+        }
+        else Assert.Equal(3, Page.CurrentSkinSelected); // the worn skin's card leaves the choice as it was
+        Assert.Equal([skin], Page._selectedSkin.Where(c => c.selected!.ActiveSelf).Select(c => c.id));
+        Assert.Equal(0, Worn);
+    }
+
+    [Fact]
+    public void Closing_without_choosing_shows_the_worn_skin_again_and_forgets_the_choice()
+    {
+        OpenPage();
+        PressCard(3);
+        Assert.Equal(3, Shown());
+        Press(MainMenuSkinsPage.BackButton);
+        Assert.Equal(0, Shown());
+        Assert.Equal(0, Page.CurrentSkinSelected);
+        Assert.False(ButtonShown);
+        Assert.True(Page._selectedSkin[0].selected!.ActiveSelf);
+        Assert.False(Page._selectedSkin[3].selected!.ActiveSelf);
+        Assert.Equal(0, Worn);
+    }
+
+    [Fact]
+    public void A_skin_unlocked_with_a_watched_advertisement_is_worn_and_free_from_then_on()
+    {
+        AdSteps.UntilRewardedReady(engine);
+        OpenPage();
+        PressCard(2);
+        Press(SkinCards.SelectButton);
+        Assert.Equal(PlayerSkinUI.RewardPlacement, AdsManager.instance!.LastRewardedPlacement);
+        Assert.Equal("Lime", AdsManager.instance.LastRewardedItem);
+        AdSteps.Close(engine); // given up early: the page stays open and nothing changes
+        Assert.True(Menu.SkinsGroup!.IsShown);
+        Assert.Equal(0, Worn);
+
+        AdSteps.UntilRewardedReady(engine);
+        Press(SkinCards.SelectButton);
+        AdSteps.WatchToTheEnd(engine);
+        Assert.Equal(2, Worn);
+        Assert.False(Menu.SkinsGroup.IsShown);
+        Assert.True(Menu.MainMenuGroup!.IsShown);
+        Assert.True(LevelModifiedList.instance!.isItemUnlocked("Skin-Lime"));
+        Assert.Equal(1, Settings.GetInt("Unlock-Skin-Lime", 0));
+        Assert.False(Page._selectedSkin[2].setByAds);
+        Assert.False(Page._selectedSkin[2].adsIcon!.ActiveSelf);
+        Assert.Contains(engine.Lines, l => l.Message == "ADD Item");
+        Assert.Equal(2, Shown());
+
+        // Back to the free first skin, then the unlocked one again: SELECT, no badge, no advertisement.
+        foreach (int skin in new[] { 0, 2 })
+        {
+            OpenPage();
+            PressCard(skin);
+            Assert.Equal(PlayerSkinUI.SelectCaption, Page.selectText!.Text);
+            Assert.False(Page.adsIcon!.ActiveSelf);
+            Press(SkinCards.SelectButton);
+            Assert.False(AdSteps.Overlay.IsOpen);
+            Assert.Equal(skin, Worn);
+        }
+    }
+}
