@@ -63,11 +63,11 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Grey;
-        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, -60f), new Vector2(560f, 140f), Green)
+        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 20f), new Vector2(560f, 140f), Green)
             .OnClick.Add(() => menu.OpenCloseLevels(true));
-        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -230f), new Vector2(560f, 120f), Blue)
+        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -130f), new Vector2(560f, 110f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
-        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -380f), new Vector2(560f, 120f), Grey)
+        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -265f), new Vector2(560f, 110f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
         // Under the preview's stand, where the character the page dresses stands.
         Button(page, MainMenuSkinsPage.OpenButton, "SKINS", Centre, new Vector2(500f, -170f), new Vector2(340f, 110f), Gold)
