@@ -32,6 +32,7 @@ public static class PlaygroundScene
         AdServices.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
+        ReviewServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();

@@ -70,6 +70,9 @@ public class UIController : Behaviour
     private static GameManager? Flow => GameManager.instance.IsAlive() ? GameManager.instance : null;
 
     /// <summary>The ads manager, when advertisements are on.</summary>
+    /// <summary>Settings key: 1 once the store review has been asked for.</summary>
+    public const string AppRatingKey = "AppRating";
+
     private static AdsManager? Ads => AdsManager.instance.IsAlive() ? AdsManager.instance : null;
 
     private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
@@ -221,6 +224,13 @@ public class UIController : Behaviour
         Analytics?.SendEventPlayPlayer(SceneName);
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
+        // Once per installation the first restart asks for a store review, and nothing more.
+        if (Settings.GetInt(AppRatingKey, 0) == 0 && AppRating.instance.IsAlive())
+        {
+            AppRating.instance!.RateAndReview();
+            Settings.SetInt(AppRatingKey, 1);
+            return;
+        }
         if (offetCount != 0)
         {
             offetCount--;

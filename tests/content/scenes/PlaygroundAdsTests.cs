@@ -151,6 +151,7 @@ public class PlaygroundAdsTests : IDisposable
     [Fact]
     public void A_restart_asks_for_an_interstitial_that_its_cooldown_then_holds_back()
     {
+        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
         Load();
         AdSteps.UntilInterstitialReady(engine);
         Ads.CooldownBetweenInterstitials = 1f; // instead of a first run's three minutes

@@ -99,6 +99,7 @@ public class PlaygroundShopTests : IDisposable
     [Fact]
     public void The_first_restart_of_a_visit_offers_two_cards_of_each_kind_and_then_every_fourth()
     {
+        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
         UiPointer.Click("Restart Button");
         engine.Frames(2);
         Assert.True(Offer.IsOpen);
