@@ -7,7 +7,7 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The first scene of a run: the title while the services start (advertisements, analytics,
-/// attribution, the spin wheel), then on to the main menu.
+/// attribution, the social service, the spin wheel), then on to the main menu.
 /// </summary>
 public static class SplashScene
 {
@@ -30,6 +30,12 @@ public static class SplashScene
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         new SceneObject("Splash").AddComponent<Splash>();
+        if (!FBInit.instance.IsAlive())
+        {
+            var social = new SceneObject("Social");
+            social.AddComponent<LocalSocialService>();
+            social.AddComponent<FBInit>();
+        }
         if (SceneObject.FindObjectOfType<SDKInit>() is null)
         {
             var sdk = new SceneObject("SDK Init").AddComponent<SDKInit>();

@@ -22,4 +22,22 @@ public class SplashTests
         Assert.NotNull(SceneObject.FindObjectOfType<SDKInit>()); // kept across the load
         Assert.Empty(engine.Errors);
     }
+
+    [Fact]
+    public void The_social_service_starts_once_per_run_and_hears_of_the_activation()
+    {
+        using var engine = new TestEngine(registerScenes: ContentScenes.RegisterAll);
+        Assert.True(engine.Runner.LoadScene(ContentScenes.StartScene));
+        engine.Frames(3);
+        var first = FBInit.instance!;
+        var social = first.GetComponent<LocalSocialService>()!;
+        Assert.True(social.IsInitialized);
+        Assert.Equal(1, social.Activations);
+
+        Assert.True(engine.Runner.LoadScene(ContentScenes.StartScene)); // the splash again: no second start
+        engine.Frames(3);
+        Assert.Same(first, FBInit.instance);
+        Assert.Single(SceneObject.FindObjectsOfType<FBInit>());
+        Assert.Equal(1, social.Activations);
+    }
 }
