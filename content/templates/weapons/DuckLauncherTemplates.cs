@@ -149,14 +149,7 @@ public static class DuckLauncherTemplates
     /// <summary>The muzzle flash: a quick puff of light and a few feathers, played on each shot.</summary>
     private static ParticleSystem CreateFlash(Transform weapon)
     {
-        var obj = new SceneObject("Muzzle Flash", weapon);
-        obj.Transform.LocalPosition = DuckLauncherModel.Muzzle;
-        var flash = obj.AddComponent<ParticleSystem>();
-        flash.PlayOnAwake = false;
-        flash.Loop = false;
-        flash.Duration = 0.1f;
-        flash.RateOverTime = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 16));
+        var flash = WeaponParts.MuzzleBurst(weapon, "Muzzle Flash", DuckLauncherModel.Muzzle, 16);
         flash.StartLifetime = 0.18f;
         flash.StartSpeed = 3.5f;
         flash.StartSize = 0.14f;

@@ -114,14 +114,7 @@ public static class NyanCatGunTemplates
 
     private static ParticleSystem CreateFlash(Transform weapon)
     {
-        var obj = new SceneObject("Muzzle Sparkle", weapon);
-        obj.Transform.LocalPosition = NyanCatGunModel.Muzzle;
-        var flash = obj.AddComponent<ParticleSystem>();
-        flash.PlayOnAwake = false;
-        flash.Loop = false;
-        flash.Duration = 0.1f;
-        flash.RateOverTime = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 10));
+        var flash = WeaponParts.MuzzleBurst(weapon, "Muzzle Sparkle", NyanCatGunModel.Muzzle, 10);
         flash.StartLifetime = 0.3f;
         flash.StartSpeed = 2f;
         flash.StartSize = 0.08f;

@@ -57,14 +57,7 @@ public static class PlungerGunTemplates
 
     private static ParticleSystem CreateFlash(Transform weapon)
     {
-        var obj = new SceneObject("Muzzle Puff", weapon);
-        obj.Transform.LocalPosition = PlungerGunModel.Muzzle;
-        var flash = obj.AddComponent<ParticleSystem>();
-        flash.PlayOnAwake = false;
-        flash.Loop = false;
-        flash.Duration = 0.1f;
-        flash.RateOverTime = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 12));
+        var flash = WeaponParts.MuzzleBurst(weapon, "Muzzle Puff", PlungerGunModel.Muzzle, 12);
         flash.StartLifetime = 0.35f;
         flash.StartSpeed = 2f;
         flash.StartSize = 0.1f;

@@ -66,14 +66,7 @@ public static class PortalGunTemplates
 
     private static ParticleSystem CreateFlash(Transform weapon)
     {
-        var obj = new SceneObject("Muzzle Flash", weapon);
-        obj.Transform.LocalPosition = PortalGunModel.Muzzle;
-        var flash = obj.AddComponent<ParticleSystem>();
-        flash.Loop = false;
-        flash.PlayOnAwake = false;
-        flash.Duration = 0.1f;
-        flash.RateOverTime = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 16));
+        var flash = WeaponParts.MuzzleBurst(weapon, "Muzzle Flash", PortalGunModel.Muzzle, 16);
         flash.StartLifetime = 0.25f;
         flash.StartSpeed = 2.5f;
         flash.StartSize = 0.12f;

@@ -12,9 +12,7 @@ public class BalloonGunTests : IDisposable
     public BalloonGunTests()
     {
         Physics.System.UseThreads = false;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        DummyRange.Floor();
     }
 
     public void Dispose() => engine.Dispose();
@@ -41,14 +39,7 @@ public class BalloonGunTests : IDisposable
         return crate;
     }
 
-    private Enemy Dummy(Vector3 at)
-    {
-        var spot = new SceneObject("Spot");
-        spot.Transform.Position = at;
-        var enemy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
-        engine.Frames(2);
-        return enemy;
-    }
+    private Enemy Dummy(Vector3 at) => DummyRange.Dummy(engine, at);
 
     [Fact]
     public void A_shot_at_a_wall_without_a_body_lets_a_free_balloon_go_at_the_hit_point_that_rises_and_pops_after_five_seconds()

@@ -15,9 +15,7 @@ public class DartsTests : IDisposable
     public DartsTests()
     {
         Physics.System.UseThreads = false;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        DummyRange.Floor();
 
         var root = new SceneObject("Darts");
         set = root.AddComponent<Darts>();

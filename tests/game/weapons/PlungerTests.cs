@@ -13,21 +13,12 @@ public class PlungerTests : IDisposable
     public PlungerTests()
     {
         Physics.System.UseThreads = false;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        DummyRange.Floor();
     }
 
     public void Dispose() => engine.Dispose();
 
-    private Enemy Dummy(Vector3 at)
-    {
-        var spot = new SceneObject("Spot");
-        spot.Transform.Position = at;
-        var enemy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
-        engine.Frames(2);
-        return enemy;
-    }
+    private Enemy Dummy(Vector3 at) => DummyRange.Dummy(engine, at);
 
     private PlungerBullet Fire(Vector3 from, Vector3 velocity)
     {
