@@ -55,7 +55,6 @@ public static class PlaygroundShop
         shop.panelSkin = skins.SceneObject;
         shop.panelWeapon = weapons.SceneObject;
         shop.panelCar = cars.SceneObject;
-        shop.SetContents(skins.Content!.Transform, weapons.Content!.Transform, cars.Content!.Transform);
 
         Tab(card.Transform, 0, "Skins Tab", "SKINS").OnClick.Add(shop.ActiveSkinPanel);
         Tab(card.Transform, 1, "Weapons Tab", "WEAPONS").OnClick.Add(shop.ActiveWeaponPanel);

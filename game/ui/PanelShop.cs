@@ -12,9 +12,6 @@ public class PanelShop : Behaviour
     public SceneObject? panelSkin;
     public SceneObject? panelWeapon;
     public SceneObject? panelCar;
-    private Transform? content1;
-    private Transform? content2;
-    private Transform? content3;
 
     /// <summary>The shop is on screen.</summary>
     public bool IsOpen => _Group is not null && _Group.IsShown;
@@ -32,16 +29,6 @@ public class PanelShop : Behaviour
     public void ResetWeaponsSlot() => Refresh(_WeaponsSlotItems);
 
     public void ResetCarsSlot() => Refresh(_CarsSlotItems);
-
-    /// <summary>The card lists' parents, kept for the scene set-up.</summary>
-    public void SetContents(Transform? skins, Transform? weapons, Transform? cars)
-    {
-        content1 = skins;
-        content2 = weapons;
-        content3 = cars;
-    }
-
-    internal (Transform? Skins, Transform? Weapons, Transform? Cars) Contents => (content1, content2, content3);
 
     private void ShowPage(SceneObject? page)
     {
