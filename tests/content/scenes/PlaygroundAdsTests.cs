@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
@@ -177,6 +178,44 @@ public class PlaygroundAdsTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         engine.Seconds(0.25f);
         Assert.NotEqual(held, pelvis.Position);
+    }
+
+    [Fact]
+    public void A_weapon_pad_gives_its_weapon_once_its_advertisement_has_been_watched_on_every_entry()
+    {
+        Load();
+        var player = GameManager.instance!._playerController!;
+        var pad = PlaygroundLevel.WeaponSpots[WeaponCatalogue.DuckLauncherId];
+        void Step(Vector3 feet)
+        {
+            player.GetComponent<Rigidbody>()!.Position = feet;
+            engine.Frames(5);
+        }
+        void StepOnAndOff(Action whileOn)
+        {
+            Step(pad + new Vector3(0f, 0.05f, 0f));
+            whileOn();
+            Step(pad + new Vector3(0f, 0.05f, -2.5f));
+        }
+
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() =>
+        {
+            Assert.True(AdSteps.Overlay.IsOpen);
+            Assert.Equal(("set_weapon_at_scene", "Weapon-" + WeaponCatalogue.Names[WeaponCatalogue.DuckLauncherId]), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
+            AdSteps.Close(engine); // closed early: nothing
+        });
+        Assert.Equal(PlayerController.WeaponState.none, player._WeaponState);
+
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() => AdSteps.WatchToTheEnd(engine));
+        Assert.Equal(PlayerController.WeaponState.active, player._WeaponState);
+        Assert.Equal(Spawner.instance!.weaponsPrefab[WeaponCatalogue.DuckLauncherId].Name, player._WeaponController!.HeldWeapon!.Name);
+
+        // The pad asks again on the next entry.
+        GameManager.instance.DropWeapon();
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() => Assert.True(AdSteps.Overlay.IsOpen));
     }
 
     [Fact]
