@@ -12,6 +12,9 @@ public sealed class PresentSystem : EngineSystem
 
     public override int Order => 1000;
 
+    /// <summary>How long the last frame's buffer swap took (waiting for the picture to be finished and shown).</summary>
+    public double LastSwapMilliseconds { get; private set; }
+
     internal ScreenshotRequest RequestScreenshot(string path)
     {
         var request = new ScreenshotRequest(Path.GetFullPath(path));
@@ -40,7 +43,10 @@ public sealed class PresentSystem : EngineSystem
             }
             screenshots.Clear();
         }
-        if (window) Raylib.EndDrawing();
+        if (!window) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        LastSwapMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static unsafe byte[] CaptureWindow()
