@@ -245,7 +245,11 @@ public sealed class UiSystem : EngineSystem
         if (ev.EligibleForClick && ev.ClickTarget is { } click)
         {
             var target = InteractableHit(position, out _);
-            if (target is not null && FindHandler<IPointerClickHandler>(target) == click)
+            // A button sinks in while held; a release over where it rests still counts.
+            bool over = target is not null && FindHandler<IPointerClickHandler>(target) == click;
+            if (!over && click.GetComponent<RectTransform>() is { PressScale: < 1f } rect)
+                over = rect.RestingScreenRect.Contains(position);
+            if (over)
                 Execute<IPointerClickHandler>(click, ev, static (h, e) => h.OnPointerClick(e));
         }
         if (ev.IsDragging && ev.DragTarget is { } drag) Execute<IEndDragHandler>(drag, ev, static (h, e) => h.OnEndDrag(e));

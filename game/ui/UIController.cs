@@ -159,10 +159,28 @@ public class UIController : Behaviour
         Ads?.ShowInterstitial("close_editor");
     }
 
+    /// <summary>How much bigger the score line swells when points come in, and the real seconds it takes to settle.</summary>
+    public const float ScorePulse = 1.3f;
+    public const float ScorePulseSeconds = 0.3f;
+
+    private int shownScore;
+
     public void SetScoreText(int score, int hScore)
     {
-        if (scoreText is not null) scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+        if (scoreText is not null)
+        {
+            scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+            if (score > shownScore) Pulse(scoreText.Transform);
+            shownScore = score;
+        }
         if (highScoreText is not null) highScoreText.Text = "HIGH SCORE: " + hScore.ToString("0000", CultureInfo.InvariantCulture);
+    }
+
+    private static void Pulse(Transform line)
+    {
+        Tween.KillTweensOf(line);
+        line.LocalScale = new System.Numerics.Vector3(ScorePulse, ScorePulse, 1f);
+        line.TweenLocalScale(System.Numerics.Vector3.One, ScorePulseSeconds).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     public void SpawnScoreDamage(int score, int partID)
