@@ -36,7 +36,7 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineRunner(Clock);
         Destruction = new DestructionQueue(Clock);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(Path.Combine(Folders.Config, "settings.json"));
+        Settings = new SettingsStore(Folders.SettingsFile);
         DefaultSystems.Install(this);
     }
 

@@ -23,6 +23,22 @@ public sealed class SettingsStore
         Load();
     }
 
+    private SettingsStore(string filePath, bool readOnly)
+    {
+        FilePath = filePath;
+        this.readOnly = readOnly;
+        Load();
+    }
+
+    private readonly bool readOnly;
+
+    /// <summary>
+    /// The values in the file, read without touching it: a corrupt file stays where it is (the
+    /// engine's own store deals with it) and gives the defaults. For the few settings that must be
+    /// known before the engine starts, such as how the window is made.
+    /// </summary>
+    public static SettingsStore Peek(string filePath) => new(filePath, readOnly: true);
+
     public string FilePath { get; }
 
     /// <summary>Changes not yet written to the file.</summary>
@@ -78,6 +94,7 @@ public sealed class SettingsStore
     /// <summary>Writes the file now. False when the write failed (logged); the values stay in memory and dirty.</summary>
     public bool Save()
     {
+        if (readOnly) return false;
         if (!FileStore.WriteTextAtomic(FilePath, ToJson())) return false;
         IsDirty = false;
         return true;
@@ -130,12 +147,12 @@ public sealed class SettingsStore
             skipped += ReadSection(root, "ints", Kind.Int);
             skipped += ReadSection(root, "floats", Kind.Float);
             skipped += ReadSection(root, "strings", Kind.String);
-            if (skipped > 0) Log.Error($"Settings: {skipped} value(s) of the wrong type in '{FilePath}' ignored.");
+            if (skipped > 0 && !readOnly) Log.Error($"Settings: {skipped} value(s) of the wrong type in '{FilePath}' ignored.");
         }
         catch (JsonException e)
         {
             entries.Clear();
-            MoveAside(e.Message);
+            if (!readOnly) MoveAside(e.Message);
         }
     }
 
