@@ -10,8 +10,10 @@ public class PlaygroundRagdollTests : IDisposable
 {
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
 
-    public PlaygroundRagdollTests()
+    private void Load(int width = 1280, int height = 720)
     {
+        engine.Host.Options.WindowWidth = width;
+        engine.Host.Options.WindowHeight = height;
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(3);
@@ -23,6 +25,7 @@ public class PlaygroundRagdollTests : IDisposable
 
     private RagdollController GoLimp()
     {
+        if (!GameManager.instance.IsAlive()) Load();
         Input.Inject.TapKey(Key.Enter);
         engine.Frames(3);
         Assert.Equal(GameState.Ragdoll, Flow._GameState);
@@ -70,6 +73,7 @@ public class PlaygroundRagdollTests : IDisposable
     [Fact]
     public void The_orbit_view_turns_to_the_player_s_view_over_half_a_second()
     {
+        Load();
         // Look round to the right first, by dragging on the look area.
         var screen = new Vector2(engine.Host.Options.WindowWidth, engine.Host.Options.WindowHeight);
         UiPointer.Drag(screen * new Vector2(0.45f, 0.3f), screen * new Vector2(0.75f, 0.3f), 8);
@@ -92,5 +96,39 @@ public class PlaygroundRagdollTests : IDisposable
         Assert.InRange(left[half], start * 0.05f, start * 0.8f);
         for (int i = 1; i < left.Count; i++) Assert.True(left[i] <= left[i - 1] + 0.01f, $"turned back at frame {i}: {string.Join(", ", left)}");
         Assert.True(left[^1] < 1f, $"{left[^1]} degrees left after the turn");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_finish_texts_stay_whole_on_the_screen_below_the_score_line(int width, int height)
+    {
+        Load(width, height);
+        GoLimp();
+        for (float t = 0f; t < 15f && !Flow.IsFinalActivated; t += TestEngine.Frame) engine.Frames(1);
+        Assert.True(Flow.IsFinalActivated, "the run never finished");
+        var marker = Flow._FinalPosition!;
+        var label = marker._canvas!.GetComponent<RectTransform>()!;
+        var score = UIController.instance!.ScorePanel!.GetComponent<RectTransform>()!;
+
+        // Tilt the view down until the post's top stands level with the score line or above it.
+        var screen = new Vector2(width, height);
+        var post = Vector3.Zero;
+        for (int i = 0; i < 8; i++)
+        {
+            post = Camera.Main!.WorldToScreenPoint(marker.Transform.Position + Vector3.UnitY * marker.labelHeight);
+            if (post.Y < score.ScreenRect.YMax) break;
+            UiPointer.Drag(screen * new Vector2(0.5f, 0.45f), screen * new Vector2(0.5f, 0.75f), 6);
+            engine.Frames(10);
+        }
+        Assert.True(post.Y < score.ScreenRect.YMax, $"the post's top stays low on the screen, at {post}");
+        engine.Frames(2);
+
+        var shown = label.ScreenRect;
+        Assert.True(marker._canvas.ActiveInHierarchy);
+        Assert.True(UIController.instance!.ScorePanel!.ActiveInHierarchy);
+        Assert.True(shown.Y >= score.ScreenRect.YMax, $"finish texts {shown} meet the score line {score.ScreenRect}");
+        Assert.True(shown.X >= 0f && shown.XMax <= width && shown.YMax <= height, $"finish texts {shown} leave the {width} x {height} screen");
     }
 }
