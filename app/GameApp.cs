@@ -47,7 +47,7 @@ internal sealed class GameApp(CommandLine line)
                 if (signals.Raised) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) ScreenCapture.CaptureScreenshot(file);
                 host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
             }
         }
         else
@@ -64,11 +64,18 @@ internal sealed class GameApp(CommandLine line)
                 if (last) ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
                 host.RunFrame(pacer.NextFrame(target));
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }
         }
         Log.Info($"{GameInfo.Title} stopped after {frames} frames in scene '{host.Scenes.ActiveSceneName}'.");
         return 0;
+    }
+
+    /// <summary>The start-up benchmark reads this line; it also tells in the log how long start-up took.</summary>
+    private static void LogFirstFrame(string scene)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame of scene '{scene}' drawn {since.TotalMilliseconds:F0} ms after the process started.");
     }
 }
