@@ -37,19 +37,12 @@ public static class StartupBench
                 playground.Add(Start(app, "Playground", data));
             }
             return string.Create(CultureInfo.InvariantCulture,
-                $"startup: menu_ms={Median(menu):F0} playground_ms={Median(playground):F0} first_playground_ms={coldPlayground:F0} runs={Runs}");
+                $"startup: menu_ms={Timing.Median(menu):F0} playground_ms={Timing.Median(playground):F0} first_playground_ms={coldPlayground:F0} runs={Runs}");
         }
         finally
         {
             folder.Delete(true);
         }
-    }
-
-    private static double Median(List<double> samples)
-    {
-        var sorted = samples.Order().ToList();
-        int n = sorted.Count;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
     /// <summary>Milliseconds from the process start to its first-frame line.</summary>

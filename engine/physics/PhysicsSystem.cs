@@ -116,8 +116,16 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Step the world on Jitter2's worker threads.</summary>
+    /// <summary>Step the world on Jitter2's worker threads when enough bodies are awake for it to pay.</summary>
     public bool UseThreads { get; set; } = true;
+
+    public const int DefaultThreadedAwakeMinimum = 0;
+
+    /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
+    public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
+
+    /// <summary>Whether the last step ran on the workers.</summary>
+    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Queries see trigger colliders unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -577,6 +585,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
+        LastStepThreaded = UseThreads;
         world.Step(stepSeconds, UseThreads);
         // Jitter2 parks its workers at the end of a step and pays a wake-up at the start of the
         // next; keep them spinning through the write-back so a step that follows at once finds
