@@ -47,7 +47,7 @@ public static class PhysicsBench
         }
     }
 
-    private static EngineHost Host(string folder)
+    internal static EngineHost Host(string folder)
     {
         var host = new EngineHost(new EngineOptions { DataFolder = folder, WriteLogFile = false, Seed = 1 });
         host.Clock.FixedDeltaTime = Dt;
@@ -62,7 +62,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Columns of up to eight on a 0.9 m grid; every other column a metre higher, so arms do not start inside a neighbour.</summary>
-    private static Vector3[] PileLayout(int count)
+    internal static Vector3[] PileLayout(int count)
     {
         const int perColumn = 8;
         const float spacing = 0.9f;
