@@ -74,7 +74,7 @@ public sealed class MapStore
             if (info.Length > MaxFileBytes) return MapReadResult.Failure($"The map file '{path}' is too large ({info.Length} bytes).");
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
             return MapReadResult.Failure($"Cannot read the map file '{path}': {e.Message}");
         }

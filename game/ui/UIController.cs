@@ -225,7 +225,7 @@ public class UIController : Behaviour
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
-        if (Settings.GetInt(AppRatingKey, 0) == 0 && AppRating.instance.IsAlive())
+        if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
         {
             AppRating.instance!.RateAndReview();
             Settings.SetInt(AppRatingKey, 1);
