@@ -25,10 +25,10 @@ public sealed class EngineHost : IDisposable
         if (current is not null)
             throw new InvalidOperationException("Another engine is running; dispose it before creating a new one.");
         Options = options ?? new EngineOptions();
-        current = this;
-
         Folders = AppFolders.Resolve(Options);
         Folders.EnsureWritable();
+        current = this;
+
         if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Folders.Data, "tumblebox.log"));
         if (Options.Seed is int seed) Rng.Seed(seed);
 

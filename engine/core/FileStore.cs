@@ -200,19 +200,26 @@ public static class FileStore
     }
 
     /// <summary>True when the folder exists (created if needed) and a file can be written in it.</summary>
-    internal static bool IsWritableFolder(string folder)
+    internal static bool IsWritableFolder(string folder) => WritableFolderProblem(folder) is null;
+
+    /// <summary>
+    /// Null when the folder exists (it is created if needed) and a file can be written in it;
+    /// otherwise why not, in a few words.
+    /// </summary>
+    public static string? WritableFolderProblem(string folder)
     {
+        if (string.IsNullOrWhiteSpace(folder)) return "no folder was named";
         try
         {
             Directory.CreateDirectory(folder);
             var probe = Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}");
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return false;
+            return e.Message;
         }
     }
 }

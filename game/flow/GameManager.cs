@@ -314,11 +314,10 @@ public class GameManager : Behaviour
     }
 
     // The chosen skin, when the spawn point has a character for it; the first one otherwise.
-    private static int StoredSkin()
-    {
-        int count = Spawner.instance.IsAlive() ? Spawner.instance!._CharactersPrefabs.Count : 1;
-        return Settings.GetInt(SkinKey, 0, 0, Math.Max(0, count - 1));
-    }
+    private static int StoredSkin() => StoredSkin(Spawner.instance.IsAlive() ? Spawner.instance!._CharactersPrefabs.Count : 1);
+
+    /// <summary>The stored skin when it is one of the <paramref name="count"/> there are; skin 0 otherwise, with one log line.</summary>
+    public static int StoredSkin(int count) => Settings.GetInt(SkinKey, 0, 0, Math.Max(0, count - 1));
 
     public bool isMainPlayer(Transform? _transform)
         => _transform.IsAlive() && currentPlayer.IsAlive() && ReferenceEquals(_transform, currentPlayer);

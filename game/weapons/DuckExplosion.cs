@@ -6,7 +6,8 @@ namespace Tumblebox.Game;
 /// <summary>
 /// The blast of a duck bomb: once, as it appears, every rag-doll with a part within
 /// <see cref="Radius"/> goes limp (the upright player too, in play) and is thrown up and away
-/// from a point just above the blast. Nothing happens in the editor.
+/// from a point just above the blast. Nothing happens in the editor; a blast left there goes with
+/// the next mode change, as everything play leaves behind does.
 /// </summary>
 public class DuckExplosion : Behaviour
 {
@@ -19,6 +20,7 @@ public class DuckExplosion : Behaviour
 
     protected override void Start()
     {
+        SpawnedObjects.DestroyAtNextRefresh(SceneObject);
         var game = GameManager.instance;
         if (game.IsAlive() && game!._GameState == GameState.Editor) return;
 

@@ -22,11 +22,13 @@ public class HostileSettingsTests : IDisposable
             " \"strings\": {\"FreeSpin\": \"9999-12-31T23:59:59\", \"WinIDtimeCollected-0\": \"9999-12-31T23:59:59\"}}");
         using var engine = new TestEngine(registerScenes: ContentScenes.RegisterAll, dataFolder: folder);
 
-        foreach (var scene in new[] { MainMenuScene.Name, PlaygroundScene.Name })
-        {
-            Assert.True(engine.Runner.LoadScene(scene));
-            engine.Seconds(0.5f);
-        }
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Seconds(0.5f);
+        // The menu's character shows the first skin.
+        var preview = SceneObject.FindObjectOfType<PlayerSkinSelector>()!;
+        Assert.True(preview._playersSkin[0].ActiveSelf);
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        engine.Seconds(0.5f);
 
         // The first skin stands at the spawn point; the look speed is the one of nothing stored.
         Assert.Equal(0, GameManager.instance!.CharacterId);

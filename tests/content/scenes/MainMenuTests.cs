@@ -93,6 +93,8 @@ public class MainMenuTests : IDisposable
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
 
         UIController.instance!.LoadMenu();
+        engine.Frames(2);
+        AdSteps.CloseInterstitialIfUp(engine); // the level waits under it
         engine.Seconds(1.1f);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
         engine.Frames(2);
@@ -233,13 +235,10 @@ public class MainMenuTests : IDisposable
         Assert.Equal(map, JsonSaveLoad.instance!.fileName);
 
         UIController.instance!.LoadMenu();
+        engine.Frames(2);
+        AdSteps.CloseInterstitialIfUp(engine);
         engine.Seconds(1.1f);
         engine.Frames(2);
-        if (AdSteps.Overlay.IsOpen)
-        {
-            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
-            AdSteps.Close(engine);
-        }
         OpenPlaygroundMaps();
         engine.Frames(1);
         Assert.False(Panel._FilesInit._FileSlots.Single(s => s.fileName == map).modInfo!.ActiveSelf);

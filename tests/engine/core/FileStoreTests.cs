@@ -111,22 +111,30 @@ public class FileStoreTests : IDisposable
 
 public class UnwritableDataFolderTests
 {
-    [Fact]
-    public void An_unwritable_data_folder_falls_back_to_a_temporary_one_with_a_log_line()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unwritable_data_or_config_folder_stops_the_start_instead_of_moving_the_files_elsewhere(bool data)
     {
         var file = Path.GetTempFileName(); // a file where the folder should be
+        var good = Directory.CreateTempSubdirectory("tumblebox-test-").FullName;
         try
         {
-            using var engine = new TestEngine(dataFolder: file);
-            Assert.NotEqual(file, Folders.Data);
-            Assert.StartsWith(Path.GetTempPath(), Folders.Data);
-            Assert.Contains(engine.Errors, e => e.Contains("cannot be written"));
-            Settings.SetInt("x", 1);
-            Assert.True(Settings.Save());
+            var options = data
+                ? new EngineOptions { DataFolder = file, ConfigFolder = good }
+                : new EngineOptions { DataFolder = good, ConfigFolder = file };
+            var refused = Assert.Throws<FolderNotWritableException>(() => new EngineHost(options));
+            Assert.Equal(file, refused.Folder);
+            Assert.StartsWith($"The {(data ? "data" : "config")} folder '{file}' cannot be written (", refused.Message);
+            // Nothing is left running: the next engine starts.
+            Assert.Null(EngineHost.Current);
+            using var engine = new TestEngine(dataFolder: good);
+            Assert.Equal(good, Folders.Data);
         }
         finally
         {
             File.Delete(file);
+            Directory.Delete(good, true);
         }
     }
 }
