@@ -299,17 +299,20 @@ public class UIController : Behaviour
         ChangeTime2(_timeSlider.Value);
     }
 
+    /// <summary>The physics step at normal speed, in seconds; it shrinks with the time scale.</summary>
+    public const float BaseFixedStep = 0.01f;
+
     public void ChangeTime2(float value)
     {
         Time.TimeScale = value;
-        Time.FixedDeltaTime = Time.TimeScale * 0.01f;
+        Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 
     public void ResetTime()
     {
         if (_timeSlider is not null) _timeSlider.Value = 1f;
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.01f;
+        Time.FixedDeltaTime = BaseFixedStep;
     }
 
     /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
