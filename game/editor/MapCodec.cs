@@ -30,8 +30,17 @@ public static class MapCodec
     public static string Encode(Level level) => WrapJson(ToJson(level));
 
     /// <summary>The map read back from file text; an error result, never an exception, for bad input.</summary>
-    public static MapReadResult Decode(string fileText)
-        => TryUnwrap(fileText, out var json, out var error) ? FromJson(json) : MapReadResult.Failure(error);
+    public static MapReadResult Decode(string? fileText)
+    {
+        try
+        {
+            return TryUnwrap(fileText ?? "", out var json, out var error) ? FromJson(json) : MapReadResult.Failure(error);
+        }
+        catch (Exception e)
+        {
+            return MapReadResult.Failure($"The map file cannot be read: {e.GetType().Name}: {e.Message}");
+        }
+    }
 
     /// <summary>The compact JSON text of a map.</summary>
     /// <exception cref="ArgumentException">A vector holds a value that is not finite, or an object entry is null.</exception>
@@ -70,8 +79,9 @@ public static class MapCodec
     }
 
     /// <summary>The map parsed from JSON text: absent keys keep their initial values, unknown keys are ignored.</summary>
-    public static MapReadResult FromJson(string json)
+    public static MapReadResult FromJson(string? json)
     {
+        json ??= "";
         // A byte-order mark is tolerated in hand-made or packaged texts.
         var text = json.TrimStart('\uFEFF');
         if (string.IsNullOrWhiteSpace(text)) return MapReadResult.Failure("The map text is empty.");
@@ -86,6 +96,11 @@ public static class MapCodec
         catch (InvalidDataException e)
         {
             return MapReadResult.Failure(e.Message);
+        }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong with outside text, the caller gets a result it can act on.
+            return MapReadResult.Failure($"The map text cannot be read: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -106,6 +121,7 @@ public static class MapCodec
             error = "The map file is not Base64 text.";
             return false;
         }
+
         try
         {
             json = StrictUtf8.GetString(bytes);

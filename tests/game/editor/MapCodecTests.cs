@@ -185,6 +185,8 @@ public class MapCodecTests
         { Base64Of("{\"Objects\":[{},{\"id\":1.5}]}"), "Objects[1].id is not a 32-bit integer: 1.5." },
         { Base64Of("{\"Objects\":[{\"type\":3000000000}]}"), "Objects[0].type is not a 32-bit integer: 3000000000." },
         { Base64Of("{\"Objects\":[{\"uid\":7}]}"), "Objects[0].uid is not a string but number." },
+        { Base64Of("{\"Scene\":\"x\\ud800\"}"), "Scene holds a broken character: \"x\\ud800\"." },
+        { Base64Of("{\"LevelImage\":\"\\udc00\"}"), "LevelImage holds a broken character" },
         { Base64Of("{\"Spawner\":{\"pos\":{\"x\":1e39}}}"), "Spawner.pos.x is not a finite 32-bit number: 1e39." },
         { Base64Of("{\"Spawner\":{\"rot\":{\"y\":\"1\"}}}"), "Spawner.rot.y is not a number but string." },
         { Base64Of("{\"Objects\":[{\"pos\":{\"z\":-1e40}}]}"), "Objects[0].pos.z is not a finite 32-bit number: -1e40." },
