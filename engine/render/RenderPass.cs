@@ -32,6 +32,9 @@ internal sealed class RenderPass : IDisposable
     /// <summary>Camera position in the engine's world frame.</summary>
     public Vector3 Eye { get; private set; }
 
+    /// <summary>Draw calls issued since the counter was last cleared.</summary>
+    public int DrawCalls { get; set; }
+
     public void Begin(Camera camera)
     {
         Camera = camera;
@@ -47,6 +50,7 @@ internal sealed class RenderPass : IDisposable
         Shader.SetLit(material?.Lit ?? true);
         // Raylib reads its matrices the other way round from System.Numerics.
         Raylib.DrawMesh(mesh, gpuMaterial, Matrix4x4.Transpose(RaylibFrame.Model(localToWorld)));
+        DrawCalls++;
     }
 
     /// <summary>Starts a run of camera-facing quads, optionally textured.</summary>
@@ -82,6 +86,7 @@ internal sealed class RenderPass : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
         Rlgl.EnableBackfaceCulling();
     }
 

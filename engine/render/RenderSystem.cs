@@ -48,6 +48,9 @@ public sealed class RenderSystem : EngineSystem
 
     public int RendererCount => renderers.Count;
 
+    /// <summary>3D draw calls of the last frame, over every camera.</summary>
+    public int DrawCalls { get; private set; }
+
     internal void Add(Camera c) => AddOnce(cameras, c, true);
     internal void Remove(Camera c) => RemoveOnce(cameras, c, true);
     internal void Add(Renderer r) => AddOnce(renderers, r, false);
@@ -91,6 +94,7 @@ public sealed class RenderSystem : EngineSystem
         // Depth may change at any time; re-sorting a handful of cameras each frame is cheap.
         sortDirty = true;
         var order = SortedCameras;
+        if (pass is not null) pass.DrawCalls = 0;
         if (!RenderWindow.IsOpen)
         {
             // Nothing is drawn, but target textures still show their cameras' plain pictures.
@@ -111,6 +115,7 @@ public sealed class RenderSystem : EngineSystem
             drewScreen = true;
         }
         if (!drewScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawCalls = pass?.DrawCalls ?? 0;
     }
 
     /// <summary>Draws one camera into its target texture now (a plain clear colour when headless).</summary>

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Raylib_cs;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Bench;
+
+/// <summary>
+/// The whole game's frame in the Playground, headless and in a 1280 × 720 window (under xvfb-run
+/// when there is no display), for each <see cref="GameBenchCase"/>: median and 95th-percentile
+/// frame time, the time on the CPU (the frame less the buffer swap), draw calls and awake bodies
+/// per frame, and the bytes allocated per frame on every thread. Frames are 1/60 s of game time,
+/// run back to back. The window is made as the game makes it, with 4× multisampling only when
+/// TUMBLEBOX_BENCH_MSAA is 1. With TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each
+/// windowed case is written there before its timing starts.
+/// </summary>
+[QuickBench("game")]
+public static class GameBench
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int SettleFrames = 90;
+    private const int WarmFrames = 60;
+    private const int TimedFrames = 300;
+
+    public static string Run()
+    {
+        Log.ConsoleEnabled = false;
+        var lines = new StringBuilder();
+        foreach (var c in GameBenchCase.All) lines.AppendLine(RunCase(c, window: false));
+        if (DisplayProbe.HasDisplay())
+        {
+            bool msaa = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_MSAA") == "1";
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+            Raylib.InitWindow(1280, 720, "Tumblebox game benchmark");
+            try
+            {
+                if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
+                Raylib.SetTargetFPS(0);
+                foreach (var c in GameBenchCase.All) lines.AppendLine(RunCase(c, window: true));
+            }
+            finally
+            {
+                if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            }
+        }
+        else
+        {
+            lines.AppendLine("game: no display, so no window cases (run under xvfb-run -a)");
+        }
+        return lines.ToString().TrimEnd();
+    }
+
+    private static string RunCase(GameBenchCase c, bool window)
+    {
+        var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
+        try
+        {
+            using var host = new EngineHost(new EngineOptions
+            {
+                DataFolder = folder.FullName,
+                WriteLogFile = false,
+                Seed = 1,
+                Headless = !window,
+                WindowWidth = 1280,
+                WindowHeight = 720,
+            });
+            // No advertisements: they stop the game's time while they show.
+            host.Settings.SetInt("AdsTestMode", 1);
+            ContentScenes.RegisterAll(host.Scenes);
+            if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
+            Frames(host, SettleFrames);
+            c.SetUp();
+            Frames(host, WarmFrames);
+            if (window && Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SCREENSHOTS") is { Length: > 0 } shots)
+            {
+                Directory.CreateDirectory(shots);
+                ScreenCapture.CaptureScreenshot(Path.Combine(shots, $"game-{c.Name}.png"));
+                host.RunFrame(FrameSeconds);
+            }
+            return Measure(host, c, window);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    private static void Frames(EngineHost host, int count)
+    {
+        for (int i = 0; i < count; i++) host.RunFrame(FrameSeconds);
+    }
+
+    private static string Measure(EngineHost host, GameBenchCase c, bool window)
+    {
+        var bodies = SceneObject.FindObjectsOfType<Rigidbody>().ToArray();
+        var render = host.GetSystem<RenderSystem>()!;
+        var present = host.GetSystem<PresentSystem>()!;
+        var frame = new double[TimedFrames];
+        var cpu = new double[TimedFrames];
+        var awake = new int[TimedFrames];
+        long draws = 0;
+        var sw = new Stopwatch();
+        long allocated = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < TimedFrames; i++)
+        {
+            sw.Restart();
+            host.RunFrame(FrameSeconds);
+            frame[i] = sw.Elapsed.TotalMilliseconds;
+            cpu[i] = frame[i] - present.LastSwapMilliseconds;
+            draws += render.DrawCalls;
+            awake[i] = Awake(bodies);
+        }
+        long perFrame = (GC.GetTotalAllocatedBytes(true) - allocated) / TimedFrames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"game: case={c.Name} mode={(window ? "window" : "headless")} frame_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2} cpu_ms={Percentile(cpu, 0.5):F2} draws={draws / TimedFrames} awake={Median(awake)} alloc_bytes_per_frame={perFrame}");
+    }
+
+    private static int Awake(Rigidbody[] bodies)
+    {
+        int n = 0;
+        foreach (var b in bodies)
+            if (b.IsAlive() && b.SceneObject.ActiveInHierarchy && !b.IsKinematic && !b.IsSleeping) n++;
+        return n;
+    }
+
+    private static double Percentile(double[] values, double q)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Round(q * (sorted.Length - 1)))];
+    }
+
+    private static int Median(int[] values)
+    {
+        var sorted = (int[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
