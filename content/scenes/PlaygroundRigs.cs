@@ -114,7 +114,9 @@ public static class PlaygroundRigs
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0.4f, -5.5f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.1f;
         camera.BackgroundColor = RenderSettings.FogColor;
+        FollowCameras.KeepOutOfWalls(cameraObject);
 
         var orbit = rig.AddComponent<CameraOrbit>();
         orbit.camLook = pivot.Transform;
@@ -126,8 +128,11 @@ public static class PlaygroundRigs
     public static SceneObject BuildCarCamera()
     {
         var rig = InactiveCamera("Car Camera");
-        rig.GetComponent<Camera>()!.FarClipPlane = 400f;
-        rig.AddComponent<DrivingCamera>();
+        var camera = rig.GetComponent<Camera>()!;
+        camera.FarClipPlane = 400f;
+        camera.NearClipPlane = 0.1f;
+        var driving = rig.AddComponent<DrivingCamera>();
+        driving.collision = FollowCameras.KeepOutOfWalls(rig);
         return rig;
     }
 

@@ -49,5 +49,6 @@ public class CharacterPart : Behaviour
         if (!_RagdollController.IsAlive() || !_RagdollController!.isRagdollActived) return;
         if (speed >= HardImpactSpeed) _RagdollController.PlaySFXBone(partId, (int)speed);
         else if (speed >= LightImpactSpeed) _RagdollController.PlaySFXHit();
+        if (speed >= LightImpactSpeed && GameFeel.instance.IsAlive()) GameFeel.instance!.BodyImpact(_RagdollController, Transform.Position, speed);
     }
 }
