@@ -12,8 +12,8 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class HouseAdOverlay
 {
-    /// <summary>Above the HUD (0) and the menus (10).</summary>
-    public const int SortOrder = 1000;
+    /// <summary>Above every other canvas, the level loader's cover (1000) included: a reward that starts a scene change while the advertisement is still up must not hide its close button.</summary>
+    public const int SortOrder = LevelLoaderCover.SortOrder + 1000;
 
     private static readonly Color Night = new(0.05f, 0.06f, 0.11f);
     private static readonly Color Sky = Color.FromHex("#7CC4F5");

@@ -35,6 +35,7 @@ public static class PlaygroundScene
         ReviewServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
+        FeelEffects.Build();
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();
         var hudObject = new SceneObject("UI Controller");
         var hud = hudObject.AddComponent<UIController>();

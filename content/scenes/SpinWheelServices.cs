@@ -45,6 +45,9 @@ public static class SpinWheelServices
         Text(spin.Transform, "Spin Caption", "Win an editor item, free to place for 24 hours.", 30f, Top, new Vector2(0f, -120f), new Vector2(1000f, 50f)).Color = Grey;
         var wheel = PickerWheel.Create(spin.Transform, "Prize Wheel", 520f);
         wheel.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 10f), new Vector2(520f, 520f));
+        // On the game's clock: a spin paid by an advertisement turns once the advertisement is gone,
+        // not unseen behind it.
+        wheel.ScaledTime = true;
         controller._Wheel = wheel;
         var button = Button(spin.Transform, "Spin Button", "SPIN", Bottom, new Vector2(0f, 110f), new Vector2(320f, 110f), Green);
         button.OnClick.Add(controller.Spin);

@@ -4,7 +4,7 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The level's registry of what the mode switches reset or remove: enemies, placements with a
-/// reset action, and cars spawned during play. Entries register themselves and may be destroyed
+/// reset action, and what play leaves behind (projectiles, duck bombs, blasts, cars). Entries register themselves and may be destroyed
 /// by others at any time; dead entries are dropped the next time a list is walked.
 /// </summary>
 public class SpawnedObjects : Behaviour
@@ -13,6 +13,7 @@ public class SpawnedObjects : Behaviour
 
     public List<IEditorResettableEnemy> _Enemies = new();
     public List<IPlacementReset> ActionsResetPlacements = new();
+    /// <summary>Projectiles, bombs and blasts made during play; removed at the next restart or editor entry.</summary>
     public List<SceneObject> DestroyAtRefresh = new();
     public List<SceneObject> CarsSpawned = new();
 
@@ -41,15 +42,28 @@ public class SpawnedObjects : Behaviour
         }
     }
 
-    /// <summary>Runs every live placement's reset action and destroys every registered car.</summary>
+    /// <summary>
+    /// Runs every live placement's reset action and destroys every registered car and every
+    /// projectile, bomb and blast.
+    /// </summary>
     public void ResetStatePlacements()
     {
         ActionsResetPlacements = Alive(ActionsResetPlacements);
         foreach (var placement in ActionsResetPlacements) placement.ResetAction();
 
+        foreach (var thing in DestroyAtRefresh)
+            if (thing.IsAlive()) Destroy(thing);
+        DestroyAtRefresh.Clear();
+
         CarsSpawned = Alive(CarsSpawned);
         foreach (var car in CarsSpawned) Destroy(car);
         CarsSpawned.Clear();
+    }
+
+    /// <summary>Has <paramref name="thing"/> removed at the next restart or editor entry.</summary>
+    public static void DestroyAtNextRefresh(SceneObject thing)
+    {
+        if (instance.IsAlive()) instance!.DestroyAtRefresh.Add(thing);
     }
 
     private static List<T> Alive<T>(List<T> entries) where T : class

@@ -6,7 +6,10 @@ namespace Tumblebox.Game;
 /// <summary>
 /// The spin wheel of editor items: one free spin a day, more after a rewarded advertisement. A
 /// won item is free to place for the next 24 hours and stays off the wheel meanwhile; when only
-/// one piece is left the window shows its limit page. The controller survives scene loads.
+/// one piece is left the window shows its limit page. The SPIN button is up whenever no spin is
+/// under way (its advertisement on screen, the wheel turning, or the win page up), so a paid
+/// spin whose advertisement was not shown or closed early leaves it there to press again. The
+/// controller survives scene loads.
 /// </summary>
 public class SpinWheelController : Behaviour
 {
@@ -50,6 +53,15 @@ public class SpinWheelController : Behaviour
 
     public bool IsOpen => main is not null && main.IsShown;
 
+    /// <summary>A spin is under way: its advertisement is on screen, the wheel turns, or the win page is up.</summary>
+    public bool IsSpinRunning => waitingForAd || _Wheel is { IsSpinning: true } || win is { IsShown: true };
+
+    /// <summary>The wheel holds too few pieces to spin for: the limit page stands in for it.</summary>
+    public bool IsAtLimit => generatedPieces.Count <= 1;
+
+    // The spin's rewarded advertisement was asked for and is on screen.
+    private bool waitingForAd;
+
     protected override void Awake()
     {
         instance = this;
@@ -71,7 +83,7 @@ public class SpinWheelController : Behaviour
     public void ActiveSpinWheel(bool value)
     {
         CheckState();
-        if (value && generatedPieces.Count == 1)
+        if (value && IsAtLimit)
         {
             main?.SetShown(true);
             ActiveLimit(true);
@@ -83,21 +95,44 @@ public class SpinWheelController : Behaviour
 
     public void Spin()
     {
-        if (btnSpin.IsAlive()) btnSpin!.SetActive(false);
-        if (Settings.GetInt(SpinAdsKey, 0) == 0)
+        if (IsSpinRunning) return;
+        // A wheel of one piece or none gives nothing worth a free spin or an advertisement.
+        if (IsAtLimit)
+        {
+            ActiveLimit(true);
+            return;
+        }
+        SetSpinButton(false);
+        if (Settings.GetInt(SpinAdsKey, 0, 0, 1) == 0)
         {
             Settings.SetInt(SpinAdsKey, 1);
             Settings.SetString(FreeSpinKey, Format(Clock()));
             SpinRewarded();
             return;
         }
-        if (AdsManager.instance.IsAlive()) AdsManager.instance!.ShowRewardAD("spin_wheel", "", SpinRewarded);
+        if (!AdsManager.instance.IsAlive()) return;
+        AdsManager.instance!.ShowRewardAD("spin_wheel", "", SpinRewarded);
+        waitingForAd = AdsManager.instance.IsShowingAd;
     }
 
     public void SpinRewarded()
     {
+        if (IsAtLimit) return;
         iterations++;
         _Wheel?.Spin();
+    }
+
+    // The button follows the spin: back as soon as nothing is under way, whatever became of the
+    // advertisement (not loaded, closed early, switched off).
+    protected override void Update()
+    {
+        if (waitingForAd && !(AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd)) waitingForAd = false;
+        SetSpinButton(!IsSpinRunning);
+    }
+
+    private void SetSpinButton(bool shown)
+    {
+        if (btnSpin.IsAlive() && btnSpin!.ActiveSelf != shown) btnSpin.SetActive(shown);
     }
 
     public void ActiveSpin(bool value) => spin?.SetShown(value);
@@ -108,24 +143,30 @@ public class SpinWheelController : Behaviour
     {
         win?.SetShown(value);
         if (value) return;
-        if (btnSpin.IsAlive()) btnSpin!.SetActive(true);
+        SetSpinButton(true);
         CheckState();
+        // Collecting may have left too little to spin for.
+        if (IsAtLimit) ActiveLimit(true);
     }
 
     public void CheckState()
     {
         GenerateIDS();
         CheckTimeFreeSpin();
-        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0) != 0);
+        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
         ActiveSpin(true);
     }
 
     public void CheckTimeFreeSpin()
     {
-        var stored = Settings.GetString(FreeSpinKey, "");
-        if (stored.Length == 0 || !TryParse(stored, out var spun))
+        if (StoredTime(FreeSpinKey) is not { } spun)
         {
-            if (stored.Length != 0) Settings.SetString(FreeSpinKey, ""); // unreadable: the spin is free again
+            if (Settings.GetString(FreeSpinKey, "").Length != 0)
+            {
+                // Unreadable or out of range: the spin is free again.
+                Settings.SetString(FreeSpinKey, "");
+                Settings.SetInt(SpinAdsKey, 0);
+            }
             if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
             return;
         }
@@ -156,11 +197,10 @@ public class SpinWheelController : Behaviour
         var now = Clock();
         for (int i = 0; i < wheelPiecesAll.Length; i++)
         {
-            var stored = Settings.GetString(WinKeyPrefix + i, "");
-            if (stored.Length == 0) continue;
-            if (!TryParse(stored, out var won))
+            if (StoredTime(WinKeyPrefix + i) is not { } won)
             {
-                Settings.SetString(WinKeyPrefix + i, "");
+                // Unreadable or out of range: the prize is back in the draw.
+                if (Settings.GetString(WinKeyPrefix + i, "").Length != 0) Settings.SetString(WinKeyPrefix + i, "");
                 continue;
             }
             if (now <= won) continue;
@@ -231,6 +271,17 @@ public class SpinWheelController : Behaviour
         if (at >= 0) generatedPieces.RemoveAt(at);
         ActiveWin(true);
         CheckStateWinsID();
+    }
+
+    /// <summary>
+    /// A stored local time, when it reads as one and lies at most a day ahead of the clock (which
+    /// may have been moved back); null otherwise, a value out of range with one log line.
+    /// </summary>
+    private DateTime? StoredTime(string key)
+    {
+        var now = Clock();
+        var text = Settings.GetString(key, "", s => s.Length == 0 || (TryParse(s, out var t) && t <= now.AddDays(1)), "a local time at most a day ahead");
+        return text.Length > 0 && TryParse(text, out var time) ? time : null;
     }
 
     private static string Format(DateTime time) => time.ToString(CultureInfo.CurrentCulture);

@@ -6,7 +6,9 @@ namespace Tumblebox.Game;
 /// <summary>
 /// The car's shown speed in km/h and its gear, picked from speed thresholds. A shift under
 /// throttle on the ground plays the gear sound, raises the car's gear-change event and cuts the
-/// throttle for <see cref="ShiftSeconds"/>.
+/// throttle for <see cref="ShiftSeconds"/>. A gear goes up as soon as the speed passes its
+/// threshold but comes down only once the speed has fallen <see cref="downShiftMargin"/> below it,
+/// so a car holding its top speed near a threshold does not hunt between two gears.
 /// </summary>
 public class GearSystem : Behaviour
 {
@@ -21,6 +23,9 @@ public class GearSystem : Behaviour
     public int[] gearSpeeds = [40, 80, 120, 160, 220];
     public AudioSystem? AudioSystem;
     public int currentGearTemp;
+
+    /// <summary>km/h below an up-shift speed at which the gear comes down again.</summary>
+    public float downShiftMargin = 5f;
 
     /// <summary>The gear last reported; writing a different one is a shift.</summary>
     public int CurrentGearProperty
@@ -59,14 +64,24 @@ public class GearSystem : Behaviour
         if (currentGear != currentGearTemp) CurrentGearProperty = currentGear;
     }
 
-    /// <summary>Every threshold the speed passes raises the gear to the one above it; below the first the gear stays.</summary>
+    /// <summary>
+    /// Every threshold the speed passes raises the gear to the one above it; below the first the
+    /// gear stays. A lower gear is taken only when the speed is <see cref="downShiftMargin"/> under
+    /// the thresholds that the current gear passed.
+    /// </summary>
     public void gearShift()
     {
-        for (int i = 0; i < gearSpeeds.Length; i++)
-        {
-            if (!(VehicleSpeed > gearSpeeds[i])) break;
-            currentGear = i + 1;
-        }
+        int passed = ThresholdsPassed(VehicleSpeed);
+        if (passed == 0 || passed == currentGear) return;
+        if (passed > currentGear) currentGear = passed;
+        else currentGear = Math.Min(currentGear, ThresholdsPassed(VehicleSpeed + downShiftMargin));
+    }
+
+    private int ThresholdsPassed(float kmh)
+    {
+        int passed = 0;
+        while (passed < gearSpeeds.Length && kmh > gearSpeeds[passed]) passed++;
+        return passed;
     }
 
     /// <summary>Holds the throttle off while the gear goes in.</summary>

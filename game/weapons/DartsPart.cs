@@ -5,8 +5,7 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// One piece of a <see cref="Darts"/> set: kinematic at its place until a body part or a car
-/// strikes it, then loose. A piece struck once stays spent: a reset holds it at its place again
-/// for good.
+/// strikes it, then loose. A reset holds it at its place again, ready to be knocked loose anew.
 /// </summary>
 public class DartsPart : Behaviour
 {
@@ -27,9 +26,10 @@ public class DartsPart : Behaviour
         if (_Darts.IsAlive()) _Darts!.PlaySound();
     }
 
-    /// <summary>Back at the piece's place under its holder, held still.</summary>
+    /// <summary>Back at the piece's place under its holder, held still and ready to be struck again.</summary>
     public void ResetState()
     {
+        isActivated = false;
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
         if (_Rigidbody.IsAlive())

@@ -5,7 +5,8 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The duck bomb an exploding duck leaves on what it struck: its light blinks and beeps faster
-/// and faster for twenty steps, then the bomb turns into a blast.
+/// and faster for twenty steps, then the bomb turns into a blast. A restart or the editor removes
+/// a bomb still ticking, and the blast it made.
 /// </summary>
 public class DuckChildBullet : Behaviour
 {
@@ -16,7 +17,11 @@ public class DuckChildBullet : Behaviour
     public AudioSource? _AudioSource;
     public SceneObject? duckExplosion;
 
-    protected override void Start() => StartRoutine(Fuse());
+    protected override void Start()
+    {
+        SpawnedObjects.DestroyAtNextRefresh(SceneObject);
+        StartRoutine(Fuse());
+    }
 
     private IEnumerator Fuse()
     {

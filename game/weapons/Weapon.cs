@@ -110,7 +110,7 @@ public class Weapon : Behaviour
         float length = toAim.Length();
         var direction = length > 0.00001f ? toAim / length : Vector3.Zero;
         if (direction != Vector3.Zero) bullet.Transform.Forward = direction;
-        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.DestroyAtRefresh.Add(bullet);
+        SpawnedObjects.DestroyAtNextRefresh(bullet);
         var body = bullet.GetComponent<Rigidbody>();
         if (body is not null) body.AddForce(direction * shootForce, ForceMode.Impulse);
         if (hideGO.IsAlive()) hideGO!.SetActive(false);

@@ -4,9 +4,9 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// A weapon pickup in a level: the main player walking into its trigger is given weapon
-/// <see cref="id"/>, on every entry. Copies of the player pass through without taking it. There is
-/// no advertising or analytics service in this build, so the weapon comes at once and no event
-/// is sent.
+/// <see cref="id"/>, on every entry, once a rewarded advertisement has been watched to its end
+/// ("set_weapon_at_scene"); with advertisements off it comes at once. Copies of the player pass
+/// through without taking it.
 /// </summary>
 public class WeaponSelector : Behaviour
 {
@@ -21,8 +21,18 @@ public class WeaponSelector : Behaviour
         if (!other.CompareTag("Player")) return;
         var game = GameManager.instance;
         if (!game.IsAlive() || !game!.isMainPlayer(other.Transform)) return;
-        SetPlayerWeapon();
+        if (!AdsManager.instance.IsAlive())
+        {
+            SetPlayerWeapon();
+            return;
+        }
+        AdsManager.instance!.ShowRewardAD(Placement, RewardItem, SetPlayerWeapon);
     }
+
+    public const string Placement = "set_weapon_at_scene";
+
+    /// <summary>The item the advertisement is for: slot type and weapon name, "Weapon-DuckLauncher".</summary>
+    public string RewardItem => _SlotType + "-" + _name;
 
     /// <summary>Gives the main player this pickup's weapon.</summary>
     public void SetPlayerWeapon()

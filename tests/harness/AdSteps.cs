@@ -25,6 +25,17 @@ public static class AdSteps
         Close(engine);
     }
 
+    /// <summary>
+    /// Closes an interstitial that a step put up (leaving a level shows one), once it may be
+    /// closed; the game stands still until then.
+    /// </summary>
+    public static void CloseInterstitialIfUp(TestEngine engine)
+    {
+        if (!Overlay.IsOpen || Overlay.Format != AdFormat.Interstitial) return;
+        Until(engine, () => Overlay.CanClose, Overlay.CloseAfter + 1f, "interstitial that can be closed");
+        Close(engine);
+    }
+
     /// <summary>Presses the close button of the advertisement on screen, through the pointer.</summary>
     public static void Close(TestEngine engine)
     {

@@ -72,6 +72,12 @@ public class AdsManager : Behaviour
     /// <summary>A full-screen advertisement is on screen.</summary>
     public bool IsShowingAd => Service is { IsShowingAd: true };
 
+    /// <summary>
+    /// Advertisements are switched off for this run: the last manager to arrive was in test mode
+    /// and removed itself, so none is coming. Start-up need not wait for one.
+    /// </summary>
+    public static bool SwitchedOff { get; private set; }
+
     /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failed loads in a row.</summary>
     public static float RetryDelay(int failures) => 1 << Math.Clamp(failures, 0, MaxRetryExponent);
 
@@ -83,6 +89,7 @@ public class AdsManager : Behaviour
             return;
         }
         instance = this;
+        SwitchedOff = isTest;
         SceneObject.KeepAcrossLoads();
         if (isTest)
         {
@@ -95,6 +102,14 @@ public class AdsManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // Nothing of the game moves while a full-screen advertisement is up, whatever a reward, a
+    // button or a slow-motion effect did to the clock during the frame. Time comes back only when
+    // the advertisement closes (or fails to show).
+    protected override void LateUpdate()
+    {
+        if (IsShowingAd && Time.TimeScale != 0f) Time.TimeScale = 0f;
     }
 
     /// <summary>Starts the ad service and its three units; once per run.</summary>
@@ -117,7 +132,7 @@ public class AdsManager : Behaviour
 
         // The first run after installation waits longer before its first interstitial.
         CooldownBetweenInterstitials = 180f;
-        if (Settings.GetInt(CooldownKey, 0) == 0) Settings.SetInt(CooldownKey, 1);
+        if (Settings.GetInt(CooldownKey, 0, 0, 1) == 0) Settings.SetInt(CooldownKey, 1);
         else CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
 
         var rewarded = service.Rewarded;
@@ -255,7 +270,9 @@ public class AdsManager : Behaviour
         {
             Log.Error($"Ads: the reward of '{_rvPlacement}' failed: {e}");
         }
-        Time.TimeScale = 1f;
+        // The reward may come while the advertisement is still on screen (watched to its end but
+        // not yet closed); the game then waits for the close.
+        Time.TimeScale = IsShowingAd ? 0f : 1f;
     }
 
     // ---- interstitial unit ---------------------------------------------------------------------
@@ -268,11 +285,8 @@ public class AdsManager : Behaviour
         StartRoutine(LoadAfter(RetryDelay(_retryInterAttempt), AdFormat.Interstitial));
     }
 
-    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo)
-    {
-        Time.TimeScale = 1f;
-        Analytics?.OnInterADCompleted(_interPlacement);
-    }
+    // Displayed is not closed: the game stays still under it until it is hidden.
+    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Analytics?.OnInterADCompleted(_interPlacement);
 
     // The start and the end of every advertisement are reported when there is an analytics sender.
     private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;

@@ -21,19 +21,19 @@ public class SDKInit : Behaviour
 
     protected override void Start() => StartRoutine(StartServices());
 
-    /// <summary>Seconds to wait for an ads manager that never comes (advertisements switched off) before going on.</summary>
+    /// <summary>Seconds to wait for an ads manager that is neither there nor switched off before going on.</summary>
     public const float AdsWaitLimit = 5f;
 
     private System.Collections.IEnumerator StartServices()
     {
         float waited = 0f;
-        while (!AdsManager.instance.IsAlive() && waited < AdsWaitLimit)
+        while (!AdsManager.instance.IsAlive() && !AdsManager.SwitchedOff && waited < AdsWaitLimit)
         {
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
         if (AdsManager.instance.IsAlive()) AdsManager.instance!.Init();
-        else Log.Info("Start-up: no ads manager; going on without advertisements.");
+        else Log.Info(AdsManager.SwitchedOff ? "Start-up: advertisements are switched off." : "Start-up: no ads manager; going on without advertisements.");
         AttributionStarted = true;
         Log.Info(isDebug ? "Attribution: started (debug logging on)." : "Attribution: started.");
         yield return new WaitSeconds(1f);

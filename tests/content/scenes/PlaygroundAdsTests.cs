@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
@@ -126,11 +127,12 @@ public class PlaygroundAdsTests : IDisposable
         Assert.True(AdSteps.Overlay.IsOpen);
         Assert.Equal(AdFormat.Interstitial, AdSteps.Overlay.Format);
         Assert.Equal("load_menu", ads.LastInterstitialPlacement);
-        Assert.Equal(1f, Time.TimeScale); // displayed: the game goes on under it
+        Assert.Equal(0f, Time.TimeScale); // displayed, not closed: the game waits under it
 
         engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
         AdSteps.Close(engine);
         Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
 
         Click("Levels Button");
         engine.Frames(2);
@@ -146,6 +148,74 @@ public class PlaygroundAdsTests : IDisposable
         Assert.Same(ads, AdsManager.instance);
         Assert.Single(SceneObject.FindObjectsOfType<AdsManager>());
         Assert.Single(SceneObject.FindObjectsOfType<AdOverlay>());
+    }
+
+    [Theory]
+    [InlineData("rewarded")]     // x2 SCORE watched to its end: the reward comes while it is still up
+    [InlineData("interstitial")] // the TIME button's: displayed, not yet closed
+    public void The_limp_body_stands_still_under_an_advertisement_until_it_closes(string kind)
+    {
+        Load();
+        Ads.CooldownBetweenInterstitials = 0f; // instead of a first run's three minutes
+        AdSteps.UntilRewardedReady(engine);
+        AdSteps.UntilInterstitialReady(engine);
+        Click("Ragdoll Button");
+        engine.Seconds(0.2f);
+        var pelvis = GameManager.instance!._playerRagdoll!.plevis!;
+
+        Click(kind == "rewarded" ? "X2 Score Button" : "Time Button");
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Assert.Equal(kind == "rewarded" ? AdFormat.Rewarded : AdFormat.Interstitial, AdSteps.Overlay.Format);
+        engine.Seconds(AdSteps.Overlay.Duration + 0.5f);
+        if (kind == "rewarded") Assert.True(GameManager.instance.isX2Score);
+        Assert.True(AdSteps.Overlay.IsOpen);
+        var held = pelvis.Position;
+        engine.Seconds(1f);
+        Assert.Equal(held, pelvis.Position);
+        Assert.Equal(0f, Time.TimeScale);
+
+        AdSteps.Close(engine);
+        Assert.Equal(1f, Time.TimeScale);
+        engine.Seconds(0.25f);
+        Assert.NotEqual(held, pelvis.Position);
+    }
+
+    [Fact]
+    public void A_weapon_pad_gives_its_weapon_once_its_advertisement_has_been_watched_on_every_entry()
+    {
+        Load();
+        var player = GameManager.instance!._playerController!;
+        var pad = PlaygroundLevel.WeaponSpots[WeaponCatalogue.DuckLauncherId];
+        void Step(Vector3 feet)
+        {
+            player.GetComponent<Rigidbody>()!.Position = feet;
+            engine.Frames(5);
+        }
+        void StepOnAndOff(Action whileOn)
+        {
+            Step(pad + new Vector3(0f, 0.05f, 0f));
+            whileOn();
+            Step(pad + new Vector3(0f, 0.05f, -2.5f));
+        }
+
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() =>
+        {
+            Assert.True(AdSteps.Overlay.IsOpen);
+            Assert.Equal(("set_weapon_at_scene", "Weapon-" + WeaponCatalogue.Names[WeaponCatalogue.DuckLauncherId]), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
+            AdSteps.Close(engine); // closed early: nothing
+        });
+        Assert.Equal(PlayerController.WeaponState.none, player._WeaponState);
+
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() => AdSteps.WatchToTheEnd(engine));
+        Assert.Equal(PlayerController.WeaponState.active, player._WeaponState);
+        Assert.Equal(Spawner.instance!.weaponsPrefab[WeaponCatalogue.DuckLauncherId].Name, player._WeaponController!.HeldWeapon!.Name);
+
+        // The pad asks again on the next entry.
+        GameManager.instance.DropWeapon();
+        AdSteps.UntilRewardedReady(engine);
+        StepOnAndOff(() => Assert.True(AdSteps.Overlay.IsOpen));
     }
 
     [Fact]

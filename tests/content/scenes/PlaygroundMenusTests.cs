@@ -40,11 +40,7 @@ public class PlaygroundMenusTests : IDisposable
     {
         engine.Frames(2);
         // Leaving the level may have shown an interstitial over the menu: close it first.
-        if (AdSteps.Overlay.IsOpen)
-        {
-            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
-            AdSteps.Close(engine);
-        }
+        AdSteps.CloseInterstitialIfUp(engine);
         Press("Levels Button");
         Press("Level Tile " + PlaygroundScene.Name);
         Press("Open Level Button");

@@ -12,6 +12,7 @@ public class PlaygroundWeaponTests : IDisposable
 
     public PlaygroundWeaponTests()
     {
+        Settings.SetInt(AdServices.TestModeKey, 1); // advertisements off: the pads give their weapons at once
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(2);
@@ -188,7 +189,7 @@ public class PlaygroundWeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_blast_in_the_editor_does_nothing_and_stays()
+    public void A_blast_in_the_editor_does_nothing_and_stays_until_the_editor_is_left()
     {
         Flow.ActiveEditor();
         engine.Frames(2);
@@ -198,5 +199,35 @@ public class PlaygroundWeaponTests : IDisposable
         Assert.False(dummy.isRagdollActive);
         Assert.True(dummy._RagdollController!._Rigidbodies.All(rb => rb.IsKinematic));
         Assert.False(blast.IsDestroyed);
+
+        Input.Inject.TapKey(Key.Tab); // back to play
+        engine.Frames(3);
+        Assert.Equal(GameState.Player, Flow._GameState);
+        Assert.True(blast.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_restart_takes_away_a_ticking_duck_bomb_so_the_dummies_stand_on()
+    {
+        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        var player = Flow._playerController!;
+        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
+        engine.Frames(3);
+        Flow.SpawnWeapon(WeaponCatalogue.ExplodingDuckLauncherId);
+        engine.Frames(2);
+        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        Input.Inject.TapKey(Key.F);
+        for (int i = 0; i < 64 && SceneObject.FindObjectOfType<DuckChildBullet>() is null; i++) engine.Frames(1);
+        var bomb = SceneObject.FindObjectOfType<DuckChildBullet>();
+        Assert.NotNull(bomb);
+        Assert.False(dummy.isRagdollActive);
+
+        Input.Inject.TapKey(Key.R);
+        engine.Frames(3);
+        Assert.Equal(GameState.Player, Flow._GameState);
+        Assert.True(bomb!.SceneObject.IsDestroyed);
+        engine.Seconds(DuckChildBullet.Steps * 0.5f);
+        Assert.Null(SceneObject.FindObjectOfType<DuckExplosion>());
+        Assert.All(Dummies, e => Assert.False(e.isRagdollActive));
     }
 }

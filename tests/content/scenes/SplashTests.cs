@@ -8,7 +8,7 @@ public class SplashTests
 {
     [Theory]
     [InlineData(0, 1.5f)] // advertisements on: a second after the ads manager starts
-    [InlineData(1, 7f)]   // switched off: the manager never comes, and start-up goes on without it
+    [InlineData(1, 1.5f)] // switched off: no manager is coming, so nothing waits for one
     public void The_splash_starts_the_services_then_opens_the_main_menu(int adsOff, float seconds)
     {
         using var engine = new TestEngine(registerScenes: ContentScenes.RegisterAll);

@@ -48,8 +48,15 @@ public class GameManagerTests : IDisposable
     public void Going_limp_launches_the_body_and_a_second_call_does_nothing()
     {
         var player = Flow.currentPlayer!.SceneObject;
+        var facing = player.Transform.Forward;
+        Assert.True(level.Pelvis.IsKinematic);
         Flow.ActiveRagdoll(true);
         var body = Flow.currentRagdoll!;
+
+        // The launch: the pelvis is free and flies forward × 100 and up × 50 (an impulse on a body of mass 1).
+        Assert.False(level.Pelvis.IsKinematic);
+        Assert.True(Vector3.Distance(facing * 100f + Vector3.UnitY * 50f, level.Pelvis.Velocity * level.Pelvis.Mass) < 1e-3f, $"{level.Pelvis.Velocity}");
+        Assert.Null(body.Transform.Parent);
         level.Frames(1);
 
         Assert.Equal(GameState.Ragdoll, Flow._GameState);
@@ -60,9 +67,25 @@ public class GameManagerTests : IDisposable
         Assert.True(level.Hud.ScorePanel!.ActiveSelf);
         Assert.Equal("SCORE: 0000", level.Hud.scoreText!.Text);
 
+        // Let the run score and finish, then ask again: nothing starts over.
+        Tick(3f);
+        level.Pelvis.Transform.Position = FlowLevel.SpawnAt + new Vector3(0f, 0f, 4f);
+        Tick(0f);
+        Tick(0f);
+        Assert.True(Flow.IsFinalActivated);
+        int score = Flow.ScoreCount;
+        Assert.Equal(5, score);
+        level.Pelvis.Velocity = new Vector3(1f, 2f, 3f);
+
         Flow.ActiveRagdoll(true);
+        level.Frames(1);
         Assert.Same(body, Flow.currentRagdoll);
         Assert.Equal(GameState.Ragdoll, Flow._GameState);
+        Assert.Equal(score, Flow.ScoreCount);
+        Assert.True(Flow.IsFinalActivated);
+        Assert.True(level.Finish._canvas!.ActiveSelf);
+        Assert.Equal("SCORE: 0005", level.Hud.scoreText.Text);
+        Assert.Equal(new Vector3(1f, 2f, 3f), level.Pelvis.Velocity); // not launched a second time
     }
 
     [Fact]

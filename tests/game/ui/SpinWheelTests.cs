@@ -33,6 +33,7 @@ public class SpinWheelTests : IDisposable
     {
         now = new DateTime(2026, 12, 24, 10, 0, 0);
         var wheel = Wheel(3);
+        wheel.ActiveSpinWheel(true); // opening the window fills the wheel
         wheel.Spin(); // the free spin, at 10:00
         Assert.Equal(1, Settings.GetInt(SpinWheelController.SpinAdsKey, 0));
 
@@ -128,5 +129,107 @@ public class SpinWheelTests : IDisposable
         engine.Frames(1);
         Assert.False(AdSteps.Overlay.IsOpen);
         Assert.True(EditorController.instance!.isObjectSelected());
+    }
+
+    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    private void Press(string name)
+    {
+        Assert.True(Shown(name), $"{name} is not on screen");
+        UiPointer.Click(name);
+        engine.Frames(3);
+    }
+
+    // The main menu with the wheel window open; the day's free spin already used.
+    private SpinWheelController OpenMenuWheel(bool adsOn, int failingLoads = 0)
+    {
+        Settings.SetInt(AdServices.TestModeKey, adsOn ? 0 : 1);
+        Settings.SetInt(LocalAdService.LoadFailuresKey, failingLoads);
+        Settings.SetInt(SpinWheelController.SpinAdsKey, 1);
+        Settings.SetString(SpinWheelController.FreeSpinKey, DateTime.Now.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(2);
+        Press("Menu Spin Wheel Button");
+        var wheel = SpinWheelController.instance!;
+        Assert.True(wheel.IsOpen);
+        Assert.True(wheel.adsSpin!.ActiveSelf);
+        return wheel;
+    }
+
+    private void UntilWon(SpinWheelController wheel)
+    {
+        for (int i = 0; i < 64 * 12 && !wheel.win!.IsShown; i++) engine.Frames(1);
+        Assert.True(wheel.win!.IsShown, "no win page");
+    }
+
+    [Theory]
+    [InlineData("closed early")]
+    [InlineData("not loaded")]
+    [InlineData("advertisements off")]
+    public void The_spin_button_comes_back_when_a_paid_spin_does_not_happen(string outcome)
+    {
+        var wheel = OpenMenuWheel(adsOn: outcome != "advertisements off", failingLoads: outcome == "not loaded" ? -1 : 0);
+        if (outcome == "closed early") AdSteps.UntilRewardedReady(engine);
+        else engine.Seconds(2f);
+
+        Press("Spin Button");
+        if (outcome == "closed early")
+        {
+            Assert.True(AdSteps.Overlay.IsOpen);
+            Assert.False(Shown("Spin Button")); // the spin is under way while its advertisement is up
+            AdSteps.Close(engine);
+        }
+        engine.Frames(2);
+        Assert.False(wheel._Wheel!.IsSpinning);
+        Assert.True(Shown("Spin Button"));
+
+        // Closing and reopening the window keeps it.
+        Press("Spin Wheel Close Button");
+        Press("Menu Spin Wheel Button");
+        Assert.True(Shown("Spin Button"));
+        if (outcome != "closed early") return;
+
+        // Pressed again and watched to the end, it spins.
+        AdSteps.UntilRewardedReady(engine);
+        Press("Spin Button");
+        AdSteps.WatchToTheEnd(engine);
+        Assert.False(Shown("Spin Button"));
+        UntilWon(wheel);
+        Press("Win Collect Button");
+        Assert.True(Shown("Spin Button"));
+    }
+
+    [Theory]
+    [InlineData(2)] // one spin leaves one piece: the collect shows the limit page
+    [InlineData(0)] // everything won: the limit page from the start, and the free spin is kept
+    public void A_wheel_with_one_piece_or_none_shows_its_limit_page_and_takes_no_spin(int prizesLeft)
+    {
+        Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
+        engine.Frames(1);
+        var wheel = SpinWheelController.instance!;
+        for (int i = prizesLeft; i < wheel.wheelPiecesAll.Length; i++)
+            Settings.SetString(SpinWheelController.WinKeyPrefix + i, DateTime.Now.AddMinutes(-5).ToString(System.Globalization.CultureInfo.CurrentCulture));
+        wheel.CheckTime();
+        engine.Frames(1);
+        Press("Menu Spin Wheel Button");
+        Assert.Equal(prizesLeft, wheel.GeneratedPieces.Count);
+
+        if (prizesLeft > 1)
+        {
+            Assert.False(wheel.limit!.IsShown);
+            Press("Spin Button"); // the free spin
+            UntilWon(wheel);
+            Press("Win Collect Button");
+        }
+        Assert.True(wheel.limit!.IsShown);
+        Assert.True(Shown("Limit Close Button"));
+        // The spin button is out of reach under the limit page, and spinning anyway gives nothing.
+        Assert.NotSame(wheel.btnSpin, UiPointer.Raycast(UiPointer.CenterOf(wheel.btnSpin!)));
+        int spins = wheel.Iterations;
+        wheel.Spin();
+        engine.Frames(2);
+        Assert.Equal(spins, wheel.Iterations);
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.Equal(prizesLeft > 1 ? 1 : 0, Settings.GetInt(SpinWheelController.SpinAdsKey, 0));
     }
 }

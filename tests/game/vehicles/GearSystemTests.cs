@@ -44,7 +44,10 @@ public class GearSystemTests : IDisposable
     [InlineData("100 0 30 45", "2 2 2 1")]                // a stop keeps the gear until the first threshold is passed
     [InlineData("40 80 120 160 220", "1 1 2 3 4")]        // a threshold itself is not exceeded
     [InlineData("230 130 50", "5 3 1")]
-    public void The_gear_is_the_count_of_thresholds_passed_and_stays_below_the_first(string speeds, string expected)
+    [InlineData("225 218 216 214", "5 5 5 4")]            // down only once 5 km/h under the up-shift speed
+    [InlineData("165 158 155 162", "4 4 3 4")]
+    [InlineData("230 219 221 219 214 150", "5 5 5 5 4 3")]
+    public void The_gear_is_the_count_of_thresholds_passed_comes_down_a_little_later_and_stays_below_the_first(string speeds, string expected)
     {
         var got = new List<int>();
         foreach (var kmh in speeds.Split(' ').Select(float.Parse))

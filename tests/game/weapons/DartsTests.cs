@@ -81,21 +81,28 @@ public class DartsTests : IDisposable
     }
 
     [Fact]
-    public void A_reset_holds_every_piece_at_its_place_again_and_a_spent_piece_stays_put_when_struck_again()
+    public void A_reset_holds_every_piece_at_its_place_again_and_a_struck_piece_comes_loose_again()
     {
         Strike("RagdollPart");
         Assert.True(struck.isActivated);
+        engine.Seconds(1f);
+        // The body that struck it is gone, as a restart removes it.
+        foreach (var enemy in SceneObject.FindObjectsOfType<Enemy>()) EngineObject.Destroy(enemy.Transform.Parent!.SceneObject);
+        engine.Frames(1);
 
         set.ResetState();
         engine.Frames(2);
         Assert.True(struck._Rigidbody!.IsKinematic);
         Assert.Equal(Vector3.Zero, struck.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, struck.Transform.LocalRotation);
-        Assert.True(struck.isActivated);
+        Assert.False(struck.isActivated);
+        set._Source!.Stop();
 
         Strike("RagdollPart");
-        engine.Seconds(1f);
-        Assert.True(struck._Rigidbody.IsKinematic);
-        Assert.True(Vector3.Distance(new Vector3(0f, 1.2f, 0f), struck.Transform.Position) < 1e-3f);
+        Assert.True(struck.isActivated);
+        Assert.True(set._Source.IsPlaying);
+        engine.Seconds(1.5f);
+        Assert.False(struck._Rigidbody.IsKinematic);
+        Assert.True(struck.Transform.Position.Y < 0.8f, $"piece at {struck.Transform.Position}");
     }
 }

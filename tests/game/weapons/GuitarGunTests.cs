@@ -70,17 +70,30 @@ public class GuitarGunTests : IDisposable
     public void A_limp_enemy_is_thrown_again_without_being_knocked_over_twice_and_a_miss_does_nothing()
     {
         var enemy = Dummy(new Vector3(0f, 0f, 4f));
-        var gun = Gun(new Vector3(0f, 1.1f, 0f), DuckLauncherTemplates.AimMask);
+        var eye = new Vector3(0f, 1.1f, 0f);
+        var gun = Gun(eye, DuckLauncherTemplates.AimMask);
+        var body = enemy._RagdollController!;
+
+        // Aimed over its head: nothing is hit, nothing happens.
         gun.mainCamera!.Rotation = QuaternionMath.Euler(-60f, 0f, 0f);
         gun.Shoot();
         Assert.False(enemy.isRagdollActive);
+        Assert.False(body.isRagdollActived);
 
-        // Limp, its capsule is off: the ray now meets its parts, which carry no enemy.
-        enemy.ActiveRagdollMine();
-        engine.Seconds(0.5f);
-        gun.mainCamera.LookAt(enemy.Pelvis!.Position);
-        var before = enemy.Pelvis.Velocity;
+        // Its body already limp while the object that carries the enemy still stands in the line
+        // of fire: the chord throws the body but does not knock the enemy over a second time.
+        body.ActiveRagdollEnemy();
+        body.SetPlevisVelocity(Vector3.Zero, false);
+        var target = enemy.Transform.Position + Vector3.UnitY * 1f;
+        gun.mainCamera.Rotation = QuaternionMath.LookRotation(Vector3.Normalize(target - eye), Vector3.UnitY);
+        Assert.True(Physics.Raycast(eye, gun.mainCamera.Forward, out var hit, 10f, gun._LayerMask, QueryTriggerInteraction.Ignore));
+        Assert.Same(enemy.SceneObject, hit.Transform.SceneObject);
         gun.Shoot();
-        Assert.Equal(before, enemy.Pelvis.Velocity);
+
+        Assert.False(enemy.isRagdollActive); // not knocked over again: its standing colliders are untouched
+        Assert.All(enemy._Colliders, c => Assert.True(c.Enabled));
+        var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
+        Assert.True(Vector3.Distance(expected, enemy.Pelvis!.Velocity) < 1e-3f, $"{enemy.Pelvis.Velocity}");
+        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
     }
 }

@@ -134,6 +134,8 @@ public class AdsManagerTests : IDisposable
         engine.Seconds(181f, Step);
         ads.ShowInterstitial("open_editor");
         service.Interstitial.RaiseDisplayed(AdsManager.INTER_UNIT_ID, ScriptedAdService.Info(AdsManager.INTER_UNIT_ID));
+        Assert.Equal(0f, Time.TimeScale); // on screen: the game waits until it is hidden
+        service.Interstitial.RaiseHidden(AdsManager.INTER_UNIT_ID, ScriptedAdService.Info(AdsManager.INTER_UNIT_ID));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(90f, ads.CooldownBetweenInterstitials);
 
