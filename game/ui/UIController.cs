@@ -243,7 +243,7 @@ public class UIController : Behaviour
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
-        if (Settings.GetInt(AppRatingKey, 0) == 0 && AppRating.instance.IsAlive())
+        if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
         {
             AppRating.instance!.RateAndReview();
             Settings.SetInt(AppRatingKey, 1);
@@ -412,7 +412,7 @@ public class UIController : Behaviour
         if (problem is null)
         {
             OpenCloseSave(false);
-            ActiveErrorSave("Map saved with name: " + name);
+            ActiveErrorSave(JsonSaveLoad.SavedMessage + name);
             isNeedSave = false;
         }
         else
@@ -438,7 +438,7 @@ public class UIController : Behaviour
         if (EditorController.instance.IsAlive()) EditorController.instance!.ClearMap();
     }
 
-    /// <summary>Writes the open map as the scene's autosave map.</summary>
+    /// <summary>Writes the open map where the pause and quit autosave write (see <see cref="JsonSaveLoad.AutosaveMapName"/>).</summary>
     public void AutoSaveMap()
     {
         WriteAutosave();
@@ -458,7 +458,8 @@ public class UIController : Behaviour
     }
 
     /// <summary>
-    /// The exit question's save button: autosaves, then leaves for the main menu. When the map
+    /// The exit question's save button: autosaves (onto the opened user map, or the scene's
+    /// autosave map for an installed one), then leaves for the main menu. When the map
     /// cannot be written the level stays open with the reason in the message box, so the
     /// changes are not lost on the way out.
     /// </summary>
@@ -473,13 +474,9 @@ public class UIController : Behaviour
         LoadMainMenu();
     }
 
-    // Null when the autosave map was written (or there is no open map to write), else the message-box text.
+    // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
-    {
-        if (!JsonSaveLoad.instance.IsAlive()) return null;
-        var maps = JsonSaveLoad.instance!;
-        return maps.SaveMap(MapNames.AutosaveName(maps.sceneName)); // a refusal is logged there
-    }
+        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
     private static void LoadMainMenu()
