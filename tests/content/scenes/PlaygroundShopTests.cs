@@ -77,11 +77,18 @@ public class PlaygroundShopTests : IDisposable
     [Fact]
     public void A_skin_card_dresses_the_player_and_a_car_card_brings_a_car()
     {
-        OpenShop(Shop.ActiveSkinPanel);
-        Press(Shop._SkinsSlotItems[0]); // the skin worn: no advertisement
-        Assert.False(AdSteps.Overlay.IsOpen);
-
+        // The skin worn (as from a booth, never unlocked) is given again without an advertisement,
+        // although one is ready and the card is locked.
+        Settings.SetInt(GameManager.SkinKey, 2);
+        Flow.ResetSkin();
         AdSteps.UntilRewardedReady(engine);
+        var worn = Shop._SkinsSlotItems[2];
+        Assert.False(LevelModifiedList.instance!.isItemUnlocked(worn.UnlockKey));
+        OpenShop(Shop.ActiveSkinPanel);
+        Press(worn);
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.False(Shop.IsOpen);
+
         OpenShop(Shop.ActiveSkinPanel);
         Press(Shop._SkinsSlotItems[3]);
         AdSteps.WatchToTheEnd(engine);
