@@ -66,9 +66,10 @@ public static class SpinWheelServices
         controller.win = win;
         UiFactory.CreatePanel(win.Transform, "Win Back", Card).RaycastTarget = true;
         Text(win.Transform, "Win Title", "YOU WON!", 80f, Top, new Vector2(0f, -140f), new Vector2(900f, 110f)).Color = Gold;
-        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(360f, 360f), 20f);
-        icon.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 0f), new Vector2(360f, 360f));
+        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(300f, 300f), 20f);
+        icon.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 40f), new Vector2(300f, 300f));
         controller._iconWin = icon;
+        controller.winText = Text(win.Transform, "Win Prize Text", "", 56f, Centre, new Vector2(0f, -150f), new Vector2(900f, 70f));
         Text(win.Transform, "Win Caption", "Free to place in the editor for the next 24 hours.", 30f, Bottom, new Vector2(0f, 200f), new Vector2(1000f, 50f)).Color = Grey;
         Button(win.Transform, "Win Collect Button", "COLLECT", Bottom, new Vector2(0f, 60f), new Vector2(360f, 110f), Green).OnClick.Add(() => controller.ActiveWin(false));
 
