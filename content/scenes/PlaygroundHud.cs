@@ -40,6 +40,7 @@ public static class PlaygroundHud
         // Over the score line, which it may meet near the top of the screen; it takes no presses.
         BuildFinishLabel(root, finish);
         BuildHideButton(root, hud);
+        PlaygroundMenus.BuildMenuButton(root, hud);
         return canvas;
     }
 
