@@ -1,111 +1,141 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Help;
+using Tumblebox.Content;
+using Tumblebox.Game;
 
 namespace Tumblebox.App;
 
-/// <summary>The options of the tumblebox command.</summary>
-public sealed class CommandLine
+/// <summary>
+/// The options of the tumblebox command. Each option is one entry of <see cref="Definitions"/>:
+/// how it is named, described, read and checked, and which value of <see cref="LaunchOptions"/>
+/// it fills. The library generates --help, --version and the shell completions from them.
+/// </summary>
+public static class CommandLine
 {
-    public string? DataFolder { get; private set; }
-    public string? Scene { get; private set; }
-    public int? Frames { get; private set; }
-    public bool Headless { get; private set; }
-    public int? Width { get; private set; }
-    public int? Height { get; private set; }
-    public bool Fullscreen { get; private set; }
-    public string? Screenshot { get; private set; }
-    public bool ShowHelp { get; private set; }
-
-    public const string Usage = """
-        Usage: tumblebox [options]
-          --data-dir DIR     keep maps, settings, the log and screenshots in DIR
-          --scene NAME       start in scene NAME
-          --frames N         run N frames, then quit
-          --width W          window width in pixels (default 1280)
-          --height H         window height in pixels (default 720)
-          --fullscreen       start in fullscreen
-          --screenshot FILE  write a PNG of the last frame to FILE (with --frames: after the last one)
-          --headless         run without a window (nothing is drawn)
-          --help             show this text
-        """;
-
-    /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
-    public static CommandLine? Parse(string[] args, out string? error)
-    {
-        var line = new CommandLine();
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    line.ShowHelp = true;
-                    break;
-                case "--headless":
-                    line.Headless = true;
-                    break;
-                case "--fullscreen":
-                    line.Fullscreen = true;
-                    break;
-                case "--data-dir":
-                    if (!TakeValue(args, ref i, arg, out var dir, out error)) return null;
-                    line.DataFolder = Path.GetFullPath(dir);
-                    break;
-                case "--scene":
-                    if (!TakeValue(args, ref i, arg, out var scene, out error)) return null;
-                    line.Scene = scene;
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, arg, out var file, out error)) return null;
-                    line.Screenshot = Path.GetFullPath(file);
-                    break;
-                case "--frames":
-                    if (!TakeCount(args, ref i, arg, 1, out int frames, out error)) return null;
-                    line.Frames = frames;
-                    break;
-                case "--width":
-                    if (!TakeCount(args, ref i, arg, MinimumSide, out int width, out error)) return null;
-                    line.Width = width;
-                    break;
-                case "--height":
-                    if (!TakeCount(args, ref i, arg, MinimumSide, out int height, out error)) return null;
-                    line.Height = height;
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'.";
-                    return null;
-            }
-        }
-        return line;
-    }
+    /// <summary>Name of the command, as in the usage line and before each error line.</summary>
+    public const string Name = "tumblebox";
 
     /// <summary>Smallest window side the game lays out in.</summary>
     public const int MinimumSide = 64;
 
-    private static bool TakeCount(string[] args, ref int i, string option, int minimum, out int value, out string? error)
-    {
-        value = 0;
-        if (!TakeValue(args, ref i, option, out var text, out error)) return false;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < minimum)
+    /// <summary>Exit code of a command line the game refuses.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Width of the --help text, so that it reads the same in every terminal.</summary>
+    public const int HelpWidth = 100;
+
+    private static readonly IReadOnlyList<Definition> Definitions =
+    [
+        Define(new Option<string?>("--data-dir")
         {
-            error = minimum == 1
-                ? $"{option} needs a positive whole number, not '{text}'."
-                : $"{option} needs a whole number of at least {minimum}, not '{text}'.";
-            return false;
+            HelpName = "DIR",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Keep maps, settings, the log and screenshots in DIR (a writable folder)",
+            CustomParser = OptionValues.WritableFolder,
+        }, (o, v) => o with { DataFolder = v }),
+        Define(new Option<string?>("--scene")
+        {
+            HelpName = "NAME",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Start in scene NAME",
+            CustomParser = OptionValues.Text,
+        }.Completing(ContentScenes.Names), (o, v) => o with { Scene = v }),
+        Define(new Option<int>("--frames")
+        {
+            HelpName = "N",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Run N frames (of 1/60 s each), then quit",
+            CustomParser = r => OptionValues.Count(r, 1),
+        }, (o, v) => o with { Frames = v }),
+        Define(new Option<int>("--width")
+        {
+            HelpName = "W",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = $"Window width in pixels (default 1280, at least {MinimumSide})",
+            CustomParser = r => OptionValues.Count(r, MinimumSide),
+        }, (o, v) => o with { Width = v }),
+        Define(new Option<int>("--height")
+        {
+            HelpName = "H",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = $"Window height in pixels (default 720, at least {MinimumSide})",
+            CustomParser = r => OptionValues.Count(r, MinimumSide),
+        }, (o, v) => o with { Height = v }),
+        Define(new Option<bool>("--fullscreen") { Description = "Start in fullscreen" }, (o, v) => o with { Fullscreen = v }),
+        Define(new Option<string?>("--screenshot")
+        {
+            HelpName = "FILE",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Write a PNG of the last frame to FILE (with --frames: after the last one)",
+            CustomParser = OptionValues.FileToWrite,
+        }, (o, v) => o with { Screenshot = v }),
+        Define(new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)" }, (o, v) => o with { Headless = v }),
+    ];
+
+    /// <summary>
+    /// Reads the arguments and runs <paramref name="run"/> with them; --help, --version and the
+    /// completion requests of the shell are answered instead. A mistake writes one line per
+    /// problem to <paramref name="error"/> and returns <see cref="UsageError"/>.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<LaunchOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        var parsed = Root.Parse(args);
+        error ??= Console.Error;
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var problem in parsed.Errors) error.WriteLine($"{Name}: {problem.Message}");
+            return UsageError;
         }
-        return true;
+        // Help, version and completions are the library's own actions; the game is the command's.
+        if (parsed.Action is null) return run(Read(parsed));
+        return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = error });
     }
 
-    private static bool TakeValue(string[] args, ref int i, string option, out string value, out string? error)
+    /// <summary>The options of the arguments, or null with the problems when they have mistakes.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out IReadOnlyList<string> errors)
     {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = string.Empty;
-            error = $"{option} needs a value.";
-            return false;
-        }
-        value = args[++i];
-        error = null;
-        return true;
+        var parsed = Root.Parse(args);
+        errors = parsed.Errors.Select(e => e.Message).ToList();
+        return errors.Count == 0 ? Read(parsed) : null;
     }
+
+    /// <summary>The text of --help.</summary>
+    public static string Help()
+    {
+        var output = new StringWriter();
+        Run(["--help"], _ => 0, output, output);
+        return output.ToString();
+    }
+
+    private static readonly RootCommand Root = BuildCommand();
+
+    private static RootCommand BuildCommand()
+    {
+        var root = new RootCommand($"{GameInfo.Title}: a rag-doll physics sandbox. Without options it opens its window on the main menu.")
+        {
+            HelpName = Name,
+        };
+        foreach (var definition in Definitions) root.Options.Add(definition.Option);
+        foreach (var option in root.Options)
+            if (option is HelpOption { Action: HelpAction help }) help.MaxWidth = HelpWidth;
+        return root;
+    }
+
+    private static LaunchOptions Read(ParseResult parsed)
+    {
+        var options = new LaunchOptions();
+        foreach (var definition in Definitions) options = definition.Apply(parsed, options);
+        return options;
+    }
+
+    private static Definition Define<T>(Option<T> option, Func<LaunchOptions, T, LaunchOptions> apply)
+        => new(option, (parsed, options) => parsed.GetResult(option) is null ? options : apply(options, parsed.GetValue(option)!));
+
+    private static Option<T> Completing<T>(this Option<T> option, IEnumerable<string> values)
+    {
+        option.CompletionSources.Add(_ => values.Select(v => new System.CommandLine.Completions.CompletionItem(v)));
+        return option;
+    }
+
+    private sealed record Definition(Option Option, Func<ParseResult, LaunchOptions, LaunchOptions> Apply);
 }

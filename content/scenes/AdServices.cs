@@ -27,7 +27,7 @@ public static class AdServices
         service.overlay = HouseAdOverlay.Build(root.Transform);
         service.overlay.bannerMargin = BannerMargin;
         var ads = root.AddComponent<AdsManager>();
-        ads.isTest = Settings.GetInt(TestModeKey, 0) != 0;
+        ads.isTest = Settings.GetInt(TestModeKey, 0, 0, 1) != 0;
         ads.Service = service;
         ads.RevenueReporter = ImpressionLog.InDataFolder();
         root.AddComponent<AdsStartup>();

@@ -8,19 +8,27 @@ public static class ContentScenes
     /// <summary>The scene the application opens with.</summary>
     public const string StartScene = SplashScene.Name;
 
-    public static void RegisterAll(SceneManager scenes)
+    private static readonly (string Name, Action<Scene> Build)[] scenes =
+    [
+        (EmptyScene.Name, EmptyScene.Build),
+        (SplashScene.Name, SplashScene.Build),
+        (PlaygroundScene.Name, PlaygroundScene.Build),
+        (MainMenuScene.Name, MainMenuScene.Build),
+        (CharacterPreviewScene.Name, CharacterPreviewScene.Build),
+        (ShowcaseScene.Name, ShowcaseScene.Build),
+        (KitShowcaseScene.Name, KitShowcaseScene.Build),
+        (WidgetShowcase.SceneName, WidgetShowcase.Build),
+        (CataloguePreviewScene.Name, CataloguePreviewScene.Build),
+        (TestTrackScene.Name, TestTrackScene.Build),
+        (WeaponShowcaseScene.Name, WeaponShowcaseScene.Build),
+        (DriveShowcaseScene.Name, DriveShowcaseScene.Build),
+    ];
+
+    /// <summary>The names of every scene, in the order they are registered.</summary>
+    public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
+
+    public static void RegisterAll(SceneManager manager)
     {
-        scenes.Register(EmptyScene.Name, EmptyScene.Build);
-        scenes.Register(SplashScene.Name, SplashScene.Build);
-        scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
-        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        scenes.Register(CharacterPreviewScene.Name, CharacterPreviewScene.Build);
-        scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        scenes.Register(KitShowcaseScene.Name, KitShowcaseScene.Build);
-        scenes.Register(WidgetShowcase.SceneName, WidgetShowcase.Build);
-        scenes.Register(CataloguePreviewScene.Name, CataloguePreviewScene.Build);
-        scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
-        scenes.Register(WeaponShowcaseScene.Name, WeaponShowcaseScene.Build);
-        scenes.Register(DriveShowcaseScene.Name, DriveShowcaseScene.Build);
+        foreach (var (name, build) in scenes) manager.Register(name, build);
     }
 }

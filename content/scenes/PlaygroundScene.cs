@@ -30,11 +30,13 @@ public static class PlaygroundScene
 
         PlaygroundLevel.Build();
         AdServices.EnsureCreated();
+        InterfaceSounds.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         ReviewServices.EnsureCreated();
 
         new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
+        FeelEffects.Build();
         var input = new SceneObject("Input System").AddComponent<InputSystemUI>();
         var hudObject = new SceneObject("UI Controller");
         var hud = hudObject.AddComponent<UIController>();

@@ -30,7 +30,7 @@ public static class SettingsRows
         var look = UiFactory.CreateSlider(card, "Look Speed Slider", 25f, 100f, new Vector2(300f, 30f));
         look.GetComponent<RectTransform>()!.Place(Top, new Vector2(155f, -420f), new Vector2(300f, 30f));
         // Nothing stored reads as about 42 on this scale; show that without writing it.
-        float stored = Settings.GetFloat(InputSystemUI.SensitivityKey, 0f);
+        float stored = InputSystemUI.StoredSensitivity();
         look.Value = stored == 0f ? 42f : MathF.Abs(stored);
         look.OnValueChanged.Add(v =>
         {

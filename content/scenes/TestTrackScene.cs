@@ -30,6 +30,8 @@ public static class TestTrackScene
         sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
 
         TestTrackLevel.Build();
+        InterfaceSounds.EnsureCreated();
+        FeelEffects.Build();
         var car = EngineObject.Instantiate(CarTemplates.CreateHatchback(), StartPoint, Quaternion.Identity, null)!;
         car.GetComponent<KarvelVehicleController>()!.isActive = true;
         BuildCamera(car);
@@ -53,6 +55,9 @@ public static class TestTrackScene
         camera.FarClipPlane = 400f;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<LookAtCar>().car = car.Transform;
+        var walls = FollowCameras.KeepOutOfWalls(cameraObject);
+        walls.focus = car.Transform;
+        walls.focusOffset = Vector3.UnitY * 1.1f;
     }
 
     /// <summary>Keeps the follow camera aimed a little above the car's roof.</summary>

@@ -35,6 +35,7 @@ public static class CharacterCameraRig
         camera.NearClipPlane = 0.05f;
         camera.BackgroundColor = Color.FromHex("#9FD3F2");
         cameraObject.AddComponent<AudioListener>();
+        FollowCameras.KeepOutOfWalls(cameraObject);
 
         var rig = root.AddComponent<PlayerCameraController>();
         rig._CameraController = controller;

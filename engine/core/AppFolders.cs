@@ -13,11 +13,14 @@ public sealed class AppFolders
         Assets = assets;
     }
 
-    public string Data { get; private set; }
+    public string Data { get; }
 
-    public string Config { get; private set; }
+    public string Config { get; }
 
     public string Assets { get; }
+
+    /// <summary>The settings file in the config folder.</summary>
+    public string SettingsFile => Path.Combine(Config, "settings.json");
 
     /// <summary>Folders of the options, else the defaults of the platform.</summary>
     public static AppFolders Resolve(EngineOptions options) => new(
@@ -46,21 +49,19 @@ public sealed class AppFolders
     }
 
     /// <summary>
-    /// Creates the data and config folders. A folder that cannot be created or written is replaced
-    /// by one under the system's temporary folder, with an error line, so the game still runs.
+    /// Creates the data and config folders; one that cannot be created or written stops the start
+    /// with <see cref="FolderNotWritableException"/>. There is no stand-in folder: the user's
+    /// files would end up where nobody looks for them, or where other users can reach them.
     /// </summary>
     internal void EnsureWritable()
     {
-        Data = EnsureWritable(Data, "data");
-        Config = EnsureWritable(Config, "config");
+        EnsureWritable(Data, "data");
+        EnsureWritable(Config, "config");
     }
 
-    private static string EnsureWritable(string folder, string what)
+    private static void EnsureWritable(string folder, string what)
     {
-        if (FileStore.IsWritableFolder(folder)) return folder;
-        var fallback = Path.Combine(Path.GetTempPath(), $"tumblebox-{Environment.UserName}", what);
-        Log.Error($"The {what} folder '{folder}' cannot be written; using '{fallback}' for this run.");
-        FileStore.IsWritableFolder(fallback);
-        return fallback;
+        if (FileStore.WritableFolderProblem(folder) is { } problem)
+            throw new FolderNotWritableException(folder, $"The {what} folder '{folder}' cannot be written ({problem}).");
     }
 }

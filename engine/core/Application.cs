@@ -9,6 +9,12 @@ public static class Application
     /// <summary>Asks the frame loop to end after this frame; quit hooks run first.</summary>
     public static void Quit() => EngineHost.Current?.RequestQuit();
 
+    /// <summary>
+    /// Called from a quit hook that could not keep the user's work: the application stays open
+    /// this once, so the user can read why; the next quit goes ahead whatever happens.
+    /// </summary>
+    public static void HoldQuit() => EngineHost.Current?.HoldQuit();
+
     /// <summary>The window is minimised or out of focus.</summary>
     public static bool IsPaused => EngineHost.Current?.IsPaused ?? false;
 

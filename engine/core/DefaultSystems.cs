@@ -11,6 +11,7 @@ internal static class DefaultSystems
         host.AddSystem(new TweenSystem());
         host.AddSystem(new AnimationSystem());
         host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));
+        host.AddSystem(new CameraRigSystem());
         host.AddSystem(new RenderSystem());
         host.AddSystem(new UiDrawSystem());
         host.AddSystem(new PresentSystem());

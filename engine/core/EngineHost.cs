@@ -17,16 +17,18 @@ public sealed class EngineHost : IDisposable
     private double lastSettingsSave;
     private bool disposed;
     private bool quitHooksRan;
+    private bool holdAsked;
+    private bool quitHeldOnce;
 
     public EngineHost(EngineOptions? options = null)
     {
         if (current is not null)
             throw new InvalidOperationException("Another engine is running; dispose it before creating a new one.");
         Options = options ?? new EngineOptions();
-        current = this;
-
         Folders = AppFolders.Resolve(Options);
         Folders.EnsureWritable();
+        current = this;
+
         if (Options.WriteLogFile) Log.OpenFile(Path.Combine(Folders.Data, "tumblebox.log"));
         if (Options.Seed is int seed) Rng.Seed(seed);
 
@@ -36,7 +38,10 @@ public sealed class EngineHost : IDisposable
         Routines = new RoutineRunner(Clock);
         Destruction = new DestructionQueue(Clock);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(Path.Combine(Folders.Config, "settings.json"));
+        // Before anything reads a file: what a write cut short by a crash left behind goes.
+        int stale = FileStore.DeleteStaleTemps(Folders.Data) + (Folders.Config == Folders.Data ? 0 : FileStore.DeleteStaleTemps(Folders.Config, depth: 0));
+        if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by writes that were cut short.");
+        Settings = new SettingsStore(Folders.SettingsFile);
         DefaultSystems.Install(this);
     }
 
@@ -176,20 +181,38 @@ public sealed class EngineHost : IDisposable
         if (paused && Settings.IsDirty) Settings.Save();
     }
 
-    /// <summary>Runs the quit hooks once, writes the settings and asks the frame loop to end.</summary>
-    public void RequestQuit()
+    /// <summary>
+    /// Runs the quit hooks once, writes the settings and asks the frame loop to end. A quit hook
+    /// that could not keep the user's work may hold the quit (<see cref="HoldQuit"/>): the
+    /// application then stays open, once, so the user can read why; the next request quits.
+    /// </summary>
+    public void RequestQuit() => RequestQuit(mayHold: true);
+
+    /// <summary>Asked by a quit hook: keep running this time (honoured once per run, never on dispose).</summary>
+    public void HoldQuit() => holdAsked = true;
+
+    private void RequestQuit(bool mayHold)
     {
         QuitRequested = true;
         if (quitHooksRan) return;
         quitHooksRan = true;
+        holdAsked = false;
         Lifecycle.ApplicationQuit();
+        if (holdAsked && mayHold && !quitHeldOnce)
+        {
+            quitHeldOnce = true;
+            quitHooksRan = false;
+            QuitRequested = false;
+            Log.Info("Quit held once: a quit hook could not keep the user's work.");
+            return;
+        }
         if (Settings.IsDirty) Settings.Save();
     }
 
     public void Dispose()
     {
         if (disposed) return;
-        RequestQuit();
+        RequestQuit(mayHold: false);
         DestroyEverything();
         disposed = true;
         for (int i = systems.Count - 1; i >= 0; i--)

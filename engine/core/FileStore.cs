@@ -52,7 +52,7 @@ public static class FileStore
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
-            temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+            temp = Path.Combine(folder, TempName(Path.GetFileName(full)));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -77,6 +77,58 @@ public static class FileStore
         }
     }
 
+    // ".<target name>.<32 hex digits>.tmp": the temporary file of an atomic write.
+    private static string TempName(string target) => $".{target}.{Guid.NewGuid():N}{TempExtension}";
+
+    private const string TempExtension = ".tmp";
+
+    /// <summary>A file name of the form an atomic write gives its temporary file.</summary>
+    public static bool IsTempName(string name)
+    {
+        const int Hex = 32;
+        if (!name.StartsWith('.') || !name.EndsWith(TempExtension, StringComparison.Ordinal)) return false;
+        int end = name.Length - TempExtension.Length, start = end - Hex;
+        if (start < 3 || name[start - 1] != '.') return false;
+        for (int i = start; i < end; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes cut short (a crash, a kill, a power cut) left in
+    /// <paramref name="folder"/> and its sub-folders down to <paramref name="depth"/> levels. Only
+    /// names of the atomic writer's own form are touched. Returns how many went.
+    /// </summary>
+    public static int DeleteStaleTemps(string folder, int depth = 1)
+    {
+        int deleted = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + TempExtension))
+            {
+                if (!IsTempName(Path.GetFileName(path))) continue;
+                try
+                {
+                    File.Delete(path);
+                    deleted++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Cannot delete the stale temporary file '{path}': {e.Message}");
+                }
+            }
+            if (depth > 0)
+                foreach (var sub in Directory.EnumerateDirectories(folder))
+                    if (!new DirectoryInfo(sub).Attributes.HasFlag(FileAttributes.ReparsePoint)) deleted += DeleteStaleTemps(sub, depth - 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            Log.Error($"Cannot look for stale temporary files in '{folder}': {e.Message}");
+        }
+        return deleted;
+    }
+
     /// <summary>Names (not paths) of the files in a folder matching a pattern such as "*.level", sorted ordinally; empty when the folder is missing.</summary>
     public static List<string> ListFiles(string folder, string pattern = "*")
     {
@@ -87,7 +139,7 @@ public static class FileStore
             foreach (var path in Directory.EnumerateFiles(folder, pattern))
             {
                 var name = Path.GetFileName(path);
-                if (name.StartsWith('.') && name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+                if (name.StartsWith('.') && name.EndsWith(TempExtension, StringComparison.Ordinal)) continue;
                 names.Add(name);
             }
         }
@@ -148,19 +200,26 @@ public static class FileStore
     }
 
     /// <summary>True when the folder exists (created if needed) and a file can be written in it.</summary>
-    internal static bool IsWritableFolder(string folder)
+    internal static bool IsWritableFolder(string folder) => WritableFolderProblem(folder) is null;
+
+    /// <summary>
+    /// Null when the folder exists (it is created if needed) and a file can be written in it;
+    /// otherwise why not, in a few words.
+    /// </summary>
+    public static string? WritableFolderProblem(string folder)
     {
+        if (string.IsNullOrWhiteSpace(folder)) return "no folder was named";
         try
         {
             Directory.CreateDirectory(folder);
             var probe = Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}");
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return false;
+            return e.Message;
         }
     }
 }

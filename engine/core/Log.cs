@@ -5,7 +5,7 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// The engine's log: information and error lines to the console and to a log file in the data
-/// folder. Safe to call from any thread.
+/// folder; debug lines too while <see cref="Verbose"/> is on. Safe to call from any thread.
 /// </summary>
 public static class Log
 {
@@ -19,7 +19,12 @@ public static class Log
     /// <summary>Console output can be switched off (the test harness keeps the output quiet).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Debug lines are written out as well (listeners of <see cref="Written"/> hear them either way).</summary>
+    public static bool Verbose { get; set; }
+
     public static string? FilePath => filePath;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -27,8 +32,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        string line = string.Create(CultureInfo.InvariantCulture,
-            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{(level == LogLevel.Error ? "error" : "info")}] {message}");
+        if (level == LogLevel.Debug && !Verbose)
+        {
+            Written?.Invoke(level, message);
+            return;
+        }
+        string name = level switch { LogLevel.Error => "error", LogLevel.Debug => "debug", _ => "info" };
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{name}] {message}");
         lock (gate)
         {
             if (ConsoleEnabled)

@@ -11,6 +11,16 @@ public static class Settings
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
+    /// <summary>The stored int when it lies in [min, max]; otherwise the default, with one log line.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => Store.GetInt(key, defaultValue, min, max);
+
+    /// <summary>The stored float when it lies in [min, max]; otherwise the default, with one log line.</summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => Store.GetFloat(key, defaultValue, min, max);
+
+    /// <summary>The stored string when <paramref name="accept"/> takes it; otherwise the default, with one log line.</summary>
+    public static string GetString(string key, string defaultValue, Func<string, bool> accept, string expected)
+        => Store.GetString(key, defaultValue, accept, expected);
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);

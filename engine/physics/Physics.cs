@@ -47,6 +47,13 @@ public static class Physics
         int layerMask = Layers.Everything, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => System.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// Like <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>,
+    /// but only static and kinematic colliders stop the sphere: what physics throws about is passed through.
+    /// </summary>
+    public static bool SphereCastFixed(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+        => System.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore, fixedBodiesOnly: true);
+
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Tumblebox.Engine;
@@ -19,6 +20,7 @@ internal sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private int mask;
     private bool triggers;
+    private bool fixedOnly;
 
     public PhysicsQueries(PhysicsSystem system, World world)
     {
@@ -33,14 +35,16 @@ internal sealed class PhysicsQueries
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not PhysicsBody body) return false;
+        if (fixedOnly && s.RigidBody.MotionType == MotionType.Dynamic) return false;
         var c = body.ColliderOf(s);
         return (mask & (1 << c.SceneObject.Layer)) != 0 && (triggers || !c.IsTrigger);
     }
 
-    private void Begin(int layerMask, QueryTriggerInteraction interaction)
+    private void Begin(int layerMask, QueryTriggerInteraction interaction, bool fixedBodiesOnly = false)
     {
         system.PrepareQuery();
         mask = layerMask;
+        fixedOnly = fixedBodiesOnly;
         triggers = interaction switch
         {
             QueryTriggerInteraction.Ignore => false,
@@ -76,11 +80,12 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction interaction, bool fixedBodiesOnly = false)
     {
         hit = default;
         if (!MathUtil.IsFinite(origin) || !Direction(ref direction) || !(radius > 0f) || !float.IsFinite(radius) || !(maxDistance > 0f)) return false;
-        Begin(layerMask, interaction);
+        Begin(layerMask, interaction, fixedBodiesOnly);
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(direction);
         bool found = float.IsFinite(maxDistance)

@@ -8,14 +8,19 @@ namespace Tumblebox.Engine;
 /// </summary>
 public sealed class PresentSystem : EngineSystem
 {
-    private readonly List<string> screenshots = new();
+    private readonly List<ScreenshotRequest> screenshots = new();
 
     public override int Order => 1000;
 
     /// <summary>How long the last frame's buffer swap took (waiting for the picture to be finished and shown).</summary>
     public double LastSwapMilliseconds { get; private set; }
 
-    internal void RequestScreenshot(string path) => screenshots.Add(Path.GetFullPath(path));
+    internal ScreenshotRequest RequestScreenshot(string path)
+    {
+        var request = new ScreenshotRequest(Path.GetFullPath(path));
+        screenshots.Add(request);
+        return request;
+    }
 
     protected override void Render()
     {
@@ -31,10 +36,10 @@ public sealed class PresentSystem : EngineSystem
             {
                 Log.Error($"Screenshot failed: {e.Message}");
             }
-            if (png is not null)
+            foreach (var request in screenshots)
             {
-                foreach (var path in screenshots)
-                    if (FileStore.WriteBytesAtomic(path, png)) Log.Info($"Screenshot written to '{path}'.");
+                request.Written = png is not null && FileStore.WriteBytesAtomic(request.Path, png);
+                if (request.Written == true) Log.Info($"Screenshot written to '{request.Path}'.");
             }
             screenshots.Clear();
         }

@@ -6,12 +6,13 @@ public static class ScreenCapture
     /// <summary>
     /// Writes the window's picture to <paramref name="path"/> at the end of this frame, after the
     /// interface is drawn. Without a window the file is a plain picture of the main camera's
-    /// background colour at the configured window size.
+    /// background colour at the configured window size. The request tells afterwards whether the
+    /// file was written (a failure is also logged).
     /// </summary>
-    public static void CaptureScreenshot(string path)
+    public static ScreenshotRequest CaptureScreenshot(string path)
     {
         var present = EngineHost.RequireCurrent().GetSystem<PresentSystem>()
             ?? throw new InvalidOperationException("This engine has no present system to take screenshots.");
-        present.RequestScreenshot(path);
+        return present.RequestScreenshot(path);
     }
 }

@@ -48,7 +48,7 @@ public sealed class Switch : Behaviour, IPointerClickHandler
     /// <summary>Reads the stored value again (the store may have changed under it).</summary>
     public void Refresh()
     {
-        isOn = (SettingsKey.Length > 0 ? Settings.GetInt(SettingsKey, DefaultValue) : DefaultValue) != 0;
+        isOn = (SettingsKey.Length > 0 ? Settings.GetInt(SettingsKey, DefaultValue, 0, 1) : DefaultValue) != 0;
         UpdateVisuals();
     }
 

@@ -132,6 +132,7 @@ public class Enemy : Behaviour, IEditorResettableEnemy
             var direction = body.IsAlive() ? body!.Transform.Forward : player!.Forward;
             ActiveRagdoll();
             if (_RagdollController.IsAlive()) _RagdollController!.ActiveRagdollEnemy(direction);
+            GameFeel.Hit(_RagdollController);
         }
     }
 }

@@ -56,10 +56,13 @@ public class InputSystemUI : Behaviour
     /// </summary>
     public void ChangeSensivityf()
     {
-        float s = Settings.GetFloat(SensitivityKey, 0f);
+        float s = StoredSensitivity();
         _sensivityLook = MathF.Abs(Remap(MathF.Abs(s), 25f, 100f, 0.005f, 0.1f));
         ChangeSensivity?.Invoke();
     }
+
+    /// <summary>The stored look speed (its size on the 25 … 100 scale; 0 when nothing usable is stored).</summary>
+    public static float StoredSensitivity() => Settings.GetFloat(SensitivityKey, 0f, -100f, 100f);
 
     /// <summary>Maps <paramref name="value"/> from [from1, to1] onto [from2, to2], without clamping.</summary>
     public static float Remap(float value, float from1, float to1, float from2, float to2)

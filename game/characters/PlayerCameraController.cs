@@ -23,8 +23,12 @@ public class PlayerCameraController : Behaviour
     public bool isCameraFPSPoint()
     {
         if (!_PlayerCamera.IsAlive() || !tpsPoint.IsAlive()) return false;
-        return (_PlayerCamera!.LocalPosition - tpsPoint!.LocalPosition).LengthSquared() >= 1e-10f;
+        return (RigPosition(_PlayerCamera!) - tpsPoint!.LocalPosition).LengthSquared() >= 1e-10f;
     }
+
+    // A camera kept out of walls stands nearer than its anchor; the anchor it was sent to still counts.
+    private static System.Numerics.Vector3 RigPosition(Transform camera)
+        => camera.SceneObject.GetComponent<CameraCollision>() is { } collision ? collision.RestLocalPosition : camera.LocalPosition;
 
     public void SetFPSWeapon() => MoveTo(fpsShoot, true);
 

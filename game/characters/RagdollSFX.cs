@@ -40,7 +40,7 @@ public class RagdollSFX : Behaviour
         source.Play();
     }
 
-    private static bool SoundOn() => Settings.GetInt(SfxKey, 1) == 1;
+    private static bool SoundOn() => Settings.GetInt(SfxKey, 1, 0, 1) == 1;
 
     private AudioSource? FreeSource()
     {

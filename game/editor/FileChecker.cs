@@ -5,7 +5,9 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// Keeps the map folders in shape: at start it creates each configured scene's folder and
-/// installs the scene's default maps once (an existing file is never replaced); afterwards it
+/// installs the scene's default maps: a missing one is written, and one whose file no longer
+/// holds its packaged text is written again, the old file kept beside it as
+/// "&lt;name&gt;.level.broken" (a newer packaged map thus reaches an older installation); afterwards it
 /// counts and lists a folder's maps and reads a map back to its JSON text for the map browser.
 /// Scene and map names pass the map store's name checks before they become paths.
 /// </summary>
@@ -44,10 +46,33 @@ public class FileChecker : Behaviour
                 Log.Error($"FileChecker: default map '{entry.levelName}' cannot be a file name: {MapNames.Problem(entry.levelName)}");
                 continue;
             }
-            if (File.Exists(path)) continue;
+            var packaged = entry.jsonLevel?.Text ?? "";
+            if (packaged.Length == 0) continue; // nothing to install; the asset's absence is logged where it is read
+            if (File.Exists(path))
+            {
+                if (MatchesPackaged(path, packaged)) continue;
+                // Damaged, or written over by an old version of the game: installed again, the old file kept.
+                var kept = MapStore.KeepAside(path);
+                if (kept is null)
+                {
+                    Log.Error($"FileChecker: '{entry.levelName}{MapNames.Extension}' no longer matches its packaged map and cannot be kept aside; left as it is.");
+                    continue;
+                }
+                Log.Info($"FileChecker: '{entry.levelName}{MapNames.Extension}' no longer matched its packaged map; it is kept as '{Path.GetFileName(kept)}' and installed again.");
+            }
             Log.Info("Create File " + entry.levelName + MapNames.Extension);
-            store.WriteJson(config.folder, entry.levelName, entry.jsonLevel?.Text ?? "");
+            store.WriteJson(config.folder, entry.levelName, packaged);
         }
+    }
+
+    // The installed file holds exactly the packaged text (Base64 line breaks and a byte-order mark aside).
+    private static bool MatchesPackaged(string path, string packaged)
+    {
+        var bytes = FileStore.ReadBytes(path);
+        if (bytes is null) return false;
+        var text = Encoding.Latin1.GetString(bytes);
+        return text == MapCodec.WrapJson(packaged)
+            || (MapCodec.TryUnwrap(text.TrimStart('\u00EF', '\u00BB', '\u00BF'), out var json, out _) && json == packaged);
     }
 
     /// <summary>

@@ -6,9 +6,14 @@ namespace Tumblebox.Game;
 /// The open map of a level. Before the first frame it reads the map the level was opened with
 /// (settings key "FileName") and re-creates it: the spawn point goes to its stored place, then
 /// every stored object is made again with its uid. The editor's events keep the record in step;
-/// saves write it back under the scene's map folder, with a fresh thumbnail. Q saves to the file
-/// last written or opened; losing or regaining the foreground and quitting autosave, never onto
-/// an installed (default or modified) map.
+/// saves write it back under the scene's map folder, with a fresh thumbnail.
+/// <para>Nothing a user keeps is written over by a save they did not name. Losing or regaining
+/// the foreground, quitting, SAVE &amp; EXIT and Q on an installed map all write to the autosave
+/// target (<see cref="AutosaveMapName"/>): the opened user map, or the scene's autosave map. A
+/// map this one did not come from is never written over there (another name is taken), and when
+/// the open map did not come from its target it is written only if it changed. Q saves on foot
+/// and in the editor (in rag-doll mode Q turns the body) and says in the message box where the
+/// map went; every failed save reaches the message box too.</para>
 /// </summary>
 public class JsonSaveLoad : Behaviour
 {
@@ -16,6 +21,18 @@ public class JsonSaveLoad : Behaviour
 
     /// <summary>Message-box text when a save could not be written; the open map is kept.</summary>
     public const string SaveFailedMessage = "Save failed! Try again.";
+
+    /// <summary>Start of the message-box text of a successful save; the map name follows.</summary>
+    public const string SavedMessage = "Map saved with name: ";
+
+    /// <summary>Message-box text when the autosave on losing or regaining the foreground failed.</summary>
+    public const string AutosaveFailedMessage = "Autosave failed! Save the map from the menu.";
+
+    /// <summary>Message-box text when the quit autosave failed and the game stays open once.</summary>
+    public const string QuitSaveFailedMessage = "The map could not be saved! Save it from the menu, or close again to quit without saving.";
+
+    /// <summary>Most other names tried for the autosave map before giving up.</summary>
+    private const int MaxAutosaveNames = 999;
 
     public static JsonSaveLoad? instance;
 
@@ -43,15 +60,41 @@ public class JsonSaveLoad : Behaviour
     [NotCopied] internal MapStore store = new();
     [NotCopied] private EditorController? editor;
 
+    // Files that hold this map's content: the one it was read from and every one written since.
+    [NotCopied] private readonly HashSet<string> sources = new(StringComparer.Ordinal);
+
+    // A file that could not be opened, whose content is kept in its ".broken" copy.
+    [NotCopied] private string keptAside = "";
+
+    // The map's content (without thumbnail) as the level started.
+    [NotCopied] private string startContent = "";
+
     /// <summary>The ".json" twin of the last <see cref="SaveMap"/> path; nothing is written there.</summary>
     public string FilePathEditor => filePathEditor;
 
     /// <summary>
-    /// Where pause and quit write: the opened user map itself, or the scene's autosave map for an
-    /// installed map and for a level opened without a usable name.
+    /// Where pause, quit, SAVE &amp; EXIT and Q on an installed map write: the opened user map
+    /// itself, or the scene's autosave map for an installed map and for a level opened without a
+    /// usable name. When another map already has that name (one this map was not read from and
+    /// has not written), the first free name of "&lt;name&gt; 2", "&lt;name&gt; 3" … is taken.
     /// </summary>
     public string AutosaveMapName
-        => MapNames.IsSafe(fileName) ? MapNames.AutosaveTarget(sceneName, fileName) : MapNames.AutosaveName(sceneName);
+    {
+        get
+        {
+            var first = MapNames.IsSafe(fileName) ? MapNames.AutosaveTarget(sceneName, fileName) : MapNames.AutosaveName(sceneName);
+            for (int n = 1; n <= MaxAutosaveNames; n++)
+            {
+                var name = n == 1 ? first : Numbered(first, n);
+                if (store.PathOf(sceneName, name) is not { } path) return first; // the scene name is refused: SaveMap says why
+                if (MayWriteOver(path)) return name;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The open map differs from what the level started with (placed objects or the spawn point).</summary>
+    public bool HasChanges => Content() != startContent;
 
     protected override void Awake()
     {
@@ -71,36 +114,56 @@ public class JsonSaveLoad : Behaviour
         if (isUE)
         {
             filePath = Path.Combine(Folders.Assets, sceneName + " " + fileName + ".json");
+            startContent = Content();
             return;
         }
         filePath = store.PathOf(sceneName, fileName) ?? "";
-        var read = filePath.Length > 0
-            ? store.ReadFile(filePath)
-            : MapReadResult.Failure(OpenProblem());
-        if (!read.Ok)
+        MapReadResult read;
+        try
+        {
+            read = filePath.Length > 0 ? store.ReadFile(filePath) : MapReadResult.Failure(OpenProblem());
+        }
+        catch (Exception e)
+        {
+            read = MapReadResult.Failure($"Cannot open the map file '{filePath}': {e.GetType().Name}: {e.Message}");
+        }
+        if (read.Ok)
+        {
+            sources.Add(filePath);
+            jsonString = read.Json;
+            Load(read.Level);
+        }
+        else
         {
             // Starting a level directly, without choosing a map, is normal; a chosen map that cannot be read is not.
-            // Saves and autosaves may write over the broken file; a copy keeps what it held.
+            // Saves may write over the broken file; a copy keeps what it held.
             var kept = filePath.Length > 0 ? MapStore.KeepAside(filePath) : null;
+            if (kept is not null) keptAside = filePath;
             var keptNote = kept is null ? "" : $" A copy of the file is kept as '{Path.GetFileName(kept)}'.";
             var why = $"JsonSaveLoad: {read.Error}{keptNote} The level starts with its own spawn point and no placed objects.";
             if (string.IsNullOrEmpty(fileName)) Log.Info(why);
             else Log.Error(why);
-            return;
         }
-        jsonString = read.Json;
-        Load(read.Level);
+        startContent = Content();
     }
 
     protected override void Update()
     {
-        // A map name typed into a text field may well hold a q.
-        if (Input.GetKeyDown(saveKey) && !TextInput.AnyFocused) Save();
+        if (Input.GetKeyDown(saveKey) && QuickSaveAllowed()) QuickSave();
     }
 
-    protected override void OnApplicationPause(bool paused) => SaveMap(AutosaveMapName);
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (Autosave() is not null) Report(AutosaveFailedMessage);
+    }
 
-    protected override void OnApplicationQuit() => SaveMap(AutosaveMapName);
+    protected override void OnApplicationQuit()
+    {
+        if (Autosave() is null) return;
+        // The window stays open once, so the player reads why and can save by hand.
+        Report(QuitSaveFailedMessage);
+        Application.HoldQuit();
+    }
 
     /// <summary>Records a placed object, or brings its record up to date when its uid is already there.</summary>
     public void AddObject(EditorObject placed)
@@ -144,6 +207,45 @@ public class JsonSaveLoad : Behaviour
         return Save() ? null : SaveFailedMessage;
     }
 
+    /// <summary>
+    /// The autosave: writes the open map to <see cref="AutosaveMapName"/>, unless the map did not
+    /// come from there and has not changed (an unchanged installed map writes nothing). Null when
+    /// written or nothing needed writing, otherwise the message-box text.
+    /// </summary>
+    public string? Autosave()
+    {
+        if (isUE) return SaveMap(AutosaveMapName);
+        var name = AutosaveMapName;
+        if (store.PathOf(sceneName, name) is { } path && !sources.Contains(path) && !HasChanges) return null;
+        return SaveMap(name);
+    }
+
+    /// <summary>
+    /// The Q key: writes to the file last written or opened when that is a user map this map may
+    /// write over, otherwise to the autosave target, and says in the message box where it went.
+    /// </summary>
+    public void QuickSave()
+    {
+        string? problem;
+        string where;
+        if (isUE)
+        {
+            where = Path.GetFileNameWithoutExtension(filePath);
+            problem = Save() ? null : SaveFailedMessage;
+        }
+        else if (filePath.Length > 0 && MapNames.KindOf(MapNames.FromFileName(Path.GetFileName(filePath))) == MapKind.User && MayWriteOver(filePath))
+        {
+            where = MapNames.FromFileName(Path.GetFileName(filePath));
+            problem = Save() ? null : SaveFailedMessage;
+        }
+        else
+        {
+            where = AutosaveMapName;
+            problem = SaveMap(where);
+        }
+        Report(problem ?? SavedMessage + where);
+    }
+
     private void Load(Level level)
     {
         _Level = level;
@@ -177,9 +279,68 @@ public class JsonSaveLoad : Behaviour
             Log.Error($"JsonSaveLoad: map not saved: {written.Error}");
             return false;
         }
+        sources.Add(filePath);
         jsonString = written.Json;
-        Log.Info("Map saved with name: " + Path.GetFileNameWithoutExtension(filePath));
+        Log.Info(SavedMessage + Path.GetFileNameWithoutExtension(filePath));
         return true;
+    }
+
+    // A file this map may replace: one holding this map's content, one whose content is kept
+    // aside, or none at all.
+    private bool MayWriteOver(string path)
+        => sources.Contains(path) || path == keptAside || !File.Exists(path);
+
+    // What a save would write, without the thumbnail, which changes at every save.
+    private string Content()
+    {
+        var spawner = Spawner.instance;
+        var now = new Level
+        {
+            Scene = sceneName,
+            CreateDate = _Level.CreateDate,
+            EditDate = _Level.EditDate,
+            Spawner = spawner.IsAlive()
+                ? new SpawnerTr { pos = spawner!.Transform.Position, rot = spawner.Transform.LocalEulerAngles }
+                : _Level.Spawner ?? new SpawnerTr(),
+            Objects = _Level.Objects,
+        };
+        try
+        {
+            return MapCodec.ToJson(now);
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message; // cannot be written; differs from any content that could
+        }
+    }
+
+    private static string Numbered(string name, int n)
+    {
+        var suffix = " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (name.Length + suffix.Length > MapNames.MaxLength) name = name[..(MapNames.MaxLength - suffix.Length)].TrimEnd(' ', '.');
+        return name + suffix;
+    }
+
+    // On foot (not at the wheel) and in the editor; in rag-doll mode Q and E turn the body.
+    // Never while typing into a text field (a map name may well hold a q) or under an advertisement.
+    private static bool QuickSaveAllowed()
+    {
+        if (TextInput.AnyFocused) return false;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return false;
+        var flow = GameManager.instance;
+        if (!flow.IsAlive()) return true;
+        return flow!._GameState switch
+        {
+            GameState.Editor => true,
+            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController!.IsPlayerInCar()),
+            _ => false,
+        };
+    }
+
+    // The message box of the level, when it has one; the log always has the line.
+    private static void Report(string message)
+    {
+        if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(message);
     }
 
     private static string GetImageString()

@@ -33,5 +33,5 @@ public class LevelModifiedList : Behaviour
 
     /// <summary>Unlocked for good in the settings store, or while this component lives.</summary>
     public bool isItemUnlocked(string key)
-        => Settings.GetInt(SettingsPrefix + key) == 1 || UnlockedItems.Contains(key);
+        => Settings.GetInt(SettingsPrefix + key, 0, 0, 1) == 1 || UnlockedItems.Contains(key);
 }

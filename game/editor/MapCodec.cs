@@ -30,8 +30,17 @@ public static class MapCodec
     public static string Encode(Level level) => WrapJson(ToJson(level));
 
     /// <summary>The map read back from file text; an error result, never an exception, for bad input.</summary>
-    public static MapReadResult Decode(string fileText)
-        => TryUnwrap(fileText, out var json, out var error) ? FromJson(json) : MapReadResult.Failure(error);
+    public static MapReadResult Decode(string? fileText)
+    {
+        try
+        {
+            return TryUnwrap(fileText ?? "", out var json, out var error) ? FromJson(json) : MapReadResult.Failure(error);
+        }
+        catch (Exception e)
+        {
+            return MapReadResult.Failure($"The map file cannot be read: {e.GetType().Name}: {e.Message}");
+        }
+    }
 
     /// <summary>The compact JSON text of a map.</summary>
     /// <exception cref="ArgumentException">A vector holds a value that is not finite, or an object entry is null.</exception>
@@ -70,8 +79,9 @@ public static class MapCodec
     }
 
     /// <summary>The map parsed from JSON text: absent keys keep their initial values, unknown keys are ignored.</summary>
-    public static MapReadResult FromJson(string json)
+    public static MapReadResult FromJson(string? json)
     {
+        json ??= "";
         // A byte-order mark is tolerated in hand-made or packaged texts.
         var text = json.TrimStart('\uFEFF');
         if (string.IsNullOrWhiteSpace(text)) return MapReadResult.Failure("The map text is empty.");
@@ -86,6 +96,11 @@ public static class MapCodec
         catch (InvalidDataException e)
         {
             return MapReadResult.Failure(e.Message);
+        }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong with outside text, the caller gets a result it can act on.
+            return MapReadResult.Failure($"The map text cannot be read: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -106,6 +121,7 @@ public static class MapCodec
             error = "The map file is not Base64 text.";
             return false;
         }
+
         try
         {
             json = StrictUtf8.GetString(bytes);
@@ -122,16 +138,28 @@ public static class MapCodec
     /// <summary>The thumbnail text of a picture: Base64 of its PNG.</summary>
     public static string EncodeThumbnail(Texture picture) => Convert.ToBase64String(Png.Encode(picture));
 
-    /// <summary>The picture of a map's thumbnail text; null when there is none or it is broken.</summary>
+    /// <summary>
+    /// Largest thumbnail file read: the 450 × 325 pixels stored without any compression take
+    /// 0.6 MB, so anything near this is not a thumbnail of ours.
+    /// </summary>
+    public const int MaxThumbnailBytes = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// The picture of a map's thumbnail text; null when there is none, or it is broken, or it is
+    /// not 450 × 325 (refused from its header, before any pixel is decoded). Never throws.
+    /// </summary>
     public static Texture? DecodeThumbnail(string? levelImage)
     {
-        if (string.IsNullOrWhiteSpace(levelImage)) return null;
+        if (string.IsNullOrWhiteSpace(levelImage) || levelImage.Length > (MaxThumbnailBytes + 2) / 3 * 4) return null;
         try
         {
-            return Texture.FromPng(Convert.FromBase64String(levelImage));
+            var png = Convert.FromBase64String(levelImage);
+            if (Png.ReadSize(png) != (ThumbnailWidth, ThumbnailHeight)) return null;
+            return Texture.FromPng(png, ThumbnailWidth, ThumbnailHeight);
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Any damage at all only costs the map its picture.
             return null;
         }
     }

@@ -6,8 +6,8 @@ namespace Tumblebox.Game;
 /// <summary>
 /// Reads the JSON of a <see cref="Level"/>. Keys are matched exactly; absent ones, and ones set
 /// to null, keep the field's initial value; unknown ones are ignored; a later duplicate wins.
-/// Wrong types and numbers that do not fit their field fail with an
-/// <see cref="InvalidDataException"/> that names the field.
+/// Wrong types, numbers that do not fit their field and strings with half a character fail with
+/// an <see cref="InvalidDataException"/> that names the field.
 /// </summary>
 internal static class MapJsonParser
 {
@@ -95,7 +95,18 @@ internal static class MapJsonParser
     }
 
     private static string String(JsonElement e, string where)
-        => e.ValueKind == JsonValueKind.String ? e.GetString()! : throw WrongType(where, "a string", e);
+    {
+        if (e.ValueKind != JsonValueKind.String) throw WrongType(where, "a string", e);
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape such as "\ud800" names half of a character; no text can hold it.
+            throw new InvalidDataException($"{where} holds a broken character: {e.GetRawText()}.");
+        }
+    }
 
     private static float Float(JsonElement e, string where)
     {

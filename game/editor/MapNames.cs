@@ -45,6 +45,13 @@ public static class MapNames
         return Problem(name);
     }
 
+    /// <summary>
+    /// The map name of a map file's name: only the one ".level" at its end goes, so a map named
+    /// "my.level" (file "my.level.level") stays apart from a map named "my".
+    /// </summary>
+    public static string FromFileName(string fileName)
+        => fileName.EndsWith(Extension, StringComparison.Ordinal) ? fileName[..^Extension.Length] : fileName;
+
     /// <summary>Kind of a map by its name; a name with both words counts as modified.</summary>
     public static MapKind KindOf(string name)
     {

@@ -52,7 +52,7 @@ public sealed class MapStore
         {
             // The pattern also matches longer extensions on some platforms, so test the ending again.
             if (!file.EndsWith(MapNames.Extension, StringComparison.Ordinal)) continue;
-            var name = file[..^MapNames.Extension.Length];
+            var name = MapNames.FromFileName(file);
             if (!MapNames.IsSafe(name)) continue;
             if (!includeInstalled && MapNames.KindOf(name) != MapKind.User) continue;
             names.Add(name);
@@ -74,7 +74,7 @@ public sealed class MapStore
             if (info.Length > MaxFileBytes) return MapReadResult.Failure($"The map file '{path}' is too large ({info.Length} bytes).");
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
             return MapReadResult.Failure($"Cannot read the map file '{path}': {e.Message}");
         }
@@ -119,20 +119,31 @@ public sealed class MapStore
 
     /// <summary>
     /// Copies a map file that could not be opened to the same name with ".broken" added, beside
-    /// it and out of the map lists, so a later save over the map loses nothing. Returns the
+    /// it and out of the map lists, so a later save over the map loses nothing. An older copy of
+    /// other content is kept too: the new one then gets ".broken-2", ".broken-3" … Returns the
     /// copy's path, or null when there was nothing to copy or the copy could not be made.
     /// </summary>
     public static string? KeepAside(string path)
     {
-        var copy = path + BrokenSuffix;
         try
         {
             if (!File.Exists(path)) return null;
-            File.Copy(path, copy, overwrite: true);
-            return copy;
+            var bytes = File.ReadAllBytes(path);
+            for (int n = 1; n < 1000; n++)
+            {
+                var copy = path + BrokenSuffix + (n == 1 ? "" : "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(copy))
+                {
+                    if (File.ReadAllBytes(copy).AsSpan().SequenceEqual(bytes)) return copy;
+                    continue;
+                }
+                return FileStore.WriteBytesAtomic(copy, bytes) ? copy : null;
+            }
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
+            Log.Error($"Cannot keep a copy of '{path}': {e.Message}");
             return null;
         }
     }

@@ -12,6 +12,12 @@ public static class GameLayers
     public const string Selected = "Selected";
     public const string Spawner = "Spawner";
 
+    /// <summary>
+    /// What keeps a follow camera out: the scenery and placed objects, not the characters' own
+    /// layers, cars, triggers or what the editor is carrying.
+    /// </summary>
+    public static int CameraBlockers => (1 << Layers.Default) | Mask(Editor);
+
     /// <summary>Mask of the named layers, each defined if needed.</summary>
     public static int Mask(params string[] names)
     {

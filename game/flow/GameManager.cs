@@ -57,8 +57,8 @@ public class GameManager : Behaviour
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        characterID = Settings.GetInt(SkinKey, 0);
-        highScore = Settings.GetInt("HighScore", 0);
+        characterID = StoredSkin();
+        highScore = Settings.GetInt("HighScore", 0, 0, int.MaxValue);
         ActivePlayer();
     }
 
@@ -157,6 +157,8 @@ public class GameManager : Behaviour
             if (!copy.IsAlive()) continue;
             if (copy._RagdollController.IsAlive()) _ClonedRagdolls.Add(copy._RagdollController!.SceneObject);
             copy.ActiveRagdoll();
+            // The body has left the copy; what stays (walker capsule, input, model) is put away until the next restart.
+            copy.SceneObject.SetActive(false);
         }
     }
 
@@ -309,9 +311,15 @@ public class GameManager : Behaviour
     /// <summary>Reads the chosen skin again and replaces the player at the spawn point.</summary>
     public void ResetSkin()
     {
-        characterID = Settings.GetInt(SkinKey, 0);
+        characterID = StoredSkin();
         ActivePlayer();
     }
+
+    // The chosen skin, when the spawn point has a character for it; the first one otherwise.
+    private static int StoredSkin() => StoredSkin(Spawner.instance.IsAlive() ? Spawner.instance!._CharactersPrefabs.Count : 1);
+
+    /// <summary>The stored skin when it is one of the <paramref name="count"/> there are; skin 0 otherwise, with one log line.</summary>
+    public static int StoredSkin(int count) => Settings.GetInt(SkinKey, 0, 0, Math.Max(0, count - 1));
 
     public bool isMainPlayer(Transform? _transform)
         => _transform.IsAlive() && currentPlayer.IsAlive() && ReferenceEquals(_transform, currentPlayer);

@@ -25,6 +25,6 @@ public class SettingsController : Behaviour
     public void SoundOnOff()
     {
         if (EngineHost.Current?.GetSystem<SoundSystem>() is null) return;
-        AudioListener.Volume = Settings.GetInt(SoundKey, 0) != 0 ? 0f : 1f;
+        AudioListener.Volume = Settings.GetInt(SoundKey, 0, 0, 1) != 0 ? 0f : 1f;
     }
 }

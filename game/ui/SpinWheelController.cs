@@ -106,7 +106,7 @@ public class SpinWheelController : Behaviour
             return;
         }
         SetSpinButton(false);
-        if (Settings.GetInt(SpinAdsKey, 0) == 0)
+        if (Settings.GetInt(SpinAdsKey, 0, 0, 1) == 0)
         {
             Settings.SetInt(SpinAdsKey, 1);
             Settings.SetString(FreeSpinKey, Format(Clock()));
@@ -156,16 +156,20 @@ public class SpinWheelController : Behaviour
     {
         GenerateIDS();
         CheckTimeFreeSpin();
-        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0) != 0);
+        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
         ActiveSpin(true);
     }
 
     public void CheckTimeFreeSpin()
     {
-        var stored = Settings.GetString(FreeSpinKey, "");
-        if (stored.Length == 0 || !TryParse(stored, out var spun))
+        if (StoredTime(FreeSpinKey) is not { } spun)
         {
-            if (stored.Length != 0) Settings.SetString(FreeSpinKey, ""); // unreadable: the spin is free again
+            if (Settings.GetString(FreeSpinKey, "").Length != 0)
+            {
+                // Unreadable or out of range: the spin is free again.
+                Settings.SetString(FreeSpinKey, "");
+                Settings.SetInt(SpinAdsKey, 0);
+            }
             if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
             return;
         }
@@ -196,11 +200,10 @@ public class SpinWheelController : Behaviour
         var now = Clock();
         for (int i = 0; i < wheelPiecesAll.Length; i++)
         {
-            var stored = Settings.GetString(WinKeyPrefix + i, "");
-            if (stored.Length == 0) continue;
-            if (!TryParse(stored, out var won))
+            if (StoredTime(WinKeyPrefix + i) is not { } won)
             {
-                Settings.SetString(WinKeyPrefix + i, "");
+                // Unreadable or out of range: the prize is back in the draw.
+                if (Settings.GetString(WinKeyPrefix + i, "").Length != 0) Settings.SetString(WinKeyPrefix + i, "");
                 continue;
             }
             if (now <= won) continue;
@@ -272,6 +275,17 @@ public class SpinWheelController : Behaviour
         if (at >= 0) generatedPieces.RemoveAt(at);
         ActiveWin(true);
         CheckStateWinsID();
+    }
+
+    /// <summary>
+    /// A stored local time, when it reads as one and lies at most a day ahead of the clock (which
+    /// may have been moved back); null otherwise, a value out of range with one log line.
+    /// </summary>
+    private DateTime? StoredTime(string key)
+    {
+        var now = Clock();
+        var text = Settings.GetString(key, "", s => s.Length == 0 || (TryParse(s, out var t) && t <= now.AddDays(1)), "a local time at most a day ahead");
+        return text.Length > 0 && TryParse(text, out var time) ? time : null;
     }
 
     private static string Format(DateTime time) => time.ToString(CultureInfo.CurrentCulture);

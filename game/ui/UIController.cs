@@ -163,10 +163,28 @@ public class UIController : Behaviour
         Ads?.ShowInterstitial("close_editor");
     }
 
+    /// <summary>How much bigger the score line swells when points come in, and the real seconds it takes to settle.</summary>
+    public const float ScorePulse = 1.3f;
+    public const float ScorePulseSeconds = 0.3f;
+
+    private int shownScore;
+
     public void SetScoreText(int score, int hScore)
     {
-        if (scoreText is not null) scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+        if (scoreText is not null)
+        {
+            scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+            if (score > shownScore) Pulse(scoreText.Transform);
+            shownScore = score;
+        }
         if (highScoreText is not null) highScoreText.Text = "HIGH SCORE: " + hScore.ToString("0000", CultureInfo.InvariantCulture);
+    }
+
+    private static void Pulse(Transform line)
+    {
+        Tween.KillTweensOf(line);
+        line.LocalScale = new System.Numerics.Vector3(ScorePulse, ScorePulse, 1f);
+        line.TweenLocalScale(System.Numerics.Vector3.One, ScorePulseSeconds).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     public void SpawnScoreDamage(int score, int partID)
@@ -229,7 +247,7 @@ public class UIController : Behaviour
         Flow?.ActivePlayer();
         ScorePanel?.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
-        if (Settings.GetInt(AppRatingKey, 0) == 0 && AppRating.instance.IsAlive())
+        if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
         {
             AppRating.instance!.RateAndReview();
             Settings.SetInt(AppRatingKey, 1);
@@ -313,17 +331,20 @@ public class UIController : Behaviour
         ChangeTime2(_timeSlider.Value);
     }
 
+    /// <summary>The physics step at normal speed, in seconds; it shrinks with the time scale.</summary>
+    public const float BaseFixedStep = 0.01f;
+
     public void ChangeTime2(float value)
     {
         Time.TimeScale = value;
-        Time.FixedDeltaTime = Time.TimeScale * 0.01f;
+        Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 
     public void ResetTime()
     {
         if (_timeSlider is not null) _timeSlider.Value = 1f;
         Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.01f;
+        Time.FixedDeltaTime = BaseFixedStep;
     }
 
     /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
@@ -405,7 +426,7 @@ public class UIController : Behaviour
         if (problem is null)
         {
             OpenCloseSave(false);
-            ActiveErrorSave("Map saved with name: " + name);
+            ActiveErrorSave(JsonSaveLoad.SavedMessage + name);
             isNeedSave = false;
         }
         else
@@ -431,7 +452,7 @@ public class UIController : Behaviour
         if (EditorController.instance.IsAlive()) EditorController.instance!.ClearMap();
     }
 
-    /// <summary>Writes the open map as the scene's autosave map.</summary>
+    /// <summary>Writes the open map where the pause and quit autosave write (see <see cref="JsonSaveLoad.AutosaveMapName"/>).</summary>
     public void AutoSaveMap()
     {
         WriteAutosave();
@@ -451,7 +472,8 @@ public class UIController : Behaviour
     }
 
     /// <summary>
-    /// The exit question's save button: autosaves, then leaves for the main menu. When the map
+    /// The exit question's save button: autosaves (onto the opened user map, or the scene's
+    /// autosave map for an installed one), then leaves for the main menu. When the map
     /// cannot be written the level stays open with the reason in the message box, so the
     /// changes are not lost on the way out.
     /// </summary>
@@ -466,13 +488,9 @@ public class UIController : Behaviour
         LoadMainMenu();
     }
 
-    // Null when the autosave map was written (or there is no open map to write), else the message-box text.
+    // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
-    {
-        if (!JsonSaveLoad.instance.IsAlive()) return null;
-        var maps = JsonSaveLoad.instance!;
-        return maps.SaveMap(MapNames.AutosaveName(maps.sceneName)); // a refusal is logged there
-    }
+        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
     private static void LoadMainMenu()

@@ -87,6 +87,7 @@ public class CarController : Behaviour
             var away = enemy.Transform.Position - Transform.Position;
             var direction = away.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(away);
             if (enemy._RagdollController.IsAlive()) enemy._RagdollController!.SetPlevisVelocity((direction + up) * speed, false);
+            GameFeel.Hit(enemy._RagdollController);
         }
         touched.Clear();
     }

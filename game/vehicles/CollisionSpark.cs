@@ -11,6 +11,9 @@ public class CollisionSpark : Behaviour
     /// <summary>Distance within which the crash is heard at full volume.</summary>
     public const float HeardFullWithin = 6f;
 
+    /// <summary>A crash this many times the spark impulse counts as hard.</summary>
+    public const float HardCrashFactor = 2f;
+
     public SceneObject? CollisionSpark_prefab;
     public float Collision_impulse = 7000f;
     public AudioClip? collision_sfx;
@@ -32,5 +35,8 @@ public class CollisionSpark : Behaviour
             if (spark is not null) Destroy(spark, SparkLifetime);
         }
         if (collision_sfx is not null && CollisionAudioSource.IsAlive()) CollisionAudioSource!.PlayOneShot(collision_sfx);
+        // A hard crash of the car being driven shakes the view.
+        if (collision.Impulse.Length() > Collision_impulse * HardCrashFactor && CarController.Driven is { } driven && driven.SceneObject == SceneObject)
+            GameFeel.Shake(collision.GetContact(0).Point, 0.18f, 0.4f);
     }
 }

@@ -99,12 +99,13 @@ public partial class KarvelVehicleController : Behaviour
             tempGroundedProperty = value;
             if (value)
             {
-                Log.Info("Grounded");
+                Log.Debug("Grounded");
+                if (rb.IsAlive() && GameFeel.instance.IsAlive()) GameFeel.instance!.CarLanded(Transform.Position, -rb!.Velocity.Y);
                 VehicleEvents.OnGrounded.Invoke();
             }
             else
             {
-                Log.Info("Take off");
+                Log.Debug("Take off");
                 VehicleEvents.OnTakeOff.Invoke();
             }
         }

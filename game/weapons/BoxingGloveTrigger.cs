@@ -22,5 +22,6 @@ public class BoxingGloveTrigger : Behaviour
         RagdollKnock.KnockOver(body);
         var direction = vectorToMove.IsAlive() ? vectorToMove!.Forward : Transform.Forward;
         body!.SetPlevisVelocity(direction * power, false);
+        GameFeel.Hit(body);
     }
 }

@@ -49,6 +49,7 @@ public class DuckBullet : Behaviour
         var d = VectorMath.Normalize(struck - Transform.Position);
         if (!body!.isRagdollActived) enemy.ActiveRagdollMine();
         body.SetPlevisVelocity((d + Vector3.UnitY) * ThrowSpeed, false);
+        GameFeel.Hit(body);
     }
 
     private void StickBomb(Collision collision)

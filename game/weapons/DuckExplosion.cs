@@ -13,6 +13,9 @@ public class DuckExplosion : Behaviour
 {
     public const float Radius = 4f;
 
+    /// <summary>How far the blast shakes a camera next to it, in metres.</summary>
+    public const float BlastShake = 0.25f;
+
     /// <summary>Seconds the blast object stays after acting.</summary>
     public const float LifeTime = 1.5f;
 
@@ -25,6 +28,7 @@ public class DuckExplosion : Behaviour
         if (game.IsAlive() && game!._GameState == GameState.Editor) return;
 
         var center = Transform.Position;
+        GameFeel.Shake(center, BlastShake, 0.6f);
         var up = Transform.Up;
         var origin = center + up * 0.5f;
         foreach (var collider in Physics.OverlapSphere(center, Radius))
@@ -36,6 +40,7 @@ public class DuckExplosion : Behaviour
             if (!body!.isRagdollActived) KnockOver(body, game);
             var d = VectorMath.Normalize(body.Transform.Position - origin);
             body.SetPlevisVelocity((d + up) * force, false);
+            GameFeel.Hit(body);
         }
         Destroy(SceneObject, LifeTime);
     }

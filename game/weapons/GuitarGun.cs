@@ -38,5 +38,6 @@ public class GuitarGun : Behaviour
         if (!body.isRagdollActived && body.SceneObject.GetComponentInParent<Enemy>() is { } owner) owner.ActiveRagdollMine();
         var direction = VectorMath.Normalize(target.Position - origin);
         body.SetPlevisVelocity((direction + Vector3.UnitY) * ThrowSpeed, false);
+        GameFeel.Hit(body);
     }
 }

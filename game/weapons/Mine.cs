@@ -41,6 +41,7 @@ public class Mine : Behaviour
     private void Blast()
     {
         var center = Transform.Position;
+        GameFeel.Shake(center, DuckExplosion.BlastShake, 0.6f);
         var up = Transform.Up;
         inRange.Clear();
         thrown.Clear();
@@ -56,10 +57,11 @@ public class Mine : Behaviour
             if (!body.IsAlive() || body!.plevis != collider.Transform || thrown.Contains(body)) continue;
             thrown.Add(body);
 
-            if (body.isRagdollActived) Log.Info("AddVelocity");
+            if (body.isRagdollActived) Log.Debug("AddVelocity");
             else RagdollKnock.KnockOver(body);
             var d = VectorMath.Normalize(body.Transform.Position - center);
             body.SetPlevisVelocity((d + up) * force, false);
+            GameFeel.Hit(body);
         }
         inRange.Clear();
         thrown.Clear();

@@ -37,6 +37,7 @@ public class NyanCatBullet : Behaviour
         }
         var d = VectorMath.Normalize(part.Transform.Position - Transform.Position);
         body.SetPlevisVelocity((d + Vector3.UnitY) * ThrowSpeed, false);
+        GameFeel.Hit(body);
         isActivated = true;
 
         Log.Info(part.SceneObject.Name);

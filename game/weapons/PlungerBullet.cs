@@ -38,6 +38,7 @@ public class PlungerBullet : Behaviour
                 if (!body!.isRagdollActived) enemy.ActiveRagdollMine();
                 var d = VectorMath.Normalize(body.Transform.Position - Transform.Position);
                 body.SetPlevisVelocity((d + Transform.Forward) * ThrowSpeed, false);
+                GameFeel.Hit(body);
             }
         }
         Stick(collision, holder);

@@ -135,6 +135,23 @@ public static class DuckLauncherTemplates
         feathers.GravityModifier = 0.3f;
         feathers.Shape = ParticleShape.Sphere;
 
+        // Bits of whatever was under it, thrown out and falling back.
+        var debris = new SceneObject("Blast Debris", blast.Transform).AddComponent<ParticleSystem>();
+        debris.Loop = false;
+        debris.Duration = 0.2f;
+        debris.RateOverTime = 0f;
+        debris.Bursts.Add(new ParticleBurst(0f, 36));
+        debris.StartLifetime = 1.2f;
+        debris.StartSpeed = 8f;
+        debris.StartSize = 0.14f;
+        debris.EndSize = 0.1f;
+        debris.Variation = 0.5f;
+        debris.StartColor = Color.FromHex("#5E4B3C");
+        debris.EndColor = Color.FromHex("#3E3229");
+        debris.GravityModifier = 1f;
+        debris.Shape = ParticleShape.Sphere;
+        debris.ShapeRadius = 0.2f;
+
         var boom = blast.AddComponent<AudioSource>();
         boom.Clip = SoundSynth.Shot(7);
         boom.PlayOnAwake = true;

@@ -132,7 +132,7 @@ public class AdsManager : Behaviour
 
         // The first run after installation waits longer before its first interstitial.
         CooldownBetweenInterstitials = 180f;
-        if (Settings.GetInt(CooldownKey, 0) == 0) Settings.SetInt(CooldownKey, 1);
+        if (Settings.GetInt(CooldownKey, 0, 0, 1) == 0) Settings.SetInt(CooldownKey, 1);
         else CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
 
         var rewarded = service.Rewarded;

@@ -17,6 +17,9 @@ public class LocalAdService : Behaviour, IAdService
     /// <summary>Settings key: seconds a unit takes to load.</summary>
     public const string LoadSecondsKey = "AdsLoadSeconds";
 
+    /// <summary>Longest load time a setting may ask for.</summary>
+    public const float MaxLoadSeconds = 600f;
+
     /// <summary>Settings key: how many loads fail from start-up on; −1 makes every load fail.</summary>
     public const string LoadFailuresKey = "AdsLoadFailures";
 
@@ -64,8 +67,8 @@ public class LocalAdService : Behaviour, IAdService
 
     protected override void Awake()
     {
-        loadSeconds = MathF.Max(0f, Settings.GetFloat(LoadSecondsKey, loadSeconds));
-        FailNextLoads = Settings.GetInt(LoadFailuresKey, FailNextLoads);
+        loadSeconds = Settings.GetFloat(LoadSecondsKey, loadSeconds, 0f, MaxLoadSeconds);
+        FailNextLoads = Settings.GetInt(LoadFailuresKey, FailNextLoads, -1, int.MaxValue);
     }
 
     protected override void OnDestroy() => HookOverlay(null);

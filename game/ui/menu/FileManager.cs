@@ -92,7 +92,7 @@ public class FileManager : Behaviour
             if (row is null || slot is null) continue;
             int id = _FileSlots.Count;
             slot.id = id;
-            slot.fileName = name.Replace(MapNames.Extension, "", StringComparison.Ordinal);
+            slot.fileName = MapNames.FromFileName(name);
             row.Name = fileSlotPrefab.Name + " " + slot.fileName;
             row.GetComponent<Button>()?.OnClick.Add(() => SelectFile(id));
             _FileSlots.Add(slot);

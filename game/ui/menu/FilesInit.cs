@@ -28,7 +28,7 @@ public class FilesInit : Behaviour
             var slot = row?.GetComponent<FileSlot>();
             if (row is null || slot is null) continue;
             slot.id = _FileSlots.Count;
-            slot.fileName = names[i].Replace(MapNames.Extension, "", StringComparison.Ordinal);
+            slot.fileName = MapNames.FromFileName(names[i]);
             slot._FilesInit = this;
             row.Name = fileSlotPrefab.Name + " " + slot.fileName;
             _FileSlots.Add(slot);

@@ -16,7 +16,7 @@ public class PlayerSkinSelector : Behaviour
     protected override void Start() => SelectSkin();
 
     /// <summary>Shows the worn skin.</summary>
-    public void SelectSkin() => SelectSkinPreview(Settings.GetInt(GameManager.SkinKey, 0));
+    public void SelectSkin() => SelectSkinPreview(GameManager.StoredSkin(_playersSkin.Count));
 
     /// <summary>Shows skin <paramref name="id"/>.</summary>
     public void SelectSkinPreview(int id)

@@ -32,7 +32,7 @@ public class PlayerSkinUI : Behaviour
         if (_PlayerSkinSelector.IsAlive()) _PlayerSkinSelector!.SelectSkin();
         Show(btnSelect, false);
         Show(adsIcon, false);
-        currentSkinSelected = Settings.GetInt(GameManager.SkinKey, 0);
+        currentSkinSelected = GameManager.StoredSkin(_selectedSkin.Count);
         Card(currentSkinSelected)?.SetSelected(true);
     }
 

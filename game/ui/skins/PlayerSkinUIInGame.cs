@@ -34,7 +34,7 @@ public class PlayerSkinUIInGame : Behaviour
         foreach (var card in _selectedSkin) card.SetSelected(false);
         Show(btnSelect, false);
         Show(adsIcon, false);
-        currentSkinSelected = Settings.GetInt(GameManager.SkinKey, 0);
+        currentSkinSelected = GameManager.StoredSkin(_selectedSkin.Count);
         Card(currentSkinSelected)?.SetSelected(true);
     }
 

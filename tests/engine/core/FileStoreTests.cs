@@ -51,6 +51,46 @@ public class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_files_that_interrupted_writes_left_are_removed_at_the_next_start_and_nothing_else()
+    {
+        var data = Directory.CreateTempSubdirectory("tumblebox-test-").FullName;
+        try
+        {
+            var maps = Path.Combine(data, "Playground");
+            Directory.CreateDirectory(Path.Combine(maps, "deeper"));
+            string Stale(string folder, string target) => Path.Combine(folder, $".{target}.{Guid.NewGuid():N}.tmp");
+            var stale = new[] { Stale(maps, "My map.level"), Stale(maps, "Playground AUTOSAVE.level"), Stale(data, "settings.json") };
+            var others = new[]
+            {
+                Path.Combine(maps, ".notes.tmp"), Path.Combine(maps, "My map.level"), Path.Combine(maps, $"x.{Guid.NewGuid():N}.tmp"),
+                Path.Combine(maps, $".x.{Guid.NewGuid():N}.tmp.keep"), Path.Combine(maps, $".x.{Guid.NewGuid().ToString("N").ToUpperInvariant()}.tmp"),
+                Stale(Path.Combine(maps, "deeper"), "too deep.level"),
+            };
+            foreach (var file in stale.Concat(others)) File.WriteAllText(file, "partial");
+
+            using (var next = NextStart(data))
+            {
+                Assert.All(stale, f => Assert.False(File.Exists(f), f));
+                Assert.All(others, f => Assert.True(File.Exists(f), f));
+                Assert.Single(next.Lines, l => l.Message == "Removed 3 temporary file(s) left by writes that were cut short.");
+            }
+            using (var again = NextStart(data))
+                Assert.DoesNotContain(again.Lines, l => l.Message.StartsWith("Removed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    // A second engine of its own: the one of this class is disposed first, as only one runs at a time.
+    private TestEngine NextStart(string data)
+    {
+        engine.Dispose();
+        return new TestEngine(dataFolder: data);
+    }
+
+    [Fact]
     public void The_log_goes_to_tumblebox_log_in_the_data_folder()
     {
         Log.Info("hello from the test");
@@ -71,22 +111,30 @@ public class FileStoreTests : IDisposable
 
 public class UnwritableDataFolderTests
 {
-    [Fact]
-    public void An_unwritable_data_folder_falls_back_to_a_temporary_one_with_a_log_line()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unwritable_data_or_config_folder_stops_the_start_instead_of_moving_the_files_elsewhere(bool data)
     {
         var file = Path.GetTempFileName(); // a file where the folder should be
+        var good = Directory.CreateTempSubdirectory("tumblebox-test-").FullName;
         try
         {
-            using var engine = new TestEngine(dataFolder: file);
-            Assert.NotEqual(file, Folders.Data);
-            Assert.StartsWith(Path.GetTempPath(), Folders.Data);
-            Assert.Contains(engine.Errors, e => e.Contains("cannot be written"));
-            Settings.SetInt("x", 1);
-            Assert.True(Settings.Save());
+            var options = data
+                ? new EngineOptions { DataFolder = file, ConfigFolder = good }
+                : new EngineOptions { DataFolder = good, ConfigFolder = file };
+            var refused = Assert.Throws<FolderNotWritableException>(() => new EngineHost(options));
+            Assert.Equal(file, refused.Folder);
+            Assert.StartsWith($"The {(data ? "data" : "config")} folder '{file}' cannot be written (", refused.Message);
+            // Nothing is left running: the next engine starts.
+            Assert.Null(EngineHost.Current);
+            using var engine = new TestEngine(dataFolder: good);
+            Assert.Equal(good, Folders.Data);
         }
         finally
         {
             File.Delete(file);
+            Directory.Delete(good, true);
         }
     }
 }

@@ -34,7 +34,7 @@ public class FileCheckerTests : IDisposable
     };
 
     [Fact]
-    public void The_first_start_installs_folders_and_default_maps_once_and_never_replaces_a_file()
+    public void The_first_start_installs_folders_and_default_maps_and_a_later_start_with_the_same_files_writes_nothing()
     {
         var checker = Start(Yard(), new LevelConfig { folder = "Empty Scene" });
         Assert.True(Directory.Exists(Folder("Empty Scene")));
@@ -43,12 +43,43 @@ public class FileCheckerTests : IDisposable
         Assert.Contains(engine.Lines, l => l.Message == "Create File Yard Default.level");
         Assert.Same(checker, FileChecker.instance);
 
-        // A later start, even with newer packaged text, writes nothing; a deleted default comes back.
+        // A later start writes nothing; a deleted default comes back.
+        var stamp = File.GetLastWriteTimeUtc(Path.Combine(Folder("Yard"), "Yard Default.level"));
         File.Delete(Path.Combine(Folder("Yard"), "Yard modified.level"));
-        Start(Yard("{\"Scene\":\"newer\"}"));
+        Start(Yard());
         Assert.Equal(3, CreateLines);
-        Assert.Equal(MapCodec.WrapJson(DefaultJson), File.ReadAllText(Path.Combine(Folder("Yard"), "Yard Default.level")));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(Path.Combine(Folder("Yard"), "Yard Default.level")));
         Assert.True(File.Exists(Path.Combine(Folder("Yard"), "Yard modified.level")));
+        Assert.Empty(Directory.GetFiles(Folder("Yard"), "*.broken*"));
+    }
+
+    public static TheoryData<string, string> ReplacedFiles => new()
+    {
+        { "written over by a save", MapCodec.Encode(new Level { Scene = "Yard", LevelImage = "iVBO" }) },
+        { "damaged", "%%% not a map %%%" },
+        { "an older packaged map", MapCodec.WrapJson("{\"Scene\":\"older\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReplacedFiles))]
+    public void An_installed_map_that_no_longer_holds_its_packaged_text_is_installed_again_and_the_old_file_kept(string what, string content)
+    {
+        Start(Yard());
+        var path = Path.Combine(Folder("Yard"), "Yard Default.level");
+        File.WriteAllText(path, content);
+
+        Start(Yard());
+        Assert.Equal(MapCodec.WrapJson(DefaultJson), File.ReadAllText(path));
+        Assert.Equal(content, File.ReadAllText(path + MapStore.BrokenSuffix));
+        Assert.Contains(engine.Lines, l => l.Message.Contains("kept as 'Yard Default.level.broken'", StringComparison.Ordinal));
+        Assert.Equal(MapCodec.WrapJson(DefaultJson), File.ReadAllText(Path.Combine(Folder("Yard"), "Yard modified.level")));
+
+        // A second replacement keeps the first copy too.
+        File.WriteAllText(path, content + what);
+        Start(Yard());
+        Assert.Equal(content, File.ReadAllText(path + MapStore.BrokenSuffix));
+        Assert.Equal(content + what, File.ReadAllText(path + MapStore.BrokenSuffix + "-2"));
+        Assert.Equal(["Yard Default", "Yard modified"], new MapStore().List("Yard"));
     }
 
     [Fact]

@@ -277,6 +277,7 @@ public class JsonSaveLoadTests : IDisposable
     [InlineData("My map", "eyJTY2VuZSI6", "is not JSON")]                          // {"Scene":
     [InlineData("My map", "eyJPYmplY3RzIjp7fX0=", "Objects is not an array")]       // {"Objects":{}}
     [InlineData("My map", "eyJTcGF3bmVyIjp7InBvcyI6eyJ4IjoxZTQwfX19", "Spawner.pos.x is not a finite 32-bit number")] // {"Spawner":{"pos":{"x":1e40}}}
+    [InlineData("My map", "eyJPYmplY3RzIjpbeyJ1aWQiOiJcdWQ4MDAifV19", "Objects[0].uid holds a broken character")] // {"Objects":[{"uid":"\ud800"}]}
     [InlineData("", null, "No map was chosen to open")]
     [InlineData("../up", null, "The map name '../up' cannot be a file name: Rename map without \"/\" !")]
     public void A_broken_map_file_opens_the_level_with_its_own_spawn_point_and_one_log_line(string name, string? fileText, string reason)

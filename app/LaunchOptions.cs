@@ -1,0 +1,26 @@
+namespace Tumblebox.App;
+
+/// <summary>
+/// What the command line asks of one run of the game; null or false where it asks nothing. Each
+/// value has one option in <see cref="CommandLine"/> that fills it.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Full path of the data folder, checked to be writable.</summary>
+    public string? DataFolder { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Frames { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Full path of the screenshot to write of the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+}

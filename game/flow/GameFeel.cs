@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tumblebox.Engine;
+
+namespace Tumblebox.Game;
+
+/// <summary>
+/// What makes a hit read on screen, one per level scene: a short moment of slow motion when a
+/// dummy is thrown hard or the limp body lands a big impact, dust where bodies and cars come down
+/// hard, a flash where a dummy is struck, and a light camera shake on blasts and crashes (off
+/// with the setting <see cref="ShakeKey"/>). Callers test that it exists; nothing here changes what
+/// happens in the world, only how it shows.
+/// </summary>
+public class GameFeel : Behaviour
+{
+    /// <summary>Settings key: 0 turns the camera shake off.</summary>
+    public const string ShakeKey = "CameraShake";
+
+    public static GameFeel? instance;
+
+    /// <summary>Pelvis speed (m/s) from which a thrown dummy earns a slow-motion moment.</summary>
+    public float throwSpeed = 18f;
+
+    /// <summary>Part speed (m/s) at which the limp player's impact earns a slow-motion moment.</summary>
+    public float impactSpeed = 18f;
+
+    /// <summary>Time scale during a moment.</summary>
+    public float slowScale = 0.3f;
+
+    /// <summary>Real seconds a moment holds its slow speed, then real seconds it takes back to normal.</summary>
+    public float holdSeconds = 0.35f;
+    public float easeSeconds = 0.45f;
+
+    /// <summary>Real seconds after a moment before the next one may start.</summary>
+    public float cooldownSeconds = 3f;
+
+    /// <summary>Game seconds a freshly struck dummy is watched for a hard throw.</summary>
+    public float watchSeconds = 0.3f;
+
+    /// <summary>Speed (m/s) down onto the ground from which a landing car raises dust.</summary>
+    public float carLandingSpeed = 4f;
+
+    public SceneObject? dustPuff;
+    public SceneObject? hitFlash;
+
+    /// <summary>Seconds a puff or flash object lives; longer than its particles.</summary>
+    public const float EffectSeconds = 2f;
+
+    private const int Watched = 8;
+    private readonly RagdollController?[] watched = new RagdollController?[Watched];
+    private readonly float[] watchedUntil = new float[Watched];
+
+    private const float DustGapSeconds = 0.12f;
+    private float lastDust = float.NegativeInfinity;
+    private float momentStart = float.NegativeInfinity;
+    private float momentEnd = float.NegativeInfinity;
+    private float ownScale = -1f;
+
+    /// <summary>A slow-motion moment is under way.</summary>
+    public bool InMoment => ownScale >= 0f;
+
+    /// <summary>Moments so far in this scene.</summary>
+    public int MomentCount { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (InMoment && Time.TimeScale == ownScale) RestoreTime();
+        if (instance == this) instance = null;
+    }
+
+    /// <summary><see cref="Struck"/> at the body's pelvis, when the level has its feel.</summary>
+    public static void Hit(RagdollController? body)
+    {
+        if (!instance.IsAlive() || !body.IsAlive()) return;
+        var at = body!.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
+        instance!.Struck(body, at);
+    }
+
+    /// <summary>A dummy was struck or thrown: a flash where it was hit, and a moment if it flies off fast.</summary>
+    public void Struck(RagdollController body, Vector3 at)
+    {
+        if (!body.IsAlive() || body.isPlayer) return;
+        Spawn(hitFlash, at);
+        int free = -1;
+        for (int i = 0; i < Watched; i++)
+        {
+            if (watched[i] == body) { free = i; break; }
+            if (free < 0 && !watched[i].IsAlive()) free = i;
+        }
+        if (free < 0) return;
+        watched[free] = body;
+        watchedUntil[free] = Time.GameTime + watchSeconds;
+    }
+
+    /// <summary>A part of a limp body hit something hard at <paramref name="speed"/>: dust, and for the player's big hits a moment.</summary>
+    public void BodyImpact(RagdollController? body, Vector3 at, float speed)
+    {
+        // The parts of one body land together: one puff stands for them.
+        if (Time.UnscaledTime >= lastDust + DustGapSeconds)
+        {
+            lastDust = Time.UnscaledTime;
+            Spawn(dustPuff, at);
+        }
+        if (body.IsAlive() && body!.isPlayer && speed >= impactSpeed) TryMoment();
+    }
+
+    /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
+    public void CarLanded(Vector3 at, float downSpeed)
+    {
+        if (downSpeed >= carLandingSpeed) Spawn(dustPuff, at);
+    }
+
+    /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
+    public static void Shake(Vector3 at, float metres, float seconds)
+    {
+        if (Settings.GetInt(ShakeKey, 1) == 0) return;
+        var view = Camera.Main;
+        float distance = view.IsAlive() ? Vector3.Distance(view!.Transform.Position, at) : 0f;
+        float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
+        CameraRigSystem.Shake(metres * falloff, seconds);
+    }
+
+    protected override void FixedUpdate()
+    {
+        float now = Time.GameTime;
+        for (int i = 0; i < Watched; i++)
+        {
+            var body = watched[i];
+            if (body is null) continue;
+            if (!body.IsAlive() || now > watchedUntil[i]) { watched[i] = null; continue; }
+            if (body.GetMagnitude() < throwSpeed) continue;
+            watched[i] = null;
+            TryMoment();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!InMoment) return;
+        // Anything else that set the speed (the time slider, an advertisement, a restart) wins.
+        if (Time.TimeScale != ownScale)
+        {
+            ownScale = -1f;
+            return;
+        }
+        float now = Time.UnscaledTime;
+        float scale;
+        if (now < momentStart + holdSeconds) scale = slowScale;
+        else
+        {
+            float t = easeSeconds > 0f ? (now - momentStart - holdSeconds) / easeSeconds : 1f;
+            if (t >= 1f)
+            {
+                RestoreTime();
+                return;
+            }
+            scale = slowScale + (1f - slowScale) * t * t;
+        }
+        SetScale(scale);
+    }
+
+    private void TryMoment()
+    {
+        if (InMoment) return;
+        // Never over the time slider's own speed, an advertisement's stop, or the editor.
+        if (Time.TimeScale != 1f) return;
+        var game = GameManager.instance;
+        if (game.IsAlive() && game!._GameState == GameState.Editor) return;
+        float now = Time.UnscaledTime;
+        if (now < momentEnd + cooldownSeconds) return;
+        momentStart = now;
+        MomentCount++;
+        SetScale(slowScale);
+    }
+
+    private void SetScale(float scale)
+    {
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = scale * UIController.BaseFixedStep;
+        ownScale = Time.TimeScale;
+    }
+
+    private void RestoreTime()
+    {
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = UIController.BaseFixedStep;
+        ownScale = -1f;
+        momentEnd = Time.UnscaledTime;
+    }
+
+    private static void Spawn(SceneObject? template, Vector3 at)
+    {
+        if (template is null) return;
+        var effect = Instantiate(template, at, Quaternion.Identity);
+        if (effect is not null) Destroy(effect, EffectSeconds);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>The Playground's feel on hits: slow-motion moments, flashes, dust and the camera shake.</summary>
+public class GameFeelTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+
+    public GameFeelTests()
+    {
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        Physics.System.UseThreads = false;
+        engine.Frames(2);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private static GameManager Flow => GameManager.instance!;
+
+    private Enemy Place(Vector3 at)
+    {
+        var template = EditorCatalogue.Find(CatalogueEnemies.DummyId, EditorObjectType.enemy)!.Template;
+        var placed = EngineObject.Instantiate(template, at, Quaternion.Identity, null)!;
+        engine.Frames(1);
+        return placed.GetComponentInChildren<Enemy>()!;
+    }
+
+    private Enemy DummyInFront()
+    {
+        var enemy = Place(Flow.currentPlayer!.Position + new Vector3(0f, 0f, 0.8f));
+        engine.Seconds(0.5f);
+        return enemy;
+    }
+
+    [Theory]
+    [InlineData("Kick Button")]
+    [InlineData("Punch Button")]
+    public void A_dummy_knocked_flying_flashes_and_slows_time_for_a_moment_without_taking_the_controls(string button)
+    {
+        var feel = GameFeel.instance!;
+        DummyInFront();
+        UiPointer.Click(button);
+        for (int i = 0; i < 64 && !feel.InMoment; i++) engine.Frames(1);
+        Assert.True(feel.InMoment, "no slow-motion moment");
+        Assert.Equal(feel.slowScale, Time.TimeScale, 3);
+        Assert.Equal(feel.slowScale * UIController.BaseFixedStep, Time.FixedDeltaTime, 5);
+        Assert.NotNull(SceneObject.Find("Hit Flash(Clone)") ?? SceneObject.Find("Hit Flash"));
+
+        // The controls still answer in the middle of it.
+        UiPointer.Click("Ragdoll Button");
+        engine.Frames(2);
+        Assert.Equal(GameState.Ragdoll, Flow._GameState);
+
+        engine.Seconds(feel.holdSeconds + feel.easeSeconds);
+        Assert.False(feel.InMoment);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(UIController.BaseFixedStep, Time.FixedDeltaTime);
+        Assert.Equal(1, feel.MomentCount);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void The_time_sliders_own_slow_motion_is_left_alone()
+    {
+        var feel = GameFeel.instance!;
+        UiPointer.Click("Time Button");
+        engine.Frames(3);
+        AdSteps.CloseInterstitialIfUp(engine);
+        // A press on the slider's track 40 % along it: about half speed.
+        var track = SceneObject.Find("Time Scale Slider")!.GetComponent<RectTransform>()!.ScreenRect;
+        Input.Inject.Click(new Vector2(track.X + track.Width * 0.4f, track.Center.Y));
+        engine.Frames(2);
+        float chosen = Time.TimeScale;
+        Assert.InRange(chosen, 0.1f, 0.9f);
+
+        DummyInFront();
+        UiPointer.Click("Kick Button");
+        engine.Seconds(1f);
+        Assert.True(SceneObject.FindObjectsOfType<Enemy>().Any(e => e.isRagdollActive), "the kick missed");
+        Assert.Equal(0, feel.MomentCount);
+        Assert.Equal(chosen, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_mine_going_off_near_the_player_shakes_the_view_unless_the_setting_is_off(int setting, bool shakes)
+    {
+        Settings.SetInt(GameFeel.ShakeKey, setting);
+        var mine = SceneObject.FindObjectsOfType<Mine>().First();
+        Flow._playerController!.GetComponent<Rigidbody>()!.Position = mine.Transform.Position + new Vector3(0f, 0.02f, -3f);
+        Input.Inject.PressKey(Key.W);
+        var rigs = Host().GetSystem<CameraRigSystem>()!;
+        float most = 0f;
+        for (int i = 0; i < 128 && !mine.isBomb; i++) engine.Frames(1);
+        Input.Inject.ReleaseKey(Key.W);
+        Assert.True(mine.isBomb, "the player never reached the mine");
+        for (int i = 0; i < 8; i++)
+        {
+            most = MathF.Max(most, rigs.ShakeOffset.Length());
+            engine.Frames(1);
+        }
+        Assert.Equal(shakes, most > 0.02f);
+        engine.Seconds(1f);
+        Assert.Equal(0f, rigs.ShakeStrength);
+    }
+
+    [Fact]
+    public void A_limp_tumble_raises_dust_where_it_lands_hard()
+    {
+        UiPointer.Click("Ragdoll Button");
+        int puffs = 0;
+        for (int i = 0; i < 4 * 64 && puffs == 0; i++)
+        {
+            engine.Frames(1);
+            puffs = SceneObject.FindObjectsOfType<ParticleSystem>().Count(p => p.SceneObject.Name.StartsWith("Dust Puff", StringComparison.Ordinal));
+        }
+        Assert.True(puffs > 0, "no dust from a limp tumble " + string.Join(",", engine.Lines.Select(l => l.Message).Where(m => m.StartsWith("IMPACT"))));
+    }
+
+    [Fact]
+    public void The_score_line_swells_when_points_come_in_and_settles_again()
+    {
+        UiPointer.Click("Ragdoll Button");
+        for (int i = 0; i < 3 * 64 && Flow.ScoreCount == 0; i++) engine.Frames(1);
+        Assert.True(Flow.ScoreCount > 0, "no points in three seconds");
+        var line = SceneObject.Find("Score Text")!.Transform;
+        Assert.True(line.LocalScale.X > 1.1f, $"score line at scale {line.LocalScale.X}");
+
+        // Once the points stop for a moment, it is back to its size.
+        int score = Flow.ScoreCount;
+        float quiet = 0f;
+        for (int i = 0; i < 20 * 64 && quiet <= UIController.ScorePulseSeconds + 0.05f; i++)
+        {
+            engine.Frames(1);
+            quiet = Flow.ScoreCount == score ? quiet + TestEngine.Frame : 0f;
+            score = Flow.ScoreCount;
+        }
+        Assert.Equal(1f, line.LocalScale.X, 3);
+    }
+
+    private EngineHost Host() => engine.Host;
+}
