@@ -26,6 +26,7 @@ public static class MainMenuScene
         var preview = MainMenuSkinsPage.BuildStage();
 
         AdServices.EnsureCreated();
+        InterfaceSounds.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         var files = new SceneObject("File Checker").AddComponent<FileChecker>();

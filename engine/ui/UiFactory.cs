@@ -61,10 +61,15 @@ public static class UiFactory
     }
 
     /// <summary>A group filling its parent.</summary>
+    /// <summary>Real seconds a page or panel made here takes to fade in.</summary>
+    public const float PanelFadeSeconds = 0.15f;
+
     public static FadeGroup CreateFadeGroup(Transform parent, string name)
     {
         var rect = CreateRect(parent, name, Vector2.Zero).Stretch();
-        return rect.SceneObject.AddComponent<FadeGroup>();
+        var group = rect.SceneObject.AddComponent<FadeGroup>();
+        group.FadeInSeconds = PanelFadeSeconds;
+        return group;
     }
 
     /// <summary>A rounded button with a centred label named "Label".</summary>
