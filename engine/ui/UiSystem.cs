@@ -49,13 +49,20 @@ public sealed class UiSystem : EngineSystem
     {
         if (FocusedInput == input) return;
         var previous = FocusedInput;
-        FocusedInput = input;
+        SetFocused(input);
         previous?.LoseFocus();
     }
 
     internal void Unfocus(TextInput input)
     {
-        if (FocusedInput == input) FocusedInput = null;
+        if (FocusedInput == input) SetFocused(null);
+    }
+
+    // The focused field has the keyboard: the input system hides its keys from everyone else.
+    private void SetFocused(TextInput? input)
+    {
+        FocusedInput = input;
+        Host.GetSystem<InputSystem>()?.CaptureKeyboard(input is not null);
     }
 
     /// <summary>The object whose graphic is topmost under <paramref name="screen"/> (after laying out anew), or null.</summary>
@@ -75,7 +82,7 @@ public sealed class UiSystem : EngineSystem
     protected override void BeginFrame()
     {
         if (NeedsFreshLayout()) Prepare();
-        if (FocusedInput is { } f && !f.IsActiveAndEnabled) FocusedInput = null;
+        if (FocusedInput is { } f && !f.IsActiveAndEnabled) SetFocused(null);
 
         var mouse = Pointer(-1);
         var position = Input.PointerPosition;
@@ -233,7 +240,7 @@ public sealed class UiSystem : EngineSystem
         }
         if (FocusedInput is { } focused && ev.PressTarget?.GetComponent<TextInput>() != focused)
         {
-            FocusedInput = null;
+            SetFocused(null);
             focused.LoseFocus();
         }
         if (ev.PressTarget is not null) Execute<IPointerDownHandler>(ev.PressTarget, ev, static (h, e) => h.OnPointerDown(e));
