@@ -23,4 +23,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Debug lines go to the log too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Full path of a WAV file to record the sound mix to.</summary>
+    public string? AudioOut { get; init; }
 }
