@@ -8,17 +8,18 @@ if (args.Length != 4)
     Console.Error.WriteLine("usage: check-png.cs FILE WIDTH HEIGHT MIN_COLOURS");
     return 2;
 }
+int width = int.Parse(args[1]), height = int.Parse(args[2]), minimum = int.Parse(args[3]);
 Texture picture;
 try
 {
-    picture = Texture.FromPng(File.ReadAllBytes(args[0]));
+    // A screenshot larger than asked is refused from its header, before it is decoded.
+    picture = Texture.FromPng(File.ReadAllBytes(args[0]), width, height);
 }
 catch (Exception e) when (e is IOException or InvalidDataException)
 {
     Console.Error.WriteLine($"{args[0]}: {e.Message}");
     return 1;
 }
-int width = int.Parse(args[1]), height = int.Parse(args[2]), minimum = int.Parse(args[3]);
 var colours = new HashSet<int>();
 var pixels = picture.Pixels;
 for (int i = 0; i < pixels.Length; i += 4) colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);

@@ -61,7 +61,7 @@ internal sealed class GameApp(LaunchOptions line)
                 if (signals.Raised) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) screenshot = ScreenCapture.CaptureScreenshot(file);
                 host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
             }
         }
         else
@@ -78,7 +78,7 @@ internal sealed class GameApp(LaunchOptions line)
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
                 host.RunFrame(pacer.NextFrame(target));
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }
         }
@@ -89,5 +89,12 @@ internal sealed class GameApp(LaunchOptions line)
             return Failed;
         }
         return 0;
+    }
+
+    /// <summary>The start-up benchmark reads this line; it also tells in the log how long start-up took.</summary>
+    private static void LogFirstFrame(string scene)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame of scene '{scene}' drawn {since.TotalMilliseconds:F0} ms after the process started.");
     }
 }

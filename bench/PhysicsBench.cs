@@ -1,22 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Tumblebox.Engine;
 
 namespace Tumblebox.Bench;
 
 /// <summary>
-/// A pile of 50 eleven-part rag-dolls dropped on a ground box: the mean physics step through the
-/// engine (components, transform sync, events) against the same bodies and joints stepped with
-/// Jitter2 directly, and the managed allocations of a steady step on both sides: on all threads
-/// (Jitter2's workers allocate a varying few hundred bytes now and then) and on the main thread,
-/// where the engine layer runs.
+/// Physics steps through the engine (components, transform sync, events) against the same bodies
+/// and joints stepped with Jitter2 directly. First a tower of 50 rag-dolls dropped one above the
+/// other, with the managed allocations of a step on both sides: on all threads (Jitter2's workers
+/// allocate a varying few hundred bytes now and then) and on the main thread, where the engine
+/// layer runs. Then the piles: columns of up to eight rag-dolls on a 0.9 m grid, so all of them
+/// land at once, for 10 to 400 rag-dolls, each stepped single-threaded, on the workers, and as
+/// the engine chooses by the number of awake bodies (against the better of its two fixed modes).
 /// </summary>
 [QuickBench("physics")]
 public static class PhysicsBench
@@ -24,43 +22,8 @@ public static class PhysicsBench
     public const int Ragdolls = 50;
     private const int WarmSteps = 300;
     private const int Steps = 1000;
-    private const float Dt = 0.01f;
-
-    private enum Kind { Sphere, CapsuleX, CapsuleY }
-
-    private readonly record struct Part(string Name, int Parent, Vector3 Local, Kind Kind, float Radius, float Height, float Mass);
-
-    private readonly record struct Link(int Child, Vector3 Anchor, Vector3 Axis, float TwistMin, float TwistMax, float Swing1, float Swing2);
-
-    // Pelvis first; positions relative to the parent part, as a character skeleton nests them.
-    private static readonly Part[] parts =
-    [
-        new("Pelvis", -1, new Vector3(0, 1.0f, 0), Kind.CapsuleX, 0.15f, 0.4f, 3f),
-        new("Chest", 0, new Vector3(0, 0.35f, 0), Kind.CapsuleX, 0.16f, 0.45f, 3f),
-        new("Head", 1, new Vector3(0, 0.4f, 0), Kind.Sphere, 0.12f, 0f, 1f),
-        new("UpperArmL", 1, new Vector3(-0.32f, 0.15f, 0), Kind.CapsuleX, 0.06f, 0.3f, 1f),
-        new("LowerArmL", 3, new Vector3(-0.3f, 0, 0), Kind.CapsuleX, 0.05f, 0.3f, 1f),
-        new("UpperArmR", 1, new Vector3(0.32f, 0.15f, 0), Kind.CapsuleX, 0.06f, 0.3f, 1f),
-        new("LowerArmR", 5, new Vector3(0.3f, 0, 0), Kind.CapsuleX, 0.05f, 0.3f, 1f),
-        new("UpperLegL", 0, new Vector3(-0.1f, -0.3f, 0), Kind.CapsuleY, 0.08f, 0.42f, 2f),
-        new("LowerLegL", 7, new Vector3(0, -0.42f, 0), Kind.CapsuleY, 0.07f, 0.42f, 2f),
-        new("UpperLegR", 0, new Vector3(0.1f, -0.3f, 0), Kind.CapsuleY, 0.08f, 0.42f, 2f),
-        new("LowerLegR", 9, new Vector3(0, -0.42f, 0), Kind.CapsuleY, 0.07f, 0.42f, 2f),
-    ];
-
-    private static readonly Link[] links =
-    [
-        new(1, new Vector3(0, -0.15f, 0), Vector3.UnitY, -15, 15, 30, 30),
-        new(2, new Vector3(0, -0.15f, 0), Vector3.UnitY, -40, 40, 40, 40),
-        new(3, new Vector3(0.15f, 0, 0), -Vector3.UnitX, -30, 30, 60, 40),
-        new(4, new Vector3(0.15f, 0, 0), -Vector3.UnitX, -10, 10, 60, 10),
-        new(5, new Vector3(-0.15f, 0, 0), Vector3.UnitX, -30, 30, 60, 40),
-        new(6, new Vector3(-0.15f, 0, 0), Vector3.UnitX, -10, 10, 60, 10),
-        new(7, new Vector3(0, 0.21f, 0), -Vector3.UnitY, -20, 20, 50, 25),
-        new(8, new Vector3(0, 0.21f, 0), -Vector3.UnitY, -5, 5, 60, 5),
-        new(9, new Vector3(0, 0.21f, 0), -Vector3.UnitY, -20, 20, 50, 25),
-        new(10, new Vector3(0, 0.21f, 0), -Vector3.UnitY, -5, 5, 60, 5),
-    ];
+    private const float Dt = BenchRagdolls.Dt;
+    private static readonly int[] pileSizes = [10, 50, 100, 200, 400];
 
     public static string Run()
     {
@@ -68,48 +31,15 @@ public static class PhysicsBench
         try
         {
             // Both sides run Jitter2's code; compile it fully first so neither pays for the JIT.
-            using (var warm = BuildRawPile()) CoreBench.Warm(() => warm.Step(Dt, true));
-
+            using (var warm = BenchRagdolls.BuildRaw(Tower(Ragdolls)))
+            {
+                CoreBench.Warm(() => warm.Step(Dt, true));
+                CoreBench.Warm(() => warm.Step(Dt, false));
+            }
             Log.ConsoleEnabled = false;
-            using var host = new EngineHost(new EngineOptions { DataFolder = folder.FullName, WriteLogFile = false, Seed = 1 });
-            host.Clock.FixedDeltaTime = Dt;
-            BuildEnginePile();
-            using var raw = BuildRawPile();
-            for (int i = 0; i < WarmSteps; i++)
-            {
-                host.RunFrame(Dt);
-                raw.Step(Dt, true);
-            }
-
-            // Interleaved batches, so a busy moment of the machine hits both sides alike.
-            const int batches = 20;
-            var engineSamples = new List<double>(batches);
-            var rawSamples = new List<double>(batches);
-            long engineAlloc = 0, rawAlloc = 0, engineMain = 0, rawMain = 0;
-            for (int b = 0; b < batches; b++)
-            {
-                long before = GC.GetTotalAllocatedBytes(true);
-                long mainBefore = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
-                for (int i = 0; i < Steps / batches; i++) host.RunFrame(Dt);
-                engineSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
-                long mid = GC.GetTotalAllocatedBytes(true);
-                long mainMid = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                for (int i = 0; i < Steps / batches; i++) raw.Step(Dt, true);
-                rawSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
-                long after = GC.GetTotalAllocatedBytes(true);
-                long mainAfter = GC.GetAllocatedBytesForCurrentThread();
-                engineAlloc += mid - before;
-                rawAlloc += after - mid;
-                engineMain += mainMid - mainBefore;
-                rawMain += mainAfter - mainMid;
-            }
-            double stepMs = Timing.TrimmedMean(engineSamples);
-            double rawMs = Timing.TrimmedMean(rawSamples);
-            return string.Create(CultureInfo.InvariantCulture,
-                $"physics: ragdolls={Ragdolls} bodies={Ragdolls * parts.Length} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={engineAlloc / Steps} raw_alloc_bytes_per_step={rawAlloc / Steps}"
-                + $" main_thread_alloc_bytes_per_step={engineMain / Steps} raw_main_thread_alloc_bytes_per_step={rawMain / Steps}");
+            var lines = new StringBuilder(Tower(folder.FullName));
+            foreach (int n in pileSizes) lines.Append('\n').Append(Piles(folder.FullName, n));
+            return lines.ToString();
         }
         finally
         {
@@ -117,123 +47,167 @@ public static class PhysicsBench
         }
     }
 
-    private static Vector3 DropPoint(int i) => new((i % 3 - 1) * 0.3f, 2f * i, (i % 2) * 0.2f);
-
-    private static void BuildEnginePile()
+    internal static EngineHost Host(string folder)
     {
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
-        for (int i = 0; i < Ragdolls; i++) BuildEngineRagdoll(DropPoint(i));
+        var host = new EngineHost(new EngineOptions { DataFolder = folder, WriteLogFile = false, Seed = 1 });
+        host.Clock.FixedDeltaTime = Dt;
+        return host;
     }
 
-    private static void BuildEngineRagdoll(Vector3 feet)
+    private static Vector3[] Tower(int count)
     {
-        var root = new SceneObject("Ragdoll");
-        root.Transform.Position = feet;
-        var objects = new SceneObject[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var p = parts[i];
-            var obj = new SceneObject(p.Name, p.Parent < 0 ? root.Transform : objects[p.Parent].Transform);
-            obj.Transform.LocalPosition = p.Local;
-            if (p.Kind == Kind.Sphere) obj.AddComponent<SphereCollider>().Radius = p.Radius;
-            else
-            {
-                var c = obj.AddComponent<CapsuleCollider>();
-                c.Radius = p.Radius;
-                c.Height = p.Height;
-                c.Direction = p.Kind == Kind.CapsuleX ? 0 : 1;
-            }
-            obj.AddComponent<Rigidbody>().Mass = p.Mass;
-            objects[i] = obj;
-        }
-        foreach (var l in links)
-        {
-            var j = objects[l.Child].AddComponent<RagdollJoint>();
-            j.Anchor = l.Anchor;
-            j.Axis = l.Axis;
-            j.SwingAxis = Vector3.UnitZ;
-            j.TwistMin = l.TwistMin;
-            j.TwistMax = l.TwistMax;
-            j.Swing1 = l.Swing1;
-            j.Swing2 = l.Swing2;
-            j.ConnectedBody = objects[parts[l.Child].Parent].GetComponent<Rigidbody>();
-        }
+        var feet = new Vector3[count];
+        for (int i = 0; i < count; i++) feet[i] = new((i % 3 - 1) * 0.3f, 2f * i, (i % 2) * 0.2f);
+        return feet;
     }
 
-    private static World BuildRawPile()
+    /// <summary>Columns of up to eight on a 0.9 m grid; every other column a metre higher, so arms do not start inside a neighbour.</summary>
+    internal static Vector3[] PileLayout(int count)
     {
-        var world = new World();
-        world.SolverIterations = (8, 4);
-        var filter = new JoinedPairs();
-        world.BroadPhaseFilter = filter;
-        var ground = world.CreateRigidBody();
-        ground.MotionType = MotionType.Static;
-        ground.Position = new JVector(0, -0.5f, 0);
-        ground.AddShape(new BoxShape(60, 1, 60));
-        ground.Friction = 0.6f;
-        for (int i = 0; i < Ragdolls; i++) BuildRawRagdoll(world, filter, DropPoint(i));
-        return world;
+        const int perColumn = 8;
+        const float spacing = 0.9f;
+        int columns = (count + perColumn - 1) / perColumn;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(columns));
+        var feet = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            int column = i % columns, level = i / columns;
+            int cx = column % side, cz = column / side;
+            float x = (cx - (side - 1) / 2f) * spacing, z = (cz - (side - 1) / 2f) * spacing;
+            feet[i] = new Vector3(x, 2f * level + ((cx + cz) % 2) * 1f + 0.05f, z);
+        }
+        return feet;
     }
 
-    private static void BuildRawRagdoll(World world, JoinedPairs filter, Vector3 feet)
+    private static string Tower(string folder)
     {
-        var bodies = new RigidBody[parts.Length];
-        var world3 = new Vector3[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        using var host = Host(folder);
+        BenchRagdolls.BuildEngine(Tower(Ragdolls));
+        using var raw = BenchRagdolls.BuildRaw(Tower(Ragdolls));
+        for (int i = 0; i < WarmSteps; i++)
         {
-            var p = parts[i];
-            world3[i] = (p.Parent < 0 ? feet : world3[p.Parent]) + p.Local;
-            var b = world.CreateRigidBody();
-            b.Position = JitterMath.ToJ(world3[i]);
-            RigidBodyShape shape = p.Kind switch
-            {
-                Kind.Sphere => new SphereShape(p.Radius),
-                Kind.CapsuleY => new CapsuleShape(p.Radius, p.Height - 2 * p.Radius),
-                _ => new TransformedShape(new CapsuleShape(p.Radius, p.Height - 2 * p.Radius), JVector.Zero,
-                    JMatrix.CreateRotationZ(MathF.PI / 2f)),
-            };
-            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            b.SetMassInertia(p.Mass);
-            b.Damping = (0f, 0.05f * Dt);
-            b.Friction = 0.6f;
-            bodies[i] = b;
+            host.RunFrame(Dt);
+            raw.Step(Dt, true);
         }
-        foreach (var l in links)
+
+        // Interleaved batches, so a busy moment of the machine hits both sides alike.
+        const int batches = 20;
+        var engineSamples = new List<double>(batches);
+        var rawSamples = new List<double>(batches);
+        long engineAlloc = 0, rawAlloc = 0, engineMain = 0, rawMain = 0;
+        for (int b = 0; b < batches; b++)
         {
-            var own = bodies[l.Child];
-            var parent = bodies[parts[l.Child].Parent];
-            var anchor = JitterMath.ToJ(world3[l.Child] + l.Anchor);
-            var axis = JitterMath.ToJ(l.Axis);
-            world.CreateConstraint<BallSocket>(parent, own).Initialize(anchor);
-            world.CreateConstraint<TwistAngle>(parent, own).Initialize(axis, axis, AngularLimit.FromDegree(l.TwistMin, l.TwistMax));
-            world.CreateConstraint<ConeLimit>(parent, own).Initialize(axis, AngularLimit.FromDegree(0, MathF.Max(l.Swing1, l.Swing2)));
-            if (MathF.Abs(l.Swing1 - l.Swing2) > 0.01f)
-            {
-                var reference = JitterMath.ToJ(Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, l.Axis)));
-                world.CreateConstraint<EllipticalConeLimit>(parent, own).Initialize(axis, axis, reference,
-                    AngularLimit.FromDegree(0, l.Swing1), AngularLimit.FromDegree(0, l.Swing2));
-            }
-            filter.Join(parent, own);
+            long before = GC.GetTotalAllocatedBytes(true);
+            long mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < Steps / batches; i++) host.RunFrame(Dt);
+            engineSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
+            long mid = GC.GetTotalAllocatedBytes(true);
+            long mainMid = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < Steps / batches; i++) raw.Step(Dt, true);
+            rawSamples.Add(sw.Elapsed.TotalMilliseconds / (Steps / batches));
+            long after = GC.GetTotalAllocatedBytes(true);
+            long mainAfter = GC.GetAllocatedBytesForCurrentThread();
+            engineAlloc += mid - before;
+            rawAlloc += after - mid;
+            engineMain += mainMid - mainBefore;
+            rawMain += mainAfter - mainMid;
         }
+        double stepMs = Timing.TrimmedMean(engineSamples);
+        double rawMs = Timing.TrimmedMean(rawSamples);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"physics: ragdolls={Ragdolls} bodies={Ragdolls * BenchRagdolls.PartCount} step_ms={stepMs:F3} raw_step_ms={rawMs:F3} ratio={stepMs / rawMs:F2} alloc_bytes_per_step={engineAlloc / Steps} raw_alloc_bytes_per_step={rawAlloc / Steps}"
+            + $" main_thread_alloc_bytes_per_step={engineMain / Steps} raw_main_thread_alloc_bytes_per_step={rawMain / Steps}");
     }
 
-    /// <summary>The plainest filter that keeps joined bodies from colliding, as any Jitter2 rag-doll needs.</summary>
-    private sealed class JoinedPairs : IBroadPhaseFilter
+    private enum Mode { Single, Multi, Auto }
+
+    private static void Use(PhysicsSystem physics, Mode mode)
     {
-        public void Join(RigidBody a, RigidBody b)
+        physics.UseThreads = mode != Mode.Single;
+        physics.ThreadedAwakeMinimum = mode == Mode.Multi ? 0 : PhysicsSystem.DefaultThreadedAwakeMinimum;
+    }
+
+    /// <summary>
+    /// One round steps each world three blocks: the engine single-threaded, on the workers and by
+    /// its own choice; Jitter2 single-threaded, on the workers, and once more untimed so both
+    /// worlds stay at the same simulated time. The order of the timed blocks turns each round.
+    /// </summary>
+    private static string Piles(string folder, int count)
+    {
+        const int rounds = 20, perBlock = 10;
+        var feet = PileLayout(count);
+        using var host = Host(folder);
+        var physics = Tumblebox.Engine.Physics.System;
+        BenchRagdolls.BuildEngine(feet);
+        using var raw = BenchRagdolls.BuildRaw(feet);
+        Use(physics, Mode.Auto);
+        for (int i = 0; i < WarmSteps; i++)
         {
-            Partners(a).Add(b);
-            Partners(b).Add(a);
+            host.RunFrame(Dt);
+            raw.Step(Dt, true);
         }
 
-        private static List<RigidBody> Partners(RigidBody body) => (List<RigidBody>)(body.Tag ??= new List<RigidBody>(2));
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        var samples = new List<double>[5];
+        for (int i = 0; i < samples.Length; i++) samples[i] = new List<double>(rounds);
+        long awake = 0, threadedSteps = 0, mainAlloc = 0;
+        var blocks = new Action[]
         {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-            return a.RigidBody.Tag is not List<RigidBody> list || !list.Contains(b.RigidBody);
+            () => EngineBlock(host, physics, Mode.Single, perBlock, samples[0], ref mainAlloc),
+            () => EngineBlock(host, physics, Mode.Multi, perBlock, samples[1], ref mainAlloc),
+            () => EngineBlock(host, physics, Mode.Auto, perBlock, samples[2], ref mainAlloc, ref threadedSteps),
+            () => RawBlock(raw, false, perBlock, samples[3]),
+            () => RawBlock(raw, true, perBlock, samples[4]),
+        };
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int k = 0; k < blocks.Length; k++) blocks[(k + r) % blocks.Length]();
+            for (int i = 0; i < perBlock; i++) raw.Step(Dt, true);
+            awake += raw.RigidBodies.ActiveCount;
         }
+        int steps = rounds * perBlock;
+        var sb = new StringBuilder();
+        string head = $"physics: layout=piles ragdolls={count} bodies={count * BenchRagdolls.PartCount} awake={awake / rounds}";
+        for (int m = 0; m < 2; m++)
+        {
+            var (e, j) = (samples[m], samples[3 + m]);
+            sb.Append(string.Create(CultureInfo.InvariantCulture,
+                $"{head} threads={(m == 0 ? "single" : "multi")} step_ms={Timing.TrimmedMean(e):F3} median_ms={Timing.Median(e):F3} raw_step_ms={Timing.TrimmedMean(j):F3} raw_median_ms={Timing.Median(j):F3} ratio={Timing.TrimmedMean(e) / Timing.TrimmedMean(j):F2} median_ratio={Timing.Median(e) / Timing.Median(j):F2}\n"));
+        }
+        double best = Math.Min(Timing.TrimmedMean(samples[0]), Timing.TrimmedMean(samples[1]));
+        double bestMedian = Math.Min(Timing.Median(samples[0]), Timing.Median(samples[1]));
+        sb.Append(string.Create(CultureInfo.InvariantCulture,
+            $"{head} threads=auto step_ms={Timing.TrimmedMean(samples[2]):F3} median_ms={Timing.Median(samples[2]):F3} best_fixed_ms={best:F3} vs_best={Timing.TrimmedMean(samples[2]) / best:F2} median_vs_best={Timing.Median(samples[2]) / bestMedian:F2} threaded_steps={threadedSteps * 100 / steps}% main_thread_alloc_bytes_per_step={mainAlloc / (3 * steps)}"));
+        return sb.ToString();
+    }
+
+    private static void EngineBlock(EngineHost host, PhysicsSystem physics, Mode mode, int steps, List<double> samples, ref long mainAlloc)
+    {
+        long ignored = 0;
+        EngineBlock(host, physics, mode, steps, samples, ref mainAlloc, ref ignored);
+    }
+
+    private static void EngineBlock(EngineHost host, PhysicsSystem physics, Mode mode, int steps, List<double> samples, ref long mainAlloc, ref long threaded)
+    {
+        Use(physics, mode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long ticks = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame(Dt);
+            ticks += Stopwatch.GetTimestamp() - t0;
+            if (physics.LastStepThreaded) threaded++;
+        }
+        mainAlloc += GC.GetAllocatedBytesForCurrentThread() - before;
+        samples.Add(ticks * 1000.0 / Stopwatch.Frequency / steps);
+    }
+
+    private static void RawBlock(World raw, bool threads, int steps, List<double> samples)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) raw.Step(Dt, threads);
+        samples.Add(sw.Elapsed.TotalMilliseconds / steps);
     }
 }

@@ -27,4 +27,11 @@ internal static class Timing
         int keep = Math.Max(1, sorted.Count - sorted.Count / 4);
         return sorted.Take(keep).Average();
     }
+
+    public static double Median(List<double> samples)
+    {
+        var sorted = samples.Order().ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
 }

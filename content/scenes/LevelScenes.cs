@@ -12,6 +12,9 @@ public static class LevelScenes
 {
     public static readonly IReadOnlyList<string> Names = [PlaygroundScene.Name];
 
+    /// <summary>Largest side of a scene picture read (the tiles show them at thumbnail size).</summary>
+    public const int MaxPictureSide = 1024;
+
     private static readonly Dictionary<string, Texture?> pictures = new();
 
     /// <summary>The scene's picture, read once; null (with a log line) when it is missing or broken.</summary>
@@ -26,7 +29,7 @@ public static class LevelScenes
         {
             try
             {
-                picture = Texture.FromPng(bytes);
+                picture = Texture.FromPng(bytes, MaxPictureSide, MaxPictureSide);
                 picture.Name = sceneName;
             }
             catch (InvalidDataException e)

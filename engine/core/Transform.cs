@@ -19,6 +19,7 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private uint poseVersion;
+    private PoseMirror? mirrors;
 
     /// <summary>Grows whenever any transform changes its parent, so mirrors can cache depth orders.</summary>
     internal static int HierarchyVersion;
@@ -436,7 +437,32 @@ public sealed class Transform : Component
         // A subtree whose caches are already dirty still bumps versions so mirrors notice repeat moves.
         poseVersion++;
         worldDirty = true;
+        for (var m = mirrors; m is not null; m = m.NextMirror) m.FrameMoved();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Starts telling <paramref name="mirror"/> about every change of this world pose.</summary>
+    internal void AddMirror(PoseMirror mirror)
+    {
+        mirror.NextMirror = mirrors;
+        mirrors = mirror;
+    }
+
+    internal void RemoveMirror(PoseMirror mirror)
+    {
+        if (mirrors == mirror)
+        {
+            mirrors = mirror.NextMirror;
+            mirror.NextMirror = null;
+            return;
+        }
+        for (var m = mirrors; m is not null; m = m.NextMirror)
+        {
+            if (m.NextMirror != mirror) continue;
+            m.NextMirror = mirror.NextMirror;
+            mirror.NextMirror = null;
+            return;
+        }
     }
 
     /// <summary>Brings the cached world pose up to date, so later reads from other threads only read.</summary>

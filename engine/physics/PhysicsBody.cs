@@ -8,14 +8,33 @@ namespace Tumblebox.Engine;
 /// One Jitter2 body and what the engine knows about it: the rigid-body component (null for a
 /// static collider), its colliders and their shapes, and the bodies it must not collide with.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : PoseMirror
 {
-    public PhysicsBody(RigidBody body, Rigidbody? owner, Transform frame)
+    private readonly PhysicsSystem system;
+
+    public PhysicsBody(PhysicsSystem system, RigidBody body, Rigidbody? owner, Transform frame)
     {
+        this.system = system;
         Body = body;
         Owner = owner;
         Frame = frame;
         body.Tag = this;
+        frame.AddMirror(this);
+    }
+
+    /// <summary>The physics system whose world holds this body.</summary>
+    public PhysicsSystem System => system;
+
+    /// <summary>Waiting in the system's list of bodies whose transform moved since the last sync.</summary>
+    public bool Queued;
+
+    internal override void FrameMoved() => system.FrameMoved(this);
+
+    /// <summary>Stops following the transform; call when the body leaves the world.</summary>
+    public void Release()
+    {
+        Removed = true;
+        Frame.RemoveMirror(this);
     }
 
     public readonly RigidBody Body;

@@ -22,13 +22,22 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private readonly ContactTracker tracker = new();
     private readonly PhysicsQueries queries;
     private readonly PoseWriteBack writeBack;
-    private readonly Action<Jitter2.Parallelization.Parallel.Batch> inputBatch;
-    private bool[] inputFlags = [];
-    private float inputStep;
 
-    /// <summary>Fewer bodies than this are not worth handing to the workers.</summary>
-    private const int ParallelInputMinimum = 64;
+    /// <summary>Fewer bodies than this are written back on the main thread even after a step on the workers.</summary>
+    private const int ParallelWriteBackMinimum = 256;
     private readonly List<Rigidbody> bodies = new(256);
+    private readonly List<PhysicsBody> moved = new(256);
+    private readonly List<Rigidbody> forced = new(64);
+    private readonly List<Rigidbody> kinematics = new(64);
+    private bool kinematicsStale = true;
+    private bool writingBack;
+    private bool writeBackOnWorkers;
+    private bool wroteBack;
+    private bool spinOnWorkers;
+    private readonly Action<Jitter2.Parallelization.Parallel.Batch> spinBatch;
+
+    /// <summary>Fewer awake bodies than this get their spin limit on the main thread even in a step on the workers.</summary>
+    private const int ParallelSpinMinimum = 512;
     private readonly List<PhysicsBody> statics = new(256);
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(64);
@@ -50,8 +59,10 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         queries = new PhysicsQueries(this, world);
         writeBack = new PoseWriteBack(world);
-        inputBatch = InputBatch;
         world.BroadPhaseFilter = this;
+        spinBatch = LimitSpinBatch;
+        world.PreStep += _ => LimitSpinOnWorkers();
+        world.PostStep += _ => WriteBackOnWorkers();
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
@@ -116,8 +127,21 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Step the world on Jitter2's worker threads.</summary>
+    /// <summary>Step the world on Jitter2's worker threads when enough bodies are awake for it to pay.</summary>
     public bool UseThreads { get; set; } = true;
+
+    /// <summary>
+    /// Measured with the threading benchmark (piles of rag-dolls stepped both ways on a shared
+    /// 15-core machine): below about 60 awake bodies the main thread alone is 1.2 to 4 times
+    /// faster, from about 60 to 140 the two are even, above 250 the workers win by half.
+    /// </summary>
+    public const int DefaultThreadedAwakeMinimum = 128;
+
+    /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
+    public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
+
+    /// <summary>Whether the last step ran on the workers.</summary>
+    public bool LastStepThreaded { get; private set; }
 
     /// <summary>Queries see trigger colliders unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -130,6 +154,9 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies awake in the world (dynamic and kinematic ones that have not fallen asleep).</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
 
     public int StaticCount => statics.Count;
 
@@ -202,10 +229,11 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (c.enabledState) ColliderChanged(c);
         }
         pb.Colliders.Clear();
-        pb.Removed = true;
+        pb.Release();
         world.Remove(pb.Body);
         bodies.Remove(r);
         bodiesChanged = true;
+        kinematicsStale = true;
         r.body = null;
     }
 
@@ -240,7 +268,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         c.body = null;
         if (pb.Owner is null)
         {
-            pb.Removed = true;
+            pb.Release();
             pb.Colliders.Clear();
             world.Remove(pb.Body);
             statics.Remove(pb);
@@ -323,12 +351,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private void CreateBody(Rigidbody r)
     {
         var jb = world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, r, r.Transform);
+        var pb = new PhysicsBody(this, jb, r, r.Transform);
         r.body = pb;
         jb.BeginCollide += tracker.OnBegin;
         jb.EndCollide += tracker.OnEnd;
         bodies.Add(r);
         bodiesChanged = true;
+        kinematicsStale = true;
         // Colliders that were static or on a body above now belong here.
         colliderScratch.Clear();
         r.SceneObject.GetComponentsInChildren(colliderScratch);
@@ -346,7 +375,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var t = c.Transform;
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(jb, null, t);
+        var pb = new PhysicsBody(this, jb, null, t);
         jb.Position = JitterMath.ToJ(t.Position);
         jb.Orientation = JitterMath.ToJ(t.Rotation);
         jb.BeginCollide += tracker.OnBegin;
@@ -437,6 +466,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.RefreshTriggers();
 
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        kinematicsStale = true;
         jb.AffectedByGravity = r.UseGravity;
         var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
@@ -471,6 +501,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         var jb = pb.Body;
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        kinematicsStale = true;
         if (r.IsKinematic)
         {
             r.stepFromPosition = JitterMath.ToV(jb.Position);
@@ -575,20 +606,70 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         float h = stepSeconds / world.SubstepCount;
         for (int i = 0; i < steppedJoints.Count; i++) steppedJoints[i].BeforeStep(h);
 
+        // Waking the workers costs more than a small world's whole step; a step goes to them only
+        // when enough bodies are awake for the work to outweigh that.
+        int awake = world.RigidBodies.ActiveCount;
+        bool threaded = UseThreads && awake >= ThreadedAwakeMinimum;
+        LastStepThreaded = threaded;
+        spinOnWorkers = threaded && awake >= ParallelSpinMinimum;
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
-        world.Step(stepSeconds, UseThreads);
-        // Jitter2 parks its workers at the end of a step and pays a wake-up at the start of the
-        // next; keep them spinning through the write-back so a step that follows at once finds
-        // them ready (they park again before any game code runs); the write-back itself runs on them.
-        bool keepWorkers = UseThreads && Jitter2.Parallelization.ThreadPool.InstanceInitialized;
-        if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
-        SyncOut(keepWorkers);
-        if (keepWorkers) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        // A big write-back runs on the workers inside the step, while they are still awake; a small
+        // one runs here after the step, with the workers already parked.
+        writeBackOnWorkers = threaded && writeBack.Bodies.Length >= ParallelWriteBackMinimum && writeBack.GroupCount > 1;
+        wroteBack = false;
+        world.Step(stepSeconds, threaded);
+        if (!wroteBack) WriteBack(parallel: false);
+        writeBack.FinishFlagged();
         tracker.Dispatch();
     }
 
-    /// <summary>Makes queries see transforms moved since the last step.</summary>
+    /// <summary>Jitter2's end-of-step callback: the write-back of a big threaded step, on the workers.</summary>
+    private void WriteBackOnWorkers()
+    {
+        if (!writeBackOnWorkers) return;
+        writeBackOnWorkers = false;
+        WriteBack(parallel: true);
+    }
+
+    private void WriteBack(bool parallel)
+    {
+        // Transforms written from the bodies are in sync by definition: they join no moved list.
+        writingBack = true;
+        try
+        {
+            writeBack.Write(parallel);
+        }
+        finally
+        {
+            writingBack = false;
+        }
+        wroteBack = true;
+    }
+
+    /// <summary>A mirrored transform moved (main thread): the body or static catches up at the next sync.</summary>
+    internal void FrameMoved(PhysicsBody pb)
+    {
+        if (pb.Queued || writingBack || pb.Removed) return;
+        pb.Queued = true;
+        moved.Add(pb);
+    }
+
+    /// <summary>A kinematic body got a move target: queries see it there before the step.</summary>
+    internal void MoveTargetSet(Rigidbody r)
+    {
+        if (r.body is { } pb) FrameMoved(pb);
+    }
+
+    /// <summary>A force or torque waits for the next step.</summary>
+    internal void ForceAdded(Rigidbody r)
+    {
+        if (r.forceQueued) return;
+        r.forceQueued = true;
+        forced.Add(r);
+    }
+
+    /// <summary>Makes queries see transforms moved since the last sync.</summary>
     internal void PrepareQuery()
     {
         Flush();
@@ -610,114 +691,133 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         pb.SeenPose = t.PoseVersion;
     }
 
+    /// <summary>
+    /// Brings what moved since the last sync into the world: only the statics and bodies whose
+    /// transforms changed. Before a step also the kinematic bodies' motion, the forces added since
+    /// the last step, and the spin limit of the awake bodies.
+    /// </summary>
     private void SyncIn(float dt, bool forStep)
     {
-        for (int i = 0; i < statics.Count; i++)
+        if (moved.Count > 0)
         {
-            var pb = statics[i];
-            var t = pb.Frame;
-            if (t.PoseVersion == pb.SeenPose) continue;
-            pb.SeenPose = t.PoseVersion;
-            var c = pb.Colliders[0];
-            if (t.LossyScale != c.builtScale)
+            for (int i = 0; i < moved.Count; i++)
             {
-                ColliderChanged(c);
-                continue;
+                var pb = moved[i];
+                pb.Queued = false;
+                if (pb.Removed) continue;
+                if (pb.Owner is null) SyncStatic(pb);
+                else SyncBody(pb, forStep);
             }
-            var pos = JitterMath.ToJ(t.Position);
-            var rot = JitterMath.ToJ(t.Rotation);
-            if (Close(pb.Body.Position, pos) && Close(pb.Body.Orientation, rot)) continue;
-            MoveStatic(pb, pos, rot);
+            moved.Clear();
+            if (needsFlush) Flush();
         }
-        if (needsFlush) Flush();
-
-        // The flat array of direct references: the loads of one body do not wait on each other.
         RefreshBodyOrder();
-        int count = writeBack.Bodies.Length;
-        if (forStep && UseThreads && Jitter2.Parallelization.ThreadPool.InstanceInitialized && count >= ParallelInputMinimum)
+        if (!forStep) return;
+
+        for (int i = 0; i < kinematics.Count; i++)
         {
-            // Forces and the spin limit of bodies left where they were go to Jitter2's workers (they
-            // are woken for the step anyway); kinematic and moved bodies read their transforms and
-            // touch the world's tree, so they stay here.
-            if (inputFlags.Length < count) inputFlags = new bool[writeBack.Capacity];
-            inputStep = dt;
-            int tasks = Math.Min(count / (ParallelInputMinimum / 2), Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
-            Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, inputBatch);
-            var refs = writeBack.Bodies;
-            for (int i = 0; i < count; i++)
-            {
-                if (!inputFlags[i]) continue;
-                inputFlags[i] = false;
-                SyncInBody(in refs[i], dt, forStep);
-            }
+            var r = kinematics[i];
+            if (r.body is { Removed: false } pb && r.IsKinematic) StepKinematic(r, pb, dt);
         }
-        else
+        for (int i = 0; i < forced.Count; i++)
         {
-            var refs = writeBack.Bodies;
-            for (int i = 0; i < refs.Length; i++) SyncInBody(in refs[i], dt, forStep);
+            var r = forced[i];
+            r.forceQueued = false;
+            if (r.body is { Removed: false } pb && !r.IsKinematic) ApplyForces(r, pb.Body, dt);
         }
+        forced.Clear();
+        if (!spinOnWorkers) LimitSpin(0, world.RigidBodies.ActiveCount);
     }
 
-    private void InputBatch(Jitter2.Parallelization.Parallel.Batch batch)
+    /// <summary>Jitter2's start-of-step callback: the spin limit of a big threaded step, on the workers.</summary>
+    private void LimitSpinOnWorkers()
     {
-        var refs = writeBack.Bodies;
-        float dt = inputStep;
-        for (int i = batch.Start; i < batch.End; i++)
-        {
-            ref readonly var e = ref refs[i];
-            if (e.Rigidbody.IsKinematic || e.Frame.PoseVersion != e.Body.SeenPose) inputFlags[i] = true;
-            else ApplyInputs(e.Rigidbody, e.Jitter, dt);
-        }
+        if (!spinOnWorkers) return;
+        spinOnWorkers = false;
+        int count = world.RigidBodies.ActiveCount;
+        int tasks = Math.Min(Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, count / (ParallelSpinMinimum / 4));
+        Jitter2.Parallelization.Parallel.ForBatch(0, count, Math.Max(tasks, 1), spinBatch);
     }
 
-    private void SyncInBody(in BodyRef e, float dt, bool forStep)
+    private void LimitSpinBatch(Jitter2.Parallelization.Parallel.Batch batch) => LimitSpin(batch.Start, batch.End);
+
+    /// <summary>The spin limit of the awake bodies from <paramref name="start"/> to <paramref name="end"/>; touches those bodies only.</summary>
+    private void LimitSpin(int start, int end)
     {
-        var r = e.Rigidbody;
-        var pb = e.Body;
-        var jb = e.Jitter;
-        var t = e.Frame;
-        if (r.IsKinematic)
+        var awake = world.RigidBodies.Active;
+        for (int i = start; i < end; i++)
         {
-            if (!forStep && t.PoseVersion == pb.SeenPose && !r.hasMovePosition && !r.hasMoveRotation) return;
-            var rot = r.hasMoveRotation ? r.moveRotation : t.Rotation;
-            var objectPos = r.hasMovePosition ? r.movePosition : t.Position;
-            var target = objectPos + Vector3.Transform(pb.CenterOfMass, rot);
+            var jb = awake[i];
+            if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } r }) continue;
             ref var data = ref jb.Data;
-            if (forStep)
-            {
-                // Move by velocity so the solver pushes what lies in the way.
-                data.Position = JitterMath.ToJ(r.stepFromPosition);
-                data.Orientation = JitterMath.ToJ(r.stepFromRotation);
-                jb.Velocity = JitterMath.ToJ((target - r.stepFromPosition) / dt);
-                jb.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocity(r.stepFromRotation, rot, dt));
-            }
-            else
-            {
-                data.Position = JitterMath.ToJ(target);
-                data.Orientation = JitterMath.ToJ(rot);
-                for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
-                pb.SeenPose = t.PoseVersion;
-            }
+            float max = r.MaxAngularVelocity;
+            var w = data.AngularVelocity;
+            float w2 = w.LengthSquared();
+            if (w2 > max * max) data.AngularVelocity = w * (max / MathF.Sqrt(w2));
+        }
+    }
+
+    private void SyncStatic(PhysicsBody pb)
+    {
+        var t = pb.Frame;
+        if (t.PoseVersion == pb.SeenPose) return;
+        pb.SeenPose = t.PoseVersion;
+        var c = pb.Colliders[0];
+        if (t.LossyScale != c.builtScale)
+        {
+            ColliderChanged(c);
             return;
         }
-
-        if (t.PoseVersion != pb.SeenPose)
-        {
-            pb.SeenPose = t.PoseVersion;
-            var rot = t.Rotation;
-            var com = JitterMath.ToJ(t.Position + Vector3.Transform(pb.CenterOfMass, rot));
-            var jrot = JitterMath.ToJ(rot);
-            if (!Close(jb.Position, com) || !Close(jb.Orientation, jrot))
-            {
-                jb.Position = com;
-                jb.Orientation = jrot;
-            }
-        }
-        if (forStep) ApplyInputs(r, jb, dt);
+        var pos = JitterMath.ToJ(t.Position);
+        var rot = JitterMath.ToJ(t.Rotation);
+        if (Close(pb.Body.Position, pos) && Close(pb.Body.Orientation, rot)) return;
+        MoveStatic(pb, pos, rot);
     }
 
-    /// <summary>Forces and torques gathered since the last step, then the spin limit; touches this body only.</summary>
-    private static void ApplyInputs(Rigidbody r, RigidBody jb, float dt)
+    /// <summary>A moved body: a dynamic one is teleported to its transform; a kinematic one is placed at its target for queries (the step moves it by velocity).</summary>
+    private void SyncBody(PhysicsBody pb, bool forStep)
+    {
+        var r = pb.Owner!;
+        var jb = pb.Body;
+        var t = pb.Frame;
+        if (r.IsKinematic)
+        {
+            if (forStep || (t.PoseVersion == pb.SeenPose && !r.hasMovePosition && !r.hasMoveRotation)) return;
+            var rot = r.hasMoveRotation ? r.moveRotation : t.Rotation;
+            var target = (r.hasMovePosition ? r.movePosition : t.Position) + Vector3.Transform(pb.CenterOfMass, rot);
+            ref var data = ref jb.Data;
+            data.Position = JitterMath.ToJ(target);
+            data.Orientation = JitterMath.ToJ(rot);
+            for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+            pb.SeenPose = t.PoseVersion;
+            return;
+        }
+        if (t.PoseVersion == pb.SeenPose) return;
+        pb.SeenPose = t.PoseVersion;
+        var q = t.Rotation;
+        var com = JitterMath.ToJ(t.Position + Vector3.Transform(pb.CenterOfMass, q));
+        var jq = JitterMath.ToJ(q);
+        if (Close(jb.Position, com) && Close(jb.Orientation, jq)) return;
+        jb.Position = com;
+        jb.Orientation = jq;
+    }
+
+    /// <summary>Moves a kinematic body by velocity from where the last step left it to its target, so the solver pushes what lies in the way.</summary>
+    private static void StepKinematic(Rigidbody r, PhysicsBody pb, float dt)
+    {
+        var t = pb.Frame;
+        var jb = pb.Body;
+        var rot = r.hasMoveRotation ? r.moveRotation : t.Rotation;
+        var target = (r.hasMovePosition ? r.movePosition : t.Position) + Vector3.Transform(pb.CenterOfMass, rot);
+        ref var data = ref jb.Data;
+        data.Position = JitterMath.ToJ(r.stepFromPosition);
+        data.Orientation = JitterMath.ToJ(r.stepFromRotation);
+        jb.Velocity = JitterMath.ToJ((target - r.stepFromPosition) / dt);
+        jb.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocity(r.stepFromRotation, rot, dt));
+    }
+
+    /// <summary>Forces and torques gathered since the last step.</summary>
+    private static void ApplyForces(Rigidbody r, RigidBody jb, float dt)
     {
         if (r.pendingForce != Vector3.Zero)
         {
@@ -731,29 +831,22 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             r.pendingTorque = Vector3.Zero;
             r.pendingAngularAcceleration = Vector3.Zero;
         }
-        ref var data = ref jb.Data;
-        if (data.IsActive)
-        {
-            float max = r.MaxAngularVelocity;
-            var w = data.AngularVelocity;
-            float w2 = w.LengthSquared();
-            if (w2 > max * max) jb.AngularVelocity = w * (max / MathF.Sqrt(w2));
-        }
-    }
-
-    private void SyncOut(bool parallel)
-    {
-        RefreshBodyOrder();
-        writeBack.Write(parallel);
     }
 
     /// <summary>Re-groups the bodies for the write-back when bodies or the hierarchy changed.</summary>
     private void RefreshBodyOrder()
     {
-        if (!bodiesChanged && sortedHierarchy == Transform.HierarchyVersion) return;
-        bodiesChanged = false;
-        sortedHierarchy = Transform.HierarchyVersion;
-        writeBack.Rebuild(bodies);
+        if (bodiesChanged || sortedHierarchy != Transform.HierarchyVersion)
+        {
+            bodiesChanged = false;
+            sortedHierarchy = Transform.HierarchyVersion;
+            writeBack.Rebuild(bodies);
+        }
+        if (!kinematicsStale) return;
+        kinematicsStale = false;
+        kinematics.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].IsKinematic) kinematics.Add(bodies[i]);
     }
 
     /// <summary>

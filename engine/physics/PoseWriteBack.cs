@@ -97,7 +97,6 @@ internal sealed class PoseWriteBack
     /// <summary>Writes every moved body; with <paramref name="parallel"/> the groups go to Jitter2's workers.</summary>
     public void Write(bool parallel)
     {
-        flagged = 0;
         if (parallel && groupCount > 1)
         {
             // The ancestors above the groups are shared: bring their world caches up to date here so
@@ -107,7 +106,6 @@ internal sealed class PoseWriteBack
             JParallel.ForBatch(0, groupCount, tasks, writeBatch);
         }
         else WriteGroups(0, groupCount);
-        if (flagged != 0) FinishFlagged();
     }
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
@@ -158,9 +156,11 @@ internal sealed class PoseWriteBack
         Interlocked.Exchange(ref flagged, 1);
     }
 
-    /// <summary>The rare cases that touch the log or the world's islands, in body order.</summary>
-    private void FinishFlagged()
+    /// <summary>After <see cref="Write"/>, on the main thread: the rare cases that touch the log or the world's islands, in body order.</summary>
+    public void FinishFlagged()
     {
+        if (flagged == 0) return;
+        flagged = 0;
         for (int i = 0; i < count; i++)
         {
             byte what = flags[i];

@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
     [NotCopied] internal bool fellReported;
     [NotCopied] internal bool nanReported;
     [NotCopied] internal bool dirty;
+    [NotCopied] internal bool forceQueued;
 
     private PhysicsSystem? System => IsAttached ? SceneObject.Host?.GetSystem<PhysicsSystem>() : null;
 
@@ -212,8 +213,8 @@ public sealed class Rigidbody : Component
         if (!Check(force, nameof(AddForce)) || isKinematic || Live is not { } b) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingForce += force; break;
-            case ForceMode.Acceleration: pendingForce += force * mass; break;
+            case ForceMode.Force: pendingForce += force; body?.System.ForceAdded(this); break;
+            case ForceMode.Acceleration: pendingForce += force * mass; body?.System.ForceAdded(this); break;
             case ForceMode.Impulse: b.Velocity += JitterMath.ToJ(force / mass); break;
             case ForceMode.VelocityChange: b.Velocity += JitterMath.ToJ(force); break;
         }
@@ -232,8 +233,8 @@ public sealed class Rigidbody : Component
         if (!Check(torque, nameof(AddTorque)) || isKinematic || Live is not { } b) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingTorque += torque; break;
-            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
+            case ForceMode.Force: pendingTorque += torque; body?.System.ForceAdded(this); break;
+            case ForceMode.Acceleration: pendingAngularAcceleration += torque; body?.System.ForceAdded(this); break;
             case ForceMode.Impulse:
                 var t = JitterMath.ToJ(torque);
                 b.AngularVelocity += JVector.Transform(t, b.Data.InverseInertiaWorld);
@@ -282,6 +283,7 @@ public sealed class Rigidbody : Component
         if (!isKinematic) { Position = position; return; }
         hasMovePosition = true;
         movePosition = position;
+        body?.System.MoveTargetSet(this);
     }
 
     /// <summary>Turns a kinematic body to a world rotation during the next step; turns a dynamic one at once.</summary>
@@ -291,6 +293,7 @@ public sealed class Rigidbody : Component
         if (!isKinematic) { Rotation = rotation; return; }
         hasMoveRotation = true;
         moveRotation = MathUtil.NormalizeSafe(rotation);
+        body?.System.MoveTargetSet(this);
     }
 
     internal void MarkDirty()

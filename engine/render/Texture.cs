@@ -76,13 +76,14 @@ public sealed class Texture : IDisposable
 
     /// <summary>
     /// Replaces size and pixels with those of a PNG file; the file's own size wins over the
-    /// texture's. A broken file leaves the texture as it was and returns false.
+    /// texture's. A broken file, or one larger than the maximum, leaves the texture as it was and
+    /// returns false.
     /// </summary>
-    public bool LoadPng(ReadOnlySpan<byte> png)
+    public bool LoadPng(ReadOnlySpan<byte> png, int maxWidth, int maxHeight)
     {
         try
         {
-            var (width, height, rgba) = Png.Decode(png);
+            var (width, height, rgba) = Png.Decode(png, maxWidth, maxHeight);
             SetData(width, height, rgba);
             return true;
         }
@@ -92,10 +93,13 @@ public sealed class Texture : IDisposable
         }
     }
 
-    /// <summary>A texture holding the picture of a PNG file; <see cref="InvalidDataException"/> for a broken one.</summary>
-    public static Texture FromPng(ReadOnlySpan<byte> png)
+    /// <summary>
+    /// A texture holding the picture of a PNG file; <see cref="InvalidDataException"/> for a
+    /// broken one or one larger than the maximum.
+    /// </summary>
+    public static Texture FromPng(ReadOnlySpan<byte> png, int maxWidth, int maxHeight)
     {
-        var (width, height, rgba) = Png.Decode(png);
+        var (width, height, rgba) = Png.Decode(png, maxWidth, maxHeight);
         var texture = new Texture(width, height);
         texture.SetData(width, height, rgba);
         return texture;

@@ -138,16 +138,28 @@ public static class MapCodec
     /// <summary>The thumbnail text of a picture: Base64 of its PNG.</summary>
     public static string EncodeThumbnail(Texture picture) => Convert.ToBase64String(Png.Encode(picture));
 
-    /// <summary>The picture of a map's thumbnail text; null when there is none or it is broken.</summary>
+    /// <summary>
+    /// Largest thumbnail file read: the 450 × 325 pixels stored without any compression take
+    /// 0.6 MB, so anything near this is not a thumbnail of ours.
+    /// </summary>
+    public const int MaxThumbnailBytes = 2 * 1024 * 1024;
+
+    /// <summary>
+    /// The picture of a map's thumbnail text; null when there is none, or it is broken, or it is
+    /// not 450 × 325 (refused from its header, before any pixel is decoded). Never throws.
+    /// </summary>
     public static Texture? DecodeThumbnail(string? levelImage)
     {
-        if (string.IsNullOrWhiteSpace(levelImage)) return null;
+        if (string.IsNullOrWhiteSpace(levelImage) || levelImage.Length > (MaxThumbnailBytes + 2) / 3 * 4) return null;
         try
         {
-            return Texture.FromPng(Convert.FromBase64String(levelImage));
+            var png = Convert.FromBase64String(levelImage);
+            if (Png.ReadSize(png) != (ThumbnailWidth, ThumbnailHeight)) return null;
+            return Texture.FromPng(png, ThumbnailWidth, ThumbnailHeight);
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Any damage at all only costs the map its picture.
             return null;
         }
     }

@@ -157,6 +157,8 @@ public class GameManager : Behaviour
             if (!copy.IsAlive()) continue;
             if (copy._RagdollController.IsAlive()) _ClonedRagdolls.Add(copy._RagdollController!.SceneObject);
             copy.ActiveRagdoll();
+            // The body has left the copy; what stays (walker capsule, input, model) is put away until the next restart.
+            copy.SceneObject.SetActive(false);
         }
     }
 

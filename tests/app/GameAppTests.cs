@@ -38,7 +38,7 @@ public class GameAppTests : IDisposable
     {
         var file = Path.Combine(folder, "shot.png");
         Assert.Equal(0, new GameApp(Options("--headless", "--frames", "3", "--width", "320", "--height", "200", "--screenshot", file, "--data-dir", folder)).Run());
-        var shot = Texture.FromPng(File.ReadAllBytes(file));
+        var shot = Texture.FromPng(File.ReadAllBytes(file), 320, 200);
         Assert.Equal((320, 200), (shot.Width, shot.Height));
         Assert.True(LogText.IndexOf("Screenshot written", StringComparison.Ordinal) < LogText.IndexOf("stopped after 3 frames", StringComparison.Ordinal));
     }

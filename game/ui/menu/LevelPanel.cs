@@ -202,28 +202,15 @@ public class LevelPanel : Behaviour
     {
         if (json.Length > 0 && MapCodec.FromJson(json) is { Ok: true } read && !string.IsNullOrEmpty(read.Level.LevelImage))
         {
-            var picture = new Texture(MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight) { Name = "Map Thumbnail" };
-            if (TryLoadThumbnail(picture, read.Level.LevelImage))
+            if (MapCodec.DecodeThumbnail(read.Level.LevelImage) is { } picture)
             {
+                picture.Name = "Map Thumbnail";
                 ShowPreview(picture, true);
                 thumbnail = picture;
                 return;
             }
-            picture.Dispose();
         }
         ShowPreview(SelectedTilePicture, true);
-    }
-
-    private static bool TryLoadThumbnail(Texture picture, string levelImage)
-    {
-        try
-        {
-            return picture.LoadPng(Convert.FromBase64String(levelImage));
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
     }
 
     private Texture? SelectedTilePicture

@@ -175,7 +175,14 @@ public class MainMenuTests : IDisposable
         { "a thumbnail that is not Base64", MapCodec.WrapJson("{\"Scene\":\"Playground\",\"LevelImage\":\"@@@\"}") },
         { "a thumbnail that is not a PNG", MapCodec.WrapJson("{\"Scene\":\"Playground\",\"LevelImage\":\"" + Convert.ToBase64String(new byte[64]) + "\"}") },
         { "no thumbnail key", MapCodec.WrapJson("{\"Scene\":\"Playground\"}") },
+        { "a thumbnail claiming 16384 x 16384", WithThumbnail(PngFiles.Claiming(16384, 16384)) },
+        { "a 16-bit 16384 x 16384 thumbnail header", WithThumbnail(PngFiles.Claiming(16384, 16384, depth: 16)) },
+        { "a thumbnail of 451 x 325", WithThumbnail(new Texture(451, 325).EncodeToPng()) },
+        { "a thumbnail of 450 x 325 whose data inflates to 64 MB", WithThumbnail(PngFiles.Claiming(450, 325, inflated: 64 << 20)) },
     };
+
+    private static string WithThumbnail(byte[] png)
+        => MapCodec.WrapJson("{\"Scene\":\"Playground\",\"LevelImage\":\"" + Convert.ToBase64String(png) + "\"}");
 
     [Theory]
     [MemberData(nameof(UnreadablePreviews))]

@@ -135,4 +135,38 @@ public class PlaygroundTests
         engine.Seconds(2f);
         Assert.Equal(0, Allocations.FewestBytes(() => engine.Frames(60)));
     }
+
+    [Fact]
+    public void Copies_that_go_limp_leave_no_walking_capsule_behind_and_tumble_on()
+    {
+        using var engine = Load();
+        engine.Seconds(0.5f);
+        Flow.CopyPlayer();
+        engine.Seconds(0.5f);
+        var copies = Flow._ClonedPlayers.ToList();
+        Assert.Equal(2, copies.Count);
+        int bodiesOnFoot = Tumblebox.Engine.Physics.System.BodyCount;
+
+        UiPointer.Click("Ragdoll Button");
+        engine.Seconds(0.5f);
+
+        foreach (var copy in copies)
+        {
+            Assert.True(copy.IsAlive(), "the copy's character stays until the next restart");
+            Assert.False(copy._WalkerController!.IsActiveAndEnabled, "the copy's walker still runs");
+            var capsule = copy.GetComponent<CapsuleCollider>()!;
+            var centre = copy.Transform.TransformPoint(capsule.Center);
+            var found = Tumblebox.Engine.Physics.OverlapSphere(centre, 0.05f);
+            Assert.DoesNotContain(capsule, found);
+            Assert.All(copy._RagdollController!._Rigidbodies, b => Assert.False(b.IsKinematic));
+        }
+        // The main player's and both copies' walker bodies are gone; their limp bodies remain.
+        Assert.Equal(bodiesOnFoot - 3, Tumblebox.Engine.Physics.System.BodyCount);
+
+        UiPointer.Click("Restart Button");
+        engine.Frames(2);
+        Assert.All(copies, c => Assert.False(c.IsAlive()));
+        Assert.Empty(Flow._ClonedRagdolls);
+        Assert.Empty(engine.Errors);
+    }
 }

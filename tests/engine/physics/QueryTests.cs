@@ -56,6 +56,47 @@ public class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Queries_see_every_move_since_the_last_sync_however_it_was_made()
+    {
+        // Lanes above the wall: a static post on a plain holder (y = 5), a kinematic block (y = 8),
+        // a weightless dynamic block (y = 11); each query casts along +X in one lane.
+        var holder = new SceneObject("Holder");
+        var post = new SceneObject("Post", holder.Transform);
+        post.Transform.LocalPosition = new Vector3(20, 5, 0);
+        post.AddComponent<BoxCollider>();
+        var mover = Box("Mover", new Vector3(30, 8, 0));
+        mover.IsKinematic = true;
+        var drifter = Box("Drifter", new Vector3(40, 11, 0));
+        drifter.UseGravity = false;
+        float Lane(float y) => P.Raycast(new Vector3(0, y, 0), Vector3.UnitX, out var hit, 100f) ? hit.Distance : -1f;
+
+        Assert.Equal(19.5f, Lane(5), 3);
+        holder.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.Equal(14.5f, Lane(5), 3);
+        post.Transform.LocalPosition = new Vector3(10, 5, 0);
+        Assert.Equal(4.5f, Lane(5), 3);
+        engine.Frames(1, 0.01f);
+        holder.Transform.Position = Vector3.Zero;
+        Assert.Equal(9.5f, Lane(5), 3);
+
+        Assert.Equal(29.5f, Lane(8), 3);
+        mover.MovePosition(new Vector3(12, 8, 0));
+        Assert.Equal(11.5f, Lane(8), 3);
+        engine.Frames(1, 0.01f);
+        Assert.Equal(11.5f, Lane(8), 3);
+        mover.Transform.Position = new Vector3(16, 8, 0);
+        Assert.Equal(15.5f, Lane(8), 3);
+
+        engine.Frames(1, 0.01f);
+        Assert.Equal(39.5f, Lane(11), 3);
+        drifter.Transform.Position = new Vector3(7, 11, 0);
+        Assert.Equal(6.5f, Lane(11), 3);
+        engine.Frames(1, 0.01f);
+        Assert.Equal(new Vector3(7, 11, 0), drifter.Transform.Position, new Vec3Near(1e-3f));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void Sphere_cast_returns_the_first_hit_along_its_path()
     {
         // Offset sideways by 0.8: a ray misses the ball (radius 0.5), a sphere of 0.4 touches it.

@@ -16,13 +16,14 @@ public class WriteBackTests : IDisposable
     public void Nested_rag_dolls_under_a_shared_moved_parent_match_their_bodies_after_every_step(bool threads)
     {
         Ground();
-        Tumblebox.Engine.Physics.System.UseThreads = threads;
+        OnWorkers(threads);
         // A plain parent above all dolls, moved and turned, so every doll's pose goes through it.
         var pile = new SceneObject("Pile");
         pile.Transform.Position = new Vector3(1, 0.5f, -2);
         pile.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
         var dolls = new List<Ragdoll>();
-        for (int i = 0; i < 6; i++)
+        // Enough bodies for the write-back to be shared out among the workers.
+        for (int i = 0; i < 24; i++)
         {
             var doll = Ragdoll(new Vector3(i % 2 * 0.4f, 1.5f * i, 0));
             doll.Root.Transform.SetParent(pile.Transform, false);
@@ -46,6 +47,7 @@ public class WriteBackTests : IDisposable
         }
         Assert.Equal(dolls.Count, Tumblebox.Engine.Physics.System.WriteBackGroups);
         Assert.True(worstMove > 0.01f);
+        Assert.Equal(threads, Tumblebox.Engine.Physics.System.LastStepThreaded);
         Assert.Empty(engine.Errors);
     }
 
@@ -54,10 +56,10 @@ public class WriteBackTests : IDisposable
     [InlineData(false)]
     public void A_crowd_of_bodies_gets_its_forces_spin_limits_teleports_and_kinematic_moves_in_one_step(bool threads)
     {
-        Tumblebox.Engine.Physics.System.UseThreads = threads;
-        // Enough bodies for the step input to be shared out among the workers.
+        OnWorkers(threads);
+        // Enough awake bodies for the spin limits and the write-back to be shared out among the workers.
         var boxes = new List<Rigidbody>();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 600; i++)
         {
             var box = Box($"Box{i}", new Vector3(3 * (i % 10), 10 + 3 * (i / 10), 0), mass: 2f);
             box.UseGravity = false;
@@ -98,5 +100,40 @@ public class WriteBackTests : IDisposable
             }
         }
         Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
+    public void Steps_go_to_the_workers_only_while_enough_bodies_are_awake()
+    {
+        Ground();
+        var physics = Tumblebox.Engine.Physics.System;
+        Assert.True(physics.UseThreads);
+        physics.ThreadedAwakeMinimum = 50;
+        for (int i = 0; i < 10; i++) Box($"Few{i}", new Vector3(2 * i - 10, 0.5f, -6));
+        engine.Frames(1, 0.01f);
+        Assert.False(physics.LastStepThreaded);
+
+        for (int i = 0; i < 60; i++) Box($"Many{i}", new Vector3(2 * (i % 10) - 10, 0.5f, 2 * (i / 10)));
+        engine.Frames(1, 0.01f);
+        Assert.True(physics.AwakeBodyCount >= 50);
+        Assert.True(physics.LastStepThreaded);
+        physics.UseThreads = false;
+        engine.Frames(1, 0.01f);
+        Assert.False(physics.LastStepThreaded);
+        physics.UseThreads = true;
+
+        // Resting boxes fall asleep; the steps come back to the main thread.
+        for (int i = 0; i < 1000 && physics.AwakeBodyCount >= 50; i++) engine.Frames(1, 0.01f);
+        Assert.True(physics.AwakeBodyCount < 50, $"{physics.AwakeBodyCount} bodies still awake");
+        engine.Frames(1, 0.01f);
+        Assert.False(physics.LastStepThreaded);
+        Assert.Empty(engine.Errors);
+    }
+
+    /// <summary>With threads, every step goes to the workers however few bodies are awake.</summary>
+    private static void OnWorkers(bool threads)
+    {
+        Tumblebox.Engine.Physics.System.UseThreads = threads;
+        Tumblebox.Engine.Physics.System.ThreadedAwakeMinimum = 0;
     }
 }

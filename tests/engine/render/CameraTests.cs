@@ -52,7 +52,7 @@ public class CameraTests
         Assert.Equal(Color.FromBytes(40, 120, 200), texture.GetPixel(449, 324));
         Assert.Equal(450f / 325f, camera.Aspect, 5);
 
-        var decoded = Texture.FromPng(texture.EncodeToPng());
+        var decoded = Texture.FromPng(texture.EncodeToPng(), 450, 325);
         Assert.Equal((450, 325), (decoded.Width, decoded.Height));
 
         // An enabled camera with a target fills it every frame too.
@@ -72,7 +72,7 @@ public class CameraTests
         Assert.False(File.Exists(path));
         e.Frames(1);
 
-        var shot = Texture.FromPng(File.ReadAllBytes(path));
+        var shot = Texture.FromPng(File.ReadAllBytes(path), 4096, 4096);
         Assert.Equal((e.Host.Options.WindowWidth, e.Host.Options.WindowHeight), (shot.Width, shot.Height));
         Assert.Equal(Color.FromBytes(10, 20, 30), shot.GetPixel(shot.Width / 2, shot.Height / 2));
     }

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using Tumblebox.Engine;
 
 namespace Tumblebox.Tests.Engine.Render;
@@ -26,7 +24,7 @@ public class PngTests
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
 
         var back = new Texture(450, 325);
-        Assert.True(back.LoadPng(png));
+        Assert.True(back.LoadPng(png, 450, 325));
         Assert.Equal(texture.Pixels.ToArray(), back.Pixels.ToArray());
     }
 
@@ -36,7 +34,7 @@ public class PngTests
         var small = new Texture(20, 10);
         small.Fill(Color.Green);
         var texture = new Texture(450, 325);
-        Assert.True(texture.LoadPng(small.EncodeToPng()));
+        Assert.True(texture.LoadPng(small.EncodeToPng(), 450, 325));
         Assert.Equal((20, 10), (texture.Width, texture.Height));
         Assert.Equal(Color.Green, texture.GetPixel(19, 9));
     }
@@ -46,7 +44,7 @@ public class PngTests
         var good = new Texture(4, 4).EncodeToPng();
         var badCrc = (byte[])good.Clone();
         badCrc[30] ^= 0xFF; // inside the header's data
-        var badData = BuildPng(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1, damageZlib: true);
+        var badData = PngFiles.Build(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1, damageZlib: true);
         return new TheoryData<string, byte[]>
         {
             { "signature", [1, 2, 3, 4, 5, 6, 7, 8, 9] },
@@ -54,7 +52,12 @@ public class PngTests
             { "past the end", good[..50] },
             { "checksum", badCrc },
             { "decompress", badData },
-            { "interlaced", BuildPng(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1, interlace: 1) },
+            { "unknown interlace method", PngFiles.Build(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1, interlace: 2) },
+            { "short", PngFiles.Build(6, 8, [0, 1, 2, 3], rows: 1, width: 1) },
+            { "inflates to more than the 5 bytes", PngFiles.Build(6, 8, [0, 1, 2, 3, 4, 5], rows: 1, width: 1) },
+            { "without a palette", PngFiles.Build(3, 8, [0, 0], rows: 1, width: 1) },
+            { "colour type 6 with 4 bits", PngFiles.Build(6, 4, [0, 0], rows: 1, width: 1) },
+            { "larger than the 64 x 64 allowed", PngFiles.Build(0, 8, new byte[66], rows: 1, width: 65) },
         };
     }
 
@@ -62,82 +65,101 @@ public class PngTests
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_fails_with_a_reason_and_leaves_the_texture_alone(string reason, byte[] file)
     {
-        var error = Assert.Throws<InvalidDataException>(() => Png.Decode(file));
+        var error = Assert.Throws<InvalidDataException>(() => Png.Decode(file, 64, 64));
         Assert.Contains(reason, error.Message);
         var texture = new Texture(3, 2);
         texture.Fill(Color.Red);
-        Assert.False(texture.LoadPng(file));
+        Assert.False(texture.LoadPng(file, 64, 64));
         Assert.Equal((3, 2), (texture.Width, texture.Height));
         Assert.Equal(Color.Red, texture.GetPixel(2, 1));
     }
+
+    private static (int Width, int Height, byte[] Rgba) Decode(byte[] file) => Png.Decode(file, 64, 64);
 
     [Fact]
     public void Grey_rgb_and_palette_files_with_every_filter_decode_to_rgba()
     {
         // Grey 8-bit, 3 × 2: rows filtered None and Sub.
-        var grey = Png.Decode(BuildPng(0, 8, [0, 10, 20, 30, 1, 50, 5, 5], rows: 2, width: 3));
+        var grey = Decode(PngFiles.Build(0, 8, [0, 10, 20, 30, 1, 50, 5, 5], rows: 2, width: 3));
         Assert.Equal(new byte[] { 10, 10, 10, 255, 20, 20, 20, 255, 30, 30, 30, 255, 50, 50, 50, 255, 55, 55, 55, 255, 60, 60, 60, 255 }, grey.Rgba);
 
         // RGB 8-bit, 2 × 2: Up on the second row, Average on the first (left neighbour halves).
-        var rgb = Png.Decode(BuildPng(2, 8, [3, 100, 0, 0, 10, 20, 30, 2, 1, 1, 1, 2, 2, 2], rows: 2, width: 2));
+        var rgb = Decode(PngFiles.Build(2, 8, [3, 100, 0, 0, 10, 20, 30, 2, 1, 1, 1, 2, 2, 2], rows: 2, width: 2));
         Assert.Equal(new byte[] { 100, 0, 0, 255, 60, 20, 30, 255, 101, 1, 1, 255, 62, 22, 32, 255 }, rgb.Rgba);
 
         // Palette 2-bit, 4 × 1 with transparency for entry 1; Paeth on a first row acts as Sub.
-        var palette = Png.Decode(BuildPng(3, 2, [4, 0b00_01_10_00], rows: 1, width: 4,
+        var palette = Decode(PngFiles.Build(3, 2, [4, 0b00_01_10_00], rows: 1, width: 4,
             palette: [255, 0, 0, 0, 255, 0, 0, 0, 255], transparency: [255, 128]));
         Assert.Equal((4, 1), (palette.Width, palette.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 255, 255, 0, 0, 255 }, palette.Rgba);
 
         // Grey with alpha, 16-bit: the high bytes are kept.
-        var greyAlpha = Png.Decode(BuildPng(4, 16, [0, 0x80, 0x11, 0x40, 0x22], rows: 1, width: 1));
+        var greyAlpha = Decode(PngFiles.Build(4, 16, [0, 0x80, 0x11, 0x40, 0x22], rows: 1, width: 1));
         Assert.Equal(new byte[] { 0x80, 0x80, 0x80, 0x40 }, greyAlpha.Rgba);
+
+        // Interlaced: a single pixel sits in the first of the seven passes.
+        var interlaced = Decode(PngFiles.Build(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1, interlace: 1));
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, interlaced.Rgba);
     }
 
-    /// <summary>A PNG from raw scanlines (each with its filter byte).</summary>
-    private static byte[] BuildPng(byte colorType, byte depth, byte[] scanlines, int rows, int width,
-        byte[]? palette = null, byte[]? transparency = null, byte interlace = 0, bool damageZlib = false)
+    /// <summary>Fixtures of every colour type and bit depth, each beside the pixels the first decoder of the game read from it.</summary>
+    public static TheoryData<string> Fixtures() => new(FixtureNames());
+
+    private static IEnumerable<string> FixtureNames()
+        => typeof(PngTests).Assembly.GetManifestResourceNames().Where(n => n.EndsWith(".png", StringComparison.Ordinal)).Order().Select(n => n[..^4]);
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void Every_colour_type_and_bit_depth_reads_to_the_pixels_it_always_did(string fixture)
     {
-        var file = new MemoryStream();
-        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), rows);
-        header[8] = depth;
-        header[9] = colorType;
-        header[12] = interlace;
-        Chunk(file, "IHDR", header);
-        if (palette is not null) Chunk(file, "PLTE", palette);
-        if (transparency is not null) Chunk(file, "tRNS", transparency);
-        var data = new MemoryStream();
-        using (var z = new ZLibStream(data, CompressionLevel.Fastest, true)) z.Write(scanlines);
-        var compressed = data.ToArray();
-        if (damageZlib) compressed[0] = 0x12; // not a zlib header
-        Chunk(file, "IDAT", compressed);
-        Chunk(file, "IEND", []);
-        return file.ToArray();
+        var png = Resource(fixture + ".png");
+        var (width, height, rgba) = Png.Decode(png, 7, 5);
+        Assert.Equal((7, 5), (width, height));
+        Assert.Equal((7, 5), Png.ReadSize(png));
+        Assert.Equal(Resource(fixture + ".rgba"), rgba);
     }
 
-    private static void Chunk(Stream file, string type, byte[] data)
+    [Fact]
+    public void There_is_a_fixture_of_every_colour_type_at_every_bit_depth()
     {
-        var name = System.Text.Encoding.ASCII.GetBytes(type);
-        var word = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        file.Write(word);
-        file.Write(name);
-        file.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(name, data));
-        file.Write(word);
+        var names = FixtureNames().Select(n => n["png.".Length..]).ToHashSet();
+        foreach (var expected in new[] { "grey-1", "grey-2", "grey-4", "grey-8", "grey-16", "rgb-8", "rgb-16", "palette-1", "palette-2",
+                     "palette-4", "palette-8", "grey-alpha-8", "grey-alpha-16", "rgba-8", "rgba-16", "grey-8-trns", "rgb-8-trns", "palette-4-trns", "encoder-rgba-8" })
+            Assert.Contains(expected, names);
     }
 
-    // An independent bitwise CRC-32, so the test does not check the decoder against itself.
-    private static uint Crc(byte[] a, byte[] b)
+    private static byte[] Resource(string name)
     {
-        uint c = 0xFFFFFFFF;
-        foreach (var x in a.Concat(b))
-        {
-            c ^= x;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
+        using var stream = typeof(PngTests).Assembly.GetManifestResourceStream(name)!;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    public static TheoryData<string, byte[], int, int, string> Oversized => new()
+    {
+        // What fuzzing found: a bare header asking for a gigabyte, and one whose size arithmetic overflowed.
+        { "16384² 8-bit RGBA, no data", PngFiles.Claiming(16384, 16384), 450, 325, "larger than the 450 x 325 allowed" },
+        { "16384² 16-bit RGBA, no data", PngFiles.Claiming(16384, 16384, depth: 16), 450, 325, "larger than the 450 x 325 allowed" },
+        { "16384² for a caller that takes it", PngFiles.Claiming(16384, 16384), 16384, 16384, "short" },
+        { "16384² 16-bit for a caller that takes it", PngFiles.Claiming(16384, 16384, depth: 16), 16384, 16384, "short" },
+        { "largest header", PngFiles.Claiming(int.MaxValue, int.MaxValue, depth: 16), int.MaxValue, int.MaxValue, "too large" },
+        { "beyond signed sizes", PngFiles.Claiming(uint.MaxValue, 1), int.MaxValue, int.MaxValue, "is not valid" },
+        // A deflate bomb: 450 × 325 on the header, 64 MB of zeros inflating from 64 KB.
+        { "deflate bomb", PngFiles.Claiming(450, 325, inflated: 64 << 20), 450, 325, "inflates to more than the 585325 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void Oversized_and_overflowing_files_are_refused_before_any_large_allocation(string why, byte[] file, int maxWidth, int maxHeight, string reason)
+    {
+        _ = why;
+        Png.Decode(PngFiles.Build(6, 8, [0, 1, 2, 3, 4], rows: 1, width: 1), 1, 1); // warm up the code paths
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var error = Assert.Throws<InvalidDataException>(() => Png.Decode(file, maxWidth, maxHeight));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(reason, error.Message);
+        Assert.True(allocated < 2 * file.Length + (256 << 10), $"{allocated} bytes allocated for a file of {file.Length} bytes");
+        Assert.Equal(0, StbImageSharp.StbImage.NativeAllocations); // the decoder never ran, or let go of all it took
     }
 }

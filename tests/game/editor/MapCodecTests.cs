@@ -79,6 +79,30 @@ public class MapCodecTests
         Assert.Null(MapCodec.DecodeThumbnail(Convert.ToBase64String([1, 2, 3])));
     }
 
+    public static TheoryData<string, string> RefusedThumbnails => new()
+    {
+        { "16384 x 16384", Convert.ToBase64String(PngFiles.Claiming(16384, 16384)) },
+        { "16-bit 16384 x 16384", Convert.ToBase64String(PngFiles.Claiming(16384, 16384, depth: 16)) },
+        { "451 x 325", Convert.ToBase64String(new Texture(451, 325).EncodeToPng()) },
+        { "450 x 324", Convert.ToBase64String(new Texture(450, 324).EncodeToPng()) },
+        { "a deflate bomb", Convert.ToBase64String(PngFiles.Claiming(450, 325, inflated: 64 << 20)) },
+        { "too long to be a thumbnail", new string('A', (MapCodec.MaxThumbnailBytes + 2) / 3 * 4 + 4) },
+        { "a header cut short", Convert.ToBase64String(new Texture(450, 325).EncodeToPng()[..20]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedThumbnails))]
+    public void A_thumbnail_of_another_size_or_a_hostile_one_is_refused_without_decoding_it(string why, string levelImage)
+    {
+        _ = why;
+        Assert.NotNull(MapCodec.DecodeThumbnail(Convert.ToBase64String(new Texture(450, 325).EncodeToPng()))); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(MapCodec.DecodeThumbnail(levelImage));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The Base64 text decodes once; past that nothing near the size of a picture is taken.
+        Assert.True(allocated < levelImage.Length + (256 << 10), $"{allocated} bytes allocated");
+    }
+
     public static TheoryData<float, string> Floats => new()
     {
         { 0.1f, "0.1" },
