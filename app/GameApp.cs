@@ -25,6 +25,7 @@ internal sealed class GameApp(LaunchOptions line)
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = line.Fullscreen,
+            Seed = line.Seed,
         };
         EngineHost host;
         try
@@ -50,6 +51,9 @@ internal sealed class GameApp(LaunchOptions line)
         using var signals = new QuitSignals();
 
         Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}'{(window is null ? ", headless" : "")}).");
+        var monkey = line.MonkeySeconds is null ? null : new Monkey(line.Seed ?? 0);
+        using var report = monkey is null ? null : new MonkeyReport(host);
+        var played = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
         ScreenshotRequest? screenshot = null;
         if (line.Frames is int count)
@@ -58,10 +62,10 @@ internal sealed class GameApp(LaunchOptions line)
             while (frames < count && !host.QuitRequested)
             {
                 window?.Poll(host);
-                if (signals.Raised) host.RequestQuit();
+                if (signals.Raised || played.Elapsed.TotalSeconds >= line.MonkeySeconds) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) screenshot = ScreenCapture.CaptureScreenshot(file);
-                host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
-                if (++frames == 1) LogFirstFrame(scene);
+                if (!RunFrame(host, monkey, report, HeadlessRunner.DefaultFrameSeconds)) break;
+                frames++;
             }
         }
         else
@@ -71,30 +75,53 @@ internal sealed class GameApp(LaunchOptions line)
             while (true)
             {
                 window?.Poll(host);
-                if (signals.Raised) host.RequestQuit();
+                if (signals.Raised || played.Elapsed.TotalSeconds >= line.MonkeySeconds) host.RequestQuit();
                 // The screenshot of a free run shows the last frame, drawn once more as the game quits.
                 bool last = host.QuitRequested;
                 if (last && line.Screenshot is null) break;
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
-                host.RunFrame(pacer.NextFrame(target));
-                if (++frames == 1) LogFirstFrame(scene);
+                if (!RunFrame(host, monkey, report, pacer.NextFrame(target))) break;
+                frames++;
                 if (last) break;
             }
         }
         Log.Info($"{GameInfo.Title} stopped after {frames} frames in scene '{host.Scenes.ActiveSceneName}'.");
+        int exit = 0;
         if (line.Screenshot is { } asked && screenshot?.Written != true)
         {
             Console.Error.WriteLine($"The screenshot '{asked}' could not be written (see the log in '{host.Folders.Data}').");
-            return Failed;
+            exit = Failed;
         }
-        return 0;
+        if (monkey is not null)
+        {
+            monkey.ReleaseAll();
+            // The quit hooks (the autosave among them) run as the engine stops: they belong to the run.
+            running.Dispose();
+            exit = Math.Max(exit, report!.Write(Console.Out, monkey, line.Seed ?? 0, played.Elapsed, frames));
+        }
+        return exit;
     }
 
-    /// <summary>The start-up benchmark reads this line; it also tells in the log how long start-up took.</summary>
-    private static void LogFirstFrame(string scene)
+    /// <summary>One frame, driven by the monkey when there is one; false when an exception left the frame.</summary>
+    private static bool RunFrame(EngineHost host, Monkey? monkey, MonkeyReport? report, float seconds)
     {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Log.Info($"First frame of scene '{scene}' drawn {since.TotalMilliseconds:F0} ms after the process started.");
+        if (monkey is null)
+        {
+            host.RunFrame(seconds);
+            return true;
+        }
+        monkey.Step(host);
+        try
+        {
+            host.RunFrame(seconds);
+        }
+        catch (Exception e)
+        {
+            report!.Escaped(e);
+            return false;
+        }
+        report!.Sample(host.Clock.FrameCount);
+        return true;
     }
 }
