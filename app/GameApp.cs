@@ -14,19 +14,22 @@ internal sealed class GameApp(LaunchOptions line)
     {
         int width = line.Width ?? 1280;
         int height = line.Height ?? 720;
-        using var window = line.Headless ? null : DesktopWindow.Open(width, height, line.Fullscreen);
-        if (!line.Headless && window is null)
-            Console.Error.WriteLine("No window could be opened (no display?); running headless.");
-
         var options = new EngineOptions
         {
             DataFolder = line.DataFolder,
-            Headless = window is null,
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = line.Fullscreen,
             Seed = line.Seed,
         };
+        // How the window is made is settled before it opens, so its settings are read first.
+        bool multisample = !line.Headless && GraphicsSettings.WantsMultisampling(
+            SettingsStore.Peek(AppFolders.Resolve(options).SettingsFile), GraphicsSettings.GuessSoftware());
+        using var window = line.Headless ? null : DesktopWindow.Open(width, height, line.Fullscreen, multisample);
+        if (!line.Headless && window is null)
+            Console.Error.WriteLine("No window could be opened (no display?); running headless.");
+
+        options.Headless = window is null;
         EngineHost host;
         try
         {
@@ -39,6 +42,7 @@ internal sealed class GameApp(LaunchOptions line)
         }
         using var running = host;
         ContentScenes.RegisterAll(host.Scenes);
+        if (window is not null) NoteRenderer(host, multisample);
 
         string scene = line.Scene ?? ContentScenes.StartScene;
         if (!host.Scenes.LoadImmediately(scene))
@@ -65,7 +69,7 @@ internal sealed class GameApp(LaunchOptions line)
                 if (signals.Raised || played.Elapsed.TotalSeconds >= line.MonkeySeconds) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) screenshot = ScreenCapture.CaptureScreenshot(file);
                 if (!RunFrame(host, monkey, report, HeadlessRunner.DefaultFrameSeconds)) break;
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
             }
         }
         else
@@ -82,7 +86,7 @@ internal sealed class GameApp(LaunchOptions line)
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
                 if (!RunFrame(host, monkey, report, pacer.NextFrame(target))) break;
-                frames++;
+                if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }
         }
@@ -123,5 +127,20 @@ internal sealed class GameApp(LaunchOptions line)
         }
         report!.Sample(host.Clock.FrameCount);
         return true;
+    }
+
+    // The driver's name goes to the log and is kept, so the next start picks its video defaults before opening the window.
+    private static void NoteRenderer(EngineHost host, bool multisample)
+    {
+        var renderer = GpuInfo.Renderer();
+        if (renderer is not null) host.Settings.SetString(GraphicsSettings.LastRendererKey, renderer);
+        Log.Info($"Graphics: {renderer ?? "unknown OpenGL renderer"}; anti-aliasing {(multisample ? "4×" : "off")} (setting '{GraphicsSettings.AntialiasingKey}').");
+    }
+
+    /// <summary>The start-up benchmark reads this line; it also tells in the log how long start-up took.</summary>
+    private static void LogFirstFrame(string scene)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame of scene '{scene}' drawn {since.TotalMilliseconds:F0} ms after the process started.");
     }
 }
