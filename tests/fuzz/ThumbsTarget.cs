@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tumblebox.Engine;
+using System.IO.Hashing;
 using System.Text;
 using Tumblebox.Game;
 
@@ -46,7 +46,7 @@ internal sealed class ThumbsTarget : FuzzTarget
             uint length = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
             if (length > (uint)(png.Length - at - 12)) return;
             var typeAndData = png.AsSpan(at + 4, 4 + (int)length);
-            BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(at + 8 + (int)length), Crc32.Update(0, typeAndData));
+            BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(at + 8 + (int)length), Crc32.HashToUInt32(typeAndData));
             at += 12 + (int)length;
         }
     }
