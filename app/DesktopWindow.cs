@@ -16,12 +16,12 @@ internal sealed class DesktopWindow : IDisposable
 
     private DesktopWindow(string nativeCaptures) => this.nativeCaptures = nativeCaptures;
 
-    /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
-    public static DesktopWindow? Open(int width, int height, bool fullscreen)
+    /// <summary>Opens the window, with 4× multisampling when asked, or returns null when there is no display to open it on.</summary>
+    public static DesktopWindow? Open(int width, int height, bool fullscreen, bool multisample)
     {
         if (!DisplayProbe.HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         // The native library answers F12 with a capture of its own, written to the working
         // directory of the moment the window opens. Open it from a scratch folder that goes away
         // with the window, so only the game's screenshot lands among the user's files.

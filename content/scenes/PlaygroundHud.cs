@@ -37,9 +37,11 @@ public static class PlaygroundHud
         hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
         BuildCarPanel(hud.panelCar.Transform, hud);
         BuildScore(hideable.Transform, hud);
-        // Over the score line, which it may meet near the top of the screen; it takes no presses.
+        // Held below the score line on the screen; it takes no presses.
         BuildFinishLabel(root, finish);
+        finish.keepBelow = hud.ScorePanel!.GetComponent<RectTransform>();
         BuildHideButton(root, hud);
+        PlaygroundMenus.BuildMenuButton(root, hud);
         return canvas;
     }
 

@@ -108,7 +108,6 @@ public static class PlaygroundRigs
         controller.input = reader;
         controller.minPitch = -10f;
         controller.maxPitch = 70f;
-        pivot.AddComponent<ViewFromPlayer>().controller = controller;
         pivot.Transform.Rotation = QuaternionMath.Euler(20f, 0f, 0f);
 
         var cameraObject = new SceneObject("Orbit Camera View", pivot.Transform) { Tag = Tags.MainCamera };
@@ -182,20 +181,5 @@ public static class PlaygroundRigs
         ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
         ring.Transform.LocalScale = new Vector3(1.7f, 0.02f, 1.7f);
         return ring;
-    }
-
-    /// <summary>Starts the orbit view from the direction the player's camera was looking when the body went limp.</summary>
-    private sealed class ViewFromPlayer : Behaviour
-    {
-        public CameraController? controller;
-
-        protected override void OnEnable()
-        {
-            var player = GameManager.instance.IsAlive() ? GameManager.instance!._playerController : null;
-            var view = player.IsAlive() && player!._cameraController.IsAlive() ? player._cameraController!._PlayerCamera : null;
-            if (!view.IsAlive() || !controller.IsAlive()) return;
-            var euler = view!.EulerAngles;
-            controller!.SetView(euler.Y, MathUtil.DeltaAngle(0f, euler.X) + 15f);
-        }
     }
 }

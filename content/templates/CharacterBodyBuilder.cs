@@ -43,7 +43,23 @@ public static class CharacterBodyBuilder
         var head = CharacterLook.Dress(bones, skin);
         controller.fpsActive.Add(head);
         controller._RagdollSfx = AddSounds(body, bones.Hips);
+        if (isPlayer) AddTurning(body, controller._Rigidbodies[0]);
         return controller;
+    }
+
+    /// <summary>
+    /// Spin in radians per second² that Q and E give the limp player's pelvis; the limbs it drags
+    /// round make it about half a turn per second in the air.
+    /// </summary>
+    public const float TurnAcceleration = 150f;
+
+    // Q and E spin the limp body about the upright axis of its root, which the launch leaves standing
+    // as the character stood. Upright the pelvis is kinematic and the keys do nothing to it.
+    private static void AddTurning(SceneObject body, Rigidbody pelvis)
+    {
+        var turning = body.AddComponent<LocalAxisTorqueController>();
+        turning.rb = pelvis;
+        turning.torqueAmount = TurnAcceleration;
     }
 
     private static Rigidbody MakePart(CharacterBone bone, Transform t, RagdollController controller, CharacterBones bones)

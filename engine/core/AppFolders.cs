@@ -19,6 +19,9 @@ public sealed class AppFolders
 
     public string Assets { get; }
 
+    /// <summary>The settings file in the config folder.</summary>
+    public string SettingsFile => Path.Combine(Config, "settings.json");
+
     /// <summary>Folders of the options, else the defaults of the platform.</summary>
     public static AppFolders Resolve(EngineOptions options) => new(
         options.DataFolder ?? DefaultDataFolder(),

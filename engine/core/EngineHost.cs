@@ -41,7 +41,7 @@ public sealed class EngineHost : IDisposable
         // Before anything reads a file: what a write cut short by a crash left behind goes.
         int stale = FileStore.DeleteStaleTemps(Folders.Data) + (Folders.Config == Folders.Data ? 0 : FileStore.DeleteStaleTemps(Folders.Config, depth: 0));
         if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by writes that were cut short.");
-        Settings = new SettingsStore(Path.Combine(Folders.Config, "settings.json"));
+        Settings = new SettingsStore(Folders.SettingsFile);
         DefaultSystems.Install(this);
     }
 

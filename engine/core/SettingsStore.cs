@@ -38,6 +38,23 @@ public sealed class SettingsStore
         Load();
     }
 
+    private SettingsStore(string filePath, bool readOnly)
+    {
+        FilePath = filePath;
+        this.readOnly = readOnly;
+        Load();
+    }
+
+    // A peek: never writes, moves or reports anything; the engine's own store does that.
+    private readonly bool readOnly;
+
+    /// <summary>
+    /// The values in the file, read without touching it: a damaged file stays where it is (the
+    /// engine's own store deals with it) and gives what could be read. For the few settings that
+    /// must be known before the engine starts, such as how the window is made.
+    /// </summary>
+    public static SettingsStore Peek(string filePath) => new(filePath, readOnly: true);
+
     public string FilePath { get; }
 
     /// <summary>Changes not yet written to the file.</summary>
@@ -135,7 +152,7 @@ public sealed class SettingsStore
 
     private void Refused(string key, Entry stored, string expected, string fallback)
     {
-        if (!reported.Add(key)) return;
+        if (readOnly || !reported.Add(key)) return;
         Log.Error($"Settings: '{key}' holds {Describe(stored)}, not {expected}; using {fallback}.");
     }
 
@@ -150,6 +167,7 @@ public sealed class SettingsStore
     /// <summary>Writes the file now. False when the write failed (logged); the values stay in memory and dirty.</summary>
     public bool Save()
     {
+        if (readOnly) return false;
         if (protectFile)
         {
             Log.Error($"Settings: '{FilePath}' could not be read at start, so it is not written over; changes stay in memory.");
@@ -217,6 +235,7 @@ public sealed class SettingsStore
         catch (Exception e)
         {
             protectFile = true;
+            if (readOnly) return;
             Log.Error($"Settings file '{FilePath}' cannot be read ({e.Message}); starting from defaults and leaving the file as it is.");
             return;
         }
@@ -231,7 +250,7 @@ public sealed class SettingsStore
             // The values read before the damage are kept.
             problems.Add(e is JsonException ? "not JSON: " + e.Message : e.Message);
         }
-        if (problems.Count == 0) return;
+        if (problems.Count == 0 || readOnly) return;
         KeepAside(string.Join("; ", problems));
         // The file is written again soon with what could be read, so the damage is reported once.
         if (entries.Count > 0) IsDirty = true;
@@ -314,7 +333,7 @@ public sealed class SettingsStore
                     break;
             }
         }
-        if (unread > 0) Log.Error($"Settings: {unread} value(s) of the wrong type under \"{section}\" in '{FilePath}' kept but not used.");
+        if (unread > 0 && !readOnly) Log.Error($"Settings: {unread} value(s) of the wrong type under \"{section}\" in '{FilePath}' kept but not used.");
         return damaged;
     }
 

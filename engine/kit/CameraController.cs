@@ -61,6 +61,14 @@ public class CameraController : Behaviour
         ApplyRotation();
     }
 
+    /// <summary>Points the view along <paramref name="rotation"/>: its yaw and pitch, without roll.</summary>
+    public void SetView(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float flat = new Vector2(forward.X, forward.Z).Length();
+        SetView(MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg, -MathF.Atan2(forward.Y, flat) * MathUtil.Rad2Deg);
+    }
+
     private void ApplyRotation()
     {
         yaw = MathUtil.DeltaAngle(0f, yaw);

@@ -74,48 +74,70 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, lit;
-    private int litValue = -1;
+    // The same surface for many copies of one mesh in one draw: each copy brings its own model
+    // matrix and colour. Normals turn by the cofactor matrix (the inverse transpose up to the
+    // determinant, whose sign puts mirrored matrices right), so stretched boxes shade true.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            mat3 cofactor = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], c0) < 0.0 ? -1.0 : 1.0;
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            fragNormal = normalize(cofactor * vertexNormal) * side;
+            gl_Position = mvp * world;
+        }
+        """;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        lit = Raylib.GetShaderLocation(Shader, "lit");
+        Plain = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (instanced.Id != Rlgl.GetShaderIdDefault())
+        {
+            var program = new LitProgram(instanced);
+            if (program.InstanceTransform >= 0 && program.InstanceColor >= 0) Instanced = program;
+            else program.Dispose();
+        }
+        if (Instanced is null) Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for one mesh per draw, through raylib's own mesh drawing.</summary>
+    public LitProgram Plain { get; }
+
+    /// <summary>The program for many copies of a mesh per draw, or null where it could not be built.</summary>
+    public LitProgram? Instanced { get; }
+
+    public Shader Shader => Plain.Shader;
 
     /// <summary>Light, ambient and fog for one camera; positions and directions in raylib's frame.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Vector3 eye)
     {
-        Set(lightDir, lightDirection);
-        Set(lightColor, Rgb(light));
-        Set(ambientSky, Rgb(RenderSettings.AmbientSky));
-        Set(ambientGround, Rgb(RenderSettings.AmbientGround));
-        Set(viewPos, eye);
-        Set(fogColor, Rgb(RenderSettings.FogColor));
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
-        litValue = -1;
+        Plain.SetScene(lightDirection, light, eye);
+        Instanced?.SetScene(lightDirection, light, eye);
     }
 
-    public void SetLit(bool value)
+    public void SetLit(bool value) => Plain.SetLit(value);
+
+    public void Dispose()
     {
-        int v = value ? 1 : 0;
-        if (v == litValue) return;
-        litValue = v;
-        Raylib.SetShaderValue(Shader, lit, v, ShaderUniformDataType.Int);
+        Plain.Dispose();
+        Instanced?.Dispose();
     }
-
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
 }

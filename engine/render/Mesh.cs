@@ -30,7 +30,12 @@ public sealed class Mesh : IDisposable
     private bool trianglesChanged = true;
     private bool uploadFailed;
 
+    private static int lastId;
+
     public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>Tells meshes apart cheaply (for grouping the copies of one mesh into one draw).</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
 
     public string Name { get; set; }
 

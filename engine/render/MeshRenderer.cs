@@ -18,6 +18,15 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>Hands the mesh to the pass's batcher, to be drawn with every other copy of it.</summary>
+    internal void Collect(RenderPass pass)
+    {
+        var mesh = Mesh;
+        if (mesh is null || !mesh.TryGetGpuMesh(out var gpuMesh)) return;
+        var material = SharedMaterial;
+        pass.Batcher.Add(mesh.Id, gpuMesh, pass.TextureId(material), material?.Lit ?? true, Transform.LocalToWorldMatrix, material?.Color ?? Color.White);
+    }
+
     internal override void Draw(RenderPass pass)
     {
         var mesh = Mesh;

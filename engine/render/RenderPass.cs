@@ -35,11 +35,21 @@ internal sealed class RenderPass : IDisposable
     /// <summary>Draw calls issued since the counter was last cleared.</summary>
     public int DrawCalls { get; set; }
 
-    public void Begin(Camera camera)
+    /// <summary>What the camera sees, in the engine's world frame.</summary>
+    public Frustum Frustum { get; private set; }
+
+    /// <summary>Gathers the pass's solid meshes into instanced draws.</summary>
+    public MeshBatcher Batcher { get; } = new();
+
+    public void Begin(Camera camera, Frustum frustum)
     {
         Camera = camera;
         Eye = camera.Transform.Position;
+        Frustum = frustum;
     }
+
+    /// <summary>The GPU name of a material's texture, the plain white one when it has none.</summary>
+    public uint TextureId(Material? material) => material?.MainTexture is { } texture ? texture.GetGpuTexture().Id : white.Id;
 
     public unsafe void DrawMesh(Raylib_cs.Mesh mesh, Material? material, Matrix4x4 localToWorld)
     {
@@ -117,6 +127,7 @@ internal sealed class RenderPass : IDisposable
     {
         // Not UnloadMaterial: that would unload the shader and the default texture with it.
         Raylib.MemFree(gpuMaterial.Maps);
+        Batcher.Dispose();
         SoftDot.Dispose();
         Shader.Dispose();
     }

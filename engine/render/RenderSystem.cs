@@ -172,13 +172,14 @@ public sealed class RenderSystem : EngineSystem
             var sun = Sun;
             var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
             var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
-            pass.Begin(camera);
+            var viewProjection = view * projection;
+            pass.Begin(camera, Frustum.Of(camera, (float)width / height));
             pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
-            DrawRenderers(camera.CullingMask, transparent: false);
+            DrawSolid(camera.CullingMask, viewProjection);
             // See-through things last, depth-tested but not hiding each other.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            DrawRenderers(camera.CullingMask, transparent: true);
+            DrawSeeThrough(camera.CullingMask);
         }
         finally
         {
@@ -190,12 +191,40 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private void DrawRenderers(int mask, bool transparent)
+    /// <summary>The solid renderers in view: meshes gathered into instanced draws, anything else drawn as it comes.</summary>
+    private void DrawSolid(int mask, in Matrix4x4 viewProjection)
     {
+        var batcher = pass!.Shader.Instanced is null ? null : pass.Batcher;
+        batcher?.Clear();
+        var frustum = pass.Frustum;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsTransparent == transparent && (mask & (1 << r.SceneObject.Layer)) != 0) r.Draw(pass!);
+            if (r.IsTransparent || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (r is MeshRenderer mesh)
+            {
+                if (!frustum.Intersects(mesh.Bounds)) continue;
+                if (batcher is not null) mesh.Collect(pass);
+                else mesh.Draw(pass);
+            }
+            else
+            {
+                r.Draw(pass);
+            }
+        }
+        if (batcher is not null) pass.DrawCalls += batcher.Draw(pass.Shader.Instanced!, viewProjection);
+    }
+
+    private void DrawSeeThrough(int mask)
+    {
+        var frustum = pass!.Frustum;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsTransparent || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            // Lines and particles keep no padded box of their own; only meshes are culled.
+            if (r is MeshRenderer mesh && !frustum.Intersects(mesh.Bounds)) continue;
+            r.Draw(pass);
         }
     }
 

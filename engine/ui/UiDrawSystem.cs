@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Tumblebox.Engine;
 
 /// <summary>
-/// Draws the canvases over the 3D view, between the renderer's begin and end of the frame's
+/// Draws the canvases over the 3D view in the layout the interface system made this frame, between the renderer's begin and end of the frame's
 /// drawing, in hierarchy order (a parent under its children, later siblings on top); scroll lists
 /// clip what they hold. Only while a window is open.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class UiDrawSystem : EngineSystem
         if (!Raylib.IsWindowReady()) return;
         ui ??= Host.GetSystem<UiSystem>();
         if (ui is null) return;
-        ui.Prepare();
+        // Laid out by the interface system earlier in this frame's drawing.
         var nodes = ui.Nodes;
         bool scissor = false;
         ScreenRect current = default;

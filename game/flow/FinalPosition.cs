@@ -7,7 +7,8 @@ namespace Tumblebox.Game;
 /// <summary>
 /// The finish marker of a limp run: a post at the place where the body came to rest, turned to
 /// the camera, with the distance from the spawn point and the bonus it pays. The texts live on
-/// the HUD (<see cref="_canvas"/>) and are kept over the post's top on the screen.
+/// the HUD (<see cref="_canvas"/>) and are kept over the post's top on the screen, whole and
+/// below the score line.
 /// </summary>
 public class FinalPosition : Behaviour
 {
@@ -21,8 +22,14 @@ public class FinalPosition : Behaviour
     /// <summary>Height above the marker's foot where the text panel is held on the screen.</summary>
     public float labelHeight = 3f;
 
-    /// <summary>HUD units kept clear at the top of the screen (for the score line) when the panel is held on it.</summary>
+    /// <summary>HUD units kept clear at the top of the screen when the panel is held on it.</summary>
     public float screenTopMargin = 200f;
+
+    /// <summary>The score line: while it is shown the panel is held below its bottom edge.</summary>
+    public RectTransform? keepBelow;
+
+    /// <summary>HUD units left between the score line and the panel.</summary>
+    public float gapBelow = 16f;
 
     public bool IsActive => isActive;
 
@@ -87,9 +94,21 @@ public class FinalPosition : Behaviour
         var area = parent.Size;
         var size = rect.SizeDelta;
         float left = size.X * rect.Pivot.X, right = area.X - size.X * (1f - rect.Pivot.X);
-        float bottom = size.Y * rect.Pivot.Y, top = area.Y - screenTopMargin - size.Y * (1f - rect.Pivot.Y);
+        float bottom = size.Y * rect.Pivot.Y, top = TopLimit(parent, area.Y) - size.Y * (1f - rect.Pivot.Y);
         rect.AnchoredPosition = new Vector2(
             left <= right ? Math.Clamp(at.X, left, right) : at.X,
             bottom <= top ? Math.Clamp(at.Y, bottom, top) : at.Y);
+    }
+
+    // The highest the panel's top edge may reach, in the parent's units from its bottom edge.
+    private float TopLimit(RectTransform parent, float height)
+    {
+        float top = height - screenTopMargin;
+        if (keepBelow.IsAlive() && keepBelow!.SceneObject.ActiveInHierarchy)
+        {
+            var line = keepBelow.ScreenRect;
+            top = MathF.Min(top, parent.ScreenToLocal(new Vector2(line.X, line.YMax)).Y - gapBelow);
+        }
+        return top;
     }
 }

@@ -212,4 +212,24 @@ public class SettingsStoreTests : IDisposable
             Log.Written -= listen;
         }
     }
+
+    [Fact]
+    public void A_peek_reads_the_values_and_leaves_the_file_alone_even_when_it_is_corrupt()
+    {
+        File.WriteAllText(SettingsFile, "{\"ints\": {\"Antialiasing\": 1}}");
+        var peek = SettingsStore.Peek(SettingsFile);
+        Assert.Equal(1, peek.GetInt("Antialiasing"));
+        peek.SetInt("Antialiasing", 0);
+        Assert.False(peek.Save());
+        Assert.Contains("\"Antialiasing\": 1", File.ReadAllText(SettingsFile));
+
+        File.WriteAllText(SettingsFile, "{ not json");
+        Assert.Equal(0, SettingsStore.Peek(SettingsFile).Count);
+        Assert.Equal("{ not json", File.ReadAllText(SettingsFile));
+        Assert.Single(Directory.GetFiles(folder));
+
+        // The engine's own store still sets it aside as before.
+        Assert.Equal(0, new SettingsStore(SettingsFile).Count);
+        Assert.False(File.Exists(SettingsFile));
+    }
 }

@@ -138,6 +138,34 @@ public class RagdollBodyTests : IDisposable
         Assert.True(game.ScoreCount >= 10, $"score {game.ScoreCount}");
     }
 
+    [Theory]
+    [InlineData(10.5f, 10)]
+    [InlineData(14.7f, 14)]
+    [InlineData(31.2f, 31)]
+    public void A_part_scores_the_speed_it_struck_with_not_what_the_contact_left_it(float speed, int points)
+    {
+        var game = Game();
+        // A limp one-part body of the player's, falling at a steady speed onto the ground.
+        var root = new SceneObject("Ball Body");
+        var body = root.AddComponent<RagdollController>();
+        body.isPlayer = true;
+        body.isRagdollActived = true;
+        var part = new SceneObject("Ball", root.Transform);
+        part.Transform.Position = new Vector3(5f, 0.35f, 5f);
+        part.AddComponent<SphereCollider>().Radius = 0.2f;
+        var rb = part.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        body._Rigidbodies.Add(rb);
+        part.AddComponent<CharacterPart>().partId = 3;
+        rig.Engine.Frames(1);
+        rb.Velocity = new Vector3(0f, -speed, 0f);
+
+        rig.Engine.Seconds(0.25f);
+        Assert.True(rb.Position.Y < 0.25f, $"the ball stayed at {rb.Position}");
+        Assert.True(rb.Velocity.Length() < speed * 0.5f, $"the ball kept {rb.Velocity}"); // the contact did slow it
+        Assert.Equal(points, game.ScoreCount);
+    }
+
     [Fact]
     public void Enemy_bodies_switch_layers_with_their_state()
     {

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// The six planes around what a camera sees, in the engine's world frame, each kept as (normal,
+/// distance) with the inside on the positive side. Made from a world-to-clip matrix in the
+/// row-vector layout of System.Numerics with OpenGL's depth range (−1…1).
+/// </summary>
+public readonly struct Frustum
+{
+    private readonly Vector4 left, right, bottom, top, near, far;
+
+    public Frustum(Matrix4x4 worldToClip)
+    {
+        var m = worldToClip;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        left = c4 + c1;
+        right = c4 - c1;
+        bottom = c4 + c2;
+        top = c4 - c2;
+        near = c4 + c3;
+        far = c4 - c3;
+    }
+
+    /// <summary>What <paramref name="camera"/> sees in a picture of the given width-to-height ratio.</summary>
+    public static Frustum Of(Camera camera, float aspect)
+        => new(RaylibFrame.Mirror * ViewProjection(camera, aspect));
+
+    /// <summary>The camera's view and projection in raylib's frame (row-vector layout).</summary>
+    internal static Matrix4x4 ViewProjection(Camera camera, float aspect)
+        => RaylibFrame.View(camera.Transform.Position, camera.Transform.Rotation)
+           * RaylibFrame.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+
+    /// <summary>False only when the box lies wholly outside one of the planes (so it cannot be seen).</summary>
+    public bool Intersects(in Bounds bounds)
+        => Inside(left, bounds) && Inside(right, bounds) && Inside(bottom, bounds)
+           && Inside(top, bounds) && Inside(near, bounds) && Inside(far, bounds);
+
+    private static bool Inside(Vector4 plane, in Bounds b)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
+        return Vector3.Dot(n, b.Center) + plane.W >= -reach;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// Draws the solid meshes one camera sees in as few calls as the GPU allows: every copy of one
+/// mesh with one texture and one shading mode goes into a single instanced draw, each copy with
+/// its own model matrix and colour. The per-copy data of the whole pass goes up in one buffer.
+/// Holds its arrays from frame to frame, so a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class MeshBatcher : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector4 Color;
+    }
+
+    private const int FloatType = 0x1406; // GL_FLOAT
+    private static readonly int Stride = sizeof(Instance);
+
+    private long[] keys = new long[256];
+    private int[] order = new int[256];
+    private Raylib_cs.Mesh[] meshes = new Raylib_cs.Mesh[256];
+    private Instance[] items = new Instance[256];
+    private Instance[] upload = new Instance[256];
+    private int count;
+    private uint buffer;
+
+    public int Count => count;
+
+    public void Clear() => count = 0;
+
+    /// <summary>One copy of <paramref name="mesh"/> (identified by <paramref name="meshId"/>) at <paramref name="localToWorld"/>.</summary>
+    public void Add(int meshId, Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
+    {
+        if (count == keys.Length) Grow();
+        keys[count] = ((long)meshId << 33) | ((long)texture << 1) | (lit ? 1L : 0L);
+        order[count] = count;
+        meshes[count] = mesh;
+        items[count] = new Instance { Model = RaylibFrame.Model(localToWorld), Color = new Vector4(color.R, color.G, color.B, color.A) };
+        count++;
+    }
+
+    private void Grow()
+    {
+        int size = keys.Length * 2;
+        Array.Resize(ref keys, size);
+        Array.Resize(ref order, size);
+        Array.Resize(ref meshes, size);
+        Array.Resize(ref items, size);
+        Array.Resize(ref upload, size);
+    }
+
+    /// <summary>Draws what was added with <paramref name="program"/> under <paramref name="viewProjection"/> (raylib's frame); returns the draw calls made.</summary>
+    public int Draw(LitProgram program, in Matrix4x4 viewProjection)
+    {
+        if (count == 0) return 0;
+        Array.Sort(keys, order, 0, count);
+        for (int i = 0; i < count; i++) upload[i] = items[order[i]];
+
+        // A fresh buffer each pass: the driver may still be reading the last one.
+        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        fixed (Instance* data = upload) buffer = Rlgl.LoadVertexBuffer(data, count * Stride, true);
+
+        var shader = program.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(viewProjection));
+        var white = Vector4.One;
+        Rlgl.SetUniform(program.ColorDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+
+        int draws = 0;
+        uint boundTexture = uint.MaxValue;
+        for (int start = 0; start < count;)
+        {
+            long key = keys[start];
+            int end = start + 1;
+            while (end < count && keys[end] == key) end++;
+            var mesh = meshes[order[start]];
+            uint texture = (uint)((key >> 1) & 0xFFFFFFFF);
+            if (texture != boundTexture)
+            {
+                Rlgl.EnableTexture(texture);
+                boundTexture = texture;
+            }
+            program.SetLit((key & 1) != 0);
+            DrawRun(program, mesh, start, end - start);
+            draws++;
+            start = end;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        return draws;
+    }
+
+    private void DrawRun(LitProgram program, Raylib_cs.Mesh mesh, int first, int instances)
+    {
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(buffer);
+        uint transform = (uint)program.InstanceTransform;
+        uint color = (uint)program.InstanceColor;
+        int offset = first * Stride;
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.EnableVertexAttribute(transform + column);
+            Rlgl.SetVertexAttribute(transform + column, 4, FloatType, false, Stride, offset + (int)column * 16);
+            Rlgl.SetVertexAttributeDivisor(transform + column, 1);
+        }
+        Rlgl.EnableVertexAttribute(color);
+        Rlgl.SetVertexAttribute(color, 4, FloatType, false, Stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(color, 1);
+
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances);
+
+        // Leave the mesh's vertex array as raylib's own drawing expects it.
+        for (uint column = 0; column < 4; column++)
+        {
+            Rlgl.SetVertexAttributeDivisor(transform + column, 0);
+            Rlgl.DisableVertexAttribute(transform + column);
+        }
+        Rlgl.SetVertexAttributeDivisor(color, 0);
+        Rlgl.DisableVertexAttribute(color);
+    }
+
+    public void Dispose()
+    {
+        if (buffer != 0 && RenderWindow.IsOpen) Rlgl.UnloadVertexBuffer(buffer);
+        buffer = 0;
+    }
+}
