@@ -29,4 +29,10 @@ public sealed record LaunchOptions
 
     /// <summary>Full path of a WAV file to record the sound mix to.</summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>Seconds of random play by <see cref="Monkey"/>, then its report.</summary>
+    public int? MonkeySeconds { get; init; }
+
+    /// <summary>Seed of the shared random generator and of the monkey's moves.</summary>
+    public int? Seed { get; init; }
 }

@@ -77,12 +77,8 @@ public static class FileStore
         }
     }
 
-    /// <summary>A fresh temporary file beside <paramref name="path"/>, for a writer that streams into it and renames it over the target when done.</summary>
-    public static string TempPathFor(string path)
-    {
-        var full = Path.GetFullPath(path);
-        return Path.Combine(Path.GetDirectoryName(full)!, TempName(Path.GetFileName(full)));
-    }
+    /// <summary>Where an atomic write of <paramref name="path"/> puts its bytes before the rename.</summary>
+    internal static string TempPathFor(string path) => Path.Combine(Path.GetDirectoryName(path)!, TempName(Path.GetFileName(path)));
 
     // ".<target name>.<32 hex digits>.tmp": the temporary file of an atomic write.
     private static string TempName(string target) => $".{target}.{Guid.NewGuid():N}{TempExtension}";
