@@ -42,6 +42,7 @@ public static class MainMenuSkinsPage
         camera.BackgroundColor = PreviewBack;
         camera.FieldOfView = 35f;
         camera.CullingMask = PreviewMask;
+        camera.Depth = -0.5f; // it draws into its texture; among the cameras it comes between the backdrop and the menu's
         view.Transform.Position = MenuView;
         view.Transform.Rotation = QuaternionMath.Euler(ViewAngles);
         var glide = view.AddComponent<MainMenuCamera>();

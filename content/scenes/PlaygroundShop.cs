@@ -25,8 +25,8 @@ public static class PlaygroundShop
     public static IReadOnlyList<Color> CarPaints { get; } = [Color.FromHex("#E23D3D"), Color.FromHex("#2E86DE"), Color.FromHex("#F5C542")];
 
     // Card pictures are painted once per run: painting walks every triangle of the model.
-    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Paint(PlayerCharacters.CreateTemplate(s), s.Name + " Card")).ToArray());
-    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Paint(CarTemplates.CreateHatchback(n, CarPaints[i]), n + " Card")).ToArray());
+    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Get(s.Name + " Card", () => PlayerCharacters.CreateTemplate(s))).ToArray());
+    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Get(n + " Card", () => CarTemplates.CreateHatchback(n, CarPaints[i]))).ToArray());
     private static readonly Dictionary<int, Texture> weaponIcons = new();
 
     /// <summary>The skins' card pictures, by skin index (the skin pickers show them too).</summary>
@@ -187,9 +187,12 @@ public static class PlaygroundShop
         lock (gate)
         {
             if (weaponIcons.TryGetValue(id, out var icon)) return icon;
-            var holder = SceneObject.CreateTemplate("Weapon Card " + id);
-            WeaponCatalogue.BuildModel(id, holder.Transform);
-            return weaponIcons[id] = CatalogueIcon.Paint(holder, WeaponCatalogue.Names[id] + " Card");
+            return weaponIcons[id] = CatalogueIcon.Get(WeaponCatalogue.Names[id] + " Card", () =>
+            {
+                var holder = SceneObject.CreateTemplate("Weapon Card " + id);
+                WeaponCatalogue.BuildModel(id, holder.Transform);
+                return holder;
+            });
         }
     }
 }
