@@ -23,4 +23,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Seconds of random play by <see cref="Monkey"/>, then its report.</summary>
+    public int? MonkeySeconds { get; init; }
+
+    /// <summary>Seed of the shared random generator and of the monkey's moves.</summary>
+    public int? Seed { get; init; }
 }

@@ -108,9 +108,12 @@ public static class HouseAdOverlay
         image.GetComponent<RectTransform>()!.Place(Centre, position, size);
     }
 
+    /// <summary>The banner's size in reference units.</summary>
+    public const float BannerWidth = 900f, BannerHeight = 90f;
+
     private static SceneObject BuildBanner(Transform root, AdOverlay overlay)
     {
-        var size = new Vector2(900f, 90f);
+        var size = new Vector2(BannerWidth, BannerHeight);
         var back = UiFactory.CreateImage(root, "Ad Banner", Color.Black, size, 12f);
         back.GetComponent<RectTransform>()!.Place(Bottom, Vector2.Zero, size);
         back.SceneObject.AddComponent<Button>().OnClick.Add(overlay.ClickBanner);

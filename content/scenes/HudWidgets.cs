@@ -25,6 +25,19 @@ internal static class HudWidgets
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
+    /// <summary>
+    /// Height of the strip along the bottom edge kept for the advertisement banner (its margin,
+    /// its height and a gap): no control or text the player needs goes there in the middle of
+    /// the screen.
+    /// </summary>
+    public const float BannerClearance = AdServices.BannerMargin + HouseAdOverlay.BannerHeight + 20f;
+
+    /// <summary>Where a card goes: the middle of the screen above the banner's strip.</summary>
+    public static readonly Vector2 CardCentre = new(0f, BannerClearance / 2f);
+
+    /// <summary>Tallest card that fits between the banner's strip and the top edge (reference units).</summary>
+    public const float CardMaxHeight = 1080f - BannerClearance;
+
     /// <summary>An empty panel filling its parent, shown or hidden.</summary>
     public static SceneObject Panel(Transform parent, string name, bool shown)
     {
@@ -41,11 +54,11 @@ internal static class HudWidgets
         return button;
     }
 
-    /// <summary>A rounded card of <paramref name="size"/> at the centre of its parent, with a title along its top.</summary>
+    /// <summary>A rounded card of <paramref name="size"/> in the middle of the screen above the banner's strip, with a title along its top.</summary>
     public static UiImage TitledCard(Transform parent, string name, string title, Vector2 size)
     {
         var card = UiFactory.CreateImage(parent, name, Card, size, 36f);
-        card.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, size);
+        card.GetComponent<RectTransform>()!.Place(Centre, CardCentre, size);
         var caption = Text(card.Transform, name + " Title", title, 56f, Top, new Vector2(0f, -30f), new Vector2(size.X - 60f, 80f));
         caption.Color = Gold;
         return card;

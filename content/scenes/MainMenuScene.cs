@@ -22,10 +22,14 @@ public static class MainMenuScene
         var camera = view.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#1B2233");
         camera.FieldOfView = 50f;
+        // The skin stage is drawn over the live backdrop.
+        camera.ClearFlags = CameraClearFlags.DepthOnly;
+        MainMenuBackdrop.Build();
         MainMenuSkinsPage.BuildCamera(view);
         var preview = MainMenuSkinsPage.BuildStage();
 
         AdServices.EnsureCreated();
+        InterfaceSounds.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         var files = new SceneObject("File Checker").AddComponent<FileChecker>();
@@ -35,6 +39,7 @@ public static class MainMenuScene
 
         var canvas = UiFactory.CreateCanvas("Main Menu");
         var menu = canvas.SceneObject.AddComponent<MainMenuUI>();
+        BackdropDim.Build(canvas.Transform, menu);
         menu.MainMenuGroup = BuildMainPage(canvas.Transform, menu);
         menu.LevelsGroup = MainMenuLevelPage.Build(canvas.Transform, menu);
         menu._LevelPanel = menu.LevelsGroup.GetComponent<LevelPanel>();
@@ -62,7 +67,7 @@ public static class MainMenuScene
         var group = UiFactory.CreateFadeGroup(root, "Main Page");
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
-        Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Grey;
+        Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
         Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 20f), new Vector2(560f, 140f), Green)
             .OnClick.Add(() => menu.OpenCloseLevels(true));
         Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -130f), new Vector2(560f, 110f), Blue)

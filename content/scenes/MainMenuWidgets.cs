@@ -12,15 +12,15 @@ internal static class MainMenuWidgets
     public static readonly Vector2 PictureSize = new(400f, 289f); // the thumbnail's 450 × 325 shape
     public const float RowHeight = 100f;
 
-    /// <summary>Left-hand area of a page, beside the right-hand card.</summary>
+    /// <summary>Left-hand area of a page, beside the right-hand card, from under the title down to the banner's strip.</summary>
     public static readonly Vector2 ListPlace = new(80f, -170f);
-    public static readonly Vector2 ListSize = new(1060f, 830f);
+    public static readonly Vector2 ListSize = new(1060f, 1080f - 170f - BannerClearance);
 
-    /// <summary>Right-hand card of a page.</summary>
+    /// <summary>Right-hand card of a page, as tall as the list.</summary>
     public static readonly Vector2 CardPlace = new(-80f, -170f);
-    public static readonly Vector2 CardSize = new(620f, 830f);
-    public static readonly Vector2 CardButtonSize = new(520f, 130f);
-    public static readonly Vector2 CardButtonPlace = new(0f, 40f);
+    public static readonly Vector2 CardSize = new(620f, ListSize.Y);
+    public static readonly Vector2 CardButtonSize = new(520f, 120f);
+    public static readonly Vector2 CardButtonPlace = new(0f, 30f);
 
     /// <summary>A selected row turns the colour of the game's buttons.</summary>
     public static readonly Color Highlight = HudWidgets.Blue;

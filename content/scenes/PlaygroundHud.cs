@@ -41,6 +41,7 @@ public static class PlaygroundHud
         BuildFinishLabel(root, finish);
         finish.keepBelow = hud.ScorePanel!.GetComponent<RectTransform>();
         BuildHideButton(root, hud);
+        PlaygroundMenus.BuildMenuButton(root, hud);
         return canvas;
     }
 

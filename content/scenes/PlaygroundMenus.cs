@@ -19,7 +19,6 @@ public static class PlaygroundMenus
     {
         var canvas = UiFactory.CreateCanvas("Menus", 10);
         var root = canvas.Transform;
-        BuildMenuButton(root, hud);
 
         var pause = Panel(root, "Panel Pause", false);
         Dimmer(pause.Transform, "Pause Dimmer");
@@ -34,7 +33,11 @@ public static class PlaygroundMenus
         return canvas;
     }
 
-    private static void BuildMenuButton(Transform root, UIController hud)
+    /// <summary>
+    /// The MENU button, on the HUD's own canvas: the shop, the skin picker, the offer and the spin
+    /// wheel lie over it while they are open, as over the rest of the HUD.
+    /// </summary>
+    public static void BuildMenuButton(Transform root, UIController hud)
         => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate)
             .OnClick.Add(() => hud.OpenClosePause(true));
 
@@ -110,7 +113,7 @@ public static class PlaygroundMenus
         var panel = Panel(root, "Panel Error", false);
         Dimmer(panel.Transform, "Message Dimmer");
         var card = UiFactory.CreateImage(panel.Transform, "Message Card", Card, new Vector2(900f, 420f), 36f);
-        card.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(900f, 420f));
+        card.GetComponent<RectTransform>()!.Place(Centre, CardCentre, new Vector2(900f, 420f));
         hud.errorText = Text(card.Transform, "Error Text", "", 40f, Top, new Vector2(0f, -40f), new Vector2(820f, 220f));
         Button(card.Transform, "Message OK Button", "OK", Bottom, new Vector2(0f, 40f), new Vector2(260f, 100f), Blue).OnClick.Add(hud.CloseError);
         return panel;

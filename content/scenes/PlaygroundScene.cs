@@ -30,6 +30,7 @@ public static class PlaygroundScene
 
         PlaygroundLevel.Build();
         AdServices.EnsureCreated();
+        InterfaceSounds.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         ReviewServices.EnsureCreated();

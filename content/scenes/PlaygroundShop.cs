@@ -14,6 +14,7 @@ public static class PlaygroundShop
 {
     public const string ShopButton = "Shop Button";
     private const float CardWidth = 220f, CardHeight = 260f;
+    private static readonly Color TabClosed = Color.FromHex("#3A4660");
 
     /// <summary>Names of the cars by car id, in the order of the spawn point's car list.</summary>
     public static IReadOnlyList<string> CarNames { get; } = ["Red Hatch", "Blue Hatch", "Sun Hatch"];
@@ -56,9 +57,9 @@ public static class PlaygroundShop
         shop.panelWeapon = weapons.SceneObject;
         shop.panelCar = cars.SceneObject;
 
-        Tab(card.Transform, 0, "Skins Tab", "SKINS").OnClick.Add(shop.ActiveSkinPanel);
-        Tab(card.Transform, 1, "Weapons Tab", "WEAPONS").OnClick.Add(shop.ActiveWeaponPanel);
-        Tab(card.Transform, 2, "Cars Tab", "CARS").OnClick.Add(shop.ActiveCarPanel);
+        Tab(card.Transform, 0, "Skins Tab", "SKINS", out shop.tabSkin).OnClick.Add(shop.ActiveSkinPanel);
+        Tab(card.Transform, 1, "Weapons Tab", "WEAPONS", out shop.tabWeapon).OnClick.Add(shop.ActiveWeaponPanel);
+        Tab(card.Transform, 2, "Cars Tab", "CARS", out shop.tabCar).OnClick.Add(shop.ActiveCarPanel);
         Button(card.Transform, "Shop Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red)
             .OnClick.Add(() => shop.ActiveShopPanel(false));
 
@@ -123,8 +124,16 @@ public static class PlaygroundShop
         return grid;
     }
 
-    private static Button Tab(Transform card, int index, string name, string text)
-        => Button(card, name, text, TopLeft, new Vector2(40f + index * 280f, -120f), new Vector2(260f, 90f), Blue);
+    // A tab is slate while its page is closed; the open page's tab is gold under its caption.
+    private static Button Tab(Transform card, int index, string name, string text, out SceneObject mark)
+    {
+        var tab = Button(card, name, text, TopLeft, new Vector2(40f + index * 280f, -120f), new Vector2(260f, 90f), TabClosed);
+        var open = UiFactory.CreatePanel(tab.Transform, name + " Open", Gold, 22.5f);
+        open.RaycastTarget = false;
+        open.Transform.SetAsFirstSibling();
+        mark = open.SceneObject;
+        return tab;
+    }
 
     private static SlotItem Card(Grid page, SlotType type, int id, string name, Texture icon)
     {

@@ -28,7 +28,7 @@ public static class SpinWheelServices
         var main = UiFactory.CreateFadeGroup(at, "Spin Wheel Window");
         main.GetComponent<RectTransform>()!.Stretch();
         Dimmer(main.Transform, "Spin Wheel Dimmer");
-        var card = TitledCard(main.Transform, "Spin Wheel Card", "DAILY SPIN", new Vector2(1100f, 940f));
+        var card = TitledCard(main.Transform, "Spin Wheel Card", "DAILY SPIN", new Vector2(1100f, CardMaxHeight - 20f));
 
         var controller = root.AddComponent<SpinWheelController>();
         controller.main = main;
@@ -42,22 +42,23 @@ public static class SpinWheelServices
         // The spin page: the wheel, its button and the countdown to the next free spin.
         var spin = Page(card.Transform, "Spin Page");
         controller.spin = spin;
-        Text(spin.Transform, "Spin Caption", "Win an editor item, free to place for 24 hours.", 30f, Top, new Vector2(0f, -120f), new Vector2(1000f, 50f)).Color = Grey;
-        var wheel = PickerWheel.Create(spin.Transform, "Prize Wheel", 520f);
-        wheel.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 10f), new Vector2(520f, 520f));
+        Text(spin.Transform, "Spin Caption", "Win an editor item, free to place for 24 hours.", 30f, Top, new Vector2(0f, -112f), new Vector2(1000f, 46f)).Color = Grey;
+        var wheel = PickerWheel.Create(spin.Transform, "Prize Wheel", 480f);
+        wheel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -170f), new Vector2(480f, 480f));
         // On the game's clock: a spin paid by an advertisement turns once the advertisement is gone,
         // not unseen behind it.
         wheel.ScaledTime = true;
         controller._Wheel = wheel;
-        var button = Button(spin.Transform, "Spin Button", "SPIN", Bottom, new Vector2(0f, 110f), new Vector2(320f, 110f), Green);
+        var button = Button(spin.Transform, "Spin Button", "SPIN", Bottom, new Vector2(0f, 92f), new Vector2(320f, 100f), Green);
         button.OnClick.Add(controller.Spin);
         controller.btnSpin = button.SceneObject;
         controller.adsSpin = AdBadge(button.Transform, "Spin Ads Icon");
         var timer = UiFactory.CreateImage(spin.Transform, "Next Free Spin", Slate, new Vector2(620f, 60f), 20f);
         timer.RaycastTarget = false;
-        timer.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 36f), new Vector2(620f, 60f));
+        timer.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(620f, 60f));
         controller.NextFreeSpinTimer = timer.SceneObject;
-        var timerCaption = UiFactory.CreateLabel(timer.Transform, "Next Free Spin Text", "", 28f);
+        Text(timer.Transform, "Next Free Spin Caption", "NEXT FREE SPIN IN", 26f, Left, new Vector2(24f, 0f), new Vector2(280f, 50f), TextAlignment.MiddleLeft).Color = Grey;
+        var timerCaption = Text(timer.Transform, "Next Free Spin Text", "", 28f, Right, new Vector2(-24f, 0f), new Vector2(300f, 50f), TextAlignment.MiddleRight);
         timerCaption.Color = Color.White;
         controller.timerText = timerCaption;
 
@@ -65,12 +66,13 @@ public static class SpinWheelServices
         var win = Page(card.Transform, "Win Page");
         controller.win = win;
         UiFactory.CreatePanel(win.Transform, "Win Back", Card).RaycastTarget = true;
-        Text(win.Transform, "Win Title", "YOU WON!", 80f, Top, new Vector2(0f, -140f), new Vector2(900f, 110f)).Color = Gold;
-        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(360f, 360f), 20f);
-        icon.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 0f), new Vector2(360f, 360f));
+        Text(win.Transform, "Win Title", "YOU WON!", 80f, Top, new Vector2(0f, -50f), new Vector2(900f, 110f)).Color = Gold;
+        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(300f, 300f), 20f);
+        icon.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -180f), new Vector2(300f, 300f));
         controller._iconWin = icon;
-        Text(win.Transform, "Win Caption", "Free to place in the editor for the next 24 hours.", 30f, Bottom, new Vector2(0f, 200f), new Vector2(1000f, 50f)).Color = Grey;
-        Button(win.Transform, "Win Collect Button", "COLLECT", Bottom, new Vector2(0f, 60f), new Vector2(360f, 110f), Green).OnClick.Add(() => controller.ActiveWin(false));
+        controller.winText = Text(win.Transform, "Win Prize Text", "", 56f, Top, new Vector2(0f, -490f), new Vector2(900f, 70f));
+        Text(win.Transform, "Win Caption", "Free to place in the editor for the next 24 hours.", 30f, Top, new Vector2(0f, -566f), new Vector2(1000f, 46f)).Color = Grey;
+        Button(win.Transform, "Win Collect Button", "COLLECT", Bottom, new Vector2(0f, 50f), new Vector2(360f, 110f), Green).OnClick.Add(() => controller.ActiveWin(false));
 
         // The limit page: every prize but one is won for today.
         var limit = Page(card.Transform, "Limit Page");

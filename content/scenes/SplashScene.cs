@@ -27,6 +27,7 @@ public static class SplashScene
         Text(canvas.Transform, "Splash Caption", "loading…", 40f, Centre, new Vector2(0f, -90f), new Vector2(800f, 60f)).Color = Grey;
 
         AdServices.EnsureCreated();
+        InterfaceSounds.EnsureCreated();
         AnalyticsServices.EnsureCreated();
         SpinWheelServices.EnsureCreated();
         new SceneObject("Splash").AddComponent<Splash>();

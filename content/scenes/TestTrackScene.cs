@@ -30,6 +30,7 @@ public static class TestTrackScene
         sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
 
         TestTrackLevel.Build();
+        InterfaceSounds.EnsureCreated();
         FeelEffects.Build();
         var car = EngineObject.Instantiate(CarTemplates.CreateHatchback(), StartPoint, Quaternion.Identity, null)!;
         car.GetComponent<KarvelVehicleController>()!.isActive = true;

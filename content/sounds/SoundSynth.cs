@@ -58,6 +58,14 @@ public static class SoundSynth
         });
     }
 
+    /// <summary>The interface's press: a short, soft wooden tock that falls a little in pitch.</summary>
+    public static AudioClip Tock(float seconds = 0.07f)
+    {
+        return Build("tock", seconds, t =>
+            (0.7f * Waveform.Sine((720.0 - 900.0 * t) * t) + 0.3f * Waveform.Sine(1440.0 * t))
+            * Envelope.Percussive(t, 0.002f, 0.035f));
+    }
+
     /// <summary>A clean electronic beep with soft edges.</summary>
     public static AudioClip Beep(float frequency = 1200f, float seconds = 0.12f)
     {

@@ -12,6 +12,9 @@ public static class TransformTweens
     public static Tween TweenLocalPosition(this Transform transform, Vector3 end, float duration)
         => Tween.To(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration);
 
+    public static Tween TweenLocalScale(this Transform transform, Vector3 end, float duration)
+        => Tween.To(transform, () => transform.LocalScale, v => transform.LocalScale = v, end, duration);
+
     /// <summary>Moves only the Y of the local position (a height), leaving X and Z to others.</summary>
     public static Tween TweenLocalY(this Transform transform, float end, float duration)
         => Tween.To(transform, () => transform.LocalPosition.Y, y =>

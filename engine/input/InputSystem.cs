@@ -7,6 +7,9 @@ namespace Tumblebox.Engine;
 /// Reads keyboard, mouse and touches once at the start of every frame (from raylib while a window
 /// is open) and merges in the events queued on <see cref="Injector"/>. Everything read through
 /// <see cref="Input"/> is this frame's snapshot.
+/// While a text field has the keyboard (<see cref="KeyboardCaptured"/>) every key but Escape and
+/// the function keys reads as up to everyone else, so typing never also drives the game; a key
+/// still held when the field lets go stays hidden until it is released.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -26,6 +29,8 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] tappedKeys = new bool[KeySlots];
     private readonly float[] heldSeconds = new float[KeySlots];
     private readonly bool[] repeats = new bool[KeySlots];
+    private readonly bool[] heldFromCapture = new bool[KeySlots];
+    private bool captured;
 
     private readonly bool[] buttons = new bool[ButtonSlots];
     private readonly bool[] previousButtons = new bool[ButtonSlots];
@@ -58,11 +63,40 @@ public sealed class InputSystem : EngineSystem
 
     public InputInjector Injector { get; } = new();
 
-    public bool GetKey(Key key) => InRange(key) && keys[(int)key];
+    public bool GetKey(Key key) => Visible(key) && keys[(int)key];
 
-    public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => Visible(key) && keys[(int)key] && !previousKeys[(int)key];
 
-    public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => Visible(key) && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>A text field has the keyboard: its keys read as up to everyone but the field.</summary>
+    public bool KeyboardCaptured => captured;
+
+    /// <summary>
+    /// Gives the keyboard to a text field (true) or back (false). Keys held when it is given back
+    /// stay hidden until they are released, so the key that ended the edit does not act again.
+    /// </summary>
+    internal void CaptureKeyboard(bool value)
+    {
+        if (captured == value) return;
+        captured = value;
+        if (!value)
+            for (int k = 0; k < KeySlots; k++) heldFromCapture[k] = keys[k];
+    }
+
+    /// <summary>The key as the text field that has the keyboard reads it: never hidden.</summary>
+    internal bool GetFieldKey(Key key) => InRange(key) && keys[(int)key];
+
+    internal bool GetFieldKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+
+    internal bool GetFieldKeyRepeat(Key key) => InRange(key) && repeats[(int)key];
+
+    // Escape and the function keys belong to the window and the menus, also while typing.
+    private static bool PassesCapture(int k) => k == (int)Key.Escape || (k >= (int)Key.F1 && k <= (int)Key.F12);
+
+    private bool Visible(Key key) => InRange(key) && !Hidden((int)key);
+
+    private bool Hidden(int k) => (captured || heldFromCapture[k]) && !PassesCapture(k);
 
     /// <summary>Held this long before a key starts repeating.</summary>
     public const float RepeatDelay = 0.45f;
@@ -71,7 +105,7 @@ public sealed class InputSystem : EngineSystem
     public const float RepeatInterval = 0.05f;
 
     /// <summary>The key went down this frame, or has been held long enough to repeat this frame (as typing does).</summary>
-    public bool GetKeyRepeat(Key key) => InRange(key) && repeats[(int)key];
+    public bool GetKeyRepeat(Key key) => Visible(key) && repeats[(int)key];
 
     public Vector2 PointerPosition => pointer;
 
@@ -106,7 +140,7 @@ public sealed class InputSystem : EngineSystem
         _ => 0f,
     };
 
-    private float Pair(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+    private float Pair(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
 
     private static bool InRange(Key key) => (uint)key < KeySlots;
 
@@ -128,6 +162,7 @@ public sealed class InputSystem : EngineSystem
         {
             int k = (int)AllKeys[i];
             keys[k] = injectedKeys[k] || (window && (tappedKeys[k] || Raylib.IsKeyDown((KeyboardKey)k)));
+            if (!keys[k]) heldFromCapture[k] = false;
             UpdateRepeat(k);
         }
 

@@ -6,8 +6,8 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// Draws the <see cref="PickerWheel"/> on the same object: its wedges turned by the wheel's angle,
-/// each with its icon toward the rim and its label along the radius, a rim, a hub, and the pointer
-/// at the top. Its colour tints the whole wheel.
+/// each with its icon toward the rim and its label along the radius (turned so that it never reads
+/// upside down), a rim, a hub, and the pointer at the top. Its colour tints the whole wheel.
 /// </summary>
 internal sealed class WheelGraphic : Graphic
 {
@@ -114,7 +114,7 @@ internal sealed class WheelGraphic : Graphic
                 float lift = radius * 0.18f + (room - width * scale) * 0.5f + width * scale * 0.5f;
                 var position = center + direction * lift;
                 Raylib.DrawTextPro(font, (sbyte*)(text + labelOffsets[i]), position, new Vector2(width * scale * 0.5f, px * scale * 0.5f),
-                    middle - 90f, px * scale, spacing * scale, ink);
+                    LabelRotation(middle), px * scale, spacing * scale, ink);
             }
         }
     }
@@ -127,6 +127,17 @@ internal sealed class WheelGraphic : Graphic
         Raylib.DrawTriangle(new Vector2(center.X, tip + outline * 1.6f), new Vector2(center.X + half + outline, top - outline),
             new Vector2(center.X - half - outline, top - outline), ToRaylib(RimColor * tint));
         Raylib.DrawTriangle(new Vector2(center.X, tip), new Vector2(center.X + half, top), new Vector2(center.X - half, top), ToRaylib(PointerColor * tint));
+    }
+
+    /// <summary>
+    /// The on-screen turn (degrees clockwise) of a label along the radius at <paramref name="degrees"/>
+    /// clockwise from the top: on the right half it reads from the hub outward, on the left half
+    /// from the rim inward, so its letters always stand the right way up.
+    /// </summary>
+    internal static float LabelRotation(float degrees)
+    {
+        float along = MathUtil.Wrap360(degrees);
+        return along <= 180f ? along - 90f : along - 270f;
     }
 
     /// <summary>The screen direction (y down) of an angle measured clockwise from the top.</summary>

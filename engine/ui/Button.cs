@@ -2,7 +2,8 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// A pressable control: pointer down, pointer up and click (down and up over it), each a scene
-/// event; its graphic is tinted while pressed and when it cannot be used.
+/// event; its graphic is tinted while pressed and when it cannot be used, it sinks in a little
+/// while held (<see cref="PressedScale"/>), and a press plays the interface's press sound.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -16,6 +17,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
 
     public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    /// <summary>Size while held, against its resting size; it eases there and back.</summary>
+    public float PressedScale { get; set; } = 0.93f;
+
+    /// <summary>How fast it sinks in and springs back, as a rate per second.</summary>
+    public const float PressRate = 40f;
 
     public SceneEvent OnClick { get; } = new();
 
@@ -43,12 +50,19 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    private RectTransform? rect;
+
+    protected override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+        rect = GetComponent<RectTransform>();
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!Interactable) return;
         IsPressed = true;
+        UiSounds.Pressed();
         OnDown.Invoke();
         PointerDown?.Invoke(eventData);
     }
@@ -66,10 +80,24 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (Interactable) OnClick.Invoke();
     }
 
-    protected override void OnDisable() => IsPressed = false;
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        if (rect.IsAlive()) rect!.PressScale = 1f;
+    }
 
     protected override void LateUpdate()
     {
+        if (rect.IsAlive())
+        {
+            float goal = IsPressed ? PressedScale : 1f;
+            float now = rect!.PressScale;
+            if (now != goal)
+            {
+                float next = goal + (now - goal) * MathF.Exp(-PressRate * Time.UnscaledDeltaTime);
+                rect.PressScale = MathF.Abs(next - goal) < 5e-3f ? goal : next;
+            }
+        }
         if (TargetGraphic is not { } g || !g.IsAlive()) return;
         g.Tint = !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }

@@ -10,6 +10,13 @@ namespace Tumblebox.Engine;
 public sealed class FadeGroup : Component
 {
     private float alpha = 1f;
+    private float appear = 1f;
+
+    /// <summary>Real seconds a hidden group takes to fade in when shown; 0 shows it at once.</summary>
+    public float FadeInSeconds { get; set; }
+
+    /// <summary>How far the fade-in has come, 0 … 1; multiplies into the opacity drawn.</summary>
+    public float Appear => appear;
 
     public float Alpha
     {
@@ -29,7 +36,16 @@ public sealed class FadeGroup : Component
 
     public void SetShown(bool shown)
     {
+        bool fadeIn = shown && !IsShown && FadeInSeconds > 0f && SceneObject.ActiveInHierarchy;
         alpha = shown ? 1f : 0f;
+        Tween.KillTweensOf(this);
+        appear = 1f;
+        if (fadeIn)
+        {
+            // The group answers touches at once; only its look catches up.
+            appear = 0f;
+            Tween.To(this, () => appear, a => appear = a, 1f, FadeInSeconds).SetUpdate(true);
+        }
         BlocksRaycasts = shown;
         Interactable = shown;
     }
@@ -47,7 +63,7 @@ public sealed class FadeGroup : Component
         {
             var g = t.SceneObject.GetComponent<FadeGroup>();
             if (g is null) continue;
-            alpha *= g.alpha;
+            alpha *= g.alpha * g.appear;
             blocksRaycasts &= g.BlocksRaycasts;
             interactable &= g.Interactable;
         }

@@ -62,6 +62,25 @@ public sealed class RectTransform : Component
     /// <summary>Where the rect is on the screen now, in pixels (origin top left, y down).</summary>
     public ScreenRect ScreenRect => FrameOf(Transform).ToScreen();
 
+    /// <summary>
+    /// A passing shrink about the rect's centre, on top of its scale: how a pressed button sinks
+    /// in. 1 is none.
+    /// </summary>
+    public float PressScale { get; set; } = 1f;
+
+    /// <summary>Where the rect is on the screen without its <see cref="PressScale"/>.</summary>
+    public ScreenRect RestingScreenRect
+    {
+        get
+        {
+            var r = ScreenRect;
+            if (PressScale == 1f || PressScale <= 0f) return r;
+            float w = r.Width / PressScale, h = r.Height / PressScale;
+            var c = r.Center;
+            return new ScreenRect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h);
+        }
+    }
+
     /// <summary>The rect's centre on the screen in pixels: where a finger would press it.</summary>
     public Vector2 ScreenCenter => ScreenRect.Center;
 
@@ -94,6 +113,14 @@ public sealed class RectTransform : Component
             f.Ty = parent.Sy * py * (1f - s.Y) + parent.Ty;
             f.Sx = parent.Sx * s.X;
             f.Sy = parent.Sy * s.Y;
+        }
+        if (PressScale != 1f)
+        {
+            float cx = f.X + w * 0.5f, cy = f.Y + h * 0.5f;
+            f.Tx += f.Sx * cx * (1f - PressScale);
+            f.Ty += f.Sy * cy * (1f - PressScale);
+            f.Sx *= PressScale;
+            f.Sy *= PressScale;
         }
         return f;
     }

@@ -61,10 +61,15 @@ public static class UiFactory
     }
 
     /// <summary>A group filling its parent.</summary>
+    /// <summary>Real seconds a page or panel made here takes to fade in.</summary>
+    public const float PanelFadeSeconds = 0.15f;
+
     public static FadeGroup CreateFadeGroup(Transform parent, string name)
     {
         var rect = CreateRect(parent, name, Vector2.Zero).Stretch();
-        return rect.SceneObject.AddComponent<FadeGroup>();
+        var group = rect.SceneObject.AddComponent<FadeGroup>();
+        group.FadeInSeconds = PanelFadeSeconds;
+        return group;
     }
 
     /// <summary>A rounded button with a centred label named "Label".</summary>
@@ -116,13 +121,20 @@ public static class UiFactory
         return sw;
     }
 
-    /// <summary>A text field with "Text", "Placeholder" and "Caret" inside.</summary>
+    /// <summary>A text field with "Text", "Placeholder", "Caret" and the "Selection" highlight inside.</summary>
     public static TextInput CreateTextInput(Transform parent, string name, string placeholder, Vector2 size)
     {
         var bg = CreateImage(parent, name, Color.White, size, size.Y * 0.2f);
         float fontSize = size.Y * 0.5f;
         var area = CreateRect(bg.Transform, "Text Area", Vector2.Zero).Stretch();
         area.SizeDelta = new Vector2(-fontSize, 0f);
+        // Behind the text, which fills the same area, so the selected characters stay readable.
+        var selection = CreateImage(area.Transform, "Selection", new Color(0.55f, 0.75f, 1f), new Vector2(0f, fontSize * 1.25f));
+        selection.RaycastTarget = false;
+        var selectionRect = selection.GetComponent<RectTransform>()!;
+        selectionRect.AnchorMin = selectionRect.AnchorMax = new Vector2(0f, 0.5f);
+        selectionRect.Pivot = new Vector2(0f, 0.5f);
+        selection.Enabled = false;
         var hint = CreateLabel(area.Transform, "Placeholder", placeholder, fontSize, TextAlignment.MiddleLeft);
         hint.Color = new Color(0.55f, 0.56f, 0.60f);
         var text = CreateLabel(area.Transform, "Text", "", fontSize, TextAlignment.MiddleLeft);
@@ -135,6 +147,7 @@ public static class UiFactory
         input.TextLabel = text;
         input.PlaceholderLabel = hint;
         input.Caret = caret;
+        input.Selection = selection;
         caret.Enabled = false;
         return input;
     }

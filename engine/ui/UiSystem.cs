@@ -49,13 +49,20 @@ public sealed class UiSystem : EngineSystem
     {
         if (FocusedInput == input) return;
         var previous = FocusedInput;
-        FocusedInput = input;
+        SetFocused(input);
         previous?.LoseFocus();
     }
 
     internal void Unfocus(TextInput input)
     {
-        if (FocusedInput == input) FocusedInput = null;
+        if (FocusedInput == input) SetFocused(null);
+    }
+
+    // The focused field has the keyboard: the input system hides its keys from everyone else.
+    private void SetFocused(TextInput? input)
+    {
+        FocusedInput = input;
+        Host.GetSystem<InputSystem>()?.CaptureKeyboard(input is not null);
     }
 
     /// <summary>The object whose graphic is topmost under <paramref name="screen"/> (after laying out anew), or null.</summary>
@@ -72,10 +79,33 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public bool IsOverUi(Vector2 screen) => RaycastIndex(screen) >= 0;
 
+    /// <summary>Size of the screen the interface is laid out on, in pixels.</summary>
+    public (float Width, float Height) ScreenSize => UiScreen.Size();
+
+    /// <summary>
+    /// Adds the screen rects (clipped to their lists) of what a press would reach in this frame's
+    /// layout: raycast targets that are topmost at their centre, in an interactable group, with a
+    /// press, click or drag handler at or above them. Scripted players pick from these.
+    /// </summary>
+    public void FindPressable(List<ScreenRect> into)
+    {
+        Prepare();
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || !n.Graphic.RaycastTarget || !n.BlocksRaycasts || !n.Interactable) continue;
+            var rect = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;
+            if (rect.Width < 1f || rect.Height < 1f || RaycastIndex(rect.Center) != i) continue;
+            if (FindHandler<IPointerDownHandler>(n.Object) is null && FindHandler<IPointerClickHandler>(n.Object) is null
+                && FindHandler<IDragHandler>(n.Object) is null) continue;
+            into.Add(rect);
+        }
+    }
+
     protected override void BeginFrame()
     {
         if (NeedsFreshLayout()) Prepare();
-        if (FocusedInput is { } f && !f.IsActiveAndEnabled) FocusedInput = null;
+        if (FocusedInput is { } f && !f.IsActiveAndEnabled) SetFocused(null);
 
         var mouse = Pointer(-1);
         var position = Input.PointerPosition;
@@ -233,7 +263,7 @@ public sealed class UiSystem : EngineSystem
         }
         if (FocusedInput is { } focused && ev.PressTarget?.GetComponent<TextInput>() != focused)
         {
-            FocusedInput = null;
+            SetFocused(null);
             focused.LoseFocus();
         }
         if (ev.PressTarget is not null) Execute<IPointerDownHandler>(ev.PressTarget, ev, static (h, e) => h.OnPointerDown(e));
@@ -267,7 +297,11 @@ public sealed class UiSystem : EngineSystem
         if (ev.EligibleForClick && ev.ClickTarget is { } click)
         {
             var target = InteractableHit(position, out _);
-            if (target is not null && FindHandler<IPointerClickHandler>(target) == click)
+            // A button sinks in while held; a release over where it rests still counts.
+            bool over = target is not null && FindHandler<IPointerClickHandler>(target) == click;
+            if (!over && click.GetComponent<RectTransform>() is { PressScale: < 1f } rect)
+                over = rect.RestingScreenRect.Contains(position);
+            if (over)
                 Execute<IPointerClickHandler>(click, ev, static (h, e) => h.OnPointerClick(e));
         }
         if (ev.IsDragging && ev.DragTarget is { } drag) Execute<IEndDragHandler>(drag, ev, static (h, e) => h.OnEndDrag(e));

@@ -2,7 +2,7 @@ using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
-/// <summary>The in-level shop: three tab pages of cards, for skins, weapons and cars.</summary>
+/// <summary>The in-level shop: three tab pages of cards, for skins, weapons and cars; the open page's tab wears its mark.</summary>
 public class PanelShop : Behaviour
 {
     public FadeGroup? _Group;
@@ -12,6 +12,11 @@ public class PanelShop : Behaviour
     public SceneObject? panelSkin;
     public SceneObject? panelWeapon;
     public SceneObject? panelCar;
+
+    /// <summary>The marks on the three tabs, each shown while its page is open.</summary>
+    public SceneObject? tabSkin;
+    public SceneObject? tabWeapon;
+    public SceneObject? tabCar;
 
     /// <summary>The shop is on screen.</summary>
     public bool IsOpen => _Group is not null && _Group.IsShown;
@@ -32,8 +37,16 @@ public class PanelShop : Behaviour
 
     private void ShowPage(SceneObject? page)
     {
-        foreach (var p in new[] { panelSkin, panelWeapon, panelCar })
-            if (p.IsAlive()) p!.SetActive(p == page);
+        Show(panelSkin, tabSkin, page);
+        Show(panelWeapon, tabWeapon, page);
+        Show(panelCar, tabCar, page);
+    }
+
+    private static void Show(SceneObject? panel, SceneObject? mark, SceneObject? open)
+    {
+        bool shown = panel == open;
+        if (panel.IsAlive()) panel!.SetActive(shown);
+        if (mark.IsAlive()) mark!.SetActive(shown);
     }
 
     private static void Refresh(List<SlotItem> cards)

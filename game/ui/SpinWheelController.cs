@@ -33,6 +33,9 @@ public class SpinWheelController : Behaviour
     public FadeGroup? limit;
     public int currentIDWin;
     public UiImage? _iconWin;
+
+    /// <summary>The prize's name on the win page.</summary>
+    public Label? winText;
     public SceneObject? adsSpin;
     public SceneObject? btnSpin;
     public SceneObject? NextFreeSpinTimer;
@@ -265,6 +268,7 @@ public class SpinWheelController : Behaviour
         if ((uint)currentIDWin >= (uint)wheelPiecesAll.Length) return;
         var piece = wheelPiecesAll[currentIDWin];
         if (_iconWin.IsAlive()) _iconWin!.Texture = piece.Icon;
+        if (winText.IsAlive()) winText!.Text = (piece.Label ?? "").ToUpperInvariant();
         winningIDs.Add(piece);
         Settings.SetString(WinKeyPrefix + currentIDWin, Format(Clock()));
         int at = generatedPieces.FindIndex(p => p.obj_id == piece.obj_id);

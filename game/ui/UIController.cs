@@ -69,10 +69,13 @@ public class UIController : Behaviour
     /// <summary>The level's game flow, when it exists.</summary>
     private static GameManager? Flow => GameManager.instance.IsAlive() ? GameManager.instance : null;
 
-    /// <summary>The ads manager, when advertisements are on.</summary>
     /// <summary>Settings key: 1 once the store review has been asked for.</summary>
     public const string AppRatingKey = "AppRating";
 
+    /// <summary>Settings key: 1 once the skin picker has been opened, after which the SKINS button's highlight stays out.</summary>
+    public const string SkinsSeenKey = "SkinsSeen";
+
+    /// <summary>The ads manager, when advertisements are on.</summary>
     private static AdsManager? Ads => AdsManager.instance.IsAlive() ? AdsManager.instance : null;
 
     private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
@@ -93,6 +96,7 @@ public class UIController : Behaviour
         if (_timeSlider is not null) _timeSlider.Value = 1f;
         _InputField?.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
         ScorePanel?.SetActive(false);
+        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight!.SetActive(false);
         isFirstSave = false;
         CheckSaveState();
         if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(true);
@@ -159,10 +163,28 @@ public class UIController : Behaviour
         Ads?.ShowInterstitial("close_editor");
     }
 
+    /// <summary>How much bigger the score line swells when points come in, and the real seconds it takes to settle.</summary>
+    public const float ScorePulse = 1.3f;
+    public const float ScorePulseSeconds = 0.3f;
+
+    private int shownScore;
+
     public void SetScoreText(int score, int hScore)
     {
-        if (scoreText is not null) scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+        if (scoreText is not null)
+        {
+            scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
+            if (score > shownScore) Pulse(scoreText.Transform);
+            shownScore = score;
+        }
         if (highScoreText is not null) highScoreText.Text = "HIGH SCORE: " + hScore.ToString("0000", CultureInfo.InvariantCulture);
+    }
+
+    private static void Pulse(Transform line)
+    {
+        Tween.KillTweensOf(line);
+        line.LocalScale = new System.Numerics.Vector3(ScorePulse, ScorePulse, 1f);
+        line.TweenLocalScale(System.Numerics.Vector3.One, ScorePulseSeconds).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     public void SpawnScoreDamage(int score, int partID)
@@ -243,11 +265,21 @@ public class UIController : Behaviour
         Ads?.ShowInterstitial("restart_player");
     }
 
-    /// <summary>Opens or closes the skin picker; the skins button's highlight goes out the first time it opens.</summary>
+    /// <summary>
+    /// Opens or closes the skin picker. Opening shows it as things are now (the worn skin framed,
+    /// the badges of skins unlocked meanwhile in the shop gone); the skins button's highlight goes
+    /// out for good the first time it opens.
+    /// </summary>
     public void SetActivePanelSkin(bool value)
     {
-        if (value && SkinLight.IsAlive() && SkinLight!.ActiveSelf) SkinLight.SetActive(false);
-        if (panelSkinsGroup.IsAlive()) panelSkinsGroup!.SetShown(value);
+        if (value && SkinLight.IsAlive() && SkinLight!.ActiveSelf)
+        {
+            SkinLight.SetActive(false);
+            Settings.SetInt(SkinsSeenKey, 1);
+        }
+        if (!panelSkinsGroup.IsAlive()) return;
+        if (value) panelSkinsGroup!.GetComponent<PlayerSkinUIInGame>()?.Refresh();
+        panelSkinsGroup!.SetShown(value);
     }
 
     /// <summary>The shop button: the shop's cards for skins, weapons and cars.</summary>

@@ -21,6 +21,14 @@ public class PlayerSkinUIInGame : Behaviour
 
     protected override void Start() => ResetSkinUI();
 
+    /// <summary>Brings every card up to date (badges of skins unlocked elsewhere) and frames the worn skin.</summary>
+    public void Refresh()
+    {
+        foreach (var card in _selectedSkin)
+            if (card.IsAlive()) card.CheckAds();
+        ResetSkinUI();
+    }
+
     public void ResetSkinUI()
     {
         foreach (var card in _selectedSkin) card.SetSelected(false);

@@ -122,5 +122,26 @@ public class GameFeelTests : IDisposable
         Assert.True(puffs > 0, "no dust from a limp tumble " + string.Join(",", engine.Lines.Select(l => l.Message).Where(m => m.StartsWith("IMPACT"))));
     }
 
+    [Fact]
+    public void The_score_line_swells_when_points_come_in_and_settles_again()
+    {
+        UiPointer.Click("Ragdoll Button");
+        for (int i = 0; i < 3 * 64 && Flow.ScoreCount == 0; i++) engine.Frames(1);
+        Assert.True(Flow.ScoreCount > 0, "no points in three seconds");
+        var line = SceneObject.Find("Score Text")!.Transform;
+        Assert.True(line.LocalScale.X > 1.1f, $"score line at scale {line.LocalScale.X}");
+
+        // Once the points stop for a moment, it is back to its size.
+        int score = Flow.ScoreCount;
+        float quiet = 0f;
+        for (int i = 0; i < 20 * 64 && quiet <= UIController.ScorePulseSeconds + 0.05f; i++)
+        {
+            engine.Frames(1);
+            quiet = Flow.ScoreCount == score ? quiet + TestEngine.Frame : 0f;
+            score = Flow.ScoreCount;
+        }
+        Assert.Equal(1f, line.LocalScale.X, 3);
+    }
+
     private EngineHost Host() => engine.Host;
 }

@@ -22,17 +22,18 @@ public class PlaygroundMenusTests : IDisposable
 
     private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
 
-    private static void Click(string button)
+    // Pressed through the pointer as a player would, so a covered or switched-off button does not answer.
+    private void Click(string button)
     {
         Assert.True(Shown(button), $"{button} is not on screen");
-        SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
+        UiPointer.Click(button);
+        engine.Frames(2);
     }
 
     private void Press(string button)
     {
-        Assert.True(Shown(button), $"{button} is not on screen");
-        UiPointer.Click(button);
-        engine.Frames(3);
+        Click(button);
+        engine.Frames(1);
     }
 
     // In the main menu: the level browser, the Playground tile, its maps.

@@ -75,13 +75,38 @@ public class PlaygroundShopTests : IDisposable
     }
 
     [Fact]
+    public void The_open_page_s_tab_wears_the_mark_and_only_it()
+    {
+        OpenShop(() => { });
+        var pages = new[] { Shop.panelSkin!, Shop.panelWeapon!, Shop.panelCar! };
+        var marks = new[] { Shop.tabSkin!, Shop.tabWeapon!, Shop.tabCar! };
+        foreach (var (tab, open) in new[] { ("Weapons Tab", 1), ("Cars Tab", 2), ("Skins Tab", 0) })
+        {
+            UiPointer.Click(tab);
+            engine.Frames(2);
+            for (int i = 0; i < pages.Length; i++)
+            {
+                Assert.Equal(i == open, pages[i].ActiveInHierarchy);
+                Assert.Equal(i == open, marks[i].ActiveInHierarchy);
+            }
+        }
+    }
+
+    [Fact]
     public void A_skin_card_dresses_the_player_and_a_car_card_brings_a_car()
     {
-        OpenShop(Shop.ActiveSkinPanel);
-        Press(Shop._SkinsSlotItems[0]); // the skin worn: no advertisement
-        Assert.False(AdSteps.Overlay.IsOpen);
-
+        // The skin worn (as from a booth, never unlocked) is given again without an advertisement,
+        // although one is ready and the card is locked.
+        Settings.SetInt(GameManager.SkinKey, 2);
+        Flow.ResetSkin();
         AdSteps.UntilRewardedReady(engine);
+        var worn = Shop._SkinsSlotItems[2];
+        Assert.False(LevelModifiedList.instance!.isItemUnlocked(worn.UnlockKey));
+        OpenShop(Shop.ActiveSkinPanel);
+        Press(worn);
+        Assert.False(AdSteps.Overlay.IsOpen);
+        Assert.False(Shop.IsOpen);
+
         OpenShop(Shop.ActiveSkinPanel);
         Press(Shop._SkinsSlotItems[3]);
         AdSteps.WatchToTheEnd(engine);

@@ -112,6 +112,52 @@ public class PlaygroundSkinsTests : IDisposable
     }
 
     [Fact]
+    public void The_picker_opens_up_to_date_after_the_shop_and_a_booth_and_its_NEW_badge_stays_out_after_a_reload()
+    {
+        Press(PlaygroundSkins.OpenButton); // seen once, as it stood
+        Press(PlaygroundSkins.CloseButton);
+
+        // A skin bought in the shop: framed, and free in the picker from now on.
+        var shop = Hud._PanelShop!;
+        var card = shop._SkinsSlotItems[3];
+        AdSteps.UntilRewardedReady(engine);
+        UiPointer.Click(PlaygroundShop.ShopButton);
+        engine.Frames(2);
+        UiPointer.Click(card.SceneObject);
+        engine.Frames(2);
+        AdSteps.WatchToTheEnd(engine);
+        engine.Frames(2);
+        Assert.Equal(3, Worn);
+        Press(PlaygroundSkins.OpenButton);
+        Assert.Equal([3], Picker._selectedSkin.Where(c => c.selected!.ActiveSelf).Select(c => c.id));
+        Assert.False(Picker._selectedSkin[3].adsIcon!.ActiveSelf);
+        Press(SkinCards.CardName(0));
+        Press(SkinCards.SelectButton); // the free first skin
+        Press(PlaygroundSkins.OpenButton);
+        Press(SkinCards.CardName(3));
+        Assert.Equal(PlayerSkinUI.SelectCaption, Picker.selectText!.Text);
+        Assert.False(Picker.adsIcon!.ActiveSelf);
+        Press(PlaygroundSkins.CloseButton);
+
+        // A skin taken at a booth: framed when the picker opens next.
+        var booth = Booths._SkinSelectors[0];
+        int id = booth.id;
+        AdSteps.UntilRewardedReady(engine);
+        Walk(Flow.currentPlayer!, booth.Transform.Position - new Vector3(0f, 1f, 0f));
+        AdSteps.WatchToTheEnd(engine);
+        engine.Frames(2);
+        Assert.Equal(id, Worn);
+        Walk(Flow.currentPlayer!, Spawner.instance!.Transform.Position);
+        Press(PlaygroundSkins.OpenButton);
+        Assert.Equal([id], Picker._selectedSkin.Where(c => c.selected!.ActiveSelf).Select(c => c.id));
+
+        // The level again: the SKINS button's NEW badge does not come back.
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        engine.Frames(2);
+        Assert.False(Hud.SkinLight!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Booths_show_different_skins_other_than_the_first()
     {
         Assert.Equal(PlaygroundSkins.BoothSpots.Count, Booths._SkinSelectors.Count);

@@ -158,4 +158,17 @@ public class PickerWheelTests : IDisposable
         Assert.Contains(showcaseWheel.PickedPiece!.Label, scene.Find("Wheel Result").GetComponent<Label>()!.Text);
         Assert.Empty(scene.Engine.Errors);
     }
+
+    [Fact]
+    public void Every_label_lies_along_its_radius_and_reads_the_right_way_up_wherever_the_wheel_stands()
+    {
+        for (float middle = -360f; middle <= 720f; middle += 7.5f)
+        {
+            float turn = WheelGraphic.LabelRotation(middle) * MathF.PI / 180f;
+            float along = (middle - 90f) * MathF.PI / 180f;
+            // Letters stand upright when the baseline runs left to right on the screen (y down).
+            Assert.True(MathF.Cos(turn) > -1e-4f, $"label at {middle} degrees reads upside down");
+            Assert.True(MathF.Abs(MathF.Sin(turn - along)) < 1e-4f, $"label at {middle} degrees is off its radius");
+        }
+    }
 }

@@ -141,6 +141,124 @@ public class WidgetTests : IDisposable
         Assert.Equal("a much", input.Text);
     }
 
+    /// <summary>
+    /// Plays a line of keys into the field: "Home" taps a key, "C-a" taps it with Ctrl held,
+    /// "S-End" with Shift held, and 'text' types characters.
+    /// </summary>
+    private void Play(string line)
+    {
+        var inject = Input.Inject;
+        foreach (var token in System.Text.RegularExpressions.Regex.Matches(line, @"'[^']*'|\S+").Select(m => m.Value))
+        {
+            if (token.StartsWith('\''))
+            {
+                inject.TypeText(token[1..^1]);
+                ui.Frames(1);
+                continue;
+            }
+            Key? modifier = token.StartsWith("C-") ? Key.LeftControl : token.StartsWith("S-") ? Key.LeftShift : null;
+            var name = modifier is null ? token : token[2..];
+            var key = Enum.Parse<Key>(name.Length == 1 ? name.ToUpperInvariant() : name);
+            if (modifier is { } held) inject.PressKey(held);
+            inject.TapKey(key);
+            if (modifier is { } let) inject.ReleaseKey(let);
+            ui.Frames(3);
+        }
+    }
+
+    [Theory]
+    [InlineData("hello world", "C-a 'x'", "x", 1, 0)]                                    // select all, type over it
+    [InlineData("hello world", "Home S-End Delete", "", 0, 0)]
+    [InlineData("hello world", "Home 'A '", "A hello world", 2, 0)]
+    [InlineData("hello world", "S-Left S-Left Backspace", "hello wor", 9, 0)]
+    [InlineData("hello world", "S-Left S-Left", "hello world", 9, 2)]                     // a selection of two
+    [InlineData("hello world", "C-Left C-Backspace", "world", 0, 0)]                      // a word at a time
+    [InlineData("hello world", "Up 'X' Down 'Y'", "Xhello worldY", 13, 0)]
+    [InlineData("hello world", "C-a C-c End C-v", "hello worldhello world", 22, 0)]      // copy and paste
+    [InlineData("hello world", "C-Left C-Left C-Right S-End C-x Home C-v", " worldhello", 6, 0)] // cut and paste
+    [InlineData("ab", "S-Left Right 'c'", "abc", 3, 0)]                                  // an arrow ends the selection
+    [InlineData("ab", "S-Left Left 'c'", "acb", 2, 0)]
+    [InlineData("abc", "S-Home C-c End C-v C-v", "abcabc", 6, 0)]                         // the cap of 6 holds on paste
+    public void A_text_input_edits_as_a_desktop_field_does(string start, string keys, string expected, int caret, int selected)
+    {
+        var input = UiFactory.CreateTextInput(ui.Root, "Name", "Map name", new Vector2(600, 80));
+        input.MaxLength = keys.Contains("C-v C-v") ? 6 : 0;
+        input.Text = start;
+        UiPointer.Click(input.SceneObject);
+        ui.Frames(2);
+        Assert.True(input.IsFocused);
+
+        Play(keys);
+
+        Assert.Equal(expected, input.Text);
+        Assert.Equal(caret, input.CaretPosition);
+        Assert.Equal(selected, input.SelectionLength);
+        Assert.Equal(selected > 0, input.Selection!.Enabled);
+        Assert.True(input.IsFocused);
+    }
+
+    [Fact]
+    public void While_a_text_field_has_the_keyboard_no_one_else_reads_its_keys()
+    {
+        var input = UiFactory.CreateTextInput(ui.Root, "Name", "Map name", new Vector2(600, 80));
+        var inject = Input.Inject;
+        inject.PressKey(Key.W);
+        ui.Frames(1);
+        Assert.True(Input.GetKey(Key.W));
+        Assert.Equal(1f, Input.GetAxis(InputAxis.Vertical));
+
+        UiPointer.Click(input.SceneObject);
+        ui.Frames(2);
+        Assert.True(input.IsFocused);
+        inject.PressKey(Key.Space);
+        inject.PressKey(Key.Escape);
+        inject.PressKey(Key.F11);
+        inject.TypeText("w ");
+        ui.Frames(1);
+        Assert.False(Input.GetKey(Key.W));
+        Assert.False(Input.GetKeyDown(Key.Space) || Input.GetKey(Key.Space));
+        Assert.Equal(0f, Input.GetAxis(InputAxis.Vertical));
+        Assert.True(Input.GetKeyDown(Key.Escape)); // the menus' key and the window's keys still pass
+        Assert.True(Input.GetKeyDown(Key.F11));
+        Assert.Equal("w ", input.Text);
+        inject.ReleaseKey(Key.Space);
+        inject.ReleaseKey(Key.Escape);
+        inject.ReleaseKey(Key.F11);
+        ui.Frames(1);
+
+        // Enter ends the edit; neither it nor the W still held act on the way out.
+        inject.PressKey(Key.Enter);
+        ui.Frames(1);
+        Assert.False(input.IsFocused);
+        Assert.False(Input.GetKeyDown(Key.Enter));
+        ui.Frames(1);
+        Assert.False(Input.GetKey(Key.Enter) || Input.GetKey(Key.W));
+        inject.ReleaseKey(Key.Enter);
+        inject.ReleaseKey(Key.W);
+        ui.Frames(1);
+        inject.PressKey(Key.W);
+        ui.Frames(1);
+        Assert.True(Input.GetKeyDown(Key.W)); // pressed anew, it is the game's again
+    }
+
+    [Fact]
+    public void Pressing_inside_a_field_that_has_the_keyboard_puts_the_caret_there()
+    {
+        var input = UiFactory.CreateTextInput(ui.Root, "Name", "Map name", new Vector2(600, 80));
+        input.Text = "abcdef";
+        UiPointer.Click(input.SceneObject);
+        ui.Frames(2);
+        Assert.Equal(6, input.CaretPosition);
+        var label = input.TextLabel!;
+        var rect = label.GetComponent<RectTransform>()!.ScreenRect;
+        // Between "ab" and "cd": two characters in from the text's left edge.
+        float x = rect.X + label.MeasureWidth("ab") * (rect.Width / label.GetComponent<RectTransform>()!.Size.X);
+        Input.Inject.Click(new Vector2(x, rect.Center.Y));
+        ui.Frames(2);
+        Assert.Equal(2, input.CaretPosition);
+        Assert.True(input.IsFocused);
+    }
+
     [Fact]
     public void An_instanced_widget_drives_its_own_parts_and_not_the_template_s()
     {

@@ -116,6 +116,9 @@ public class SpinWheelTests : IDisposable
         Assert.True(wheel.win!.IsShown);
 
         var prize = wheel.wheelPiecesAll[wheel.currentIDWin];
+        Assert.Same(prize.Icon, wheel._iconWin!.Texture);
+        Assert.Equal(prize.Label.ToUpperInvariant(), wheel.winText!.Text); // YOU WON names the prize
+        Assert.True(wheel.winText.SceneObject.ActiveInHierarchy);
         var card = SlotsRewardController.instance!._SlotsObjects.Single(s => s.objectID == prize.obj_id);
         Assert.True(card.isFreeDaily);
         Assert.False(card.adsIcon!.ActiveSelf);

@@ -1,0 +1,177 @@
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>
+/// The advertisement banner never covers a control or a text the player needs: every screen of
+/// the main menu and of the Playground is walked through as a player would, at 720p and 1080p,
+/// and on each the rect of every visible button and text stays clear of the banner's.
+/// </summary>
+public class BannerLayoutTests : IDisposable
+{
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+    private readonly List<string> covered = new();
+    private int screens;
+
+    public void Dispose() => engine.Dispose();
+
+    private void Open(string scene, int width, int height)
+    {
+        engine.Host.Options.WindowWidth = width;
+        engine.Host.Options.WindowHeight = height;
+        Physics.System.UseThreads = false;
+        Assert.True(engine.Runner.LoadScene(scene));
+        engine.Frames(2);
+        AdSteps.CloseInterstitialIfUp(engine); // leaving a level shows one
+        for (int i = 0; i < 64 * 10 && !AdSteps.Overlay.IsBannerShown; i++) engine.Frames(1);
+        Assert.True(AdSteps.Overlay.IsBannerShown, "the banner never came");
+    }
+
+    // Looks at the screen as it stands once its fades have finished.
+    private void Look(string screen)
+    {
+        engine.Seconds(0.6f);
+        AdSteps.CloseInterstitialIfUp(engine);
+        screens++;
+        if (!AdSteps.Overlay.IsBannerShown) return;
+        foreach (var name in ScreenLayout.UnderBanner()) covered.Add(screen + ": " + name);
+    }
+
+    private void Press(string name)
+    {
+        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen; so far the banner covers:\n" + string.Join("\n", covered));
+        UiPointer.Click(name);
+        engine.Frames(3);
+    }
+
+    private void AssertNothingCovered(int atLeastScreens)
+    {
+        Assert.True(screens >= atLeastScreens, $"only {screens} screens looked at");
+        Assert.True(covered.Count == 0, "the banner covers:\n" + string.Join("\n", covered));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void No_screen_of_the_main_menu_puts_a_control_or_a_text_under_the_banner(int width, int height)
+    {
+        Assert.True(new MapStore().Write(PlaygroundScene.Name, "My Run", new Level { Scene = PlaygroundScene.Name }).Ok);
+        Open(MainMenuScene.Name, width, height);
+        Look("main page");
+
+        // The daily spin: the free spin, its prize, the countdown to the next, the limit page.
+        Press("Menu Spin Wheel Button");
+        Look("spin page");
+        var wheel = SpinWheelController.instance!;
+        Press("Spin Button");
+        for (int i = 0; i < 64 * 12 && !wheel.win!.IsShown; i++) engine.Frames(1);
+        Look("win page");
+        Press("Win Collect Button");
+        Assert.True(wheel.NextFreeSpinTimer!.ActiveInHierarchy);
+        Look("spin page with the countdown");
+        Press("Spin Wheel Close Button");
+        while (wheel.GeneratedPieces.Count > 1) // everything but one prize won today
+        {
+            wheel.CheckWinID(wheel.GeneratedPieces[0].obj_id);
+            wheel.ActiveWin(false);
+        }
+        wheel.ActiveSpinWheel(false);
+        Press("Menu Spin Wheel Button");
+        Assert.True(wheel.limit!.IsShown);
+        Look("limit page");
+        Press("Limit Close Button");
+
+        // The level browser: a level picked, then a map picked.
+        Press("Levels Button");
+        Press("Level Tile " + PlaygroundScene.Name);
+        Look("levels with a level picked");
+        Press("Open Level Button");
+        Press("Map My Run");
+        Look("maps with a map picked");
+        Press("Maps Back Button");
+        Press("Levels Back Button");
+
+        // The map files: a folder, its maps, the delete question.
+        Press("Files Button");
+        Press("Folder Tile " + PlaygroundScene.Name);
+        Look("folders with a folder picked");
+        Press("Open Folder Button");
+        Press("File My Run");
+        Look("saved maps with a map picked");
+        Press("Delete Map Button");
+        Look("delete question");
+        Press("Cancel Delete Button");
+        Press("Folder Back Button");
+        Press("Files Back Button");
+
+        Press("Settings Button");
+        Look("settings");
+        Press("Settings Back Button");
+
+        Press(MainMenuSkinsPage.OpenButton);
+        Press(SkinCards.CardName(3));
+        Look("skins with a skin picked");
+        AssertNothingCovered(12);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void No_screen_of_the_Playground_puts_a_control_or_a_text_under_the_banner(int width, int height)
+    {
+        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
+        Open(PlaygroundScene.Name, width, height);
+        Look("on foot");
+
+        Press(PlaygroundShop.ShopButton);
+        foreach (var tab in new[] { "Skins Tab", "Weapons Tab", "Cars Tab" })
+        {
+            Press(tab);
+            Look("shop, " + tab);
+        }
+        Press("Shop Close Button");
+        Press(PlaygroundSkins.OpenButton);
+        Press(SkinCards.CardName(2));
+        Look("skin picker with a skin picked");
+        Press(PlaygroundSkins.CloseButton);
+
+        Press("Ragdoll Button");
+        engine.Seconds(2f);
+        Look("limp, with the score and the finish");
+        Press("Restart Button");
+        Look("the offer");
+        Press("Offer Close Button");
+
+        Press("Menu Button");
+        Look("pause menu");
+        Press("Settings Button");
+        Look("pause settings");
+        Press("Settings Back Button");
+        Press("Main Menu Button"); // nothing unsaved: leaves for the main menu
+        Open(PlaygroundScene.Name, width, height);
+
+        // A car from the shop, out in the open field; a few steps back it is in view and in reach.
+        GameManager.instance!.currentPlayer!.Position = new System.Numerics.Vector3(14f, 0f, -25f);
+        engine.Frames(2);
+        Press(PlaygroundShop.ShopButton);
+        Press("Cars Tab");
+        UiPointer.Click(UIController.instance!._PanelShop!._CarsSlotItems[0].SceneObject);
+        engine.Seconds(1.5f);
+        var car = SpawnedObjects.instance!.CarsSpawned.First(c => c.IsAlive());
+        GameManager.instance.currentPlayer!.Position = car.Transform.Position + new System.Numerics.Vector3(0f, -0.7f, -4.4f);
+        engine.Frames(3);
+        Press("Drive Button");
+        Look("driving");
+        Press("Jump Out Button");
+        Press("Restart Button");
+        Press("Offer Close Button"); // the first restart of this visit offers again
+
+        Press("Edit Button");
+        Look("editor catalogue");
+        Press("Catalogue Close Button");
+        Look("editor");
+        AssertNothingCovered(12);
+    }
+}
