@@ -58,6 +58,7 @@ public static class MainMenuBackdrop
         camera.BackgroundColor = Sky;
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 120f;
+        camera.CullingMask = Layers.Everything & ~MainMenuSkinsPage.PreviewMask; // the skin stage shows in its cards only
         rig.AddComponent<BackdropGlide>();
     }
 
