@@ -19,7 +19,8 @@ public class SceneLightsTests
         // The sun comes from above.
         Assert.True(sun.Transform.Forward.Y < -0.4f, $"sun forward {sun.Transform.Forward}");
 
-        var clearing = Camera.AllCameras.Where(c => c.ClearFlags != CameraClearFlags.DepthOnly).ToList();
+        // Cameras into the window; previews into textures keep a plain backdrop of their own.
+        var clearing = Camera.AllCameras.Where(c => c.TargetTexture is null && c.ClearFlags != CameraClearFlags.DepthOnly).ToList();
         Assert.NotEmpty(clearing);
         Assert.All(clearing, c => Assert.Equal(CameraClearFlags.Skybox, c.ClearFlags));
         Assert.All(clearing, c => Assert.Equal(RenderSettings.FogColor, c.BackgroundColor));
