@@ -48,6 +48,7 @@ public static class PlaygroundRigs
         shot.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
+        shotCamera.CullingMask &= ~(1 << Layers.Ensure(PlaygroundEditor.GhostLayer)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
         // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.
