@@ -70,6 +70,28 @@ public static class CommandLine
             CustomParser = OptionValues.FileToWrite,
         }, (o, v) => o with { Screenshot = v }),
         Define(new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)" }, (o, v) => o with { Headless = v }),
+        Define(new Option<bool>("--verbose") { Description = "Write debug lines to the log as well (also the setting VerboseLog = 1)" }, (o, v) => o with { Verbose = v }),
+        Define(new Option<string?>("--audio-out")
+        {
+            HelpName = "FILE",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Record the sound to FILE as a WAV, with or without a sound device",
+            CustomParser = OptionValues.FileToWrite,
+        }, (o, v) => o with { AudioOut = v }),
+        Define(new Option<int>("--monkey")
+        {
+            HelpName = "SECONDS",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Play at random for SECONDS, then report exceptions, errors and memory",
+            CustomParser = r => OptionValues.Count(r, 1),
+        }, (o, v) => o with { MonkeySeconds = v }),
+        Define(new Option<int>("--seed")
+        {
+            HelpName = "N",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Seed of the game's random numbers and of the monkey's moves",
+            CustomParser = OptionValues.Integer,
+        }, (o, v) => o with { Seed = v }),
     ];
 
     /// <summary>

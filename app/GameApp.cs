@@ -20,6 +20,9 @@ internal sealed class GameApp(LaunchOptions line)
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = line.Fullscreen,
+            Verbose = line.Verbose,
+            AudioOutFile = line.AudioOut,
+            Seed = line.Seed,
         };
         // How the window is made is settled before it opens, so its settings are read first.
         bool multisample = !line.Headless && GraphicsSettings.WantsMultisampling(
@@ -54,6 +57,9 @@ internal sealed class GameApp(LaunchOptions line)
         using var signals = new QuitSignals();
 
         Log.Info($"{GameInfo.Title} started in scene '{scene}' (data folder '{host.Folders.Data}'{(window is null ? ", headless" : "")}).");
+        var monkey = line.MonkeySeconds is null ? null : new Monkey(line.Seed ?? 0);
+        using var report = monkey is null ? null : new MonkeyReport(host);
+        var played = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
         ScreenshotRequest? screenshot = null;
         if (line.Frames is int count)
@@ -62,9 +68,9 @@ internal sealed class GameApp(LaunchOptions line)
             while (frames < count && !host.QuitRequested)
             {
                 window?.Poll(host);
-                if (signals.Raised) host.RequestQuit();
+                if (signals.Raised || played.Elapsed.TotalSeconds >= line.MonkeySeconds) host.RequestQuit();
                 if (frames == count - 1 && line.Screenshot is { } file) screenshot = ScreenCapture.CaptureScreenshot(file);
-                host.RunFrame(HeadlessRunner.DefaultFrameSeconds);
+                if (!RunFrame(host, monkey, report, HeadlessRunner.DefaultFrameSeconds)) break;
                 if (++frames == 1) LogFirstFrame(scene);
             }
         }
@@ -75,24 +81,54 @@ internal sealed class GameApp(LaunchOptions line)
             while (true)
             {
                 window?.Poll(host);
-                if (signals.Raised) host.RequestQuit();
+                if (signals.Raised || played.Elapsed.TotalSeconds >= line.MonkeySeconds) host.RequestQuit();
                 // The screenshot of a free run shows the last frame, drawn once more as the game quits.
                 bool last = host.QuitRequested;
                 if (last && line.Screenshot is null) break;
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
-                host.RunFrame(pacer.NextFrame(target));
+                if (!RunFrame(host, monkey, report, pacer.NextFrame(target))) break;
                 if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }
         }
         Log.Info($"{GameInfo.Title} stopped after {frames} frames in scene '{host.Scenes.ActiveSceneName}'.");
+        int exit = 0;
         if (line.Screenshot is { } asked && screenshot?.Written != true)
         {
             Console.Error.WriteLine($"The screenshot '{asked}' could not be written (see the log in '{host.Folders.Data}').");
-            return Failed;
+            exit = Failed;
         }
-        return 0;
+        if (monkey is not null)
+        {
+            monkey.ReleaseAll();
+            // The quit hooks (the autosave among them) run as the engine stops: they belong to the run.
+            running.Dispose();
+            exit = Math.Max(exit, report!.Write(Console.Out, monkey, line.Seed ?? 0, played.Elapsed, frames));
+        }
+        return exit;
+    }
+
+    /// <summary>One frame, driven by the monkey when there is one; false when an exception left the frame.</summary>
+    private static bool RunFrame(EngineHost host, Monkey? monkey, MonkeyReport? report, float seconds)
+    {
+        if (monkey is null)
+        {
+            host.RunFrame(seconds);
+            return true;
+        }
+        monkey.Step(host);
+        try
+        {
+            host.RunFrame(seconds);
+        }
+        catch (Exception e)
+        {
+            report!.Escaped(e);
+            return false;
+        }
+        report!.Sample(host.Clock.FrameCount);
+        return true;
     }
 
     // The driver's name goes to the log and is kept, so the next start picks its video defaults before opening the window.

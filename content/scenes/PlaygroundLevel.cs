@@ -20,14 +20,14 @@ public static class PlaygroundLevel
     /// <summary>The gate faces the spawn point: its opening is crossed walking diagonally forward and right.</summary>
     public const float GateYaw = 45f;
 
-    private static readonly Material Grass = new(Color.FromHex("#8CCB5E"), "Grass");
+    internal static readonly Material Grass = new(Color.FromHex("#8CCB5E"), "Grass");
     private static readonly Material Path = new(Color.FromHex("#F1E3C6"), "Path");
-    private static readonly Material Stone = new(Color.FromHex("#C9C2B6"), "Stone");
-    private static readonly Material Ramp = new(Color.FromHex("#4FA3E0"), "Ramp");
-    private static readonly Material Wall = new(Color.FromHex("#E8705B"), "Wall");
-    private static readonly Material Step = new(Color.FromHex("#F5C542"), "Step");
-    private static readonly Material Crate = new(Color.FromHex("#F28C38"), "Crate");
-    private static readonly Material Barrel = new(Color.FromHex("#9B6BD6"), "Barrel");
+    internal static readonly Material Stone = new(Color.FromHex("#C9C2B6"), "Stone");
+    internal static readonly Material Ramp = new(Color.FromHex("#4FA3E0"), "Ramp");
+    internal static readonly Material Wall = new(Color.FromHex("#E8705B"), "Wall");
+    internal static readonly Material Step = new(Color.FromHex("#F5C542"), "Step");
+    internal static readonly Material Crate = new(Color.FromHex("#F28C38"), "Crate");
+    internal static readonly Material Barrel = new(Color.FromHex("#9B6BD6"), "Barrel");
     private static readonly Material GateFrame = new(Color.FromHex("#FFFFFF"), "Gate Frame");
     private static readonly Material GateGlow = new(new Color(0.35f, 0.85f, 1f, 0.35f), "Gate Glow") { Lit = false };
     private static readonly Material SignBoard = new(Color.FromHex("#2E3A59"), "Sign Board");

@@ -81,7 +81,7 @@ public static class Png
         output.Write(word);
         output.Write(type);
         output.Write(data);
-        uint crc = Crc32.Update(Crc32.Update(0, type), data);
+        uint crc = PngCheck.ChunkCrc(type, data);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }

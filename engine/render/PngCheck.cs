@@ -111,6 +111,15 @@ internal static class PngCheck
         if (total < expected) throw new InvalidDataException($"PNG image data is short: {total} of {expected} bytes");
     }
 
+    /// <summary>The CRC-32 of a chunk: over its type and its data.</summary>
+    public static uint ChunkCrc(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(type);
+        crc.Append(data);
+        return crc.GetCurrentHashAsUInt32();
+    }
+
     /// <summary>The chunk at <paramref name="pos"/>, its checksum checked, and where the next one starts.</summary>
     private static int Chunk(ReadOnlySpan<byte> file, int pos, out ReadOnlySpan<byte> type, out ReadOnlySpan<byte> data)
     {
@@ -120,7 +129,7 @@ internal static class PngCheck
         type = file.Slice(pos + 4, 4);
         data = file.Slice(pos + 8, length);
         uint crc = BinaryPrimitives.ReadUInt32BigEndian(file[(pos + 8 + length)..]);
-        if (Crc32.Update(Crc32.Update(0, type), data) != crc)
+        if (ChunkCrc(type, data) != crc)
             throw new InvalidDataException($"PNG chunk {Encoding.ASCII.GetString(type)} is damaged (checksum)");
         return pos + 12 + length;
     }

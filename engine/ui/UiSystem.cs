@@ -79,6 +79,29 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public bool IsOverUi(Vector2 screen) => RaycastIndex(screen) >= 0;
 
+    /// <summary>Size of the screen the interface is laid out on, in pixels.</summary>
+    public (float Width, float Height) ScreenSize => UiScreen.Size();
+
+    /// <summary>
+    /// Adds the screen rects (clipped to their lists) of what a press would reach in this frame's
+    /// layout: raycast targets that are topmost at their centre, in an interactable group, with a
+    /// press, click or drag handler at or above them. Scripted players pick from these.
+    /// </summary>
+    public void FindPressable(List<ScreenRect> into)
+    {
+        Prepare();
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || !n.Graphic.RaycastTarget || !n.BlocksRaycasts || !n.Interactable) continue;
+            var rect = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;
+            if (rect.Width < 1f || rect.Height < 1f || RaycastIndex(rect.Center) != i) continue;
+            if (FindHandler<IPointerDownHandler>(n.Object) is null && FindHandler<IPointerClickHandler>(n.Object) is null
+                && FindHandler<IDragHandler>(n.Object) is null) continue;
+            into.Add(rect);
+        }
+    }
+
     protected override void BeginFrame()
     {
         if (NeedsFreshLayout()) Prepare();

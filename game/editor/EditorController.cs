@@ -16,6 +16,9 @@ public partial class EditorController : Behaviour
     public const string SpawnerTag = "Spawner";
     public const int UidLength = 15;
 
+    /// <summary>Message-box text when the map already holds <see cref="Level.MaxObjects"/> objects.</summary>
+    public static readonly string MapFullMessage = $"The map is full: {Level.MaxObjects} objects at most!";
+
     public static EditorController? instance;
 
     public CameraEditor? _CameraEditor;
@@ -363,6 +366,12 @@ public partial class EditorController : Behaviour
         var template = Lookup(objectID, _type);
         var container = Container;
         if (template is null || container is null || !pointRay.IsAlive()) return;
+        if (container.ChildCount >= Level.MaxObjects)
+        {
+            Log.Info($"EditorController: the map holds {container.ChildCount} objects, the most there may be; nothing made.");
+            if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(MapFullMessage);
+            return;
+        }
 
         var at = pointRay.Position + pointRay.Forward * distanceRuntime;
         var made = Instantiate(template, at, Quaternion.Identity, container);

@@ -36,6 +36,11 @@ public class CommandLineTests
         { ["--screenshot", "out/shot.png"], new LaunchOptions { Screenshot = Path.GetFullPath("out/shot.png") } },
         { ["--screenshot:shot.png", "--frames", "3"], new LaunchOptions { Screenshot = Path.GetFullPath("shot.png"), Frames = 3 } },
         { ["--data-dir", "rel"], new LaunchOptions { DataFolder = Path.GetFullPath("rel") } },
+        { ["--verbose"], new LaunchOptions { Verbose = true } },
+        { ["--audio-out", "out/sound.wav"], new LaunchOptions { AudioOut = Path.GetFullPath("out/sound.wav") } },
+        { ["--audio-out=sound.wav", "--headless"], new LaunchOptions { AudioOut = Path.GetFullPath("sound.wav"), Headless = true } },
+        { ["--monkey", "600", "--seed", "12"], new LaunchOptions { MonkeySeconds = 600, Seed = 12 } },
+        { ["--monkey=60", "--seed:-5"], new LaunchOptions { MonkeySeconds = 60, Seed = -5 } },
     };
 
     [Theory]
@@ -70,6 +75,11 @@ public class CommandLineTests
         { ["--data-dir", "--headless"], "--data-dir needs a value before the option '--headless'." },
         { ["--data-dir", Blocked], $"--data-dir: the folder '{Blocked}' cannot be written (" },
         { ["--data-dir", "a\0b"], "--data-dir: 'a\0b' is not a usable path (" },
+        { ["--monkey", "0"], "--monkey needs a positive whole number, not '0'." },
+        { ["--monkey", "ten"], "--monkey needs a positive whole number, not 'ten'." },
+        { ["--monkey"], "Required argument missing for option: '--monkey'." },
+        { ["--seed", "1.5"], "--seed needs a whole number, not '1.5'." },
+        { ["--seed", ""], "--seed needs a whole number, not ''." },
         { ["--fly"], "Unrecognized command or argument '--fly'." },
         { ["--scen", "Playground"], "Unrecognized command or argument '--scen'." },
         { ["--fullscreen", "maybe"], "Unrecognized command or argument 'maybe'." },
@@ -124,7 +134,7 @@ public class CommandLineTests
         Assert.Equal((0, "", null), (code, error, options));
         Assert.StartsWith("Description:", output);
         foreach (var option in new[] { "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--width <W>", "--height <H>",
-                     "--fullscreen", "--screenshot <FILE>", "--headless", "-?, -h, --help", "--version" })
+                     "--fullscreen", "--screenshot <FILE>", "--headless", "--verbose", "--audio-out <FILE>", "--monkey <SECONDS>", "--seed <N>", "-?, -h, --help", "--version" })
             Assert.Contains("\n  " + option + " ", output);
         Assert.All(output.Split('\n'), l => Assert.True(l.TrimEnd().Length <= CommandLine.HelpWidth, l));
     }

@@ -79,6 +79,26 @@ public class MapCodecTests
         Assert.Null(MapCodec.DecodeThumbnail(Convert.ToBase64String([1, 2, 3])));
     }
 
+    [Fact]
+    public void A_thumbnail_is_an_8_bit_rgba_png_of_450_by_325_that_round_trips_byte_for_byte()
+    {
+        using var picture = new Texture(MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight);
+        var rng = new Random(3);
+        for (int i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = (byte)(i % 4 == 3 ? 255 : rng.Next(256) / 32 * 32);
+        var text = MapCodec.EncodeThumbnail(picture);
+        var png = Convert.FromBase64String(text);
+        Assert.Equal((450, 325), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Equal((8, 6, 0), (png[24], png[25], png[28])); // 8 bits, RGBA, not interlaced
+
+        // Read back from a map file and written again, the thumbnail is the same bytes.
+        var read = MapCodec.Decode(MapCodec.Encode(new Level { Scene = "Playground", LevelImage = text }));
+        Assert.True(read.Ok, read.Error);
+        Assert.Equal(text, read.Level.LevelImage);
+        using var back = MapCodec.DecodeThumbnail(read.Level.LevelImage);
+        Assert.NotNull(back);
+        Assert.Equal(text, MapCodec.EncodeThumbnail(back));
+    }
+
     public static TheoryData<string, string> RefusedThumbnails => new()
     {
         { "16384 x 16384", Convert.ToBase64String(PngFiles.Claiming(16384, 16384)) },
