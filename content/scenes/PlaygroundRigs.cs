@@ -49,6 +49,7 @@ public static class PlaygroundRigs
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
         SceneLights.UseSky(shotCamera);
+        shotCamera.CullingMask &= ~(1 << Layers.Ensure(PlaygroundEditor.GhostLayer)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
         // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.
