@@ -711,8 +711,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             moved.Clear();
             if (needsFlush) Flush();
         }
-        RefreshBodyOrder();
         if (!forStep) return;
+        RefreshBodyOrder();
 
         for (int i = 0; i < kinematics.Count; i++)
         {
@@ -788,7 +788,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             ref var data = ref jb.Data;
             data.Position = JitterMath.ToJ(target);
             data.Orientation = JitterMath.ToJ(rot);
-            for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+            RefreshInTree(pb);
             pb.SeenPose = t.PoseVersion;
             return;
         }
@@ -859,11 +859,28 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         ref var data = ref jb.Data;
         data.Position = position;
         data.Orientation = orientation;
-        for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+        RefreshInTree(pb);
         foreach (var arbiter in jb.Contacts)
         {
             var other = arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1;
             if (other.MotionType != MotionType.Static && !other.IsActive) other.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Brings the tree's boxes of a body moved between steps up to date for queries: a shape still
+    /// inside its node's box (as an animated part moving a little usually is) keeps its place,
+    /// since re-inserting one and finding its new pairs costs microseconds; the step refreshes the rest.
+    /// </summary>
+    private void RefreshInTree(PhysicsBody pb)
+    {
+        var tree = world.DynamicTree;
+        for (int s = 0; s < pb.Shapes.Count; s++)
+        {
+            var shape = pb.Shapes[s];
+            shape.UpdateWorldBoundingBox();
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            tree.Update(shape);
         }
     }
 
