@@ -131,11 +131,15 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public bool UseThreads { get; set; } = true;
 
     /// <summary>
-    /// Measured with the threading benchmark (piles of rag-dolls stepped both ways on a shared
-    /// 15-core machine): below about 60 awake bodies the main thread alone is 1.2 to 4 times
-    /// faster, from about 60 to 140 the two are even, above 250 the workers win by half.
+    /// Measured on a shared 15-core machine, stepping both ways in alternating blocks. Piles of
+    /// rag-dolls alone (the threading benchmark): below about 60 awake bodies the main thread is
+    /// 1.2 to 4 times faster, from 60 to 140 the two are even, at 176 the workers take 0.7 of the
+    /// time and at 256 less than half. A crowd of limp copies with cars and placed objects in a
+    /// level (more contacts and events per body): the main thread is faster up to about 150 awake
+    /// bodies (by 12 to 20 %), the two are about even from 180 to 230, and the workers win from
+    /// about 290 (0.8 to 0.89 of the frame). The level is what the game runs, so its crossing holds.
     /// </summary>
-    public const int DefaultThreadedAwakeMinimum = 128;
+    public const int DefaultThreadedAwakeMinimum = 256;
 
     /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
     public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
