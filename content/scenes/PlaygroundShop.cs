@@ -16,6 +16,9 @@ public static class PlaygroundShop
     private const float CardWidth = 220f, CardHeight = 260f;
     private static readonly Color TabClosed = Color.FromHex("#3A4660");
 
+    /// <summary>Height of the strip along a card's bottom edge that holds its name.</summary>
+    private const float NameBand = 44f;
+
     /// <summary>Names of the cars by car id, in the order of the spawn point's car list.</summary>
     public static IReadOnlyList<string> CarNames { get; } = ["Red Hatch", "Blue Hatch", "Sun Hatch"];
 
@@ -139,15 +142,23 @@ public static class PlaygroundShop
     {
         var back = UiFactory.CreateImage(page.Content!.Transform, "Card " + name, new Color(1f, 1f, 1f, 0.94f), new Vector2(CardWidth, CardHeight), 18f);
         var button = back.SceneObject.AddComponent<Button>();
+        // The picture fills the card above the name and keeps its shape, so a smaller card (an
+        // offer's) shrinks it rather than putting it over the name.
         var picture = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(CardWidth - 20f, CardWidth - 20f), 10f);
         picture.Texture = icon;
         picture.RaycastTarget = false;
-        picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -10f), new Vector2(CardWidth - 20f, CardWidth - 20f));
+        picture.PreserveAspect = true;
+        var pictureRect = picture.GetComponent<RectTransform>()!;
+        pictureRect.AnchorMin = Vector2.Zero;
+        pictureRect.AnchorMax = Vector2.One;
+        pictureRect.Pivot = new Vector2(0.5f, 1f);
+        pictureRect.AnchoredPosition = new Vector2(0f, -10f);
+        pictureRect.SizeDelta = new Vector2(-20f, -(10f + NameBand));
         var text = Spaced(name);
         // Long names get a smaller type so they stay on the card.
         var label = UiFactory.CreateLabel(back.Transform, "Name", text, MathF.Min(24f, 24f * 16f / Math.Max(text.Length, 1)));
         label.RaycastTarget = false;
-        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, 36f));
+        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, NameBand - 8f));
 
         var slot = back.SceneObject.AddComponent<SlotItem>();
         slot._SlotType = type;
