@@ -150,7 +150,8 @@ public sealed class RenderSystem : EngineSystem
             var camera = order[i];
             if (camera.TargetTexture is not null) continue;
             var (w, h) = RenderWindow.Size;
-            DrawCamera(camera, w, h, !drewScreen);
+            var shadow = DrawShadowMap(camera, (float)w / h);
+            DrawCamera(camera, w, h, !drewScreen, shadow);
             drewScreen = true;
         }
         if (!drewScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -167,10 +168,12 @@ public sealed class RenderSystem : EngineSystem
             if (camera.ClearFlags == CameraClearFlags.SolidColor) target.FillPlain(camera.BackgroundColor.WithAlpha(1f));
             return;
         }
+        // The shadow map has a framebuffer of its own, so it is drawn before the target's is bound.
+        var shadow = DrawShadowMap(camera, (float)target.Width / target.Height);
         Raylib.BeginTextureMode(target.GetGpuTarget());
         try
         {
-            DrawCamera(camera, target.Width, target.Height, true);
+            DrawCamera(camera, target.Width, target.Height, true, shadow);
         }
         finally
         {
@@ -178,12 +181,24 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget)
+    /// <summary>The quality of the sun's shadows, from the settings store (read each frame, so a change shows at once).</summary>
+    public ShadowQuality ShadowQuality => Host is null ? GraphicsSettings.DefaultShadowQuality : GraphicsSettings.Shadows(Host.Settings);
+
+    private ShadowFrame DrawShadowMap(Camera camera, float aspect)
+    {
+        pass ??= new RenderPass();
+        var sun = Sun;
+        if (sun is null || sun.Intensity <= 0f) return ShadowFrame.Off;
+        return pass.Shadows.Render(pass, renderers, camera, aspect, sun, ShadowQuality);
+    }
+
+    private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget, in ShadowFrame shadow)
     {
         pass ??= new RenderPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor || firstOnTarget)
+        bool sky = camera.ClearFlags == CameraClearFlags.Skybox && pass.Sky is not null;
+        if (camera.ClearFlags != CameraClearFlags.DepthOnly || firstOnTarget)
         {
             var (r, g, b, _) = camera.BackgroundColor.ToBytes();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
@@ -213,8 +228,11 @@ public sealed class RenderSystem : EngineSystem
             var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
             var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
             var viewProjection = view * projection;
+            if (sky) pass.Sky!.Draw(viewProjection, lightDir, sun is not null);
             pass.Begin(camera, Frustum.Of(camera, (float)width / height));
             pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
+            pass.Shader.SetShadow(shadow, ShadowMap.Slot);
+            if (shadow.On) pass.Shadows.Bind();
             DrawSolid(camera.CullingMask, viewProjection);
             // See-through things last, depth-tested but not hiding each other.
             Rlgl.DrawRenderBatchActive();
@@ -225,6 +243,7 @@ public sealed class RenderSystem : EngineSystem
         {
             // Whatever happened, leave the GL state and matrix stack as the interface expects them.
             Rlgl.DrawRenderBatchActive();
+            if (shadow.On) ShadowMap.Unbind();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
