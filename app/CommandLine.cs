@@ -70,6 +70,14 @@ public static class CommandLine
             CustomParser = OptionValues.FileToWrite,
         }, (o, v) => o with { Screenshot = v }),
         Define(new Option<bool>("--headless") { Description = "Run without a window (nothing is drawn)" }, (o, v) => o with { Headless = v }),
+        Define(new Option<bool>("--verbose") { Description = "Write debug lines to the log as well (also the setting VerboseLog = 1)" }, (o, v) => o with { Verbose = v }),
+        Define(new Option<string?>("--audio-out")
+        {
+            HelpName = "FILE",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Record the sound to FILE as a WAV, with or without a sound device",
+            CustomParser = OptionValues.FileToWrite,
+        }, (o, v) => o with { AudioOut = v }),
         Define(new Option<int>("--monkey")
         {
             HelpName = "SECONDS",

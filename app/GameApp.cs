@@ -20,6 +20,8 @@ internal sealed class GameApp(LaunchOptions line)
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = line.Fullscreen,
+            Verbose = line.Verbose,
+            AudioOutFile = line.AudioOut,
             Seed = line.Seed,
         };
         // How the window is made is settled before it opens, so its settings are read first.

@@ -24,6 +24,12 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Debug lines go to the log too.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Full path of a WAV file to record the sound mix to.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Seconds of random play by <see cref="Monkey"/>, then its report.</summary>
     public int? MonkeySeconds { get; init; }
 

@@ -11,7 +11,8 @@ internal static class HudWidgets
     public static readonly Color Red = Color.FromHex("#E5484D");
     public static readonly Color Gold = Color.FromHex("#F5A524");
     public static readonly Color Grey = Color.FromHex("#8A94A6");
-    public static readonly Color Slate = new(0.13f, 0.16f, 0.24f, 0.78f);
+    /// <summary>Dark buttons and pills over the world; opaque, like every panel, so nothing of the world shows through.</summary>
+    public static readonly Color Slate = new(0.16f, 0.19f, 0.27f);
     public static readonly Color Card = new(0.11f, 0.13f, 0.20f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
 

@@ -20,9 +20,7 @@ public static class MainMenuBackdrop
 
     public static void Build()
     {
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStart = 30f;
-        RenderSettings.FogEnd = 90f;
+        SceneLights.MainMenu(Sky);
 
         var ground = Primitive.Create(PrimitiveType.Plane, PlaygroundLevel.Grass, name: "Backdrop Ground");
         ground.Transform.Position = Centre;
@@ -55,9 +53,10 @@ public static class MainMenuBackdrop
         var rig = new SceneObject(CameraName);
         var camera = rig.AddComponent<Camera>();
         camera.Depth = -1f;
-        camera.BackgroundColor = Sky;
+        SceneLights.UseSky(camera);
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 120f;
+        camera.CullingMask = Layers.Everything & ~MainMenuSkinsPage.PreviewMask; // the skin stage shows in its cards only
         rig.AddComponent<BackdropGlide>();
     }
 

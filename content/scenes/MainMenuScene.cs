@@ -20,12 +20,13 @@ public static class MainMenuScene
         _ = scene;
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         var camera = view.AddComponent<Camera>();
-        camera.BackgroundColor = Color.FromHex("#1B2233");
+        camera.BackgroundColor = Background;
         camera.FieldOfView = 50f;
-        // The skin stage is drawn over the live backdrop.
+        // Over the live backdrop; the skin stage shows in its cards only, drawn by its own camera.
         camera.ClearFlags = CameraClearFlags.DepthOnly;
+        camera.CullingMask = Layers.Everything & ~MainMenuSkinsPage.PreviewMask;
         MainMenuBackdrop.Build();
-        MainMenuSkinsPage.BuildCamera(view);
+        var previewCamera = MainMenuSkinsPage.BuildCamera();
         var preview = MainMenuSkinsPage.BuildStage();
 
         AdServices.EnsureCreated();
@@ -40,13 +41,13 @@ public static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("Main Menu");
         var menu = canvas.SceneObject.AddComponent<MainMenuUI>();
         BackdropDim.Build(canvas.Transform, menu);
-        menu.MainMenuGroup = BuildMainPage(canvas.Transform, menu);
+        menu.MainMenuGroup = BuildMainPage(canvas.Transform, menu, previewCamera);
         menu.LevelsGroup = MainMenuLevelPage.Build(canvas.Transform, menu);
         menu._LevelPanel = menu.LevelsGroup.GetComponent<LevelPanel>();
         menu.FilesGroup = MainMenuFilesPage.Build(canvas.Transform, menu);
         menu._FileManager = menu.FilesGroup.GetComponent<FileManager>();
         menu.SettingsGroup = BuildSettings(canvas.Transform, menu);
-        menu.SkinsGroup = MainMenuSkinsPage.Build(canvas.Transform, menu, preview);
+        menu.SkinsGroup = MainMenuSkinsPage.Build(canvas.Transform, menu, preview, previewCamera);
         canvas.SceneObject.AddComponent<SettingsController>();
     }
 
@@ -55,6 +56,7 @@ public static class MainMenuScene
         var group = UiFactory.CreateFadeGroup(root, "Settings Page");
         group.GetComponent<RectTransform>()!.Stretch();
         var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
+        card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
         SettingsRows.Build(card.Transform, null);
         Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(false));
@@ -62,7 +64,10 @@ public static class MainMenuScene
         return group;
     }
 
-    private static FadeGroup BuildMainPage(Transform root, MainMenuUI menu)
+    /// <summary>The menu's background behind its pages.</summary>
+    public static readonly Color Background = Color.FromHex("#1B2233");
+
+    private static FadeGroup BuildMainPage(Transform root, MainMenuUI menu, Camera preview)
     {
         var group = UiFactory.CreateFadeGroup(root, "Main Page");
         var page = group.Transform;
@@ -74,9 +79,8 @@ public static class MainMenuScene
             .OnClick.Add(() => menu.OpenCloseFiles(true));
         Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -265f), new Vector2(560f, 110f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
-        // Under the preview's stand, where the character the page dresses stands.
-        Button(page, MainMenuSkinsPage.OpenButton, "SKINS", Centre, new Vector2(500f, -170f), new Vector2(340f, 110f), Gold)
-            .OnClick.Add(() => menu.OpenCloseSkins(true));
+        // Beside the buttons, the character the skins page dresses, with the button to that page.
+        MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)
             .OnClick.Add(menu.ActiveSpinWheel);
         var best = UiFactory.CreateImage(page, "High Score Panel", Slate, new Vector2(360f, 110f), 26f);

@@ -22,6 +22,9 @@ internal static class MainMenuWidgets
     public static readonly Vector2 CardButtonSize = new(520f, 120f);
     public static readonly Vector2 CardButtonPlace = new(0f, 30f);
 
+    /// <summary>The menu's panels and cards: opaque, and lighter than the menu's background.</summary>
+    public static readonly Color PanelColor = Color.FromHex("#27314A");
+
     /// <summary>A selected row turns the colour of the game's buttons.</summary>
     public static readonly Color Highlight = HudWidgets.Blue;
     public static readonly Color Row = new(0.19f, 0.23f, 0.33f);
@@ -43,7 +46,7 @@ internal static class MainMenuWidgets
     {
         var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, TileSize, ListSize);
         grid.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
-        grid.GetComponent<UiImage>()!.Color = Slate;
+        grid.GetComponent<UiImage>()!.Color = PanelColor;
         grid.Padding = 40f;
         grid.Spacing = grid.CrossSpacing = 40f;
         grid.Layout();
@@ -55,7 +58,7 @@ internal static class MainMenuWidgets
     {
         var list = UiFactory.CreateScrollList(parent, name, ScrollAxis.Vertical, ListSize);
         list.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
-        list.GetComponent<UiImage>()!.Color = Slate;
+        list.GetComponent<UiImage>()!.Color = PanelColor;
         list.Padding = 24f;
         list.Spacing = 14f;
         list.Layout();
@@ -65,8 +68,8 @@ internal static class MainMenuWidgets
     /// <summary>The card on the right of the page.</summary>
     public static UiImage RightCard(Transform parent, string name)
     {
-        // The HUD's card colour is the menu's background, so the menu's cards are slate like its lists.
-        var card = UiFactory.CreateImage(parent, name, Slate, CardSize, 36f);
+        // The HUD's card colour is the menu's background, so the menu's cards take the panels' colour like its lists.
+        var card = UiFactory.CreateImage(parent, name, PanelColor, CardSize, 36f);
         card.GetComponent<RectTransform>()!.Place(TopRight, CardPlace, CardSize);
         return card;
     }

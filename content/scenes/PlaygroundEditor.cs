@@ -25,6 +25,7 @@ public static class PlaygroundEditor
         editor._ObjectsInfo.AddRange(EditorCatalogue.CreateObjectsInfo());
         editor._EnemysInfo.AddRange(EditorCatalogue.CreateEnemysInfo());
         editor.SceneObject.AddComponent<EditorKeys>();
+        AddCarryOutline(editor.SceneObject, rig);
 
         var maps = new SceneObject("Json Save Load").AddComponent<JsonSaveLoad>();
         maps.sceneName = sceneName;
@@ -33,5 +34,30 @@ public static class PlaygroundEditor
             if (UIController.instance.IsAlive()) UIController.instance!.isNeedSave = true;
         };
         return editor;
+    }
+
+    /// <summary>Name of the layer of the see-through copy of what the editor carries.</summary>
+    public const string GhostLayer = "Carry Ghost";
+
+    private static readonly Material Ghost = new(new Color(0.55f, 0.9f, 1f, 0.32f), "Carry Ghost") { Lit = false };
+
+    // A camera over the editor's own draws the see-through copy of the carried object, on top of
+    // the world; the editor's camera (and the map thumbnail's) leave that layer out.
+    private static void AddCarryOutline(SceneObject editor, CameraEditor rig)
+    {
+        int layer = Layers.Ensure(GhostLayer);
+        var view = rig.Camera!.SceneObject.GetComponent<Camera>()!;
+        view.CullingMask &= ~(1 << layer);
+        var overlayObject = new SceneObject("Carry Outline Camera", rig.Camera);
+        var overlay = overlayObject.AddComponent<Camera>();
+        overlay.ClearFlags = CameraClearFlags.DepthOnly;
+        overlay.CullingMask = 1 << layer;
+        overlay.Depth = view.Depth + 1f;
+        overlay.Enabled = false;
+        var outline = editor.AddComponent<CarryOutline>();
+        outline.overlay = overlay;
+        outline.view = view;
+        outline.ghostLayer = layer;
+        outline.ghostMaterial = Ghost;
     }
 }

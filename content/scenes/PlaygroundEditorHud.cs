@@ -189,10 +189,11 @@ public static class PlaygroundEditorHud
     // The disabled look of a side button: greyed, and it catches nothing.
     private static SceneObject Disabled(Transform parent, int row, string name, string text)
     {
-        var image = UiFactory.CreateImage(parent, name, new Color(0.45f, 0.48f, 0.55f, 0.7f), SideButton, SideButton.Y * 0.25f);
+        // Opaque like every panel: the world does not show through it.
+        var image = UiFactory.CreateImage(parent, name, new Color(0.36f, 0.39f, 0.45f), SideButton, SideButton.Y * 0.25f);
         image.GetComponent<RectTransform>()!.Place(BottomRight, new Vector2(-60f, 200f + row * 130f), SideButton);
         image.RaycastTarget = false;
-        UiFactory.CreateLabel(image.Transform, "Label", text, 44f).Color = new Color(1f, 1f, 1f, 0.6f);
+        UiFactory.CreateLabel(image.Transform, "Label", text, 44f).Color = new Color(0.68f, 0.70f, 0.75f);
         return image.SceneObject;
     }
 }

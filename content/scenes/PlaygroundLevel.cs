@@ -175,6 +175,9 @@ public static class PlaygroundLevel
         }
     }
 
+    /// <summary>Half the width of the field inside its rim.</summary>
+    public const float FieldInside = 39f;
+
     private static void BuildGround()
     {
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
@@ -182,6 +185,10 @@ public static class PlaygroundLevel
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 0.2f, 10f);
         floor.Center = new Vector3(0f, -0.1f, 0f);
+
+        var bounds = new SceneObject("Level Bounds").AddComponent<LevelBounds>();
+        bounds.floorHeight = 0f;
+        bounds.areaSize = new Vector2(2f * FieldInside, 2f * FieldInside);
 
         // A low rim round the field so bodies rarely leave it.
         for (int side = 0; side < 4; side++)

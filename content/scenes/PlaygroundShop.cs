@@ -16,14 +16,17 @@ public static class PlaygroundShop
     private const float CardWidth = 220f, CardHeight = 260f;
     private static readonly Color TabClosed = Color.FromHex("#3A4660");
 
+    /// <summary>Height of the strip along a card's bottom edge that holds its name.</summary>
+    private const float NameBand = 44f;
+
     /// <summary>Names of the cars by car id, in the order of the spawn point's car list.</summary>
     public static IReadOnlyList<string> CarNames { get; } = ["Red Hatch", "Blue Hatch", "Sun Hatch"];
 
     public static IReadOnlyList<Color> CarPaints { get; } = [Color.FromHex("#E23D3D"), Color.FromHex("#2E86DE"), Color.FromHex("#F5C542")];
 
     // Card pictures are painted once per run: painting walks every triangle of the model.
-    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Paint(PlayerCharacters.CreateTemplate(s), s.Name + " Card")).ToArray());
-    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Paint(CarTemplates.CreateHatchback(n, CarPaints[i]), n + " Card")).ToArray());
+    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Get(s.Name + " Card", () => PlayerCharacters.CreateTemplate(s))).ToArray());
+    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Get(n + " Card", () => CarTemplates.CreateHatchback(n, CarPaints[i]))).ToArray());
     private static readonly Dictionary<int, Texture> weaponIcons = new();
 
     /// <summary>The skins' card pictures, by skin index (the skin pickers show them too).</summary>
@@ -139,15 +142,23 @@ public static class PlaygroundShop
     {
         var back = UiFactory.CreateImage(page.Content!.Transform, "Card " + name, new Color(1f, 1f, 1f, 0.94f), new Vector2(CardWidth, CardHeight), 18f);
         var button = back.SceneObject.AddComponent<Button>();
+        // The picture fills the card above the name and keeps its shape, so a smaller card (an
+        // offer's) shrinks it rather than putting it over the name.
         var picture = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(CardWidth - 20f, CardWidth - 20f), 10f);
         picture.Texture = icon;
         picture.RaycastTarget = false;
-        picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -10f), new Vector2(CardWidth - 20f, CardWidth - 20f));
+        picture.PreserveAspect = true;
+        var pictureRect = picture.GetComponent<RectTransform>()!;
+        pictureRect.AnchorMin = Vector2.Zero;
+        pictureRect.AnchorMax = Vector2.One;
+        pictureRect.Pivot = new Vector2(0.5f, 1f);
+        pictureRect.AnchoredPosition = new Vector2(0f, -10f);
+        pictureRect.SizeDelta = new Vector2(-20f, -(10f + NameBand));
         var text = Spaced(name);
         // Long names get a smaller type so they stay on the card.
         var label = UiFactory.CreateLabel(back.Transform, "Name", text, MathF.Min(24f, 24f * 16f / Math.Max(text.Length, 1)));
         label.RaycastTarget = false;
-        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, 36f));
+        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, NameBand - 8f));
 
         var slot = back.SceneObject.AddComponent<SlotItem>();
         slot._SlotType = type;
@@ -176,9 +187,12 @@ public static class PlaygroundShop
         lock (gate)
         {
             if (weaponIcons.TryGetValue(id, out var icon)) return icon;
-            var holder = SceneObject.CreateTemplate("Weapon Card " + id);
-            WeaponCatalogue.BuildModel(id, holder.Transform);
-            return weaponIcons[id] = CatalogueIcon.Paint(holder, WeaponCatalogue.Names[id] + " Card");
+            return weaponIcons[id] = CatalogueIcon.Get(WeaponCatalogue.Names[id] + " Card", () =>
+            {
+                var holder = SceneObject.CreateTemplate("Weapon Card " + id);
+                WeaponCatalogue.BuildModel(id, holder.Transform);
+                return holder;
+            });
         }
     }
 }

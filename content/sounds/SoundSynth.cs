@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblebox.Engine;
 
 namespace Tumblebox.Content;
@@ -6,10 +7,12 @@ namespace Tumblebox.Content;
 /// The game's sounds, made in code: body thuds, cries, beeps, the engine hum, shots, whooshes,
 /// tyre squeal, nitro, crashes, clattering pieces and blasts. Each call builds a new clip; the seed picks a variant, so a
 /// body can carry a few different thuds or cries. Every clip is normalised to the same peak so they mix evenly.
+/// A clip is synthesised once per build and kept in the data folder's cache; later starts read it back.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 22050;
+    private const string CacheKind = "sounds";
     private const float Peak = 0.9f;
 
     /// <summary>A body hitting something: a falling low tone and a muffled knock. <paramref name="weight"/> 0 (a light tap) … 1 (a hard hit) deepens and lengthens it.</summary>
@@ -23,7 +26,7 @@ public static class SoundSynth
         float seconds = 0.12f + 0.2f * weight;
         float decay = seconds * 0.9f;
         var knock = OnePoleFilter.LowPass(600f + 1400f * (1f - weight), SampleRate);
-        return Build($"thud-{seed}", seconds, t =>
+        return Build(Named("thud", seed, weight), seconds, t =>
         {
             double phase = Waveform.SweepPhase(t, startHz, endHz, seconds);
             float body = Waveform.Sine(phase) * Envelope.Percussive(t, 0.002f, decay);
@@ -46,7 +49,7 @@ public static class SoundSynth
         var high = OnePoleFilter.HighPass(250f, SampleRate);
         double phase = 0;
         const double dt = 1.0 / SampleRate;
-        return Build($"cry-{seed}", seconds, t =>
+        return Build(Named("cry", seed, pitch), seconds, t =>
         {
             // Rise over the first tenth, then fall by a fifth; vibrato of 6 Hz.
             float contour = t < 0.06f ? 0.9f + t / 0.06f * 0.2f : 1.1f - 0.3f * (t - 0.06f) / (seconds - 0.06f);
@@ -69,7 +72,7 @@ public static class SoundSynth
     /// <summary>A clean electronic beep with soft edges.</summary>
     public static AudioClip Beep(float frequency = 1200f, float seconds = 0.12f)
     {
-        return Build($"beep-{frequency:0}", seconds, t =>
+        return Build(Named("beep", frequency), seconds, t =>
             (0.8f * Waveform.Sine(frequency * (double)t) + 0.2f * Waveform.Square(frequency * (double)t))
             * Envelope.Adsr(t, 0.005f, 0.02f, 0.8f, 0.03f, seconds));
     }
@@ -83,7 +86,7 @@ public static class SoundSynth
     {
         // Round to whole cycles per clip so the last sample runs straight into the first.
         double hz = Math.Max(1, Math.Round(fundamental * seconds)) / seconds;
-        return Build($"engine-{fundamental:0}", seconds, t =>
+        return Build(Named("engine", fundamental), seconds, t =>
         {
             double p = hz * t;
             float tone = Waveform.Sine(p) + 0.6f * Waveform.Sine(2 * p) + 0.35f * Waveform.Sine(3 * p + 0.25) + 0.2f * Waveform.Sine(5 * p);
@@ -104,7 +107,7 @@ public static class SoundSynth
         var noise = new NoiseGenerator(seed);
         var clack = OnePoleFilter.HighPass(1500f, SampleRate);
         var hiss = OnePoleFilter.LowPass(900f, SampleRate);
-        return Build($"gear-{seed}", seconds, t =>
+        return Build(Named("gear", seed), seconds, t =>
         {
             float click = clack.Process(noise.Next()) * Envelope.Percussive(t, 0.0005f, 0.025f);
             double phase = Waveform.SweepPhase(t, 170, 90, seconds);
@@ -121,7 +124,7 @@ public static class SoundSynth
         var bright = OnePoleFilter.HighPass(900f, SampleRate);
         var dark = OnePoleFilter.LowPass(400f, SampleRate);
         const float seconds = 0.4f;
-        return Build($"shot-{seed}", seconds, t =>
+        return Build(Named("shot", seed), seconds, t =>
         {
             float n = noise.Next();
             float crack = bright.Process(n) * Envelope.Percussive(t, 0.0005f, 0.08f);
@@ -144,7 +147,7 @@ public static class SoundSynth
         const float seconds = 0.32f;
         double phase = 0;
         const double dt = 1.0 / SampleRate;
-        return Build($"quack-{seed}", seconds, t =>
+        return Build(Named("quack", seed), seconds, t =>
         {
             float pop = puff.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.05f);
             float q = MathF.Max(0f, t - 0.03f);
@@ -162,7 +165,7 @@ public static class SoundSynth
         var noise = new NoiseGenerator(seed);
         var band = OnePoleFilter.LowPass(300f, SampleRate);
         var floor = OnePoleFilter.HighPass(150f, SampleRate);
-        return Build($"whoosh-{seed}", seconds, t =>
+        return Build(Named("whoosh", seed), seconds, t =>
         {
             float x = t / seconds;
             band.Cutoff = 300f + 2500f * MathF.Sin(MathF.PI * x);
@@ -181,7 +184,7 @@ public static class SoundSynth
         var rumble = OnePoleFilter.LowPass(300f, SampleRate);
         double phase = 0;
         const double dt = 1.0 / SampleRate;
-        return BuildLoop($"squeal-{seed}", seconds, t =>
+        return BuildLoop(Named("squeal", seed, pitch), seconds, t =>
         {
             // Two slow wobbles that do not line up keep the squeal from sounding like a whistle.
             float wobble = 1f + 0.035f * Waveform.Sine(5.3 * t) + 0.02f * Waveform.Sine(11.7 * t + 0.3);
@@ -198,7 +201,7 @@ public static class SoundSynth
         var noise = new NoiseGenerator(seed);
         var band = OnePoleFilter.LowPass(400f, SampleRate);
         var floor = OnePoleFilter.HighPass(120f, SampleRate);
-        return Build($"nitro-start-{seed}", seconds, t =>
+        return Build(Named("nitro-start", seed), seconds, t =>
         {
             float x = t / seconds;
             band.Cutoff = 400f + 4200f * MathF.Sqrt(x);
@@ -215,7 +218,7 @@ public static class SoundSynth
         var roar = OnePoleFilter.LowPass(2200f, SampleRate);
         var floor = OnePoleFilter.HighPass(180f, SampleRate);
         var low = OnePoleFilter.LowPass(160f, SampleRate);
-        return BuildLoop($"nitro-loop-{seed}", seconds, t =>
+        return BuildLoop(Named("nitro-loop", seed), seconds, t =>
         {
             float n = noise.Next();
             float flutter = 0.8f + 0.2f * Waveform.Sine(23.0 * t);
@@ -228,7 +231,7 @@ public static class SoundSynth
     {
         var noise = new NoiseGenerator(seed);
         var band = OnePoleFilter.LowPass(3000f, SampleRate);
-        return Build($"nitro-end-{seed}", seconds, t =>
+        return Build(Named("nitro-end", seed), seconds, t =>
         {
             band.Cutoff = 3000f * (1f - t / seconds) + 200f;
             return band.Process(noise.Next()) * Envelope.Percussive(t, 0.005f, seconds * 0.5f);
@@ -242,7 +245,7 @@ public static class SoundSynth
         var crunch = OnePoleFilter.LowPass(2500f, SampleRate);
         var grit = OnePoleFilter.HighPass(300f, SampleRate);
         float variant = 0.9f + 0.2f * Fraction(seed * 0.618034f);
-        return Build($"crash-{seed}", seconds, t =>
+        return Build(Named("crash", seed), seconds, t =>
         {
             float hit = grit.Process(crunch.Process(noise.Next())) * Envelope.Percussive(t, 0.001f, 0.12f);
             // Partials of a struck panel are not whole multiples, which is what makes it sound like metal.
@@ -261,7 +264,7 @@ public static class SoundSynth
         var hiss = OnePoleFilter.HighPass(2000f, SampleRate);
         double phase = 0;
         const double dt = 1.0 / SampleRate;
-        return Build($"inflate-{seed}", seconds, t =>
+        return Build(Named("inflate", seed), seconds, t =>
         {
             float x = t / seconds;
             phase += (380f + 700f * x * x) * dt;
@@ -280,7 +283,7 @@ public static class SoundSynth
         var noise = new NoiseGenerator(7);
         var pick = OnePoleFilter.HighPass(1500f, SampleRate);
         var tone = OnePoleFilter.LowPass(3200f, SampleRate);
-        return Build($"chord-{rootHz}", seconds, t =>
+        return Build(Named("chord", rootHz), seconds, t =>
         {
             float sum = 0f;
             foreach (float ratio in ChordRatios)
@@ -305,7 +308,7 @@ public static class SoundSynth
         var noise = new NoiseGenerator(seed);
         var padded = OnePoleFilter.LowPass(900f, SampleRate);
         const float seconds = 0.35f;
-        return Build($"punch-{seed}", seconds, t =>
+        return Build(Named("punch", seed), seconds, t =>
         {
             float smack = padded.Process(noise.Next()) * Envelope.Percussive(t, 0.001f, 0.05f);
             float body = Waveform.Sine(Waveform.SweepPhase(t, 180, 60, 0.12)) * Envelope.Percussive(t, 0.001f, 0.1f);
@@ -334,7 +337,7 @@ public static class SoundSynth
             at += 0.04f + 0.09f * (0.5f + 0.5f * pick.Next());
             gain *= 0.8f;
         }
-        return Build($"clatter-{seed}", seconds, t =>
+        return Build(Named("clatter", seed), seconds, t =>
         {
             float sum = 0f;
             foreach (var (start, hz, g) in knocks)
@@ -358,7 +361,7 @@ public static class SoundSynth
         var crack = OnePoleFilter.HighPass(1200f, SampleRate);
         var rumble = OnePoleFilter.LowPass(180f, SampleRate);
         var dirt = OnePoleFilter.HighPass(2000f, SampleRate);
-        return Build($"blast-{seed}", seconds, t =>
+        return Build(Named("blast", seed), seconds, t =>
         {
             float n = noise.Next();
             float snap = crack.Process(n) * Envelope.Percussive(t, 0.0005f, 0.05f);
@@ -380,7 +383,7 @@ public static class SoundSynth
         int[] melody = [0, 4, 7, 12, 9, 7, 4, 2, 4, 7, 11, 14, 12, 7, 4, 0];
         const float noteSeconds = 0.125f;
         const double root = 523.25; // C5
-        return BuildLoop("rainbow-loop", seconds, t =>
+        return BuildLoop(Named("rainbow-loop"), seconds, t =>
         {
             int index = (int)(t / noteSeconds);
             float inNote = t - index * noteSeconds;
@@ -402,7 +405,7 @@ public static class SoundSynth
         const float seconds = 0.3f;
         double phase = 0;
         const double dt = 1.0 / SampleRate;
-        return Build($"meow-{seed}", seconds, t =>
+        return Build(Named("meow", seed), seconds, t =>
         {
             float x = t / seconds;
             float hz = (700f + 500f * MathF.Sin(MathF.PI * MathF.Min(1f, x * 1.3f))) * variant;
@@ -419,7 +422,7 @@ public static class SoundSynth
         float variant = 0.9f + 0.2f * Fraction(seed * 0.618034f);
         var puff = OnePoleFilter.LowPass(900f, SampleRate);
         const float seconds = 0.28f;
-        return Build($"thwop-{seed}", seconds, t =>
+        return Build(Named("thwop", seed), seconds, t =>
         {
             double phase = Waveform.SweepPhase(t, 420 * variant, 110 * variant, 0.16);
             float pop = (Waveform.Sine(phase) + 0.25f * Waveform.Triangle(phase * 2.0)) * Envelope.Percussive(t, 0.002f, 0.12f);
@@ -432,7 +435,18 @@ public static class SoundSynth
     /// A clip that loops without a click: the generator runs a little past the end and that tail is
     /// cross-faded into the start, so the last sample leads smoothly into the first.
     /// </summary>
+    /// <summary>A clip's name: its kind and every value that shapes it, so equal names are equal sounds (and share a cache entry).</summary>
+    private static string Named(string kind, params float[] values)
+    {
+        var name = new System.Text.StringBuilder(kind);
+        foreach (float v in values) name.Append('-').Append(v.ToString("R", CultureInfo.InvariantCulture));
+        return name.ToString();
+    }
+
     private static AudioClip BuildLoop(string name, float seconds, Func<float, float> generator)
+        => Cached(name, seconds, "loop", () => SynthesiseLoop(seconds, generator));
+
+    private static float[] SynthesiseLoop(float seconds, Func<float, float> generator)
     {
         int frames = (int)Math.Round(seconds * (double)SampleRate);
         int fade = Math.Min(frames / 2, SampleRate / 10);
@@ -446,7 +460,7 @@ public static class SoundSynth
             samples[i] = raw[i] * k + raw[frames + i] * (1f - k);
         }
         Normalise(samples);
-        return AudioClip.Create(name, samples, SampleRate);
+        return samples;
     }
 
     private static void Normalise(float[] samples)
@@ -458,6 +472,9 @@ public static class SoundSynth
     }
 
     private static AudioClip Build(string name, float seconds, Func<float, float> generator, bool fadeEdges = true)
+        => Cached(name, seconds, fadeEdges ? "faded" : "plain", () => Synthesise(seconds, generator, fadeEdges));
+
+    private static float[] Synthesise(float seconds, Func<float, float> generator, bool fadeEdges)
     {
         int frames = (int)Math.Round(seconds * (double)SampleRate);
         var samples = new float[frames];
@@ -469,6 +486,17 @@ public static class SoundSynth
             for (int i = 0; i < fade; i++) samples[frames - 1 - i] *= i / (float)fade;
         }
         Normalise(samples);
+        return samples;
+    }
+
+    /// <summary>The clip from this build's cache in the data folder, else synthesised and cached.</summary>
+    private static AudioClip Cached(string name, float seconds, string shape, Func<float[]> synthesise)
+    {
+        string key = string.Create(CultureInfo.InvariantCulture, $"{name}-{seconds:R}-{shape}-{SampleRate}");
+        if (FileCache.Read(ContentCache.Stamp, CacheKind, key) is { } bytes && SampleFile.Decode(bytes) is { } cached)
+            return AudioClip.Create(name, cached, SampleRate);
+        var samples = synthesise();
+        FileCache.Write(ContentCache.Stamp, CacheKind, key, SampleFile.Encode(samples));
         return AudioClip.Create(name, samples, SampleRate);
     }
 

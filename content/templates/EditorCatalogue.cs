@@ -50,11 +50,11 @@ public static class EditorCatalogue
     {
         var list = new List<EditorCatalogueEntry>();
         foreach (var (id, name, template) in CatalogueBlocks.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueBlocks.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueBlocks.Tab, CatalogueIcon.Get(name + " Icon", () => template), template));
         foreach (var (id, name, template) in CatalogueProps.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueProps.Tab, CatalogueIcon.Paint(template, name + " Icon"), template));
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueProps.Tab, CatalogueIcon.Get(name + " Icon", () => template), template));
         foreach (var (id, name, template) in CatalogueEnemies.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueEnemies.Tab, CatalogueIcon.Paint(template, name + " Icon"), template, EditorObjectType.enemy));
+            list.Add(new EditorCatalogueEntry(id, name, CatalogueEnemies.Tab, CatalogueIcon.Get(name + " Icon", () => template), template, EditorObjectType.enemy));
         return list;
     }
 }

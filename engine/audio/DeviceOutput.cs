@@ -15,6 +15,7 @@ internal sealed unsafe class DeviceOutput : IDisposable
 
     // raylib's stream callback carries no user data; one engine runs at a time, so one target.
     private static AudioMixer? target;
+    private static WavRecorder? tap;
 
     private AudioStream stream;
     private bool open;
@@ -26,11 +27,15 @@ internal sealed unsafe class DeviceOutput : IDisposable
     }
 
     /// <summary>Opens the default device and starts the stream, or returns null when there is no usable device.</summary>
-    public static DeviceOutput? TryOpen(AudioMixer mixer)
+    public static DeviceOutput? TryOpen(AudioMixer mixer, WavRecorder? recorder = null)
     {
         try
         {
+            // Without a sound card the sound libraries complain at length; the caller says it in one line.
+            QuietAlsa.Install();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady()) return null;
             var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream))
@@ -39,6 +44,7 @@ internal sealed unsafe class DeviceOutput : IDisposable
                 return null;
             }
             target = mixer;
+            tap = recorder;
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
             return new DeviceOutput(stream);
@@ -59,6 +65,7 @@ internal sealed unsafe class DeviceOutput : IDisposable
             var mixer = target;
             if (mixer is null) block.Clear();
             else mixer.Mix(block, SampleRate);
+            tap?.Write(block);
         }
         catch
         {
@@ -74,6 +81,7 @@ internal sealed unsafe class DeviceOutput : IDisposable
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         target = null;
+        tap = null;
         Raylib.CloseAudioDevice();
     }
 }

@@ -6,7 +6,9 @@ namespace Tumblebox.Engine;
 /// Plays the engine's sounds. With an audio device, raylib pulls the mix from the audio thread;
 /// without one (headless, or no device could be opened) the voices are only timed, so
 /// <see cref="AudioSource.IsPlaying"/> and one-shots end exactly when they would have been heard
-/// to end. Voices advance on the real (unscaled) clock.
+/// to end. Voices advance on the real (unscaled) clock. Given a recording file, the mix is also
+/// written there as a WAV (<see cref="WavRecorder"/>): with a device, as the device plays it;
+/// without, made frame by frame from the real frame time.
 /// <para>Each frame: at its start, holds are decided (see <see cref="ApplyHolds"/>), finished
 /// voices are retired and, without a device, the running ones moved on by the frame's real time;
 /// after the after-update hooks, each voice's gains, pitch and loop are refreshed from its
@@ -16,17 +18,25 @@ public sealed class SoundSystem : EngineSystem
 {
     private readonly List<AudioListener> listeners = new();
     private readonly DeviceOutput? device;
+    private readonly WavRecorder? recorder;
     private float masterVolume = 1f;
     private int stamp;
+    private float[] block = new float[2 * DeviceOutput.SampleRate / 10];
+    private double owedFrames;
 
     /// <param name="openDevice">Try the audio device (false when headless); without one the system stays silent.</param>
-    public SoundSystem(bool openDevice)
+    /// <param name="recordTo">A WAV file to write the mix to, or null.</param>
+    public SoundSystem(bool openDevice, string? recordTo = null)
     {
         Mixer = new AudioMixer();
+        if (recordTo is not null) recorder = WavRecorder.TryCreate(recordTo, DeviceOutput.SampleRate);
         if (!openDevice) return;
-        device = DeviceOutput.TryOpen(Mixer);
-        if (device is null) Log.Info("No audio device; sounds are timed but silent.");
+        device = DeviceOutput.TryOpen(Mixer, recorder);
+        if (device is null) Log.Info("no sound device: running silent" + (recorder is null ? "" : $" (the mix is still recorded to '{recorder.Path}')"));
     }
+
+    /// <summary>The recording of the mix, when one was asked for and could be started.</summary>
+    public WavRecorder? Recorder => recorder;
 
     public override int Order => 90;
 
@@ -58,7 +68,8 @@ public sealed class SoundSystem : EngineSystem
     protected override void BeginFrame()
     {
         ApplyHolds();
-        if (device is null) Mixer.Advance(Host.Clock.UnscaledDeltaTime);
+        if (device is null && recorder is not null) MixFrame(Host.Clock.UnscaledDeltaTime);
+        else if (device is null) Mixer.Advance(Host.Clock.UnscaledDeltaTime);
         Mixer.RetireFinished();
     }
 
@@ -80,6 +91,19 @@ public sealed class SoundSystem : EngineSystem
                 if (v.InUse) v.Held = all || (timeStopped && v.Owner!.PauseWhenTimeStopped);
             }
         }
+    }
+
+    // Without a device, the recording is made here: as many samples as the frame's real time holds.
+    private void MixFrame(float seconds)
+    {
+        owedFrames += seconds * (double)DeviceOutput.SampleRate;
+        int frames = (int)owedFrames;
+        owedFrames -= frames;
+        if (frames <= 0) return;
+        if (block.Length < frames * 2) block = new float[frames * 2];
+        var span = block.AsSpan(0, frames * 2);
+        Mixer.Mix(span, DeviceOutput.SampleRate);
+        recorder!.Write(span);
     }
 
     protected override void Render() => RefreshVoices();
@@ -135,6 +159,7 @@ public sealed class SoundSystem : EngineSystem
         if (IsDisposed) return;
         IsDisposed = true;
         device?.Dispose();
+        recorder?.Dispose();
         Mixer.StopAll();
         listeners.Clear();
     }

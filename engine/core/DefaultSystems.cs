@@ -10,7 +10,7 @@ internal static class DefaultSystems
         host.AddSystem(new PhysicsSystem());
         host.AddSystem(new TweenSystem());
         host.AddSystem(new AnimationSystem());
-        host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless));
+        host.AddSystem(new SoundSystem(openDevice: !host.Options.Headless, recordTo: host.Options.AudioOutFile));
         host.AddSystem(new CameraRigSystem());
         host.AddSystem(new RenderSystem());
         host.AddSystem(new UiDrawSystem());

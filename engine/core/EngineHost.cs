@@ -42,8 +42,12 @@ public sealed class EngineHost : IDisposable
         int stale = FileStore.DeleteStaleTemps(Folders.Data) + (Folders.Config == Folders.Data ? 0 : FileStore.DeleteStaleTemps(Folders.Config, depth: 0));
         if (stale > 0) Log.Info($"Removed {stale} temporary file(s) left by writes that were cut short.");
         Settings = new SettingsStore(Folders.SettingsFile);
+        Log.Verbose = Options.Verbose || Settings.GetInt(VerboseKey, 0) != 0;
         DefaultSystems.Install(this);
     }
+
+    /// <summary>Settings key: 1 writes debug lines to the log as well, like the --verbose option.</summary>
+    public const string VerboseKey = "VerboseLog";
 
     /// <summary>The running engine, or null.</summary>
     public static EngineHost? Current => current;

@@ -26,4 +26,10 @@ public sealed class EngineOptions
     public int WindowHeight { get; set; } = 720;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>A WAV file to write the sound mix to, with or without an audio device; null for none.</summary>
+    public string? AudioOutFile { get; set; }
+
+    /// <summary>Debug lines go to the log as well.</summary>
+    public bool Verbose { get; set; }
 }

@@ -77,6 +77,9 @@ public static class FileStore
         }
     }
 
+    /// <summary>Where an atomic write of <paramref name="path"/> puts its bytes before the rename.</summary>
+    internal static string TempPathFor(string path) => Path.Combine(Path.GetDirectoryName(path)!, TempName(Path.GetFileName(path)));
+
     // ".<target name>.<32 hex digits>.tmp": the temporary file of an atomic write.
     private static string TempName(string target) => $".{target}.{Guid.NewGuid():N}{TempExtension}";
 

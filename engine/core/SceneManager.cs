@@ -91,7 +91,7 @@ public sealed class SceneManager
         {
             host.Lifecycle.EndDefer();
         }
-        Log.Info($"Scene '{name}' loaded.");
+        Log.Debug($"Scene '{name}' loaded.");
         host.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);
     }

@@ -169,20 +169,23 @@ public sealed class InputSystem : EngineSystem
         Array.Copy(buttons, previousButtons, ButtonSlots);
         var previousPointer = pointer;
         wheel = injectedWheel;
+        // A button pressed and let go between two frames counts as held for one frame, as a quick key does.
+        if (window) MouseButtonQueue.HookWindow();
+        int quickClicks = MouseButtonQueue.Drain();
         if (window)
         {
             var delta = Raylib.GetMouseDelta();
             if (delta != Vector2.Zero) injectedPointerSet = false; // the real mouse takes over again
             pointer = injectedPointerSet ? injectedPointer : Raylib.GetMousePosition();
             wheel += Raylib.GetMouseWheelMove();
-            for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || Raylib.IsMouseButtonDown((MouseButton)b);
+            for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || (quickClicks & (1 << b)) != 0 || Raylib.IsMouseButtonDown((MouseButton)b);
             for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
                 if (c < 0x10000) AddTyped((char)c);
         }
         else
         {
             if (injectedPointerSet) pointer = injectedPointer;
-            Array.Copy(injectedButtons, buttons, ButtonSlots);
+            for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || (quickClicks & (1 << b)) != 0;
         }
         pointerDelta = pointer - previousPointer;
 

@@ -50,7 +50,32 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = Layers.Everything;
 
     /// <summary>Draw into this texture instead of the window.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set
+        {
+            if (ownsTarget && targetTexture != value) targetTexture?.Dispose();
+            targetTexture = value;
+            ownsTarget = false;
+        }
+    }
+
+    private RenderTexture? targetTexture;
+
+    // A target made for the camera by a view of it (UiCameraView) is the camera's own: it goes
+    // when another takes its place, or with the camera.
+    private bool ownsTarget;
+
+    internal bool OwnsTarget => ownsTarget;
+
+    internal void SetOwnTarget(RenderTexture texture)
+    {
+        var old = ownsTarget ? targetTexture : null;
+        targetTexture = texture;
+        ownsTarget = true;
+        if (old is not null && old != texture) old.Dispose();
+    }
 
     public int PixelWidth => TargetTexture?.Width ?? RenderWindow.Size.Width;
 
@@ -111,4 +136,11 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => SceneObject.Host?.GetSystem<RenderSystem>()?.Add(this);
 
     protected override void OnDisable() => SceneObject.Host?.GetSystem<RenderSystem>()?.Remove(this);
+
+    protected override void OnDestroy()
+    {
+        if (ownsTarget) targetTexture?.Dispose();
+        targetTexture = null;
+        ownsTarget = false;
+    }
 }

@@ -11,6 +11,18 @@ public sealed class UiImage : Graphic
     /// <summary>Corner radius in reference units; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>A texture keeps its shape: it is drawn as large as fits, centred in the rect.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Where the picture is drawn in <paramref name="rect"/>: all of it, or with <see cref="PreserveAspect"/> the largest centred part of the texture's shape.</summary>
+    public ScreenRect PictureRect(ScreenRect rect)
+    {
+        if (!PreserveAspect || Texture is not { Width: > 0, Height: > 0 } texture || rect.Width <= 0f || rect.Height <= 0f) return rect;
+        float scale = MathF.Min(rect.Width / texture.Width, rect.Height / texture.Height);
+        float w = texture.Width * scale, h = texture.Height * scale;
+        return new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+    }
+
     internal override void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
     {
         var color = DrawColor(groupAlpha);
@@ -21,7 +33,8 @@ public sealed class UiImage : Graphic
         if (texture is not null)
         {
             var gpu = texture.GetGpuTexture();
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, c);
+            var at = PictureRect(rect);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(at.X, at.Y, at.Width, at.Height), Vector2.Zero, 0f, c);
             return;
         }
         float radius = CornerRadius * frame.PixelScaleY;

@@ -100,7 +100,7 @@ public class Enemy : Behaviour, IEditorResettableEnemy
             }
             timerFall = 0f;
             ActiveRagdollMine();
-            Log.Info("ENEMY FALL");
+            Log.Debug("ENEMY FALL");
         }
         else if (timerFall != 0f)
         {

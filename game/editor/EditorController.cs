@@ -16,6 +16,9 @@ public partial class EditorController : Behaviour
     public const string SpawnerTag = "Spawner";
     public const int UidLength = 15;
 
+    /// <summary>Message-box text when the map already holds <see cref="Level.MaxObjects"/> objects.</summary>
+    public static readonly string MapFullMessage = $"The map is full: {Level.MaxObjects} objects at most!";
+
     public static EditorController? instance;
 
     public CameraEditor? _CameraEditor;
@@ -48,8 +51,14 @@ public partial class EditorController : Behaviour
     private EditorObject? _editorObject;
     public bool isCurrentSpawner;
 
-    // A dynamic body of the carried object, held still so gravity and contacts do not pull it off the ray.
+    // A dynamic body of the carried object is kinematic while carried, so gravity and contacts do
+    // not pull it off the ray (or trap it under the ground it came up through); put down it is
+    // dynamic again.
     [NotCopied] private Rigidbody? carriedBody;
+    [NotCopied] private bool carriedBodyWasKinematic;
+
+    // The carried object's own renderers, for its size (its rotation indicator left out).
+    [NotCopied] private readonly List<MeshRenderer> carriedRenderers = new();
 
     public List<ObjectInfo> _ObjectsInfo = new();
     public List<EnemyInfo> _EnemysInfo = new();
@@ -114,26 +123,69 @@ public partial class EditorController : Behaviour
             return;
         }
 
-        var target = origin + direction * distanceRuntime;
-        if (_editorObject.IsAlive() && _editorObject.isConnectToHitPoint
-            && RaycastPastCarried(origin, direction, distanceRuntime, out var surface))
-            target = surface;
-
         var carried = currentObjectTransform!;
-        carried.Position = Approach(carried.Position, target, speedMoveGOInEditor * UnscaledFixedStep);
-        if (carriedBody.IsAlive() && !carriedBody.IsKinematic)
+        carried.Position = Approach(carried.Position, CarryTarget(origin, direction, carried), speedMoveGOInEditor * UnscaledFixedStep);
+    }
+
+    /// <summary>
+    /// Where the carried object goes. One that sits on what it is pointed at
+    /// (<see cref="EditorObject.isConnectToHitPoint"/>) goes onto the first surface the placement
+    /// ray meets; any other floats at the carry distance along the ray, but never into that
+    /// surface: it stops in front of it, its whole box clear of it. Either way it stays over the
+    /// level and its box above the level's floor.
+    /// </summary>
+    private Vector3 CarryTarget(Vector3 origin, Vector3 direction, Transform carried)
+    {
+        var box = CarriedBounds(carried);
+        var offset = box.Center - carried.Position;
+        var target = origin + direction * distanceRuntime;
+        if (RaycastPastCarried(origin, direction, distanceRuntime, out var surface))
         {
-            carriedBody.Velocity = Vector3.Zero;
-            carriedBody.AngularVelocity = Vector3.Zero;
+            if (_editorObject.IsAlive() && _editorObject.isConnectToHitPoint)
+            {
+                target = surface.Point;
+            }
+            else
+            {
+                // Back along the ray from the surface until the box no longer reaches through its plane.
+                var n = surface.Normal;
+                float facing = MathF.Max(-Vector3.Dot(direction, n), 0.1f);
+                float reach = MathF.Abs(n.X) * box.Extents.X + MathF.Abs(n.Y) * box.Extents.Y + MathF.Abs(n.Z) * box.Extents.Z - Vector3.Dot(offset, n);
+                float along = Math.Clamp(surface.Distance - MathF.Max(reach, 0f) / facing, 0f, distanceRuntime);
+                target = origin + direction * along;
+            }
         }
+        var level = LevelBounds.instance;
+        return level.IsAlive() ? level!.KeepInside(target, new Bounds(target + offset, box.Extents)) : target;
+    }
+
+    // The carried object's box in the world from its own renderers (not its rotation indicator).
+    private Bounds CarriedBounds(Transform carried)
+    {
+        bool any = false;
+        var box = new Bounds(carried.Position, Vector3.Zero);
+        foreach (var renderer in carriedRenderers)
+        {
+            if (!renderer.IsAlive() || !renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy) continue;
+            var b = renderer.Bounds;
+            if (!any) box = b;
+            else
+            {
+                box.Encapsulate(b.Min);
+                box.Encapsulate(b.Max);
+            }
+            any = true;
+        }
+        return box;
     }
 
     /// <summary>
     /// The surface the placement ray meets, passing through the carried object itself: only its
     /// root is on the carried layer, and a child collider (an enemy's standing body) must not
-    /// catch the ray and pull the object toward the camera.
+    /// catch the ray and pull the object toward the camera. The hit's distance is from
+    /// <paramref name="origin"/>.
     /// </summary>
-    private bool RaycastPastCarried(Vector3 origin, Vector3 direction, float length, out Vector3 point)
+    private bool RaycastPastCarried(Vector3 origin, Vector3 direction, float length, out RaycastHit surface)
     {
         const float Step = 0.01f;
         var from = origin;
@@ -143,14 +195,15 @@ public partial class EditorController : Behaviour
             if (!Physics.Raycast(from, direction, out var hit, left, _LayerMaskPlace)) break;
             if (hit.Transform != currentObjectTransform && !IsUnder(hit.Transform, currentObjectTransform!))
             {
-                point = hit.Point;
+                surface = hit;
+                surface.Distance = Vector3.Dot(hit.Point - origin, direction);
                 return true;
             }
             // Rays starting inside a collider do not hit it; go on from just inside this one.
             from = hit.Point + direction * Step;
             left -= hit.Distance + Step;
         }
-        point = default;
+        surface = default;
         return false;
     }
 
@@ -197,6 +250,7 @@ public partial class EditorController : Behaviour
         {
             var placed = _editorObject!;
             bool wasSpawner = isCurrentSpawner;
+            ReleaseBody();
             placed.SceneObject.Layer = Layers.Ensure(wasSpawner ? GameLayers.Spawner : GameLayers.Editor);
             currentObjectTransform = null;
             placed.SetActiveEditorRotation(false);
@@ -312,6 +366,12 @@ public partial class EditorController : Behaviour
         var template = Lookup(objectID, _type);
         var container = Container;
         if (template is null || container is null || !pointRay.IsAlive()) return;
+        if (container.ChildCount >= Level.MaxObjects)
+        {
+            Log.Info($"EditorController: the map holds {container.ChildCount} objects, the most there may be; nothing made.");
+            if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(MapFullMessage);
+            return;
+        }
 
         var at = pointRay.Position + pointRay.Forward * distanceRuntime;
         var made = Instantiate(template, at, Quaternion.Identity, container);
@@ -333,12 +393,33 @@ public partial class EditorController : Behaviour
     {
         currentObjectTransform = editable.Transform;
         carriedBody = editable.GetComponent<Rigidbody>();
+        if (carriedBody.IsAlive())
+        {
+            carriedBodyWasKinematic = carriedBody.IsKinematic;
+            carriedBody.IsKinematic = true;
+        }
+        editable.SceneObject.GetComponentsInChildren(carriedRenderers, includeInactive: true);
+        if (editable.EditorRotation.IsAlive())
+            carriedRenderers.RemoveAll(r => r.Transform == editable.EditorRotation!.Transform || IsUnder(r.Transform, editable.EditorRotation.Transform));
         editable.SceneObject.Layer = Layers.Ensure(GameLayers.Selected);
         _editorObject = editable;
         editable.SetActiveEditorRotation(true);
         isCurrentSpawner = editable.objectID == 0;
         Panels?.SetSliderSValue(editable.applyRotationAxis);
         Panels?.OpenPlace();
+    }
+
+    // The put-down body is as it was before it was carried, at rest.
+    private void ReleaseBody()
+    {
+        if (!carriedBody.IsAlive()) return;
+        carriedBody!.IsKinematic = carriedBodyWasKinematic;
+        if (!carriedBodyWasKinematic)
+        {
+            carriedBody.Velocity = Vector3.Zero;
+            carriedBody.AngularVelocity = Vector3.Zero;
+        }
+        carriedBody = null;
     }
 
     private SceneObject? Lookup(int id, EditorObjectType _type)

@@ -50,12 +50,12 @@ public class EditorStateUI : Behaviour, IEditorPanels
         {
             ShowPanels(idle: false, shop: false, place: true);
             SetActive(btnDeletePlace, !editor.isCurrentSpawner);
-            Log.Info("NotNull");
+            Log.Debug("NotNull");
         }
         else
         {
             ShowPanels(idle: true, shop: false, place: false);
-            Log.Info("Null");
+            Log.Debug("Null");
         }
     }
 

@@ -60,7 +60,7 @@ public class FileChecker : Behaviour
                 }
                 Log.Info($"FileChecker: '{entry.levelName}{MapNames.Extension}' no longer matched its packaged map; it is kept as '{Path.GetFileName(kept)}' and installed again.");
             }
-            Log.Info("Create File " + entry.levelName + MapNames.Extension);
+            Log.Debug("Create File " + entry.levelName + MapNames.Extension);
             store.WriteJson(config.folder, entry.levelName, packaged);
         }
     }
@@ -93,7 +93,7 @@ public class FileChecker : Behaviour
         else
         {
             FileStore.EnsureFolder(folder);
-            Log.Info(folder);
+            Log.Debug(folder);
         }
         StartRoutine(SaveFirstAndroid(sceneName));
     }
@@ -117,7 +117,7 @@ public class FileChecker : Behaviour
             yield break;
         }
         store.WriteJson(sceneName, DefaultMapName(sceneName), text);
-        Log.Info("Received: " + text);
+        Log.Debug("Received: " + text);
     }
 
     /// <summary>Number of user maps in the scene's folder; 1 when the folder does not exist.</summary>

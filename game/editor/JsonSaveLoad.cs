@@ -31,6 +31,9 @@ public class JsonSaveLoad : Behaviour
     /// <summary>Message-box text when the quit autosave failed and the game stays open once.</summary>
     public const string QuitSaveFailedMessage = "The map could not be saved! Save it from the menu, or close again to quit without saving.";
 
+    /// <summary>Message-box text when a map holds more objects than a level places: {0} held, {1} placed.</summary>
+    public const string TooManyObjectsMessage = "This map holds {0} objects: only the first {1} are placed. The others stay in the file.";
+
     /// <summary>Most other names tried for the autosave map before giving up.</summary>
     private const int MaxAutosaveNames = 999;
 
@@ -66,8 +69,14 @@ public class JsonSaveLoad : Behaviour
     // A file that could not be opened, whose content is kept in its ".broken" copy.
     [NotCopied] private string keptAside = "";
 
+    // Shown in the message box at the first frame, once the HUD has set itself up.
+    [NotCopied] private string? pendingMessage;
+
     // The map's content (without thumbnail) as the level started.
     [NotCopied] private string startContent = "";
+
+    /// <summary>Milliseconds the level took to open its map: reading, decoding and making every object.</summary>
+    public double OpenMilliseconds { get; private set; }
 
     /// <summary>The ".json" twin of the last <see cref="SaveMap"/> path; nothing is written there.</summary>
     public string FilePathEditor => filePathEditor;
@@ -117,6 +126,7 @@ public class JsonSaveLoad : Behaviour
             startContent = Content();
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         filePath = store.PathOf(sceneName, fileName) ?? "";
         MapReadResult read;
         try
@@ -145,10 +155,16 @@ public class JsonSaveLoad : Behaviour
             else Log.Error(why);
         }
         startContent = Content();
+        OpenMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     protected override void Update()
     {
+        if (pendingMessage is not null)
+        {
+            Report(pendingMessage);
+            pendingMessage = null;
+        }
         if (Input.GetKeyDown(saveKey) && QuickSaveAllowed()) QuickSave();
     }
 
@@ -252,8 +268,24 @@ public class JsonSaveLoad : Behaviour
         if (Spawner.instance.IsAlive()) Spawner.instance!.Init(level.Spawner.pos, level.Spawner.rot);
         var maker = EditorController.instance.IsAlive() ? EditorController.instance : null;
         if (maker is null) return;
-        // Entries whose catalogue id is gone are skipped by the editor and kept here for the next save.
-        foreach (var o in level.Objects) maker.SpawnObjectSaved(o.id, o.uid, o.type, o.pos, o.rot);
+        // Entries whose catalogue id is gone are skipped by the editor and kept here for the next save;
+        // so are the entries past the most a level holds.
+        int count = Math.Min(level.Objects.Count, Level.MaxObjects);
+        for (int i = 0; i < count; i++)
+        {
+            var o = level.Objects[i];
+            try
+            {
+                maker.SpawnObjectSaved(o.id, o.uid, o.type, o.pos, o.rot);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"JsonSaveLoad: object {i} ('{o.uid}') of the map could not be made: {e.Message}");
+            }
+        }
+        if (level.Objects.Count <= Level.MaxObjects) return;
+        pendingMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, TooManyObjectsMessage, level.Objects.Count, Level.MaxObjects);
+        Log.Error("JsonSaveLoad: " + pendingMessage);
     }
 
     // The record is brought up to the scene's state before writing; on a failed write it stays open as it is.

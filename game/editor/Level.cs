@@ -6,6 +6,12 @@ namespace Tumblebox.Game;
 /// </summary>
 public sealed class Level
 {
+    /// <summary>
+    /// Most placed objects a map holds in a level: the editor makes no more, and a file with more
+    /// opens with its first ones placed (the rest stay in the file).
+    /// </summary>
+    public const int MaxObjects = 1000;
+
     /// <summary>Name of the level scene the map belongs to.</summary>
     public string Scene = "";
 

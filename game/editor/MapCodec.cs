@@ -43,16 +43,16 @@ public static class MapCodec
     }
 
     /// <summary>The compact JSON text of a map.</summary>
-    /// <exception cref="ArgumentException">A vector holds a value that is not finite, or an object entry is null.</exception>
+    /// <exception cref="ArgumentException">A vector holds a value that is not finite, a text holds half a character, or an object entry is null.</exception>
     public static string ToJson(Level level)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
-            w.WriteString("Scene", level.Scene ?? "");
-            w.WriteString("CreateDate", level.CreateDate ?? "");
-            w.WriteString("EditDate", level.EditDate ?? "");
+            w.WriteString("Scene", Text(level.Scene, "Scene"));
+            w.WriteString("CreateDate", Text(level.CreateDate, "CreateDate"));
+            w.WriteString("EditDate", Text(level.EditDate, "EditDate"));
             var spawner = level.Spawner ?? new SpawnerTr();
             w.WriteStartObject("Spawner");
             WriteVector(w, "pos", spawner.pos, "Spawner");
@@ -66,13 +66,13 @@ public static class MapCodec
                 w.WriteStartObject();
                 w.WriteNumber("id", o.id);
                 w.WriteNumber("type", (int)o.type);
-                w.WriteString("uid", o.uid ?? "");
+                w.WriteString("uid", Text(o.uid, $"Objects[{i}].uid"));
                 WriteVector(w, "pos", o.pos, $"Objects[{i}]");
                 WriteVector(w, "rot", o.rot, $"Objects[{i}]");
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteString("LevelImage", level.LevelImage ?? "");
+            w.WriteString("LevelImage", Text(level.LevelImage, "LevelImage"));
             w.WriteEndObject();
         }
         return Utf8.GetString(buffer.WrittenSpan);
@@ -162,6 +162,18 @@ public static class MapCodec
             // Any damage at all only costs the map its picture.
             return null;
         }
+    }
+
+    // Half a character cannot be written as UTF-8: the writer would put a replacement character in its place.
+    private static string Text(string? text, string where)
+    {
+        text ??= "";
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) throw new ArgumentException($"{where} holds a broken character at {i}.");
+        }
+        return text;
     }
 
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v, string owner)

@@ -78,10 +78,16 @@ public sealed class MapStore
         {
             return MapReadResult.Failure($"Cannot read the map file '{path}': {e.Message}");
         }
-        // Base64 is ASCII: Latin-1 keeps every byte as one character, so anything else fails as not Base64.
-        var text = Encoding.Latin1.GetString(bytes.AsSpan(HasUtf8Mark(bytes) ? 3 : 0));
-        var result = MapCodec.Decode(text);
+        var result = DecodeFile(bytes);
         return result.Ok ? result : MapReadResult.Failure($"Cannot open the map file '{path}': {result.Error}");
+    }
+
+    /// <summary>The map held by a map file's bytes; an error result, never an exception, for anything else.</summary>
+    public static MapReadResult DecodeFile(ReadOnlySpan<byte> bytes)
+    {
+        // Base64 is ASCII: Latin-1 keeps every byte as one character, so anything else fails as not Base64.
+        var text = Encoding.Latin1.GetString(bytes[(HasUtf8Mark(bytes) ? 3 : 0)..]);
+        return MapCodec.Decode(text);
     }
 
     /// <summary>Writes the map under the scene's folder, creating the folder when needed.</summary>
@@ -161,5 +167,5 @@ public sealed class MapStore
 
     private static string? NameProblem(string sceneName, string mapName) => MapNames.SceneProblem(sceneName) ?? MapNames.Problem(mapName);
 
-    private static bool HasUtf8Mark(byte[] bytes) => bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
+    private static bool HasUtf8Mark(ReadOnlySpan<byte> bytes) => bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
 }

@@ -375,7 +375,7 @@ public class GameManager : Behaviour
         copy.Transform.Position = place;
         var controller = copy.GetComponent<PlayerController>();
         if (controller.IsAlive()) controller!.CopyPlayer();
-        Log.Info(place.ToString("G", CultureInfo.InvariantCulture) + "//" + copy.Transform.Position.ToString("G", CultureInfo.InvariantCulture));
+        Log.Debug(place.ToString("G", CultureInfo.InvariantCulture) + "//" + copy.Transform.Position.ToString("G", CultureInfo.InvariantCulture));
     }
 
     private static void SetActive(SceneObject? obj, bool value)

@@ -28,7 +28,7 @@ public class SlotItem : Behaviour
     {
         if (IsUnlocked && !isOffer) setByAds = false;
         if (adsIcon.IsAlive()) adsIcon!.SetActive(setByAds);
-        else Log.Info(_slotName);
+        else Log.Debug(_slotName);
     }
 
     /// <summary>The card's button.</summary>

@@ -208,7 +208,7 @@ public class SpinWheelController : Behaviour
             }
             if (now <= won) continue;
             int hours = (int)(now - won).TotalHours;
-            Log.Info("WAIT HOUR " + hours);
+            Log.Debug("WAIT HOUR " + hours);
             if (hours < timeToWait) winningIDs.Add(wheelPiecesAll[i]);
             else Settings.SetString(WinKeyPrefix + i, "");
         }

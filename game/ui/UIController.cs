@@ -319,7 +319,7 @@ public class UIController : Behaviour
         bool shown = activeTimeSlider is not null && activeTimeSlider.ActiveSelf;
         timeSlider?.SetActive(!shown);
         activeTimeSlider?.SetActive(!shown);
-        Log.Info(shown ? "Disable" : "Anable");
+        Log.Debug(shown ? "Disable" : "Anable");
         Analytics?.SendEventCustom("click_change_time_slider");
         Ads?.ShowInterstitial("click_change_time_slider");
     }

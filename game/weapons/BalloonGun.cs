@@ -42,7 +42,7 @@ public class BalloonGun : Behaviour
         }
 
         var target = hit.Transform!.SceneObject;
-        Log.Info(target.Name);
+        Log.Debug(target.Name);
         Rigidbody? anchor;
         if (target.GetComponent<CharacterPart>() is { } part)
         {

@@ -40,7 +40,7 @@ public class NyanCatBullet : Behaviour
         GameFeel.Hit(body);
         isActivated = true;
 
-        Log.Info(part.SceneObject.Name);
+        Log.Debug(part.SceneObject.Name);
         if (childObj.IsAlive())
         {
             childObj!.Transform.SetParent(part.Transform, true);

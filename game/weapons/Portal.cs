@@ -39,7 +39,7 @@ public class Portal : Behaviour
             if (obj.CompareTag(PlayerTag))
             {
                 if (Handled(t)) return;
-                Log.Info("TELEPORT " + obj.Name);
+                Log.Debug("TELEPORT " + obj.Name);
                 Teleport(t);
             }
             else if (obj.GetComponent<CharacterPart>() is { } part && obj.Layer != Layers.Ensure(CharacterLayers.Ragdoll) && IsPelvis(part))
@@ -60,10 +60,10 @@ public class Portal : Behaviour
         }
         else if (state == GameState.Ragdoll && obj.GetComponent<CharacterPart>() is { } part && IsPelvis(part))
         {
-            Log.Info("ENTER - " + Name);
+            Log.Debug("ENTER - " + Name);
             if (Handled(t)) return;
             float speed = Speed(part._Rigidbody);
-            Log.Info("TELEPORT " + obj.Name);
+            Log.Debug("TELEPORT " + obj.Name);
             Teleport(t);
             part._RagdollController!.SetPlevisVelocity(Other!.Transform.Forward * speed, false);
         }

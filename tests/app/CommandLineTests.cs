@@ -36,6 +36,9 @@ public class CommandLineTests
         { ["--screenshot", "out/shot.png"], new LaunchOptions { Screenshot = Path.GetFullPath("out/shot.png") } },
         { ["--screenshot:shot.png", "--frames", "3"], new LaunchOptions { Screenshot = Path.GetFullPath("shot.png"), Frames = 3 } },
         { ["--data-dir", "rel"], new LaunchOptions { DataFolder = Path.GetFullPath("rel") } },
+        { ["--verbose"], new LaunchOptions { Verbose = true } },
+        { ["--audio-out", "out/sound.wav"], new LaunchOptions { AudioOut = Path.GetFullPath("out/sound.wav") } },
+        { ["--audio-out=sound.wav", "--headless"], new LaunchOptions { AudioOut = Path.GetFullPath("sound.wav"), Headless = true } },
         { ["--monkey", "600", "--seed", "12"], new LaunchOptions { MonkeySeconds = 600, Seed = 12 } },
         { ["--monkey=60", "--seed:-5"], new LaunchOptions { MonkeySeconds = 60, Seed = -5 } },
     };
@@ -131,7 +134,7 @@ public class CommandLineTests
         Assert.Equal((0, "", null), (code, error, options));
         Assert.StartsWith("Description:", output);
         foreach (var option in new[] { "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--width <W>", "--height <H>",
-                     "--fullscreen", "--screenshot <FILE>", "--headless", "--monkey <SECONDS>", "--seed <N>", "-?, -h, --help", "--version" })
+                     "--fullscreen", "--screenshot <FILE>", "--headless", "--verbose", "--audio-out <FILE>", "--monkey <SECONDS>", "--seed <N>", "-?, -h, --help", "--version" })
             Assert.Contains("\n  " + option + " ", output);
         Assert.All(output.Split('\n'), l => Assert.True(l.TrimEnd().Length <= CommandLine.HelpWidth, l));
     }

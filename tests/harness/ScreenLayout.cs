@@ -57,4 +57,63 @@ public static class ScreenLayout
 
     private static string PathOf(SceneObject obj)
         => obj.Transform.Parent is { } parent ? parent.SceneObject.Name + "/" + obj.Name : obj.Name;
+
+    /// <summary>
+    /// "Parent/Child" names of the visible panels through which the world would show: every
+    /// button and every image that holds a visible text or button must be opaque, or lie on an
+    /// opaque image that holds it (a card's translucent grid on the card). Full-screen dimmers,
+    /// which hold nothing, are meant to let the world show dimmed.
+    /// </summary>
+    public static List<string> SeeThroughPanels()
+    {
+        var visible = new HashSet<SceneObject>();
+        foreach (var (obj, _) in VisibleControlsAndTexts()) visible.Add(obj);
+        var ui = EngineHost.RequireCurrent().GetSystem<UiSystem>()!;
+        var opaque = new HashSet<SceneObject>();
+        var found = new List<string>();
+        foreach (var node in ui.Nodes)
+        {
+            if (node.Graphic is not UiImage image || node.Alpha <= 0f) continue;
+            float alpha = node.Alpha * image.Color.A * image.Tint.A;
+            if (alpha >= 0.999f) opaque.Add(node.Object);
+            if (alpha <= 0f) continue;
+            bool panel = visible.Contains(node.Object) && node.Object.GetComponent<Button>() is not null || Holds(node.Object, visible);
+            if (!panel || alpha >= 0.999f || OnOpaque(node.Object, opaque)) continue;
+            found.Add(PathOf(node.Object) + $" (opacity {alpha:0.00})");
+        }
+        return found;
+    }
+
+    /// <summary>"Parent/Child" names of the visible camera views that are not inside the opaque card that holds them.</summary>
+    public static List<string> ViewsOutsideTheirCard()
+    {
+        var ui = EngineHost.RequireCurrent().GetSystem<UiSystem>()!;
+        ui.Prepare();
+        var found = new List<string>();
+        foreach (var node in ui.Nodes)
+        {
+            if (node.Graphic is not UiCameraView || node.Alpha <= 0f) continue;
+            var card = node.Object.Transform.Parent?.SceneObject.GetComponent<UiImage>();
+            var cardRect = card?.GetComponent<RectTransform>()!.ScreenRect;
+            var rect = node.Rect;
+            bool inside = card is not null && card.Color.A >= 0.999f && cardRect is { } c
+                && rect.X >= c.X - 0.5f && rect.Y >= c.Y - 0.5f && rect.XMax <= c.XMax + 0.5f && rect.YMax <= c.YMax + 0.5f;
+            if (!inside) found.Add(PathOf(node.Object));
+        }
+        return found;
+    }
+
+    private static bool Holds(SceneObject panel, HashSet<SceneObject> visible)
+    {
+        foreach (var obj in visible)
+            if (obj != panel && obj.Transform.IsChildOf(panel.Transform)) return true;
+        return false;
+    }
+
+    private static bool OnOpaque(SceneObject obj, HashSet<SceneObject> opaque)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+            if (opaque.Contains(t.SceneObject)) return true;
+        return false;
+    }
 }

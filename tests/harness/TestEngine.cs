@@ -12,14 +12,14 @@ public sealed class TestEngine : IDisposable
 
     private readonly Action<LogLevel, string> listener;
 
-    public TestEngine(int seed = 12345, Action<SceneManager>? registerScenes = null, string? dataFolder = null)
+    public TestEngine(int seed = 12345, Action<SceneManager>? registerScenes = null, string? dataFolder = null, string? audioOut = null)
     {
         Log.ConsoleEnabled = false;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("tumblebox-test-").FullName;
         ownsFolder = dataFolder is null;
         listener = (level, message) => { lock (Lines) Lines.Add((level, message)); };
         Log.Written += listener;
-        Runner = new HeadlessRunner(new EngineOptions { DataFolder = DataFolder, Seed = seed }, registerScenes);
+        Runner = new HeadlessRunner(new EngineOptions { DataFolder = DataFolder, Seed = seed, AudioOutFile = audioOut }, registerScenes);
     }
 
     private readonly bool ownsFolder;

@@ -7,7 +7,8 @@ namespace Tumblebox.Content;
 /// Paints an editor object's card picture in code: its visible parts seen from above front
 /// right in a parallel view, each facet flat-shaded in its material's colour, drawn far to near,
 /// smoothed by drawing at twice the size, and outlined in dark ink on a clear background. It
-/// needs no window, so cards have their pictures in headless runs too.
+/// needs no window, so cards have their pictures in headless runs too. A picture is painted once
+/// per build and kept in the data folder's cache; later starts read it back.
 /// </summary>
 internal static class CatalogueIcon
 {
@@ -23,13 +24,49 @@ internal static class CatalogueIcon
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
     private static readonly Color Outline = new(0.1f, 0.1f, 0.15f, 1f);
 
+    private const string CacheKind = "cards";
+
     private readonly record struct Facet(Vector2 A, Vector2 B, Vector2 C, float Depth, Color Color);
+
+    // The canvases of one painting at a time on each thread, kept for the next (a megabyte each otherwise).
+    [ThreadStatic] private static Color[]? bigCanvas;
+    [ThreadStatic] private static Color[]? smallCanvas;
+
+    /// <summary>
+    /// The card picture named <paramref name="name"/>: read from the cache when this build has
+    /// painted it before, else painted from the object <paramref name="template"/> makes (called
+    /// only then) and cached.
+    /// </summary>
+    public static Texture Get(string name, Func<SceneObject> template)
+    {
+        if (FileCache.Read(ContentCache.Stamp, CacheKind, name) is { } png && Decode(png, name) is { } cached) return cached;
+        var painted = Paint(template(), name);
+        FileCache.Write(ContentCache.Stamp, CacheKind, name, painted.EncodeToPng());
+        return painted;
+    }
+
+    private static Texture? Decode(byte[] png, string name)
+    {
+        try
+        {
+            var texture = Texture.FromPng(png, Size, Size);
+            if (texture.Width != Size || texture.Height != Size) return null;
+            texture.Name = name;
+            return texture;
+        }
+        catch (Exception)
+        {
+            // A damaged entry: painted again and written over.
+            return null;
+        }
+    }
 
     public static Texture Paint(SceneObject template, string name)
     {
         var facets = Collect(template);
         int big = Size * Super;
-        var canvas = new Color[big * big];
+        var canvas = bigCanvas ??= new Color[big * big];
+        Array.Clear(canvas);
         if (facets.Count > 0)
         {
             var (scale, offset) = Fit(facets, big);
@@ -113,7 +150,7 @@ internal static class CatalogueIcon
     // Averages the big canvas down and lays a dark rim round the shape.
     private static Texture Finish(Color[] canvas, int big, string name)
     {
-        var small = new Color[Size * Size];
+        var small = smallCanvas ??= new Color[Size * Size];
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)

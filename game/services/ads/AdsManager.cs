@@ -229,7 +229,7 @@ public class AdsManager : Behaviour
     private void OnSdkInitialized(AdSdkConfiguration configuration)
     {
         adsIsInit = true;
-        Log.Info("Ads: the ad service is initialised.");
+        Log.Debug("Ads: the ad service is initialised.");
     }
 
     // ---- rewarded unit -------------------------------------------------------------------------
@@ -333,7 +333,7 @@ public class AdsManager : Behaviour
             ["networkPlacement"] = adInfo.NetworkPlacement,
         };
         RevenueReporter?.LogAdRevenue(adInfo.NetworkName, service.MediationNetworkName, revenue, RevenueCurrency, parameters);
-        Log.Info($"Ads: {adInfo.Format} impression paid {revenue} {RevenueCurrency} by {adInfo.NetworkName}.");
+        Log.Debug($"Ads: {adInfo.Format} impression paid {revenue} {RevenueCurrency} by {adInfo.NetworkName}.");
     }
 
     // The retry waits in real seconds: a paused or slowed game must not hold back loading.

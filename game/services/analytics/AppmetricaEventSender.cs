@@ -62,7 +62,7 @@ public class AppmetricaEventSender : Behaviour
 
     private void Logged(string name, string key, string value)
     {
-        Log.Info(name);
+        Log.Debug(name);
         Report(name, key, value);
     }
 }

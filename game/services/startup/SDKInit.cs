@@ -40,11 +40,11 @@ public class SDKInit : Behaviour
         if (Splash.instance.IsAlive()) Splash.instance!.isInit = true;
     }
 
-    public void onConversionDataSuccess(string conversionData) => Log.Info("didReceiveConversionData " + conversionData);
+    public void onConversionDataSuccess(string conversionData) => Log.Debug("didReceiveConversionData " + conversionData);
 
-    public void onConversionDataFail(string error) => Log.Info("didReceiveConversionDataWithError " + error);
+    public void onConversionDataFail(string error) => Log.Debug("didReceiveConversionDataWithError " + error);
 
-    public void onAppOpenAttribution(string attributionData) => Log.Info("onAppOpenAttribution " + attributionData);
+    public void onAppOpenAttribution(string attributionData) => Log.Debug("onAppOpenAttribution " + attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => Log.Info("onAppOpenAttributionFailure " + error);
+    public void onAppOpenAttributionFailure(string error) => Log.Debug("onAppOpenAttributionFailure " + error);
 }

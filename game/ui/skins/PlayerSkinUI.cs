@@ -71,7 +71,7 @@ public class PlayerSkinUI : Behaviour
         if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance!.SendEventSelectSkin(card.skinName);
         if (MainMenuUI.instance.IsAlive()) MainMenuUI.instance!.OpenCloseSkins(false);
         if (card is null || card.IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;
-        Log.Info("ADD Item");
+        Log.Debug("ADD Item");
         LevelModifiedList.instance!.AddItem(card.UnlockKey);
         card.CheckAds();
     }

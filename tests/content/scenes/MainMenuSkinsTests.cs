@@ -154,4 +154,48 @@ public class MainMenuSkinsTests : IDisposable
             Assert.Equal(skin, Worn);
         }
     }
+
+    // The camera views on screen now, each with the camera it shows.
+    private static List<UiCameraView> VisibleViews()
+    {
+        var ui = EngineHost.RequireCurrent().GetSystem<UiSystem>()!;
+        ui.Prepare();
+        return ui.Nodes.Where(n => n.Graphic is UiCameraView && n.Alpha > 0f).Select(n => (UiCameraView)n.Graphic!).ToList();
+    }
+
+    [Fact]
+    public void The_character_shows_only_in_its_cards_so_every_other_page_covers_it()
+    {
+        // The stage is drawn by the preview's camera alone, into a texture, never into the window.
+        var stage = Preview.Transform.Parent!;
+        int layer = Layers.NameToLayer(MainMenuSkinsPage.PreviewLayer);
+        Assert.All(stage.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(layer, r.SceneObject.Layer));
+        var drawers = Camera.AllCameras.Where(c => (c.CullingMask & (1 << layer)) != 0).ToList();
+        var preview = Assert.Single(drawers);
+        Assert.NotNull(preview.TargetTexture);
+        Assert.NotSame(Camera.Main, preview);
+
+        // On the main page, in the card beside the buttons; on the skins page, in its card there.
+        engine.Seconds(0.6f);
+        Assert.Same(preview, Assert.Single(VisibleViews()).Camera);
+        Assert.Empty(ScreenLayout.ViewsOutsideTheirCard());
+        OpenPage();
+        engine.Seconds(0.6f);
+        var view = Assert.Single(VisibleViews());
+        Assert.Same(preview, view.Camera);
+        Assert.Equal("Skin Preview Page Card", view.Transform.Parent!.SceneObject.Name);
+        Assert.Empty(ScreenLayout.ViewsOutsideTheirCard());
+        Press(MainMenuSkinsPage.BackButton);
+
+        // Other pages hide the main page and the character with it.
+        foreach (var (open, back) in new[] { ("Files Button", "Files Back Button"), ("Settings Button", "Settings Back Button"), ("Levels Button", "Levels Back Button") })
+        {
+            Press(open);
+            engine.Seconds(0.6f);
+            Assert.Empty(VisibleViews());
+            Press(back);
+            engine.Seconds(0.6f);
+        }
+        Assert.Single(VisibleViews());
+    }
 }

@@ -261,4 +261,27 @@ public class PlaygroundMapSafetyTests : IDisposable
         Assert.Equal(["my"], maps.List(Scene, includeInstalled: false));
         Assert.Equal(1, ObjectsIn("my"));
     }
+
+    [Fact]
+    public void A_map_over_the_object_cap_opens_its_first_objects_says_so_and_the_editor_makes_no_more()
+    {
+        SaveUserMap("Crowded", Level.MaxObjects + 3);
+        Open("Crowded");
+        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        Assert.Equal(Level.MaxObjects, container.ChildCount);
+        Assert.True(Shown("Panel Error"));
+        Assert.Equal($"This map holds {Level.MaxObjects + 3} objects: only the first {Level.MaxObjects} are placed. The others stay in the file.", Hud.errorText!.Text);
+        Press("Message OK Button");
+
+        Press("Edit Button");
+        if (!Shown("Panel Editor Shop")) Press("Add Object Button");
+        Press("Slot Block");
+        Assert.Equal(EditorController.MapFullMessage, Hud.errorText!.Text);
+        Assert.False(EditorController.instance!.isObjectSelected());
+        Assert.Equal(Level.MaxObjects, container.ChildCount);
+
+        // Nothing is lost: the objects not placed are written back with the rest.
+        Tap(Tumblebox.Engine.Key.Q);
+        Assert.Equal(Level.MaxObjects + 3, ObjectsIn("Crowded"));
+    }
 }

@@ -133,6 +133,18 @@ public class PlaygroundShopTests : IDisposable
         Assert.All(cards, c => Assert.True(c.isOffer && c.setByAds && c.id > 0));
         foreach (var kind in cards.GroupBy(c => c._SlotType)) Assert.Equal(2, kind.Select(c => c.id).Distinct().Count());
         Assert.Equal([1, 2], cards.Where(c => c._SlotType == SlotType.Car).Select(c => c.id).Order());
+        // Each card's picture, shrunk to the smaller offer card, stays clear of its name.
+        engine.Frames(1);
+        foreach (var card in cards.Concat(Shop._SkinsSlotItems))
+        {
+            var icon = card.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<UiImage>()!;
+            var name = card.SceneObject.Transform.Find("Name")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            var picture = icon.PictureRect(icon.GetComponent<RectTransform>()!.ScreenRect);
+            var cardRect = card.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(picture.Intersect(name).Height <= 0.5f, $"{card.SceneObject.Name}: picture {picture} over its name {name}");
+            Assert.True(picture.X >= cardRect.X && picture.XMax <= cardRect.XMax && picture.Y >= cardRect.Y && picture.YMax <= name.Y + 0.5f,
+                $"{card.SceneObject.Name}: picture {picture} outside its card {cardRect}");
+        }
 
         // An offer card of an unlocked item still asks for an advertisement.
         LevelModifiedList.instance!.AddItem(cards[4].UnlockKey);

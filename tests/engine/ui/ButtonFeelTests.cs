@@ -23,6 +23,26 @@ public class ButtonFeelTests : IDisposable
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_both_came_between_two_frames_is_not_lost()
+    {
+        var button = MakeButton(out var clicks);
+        Input.Inject.MovePointer(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        ui.Frames(1);
+
+        // What the window system's button callback reports when press and release arrive together:
+        // by the next frame the button is up again, as if it had never gone down.
+        MouseButtonQueue.Press((int)PointerButton.Left);
+        ui.Frames(1);
+        Assert.True(Input.GetPointerButtonDown(PointerButton.Left));
+        ui.Frames(1);
+        Assert.True(Input.GetPointerButtonUp(PointerButton.Left));
+        Assert.Equal(1, clicks[0]);
+        ui.Frames(2);
+        Assert.False(Input.GetPointerButton(PointerButton.Left));
+        Assert.Equal(1, clicks[0]);
+    }
+
+    [Fact]
     public void A_held_button_sinks_in_plays_the_press_sound_and_springs_back()
     {
         var sounds = new SceneObject("Sounds").AddComponent<UiSounds>();

@@ -157,7 +157,7 @@ public class EditorControllerTests : IDisposable
     [Theory]
     [InlineData(true, true, 4.9f)]   // sits on the surface the placement ray hits
     [InlineData(true, false, 8f)]    // nothing hit: floats at the carry distance
-    [InlineData(false, true, 8f)]    // floats at the carry distance, through the surface
+    [InlineData(false, true, 4.9f)]  // floats along the ray, but stops at the surface in its way
     public void A_carried_object_follows_the_hit_point_only_when_it_connects_to_it(bool connects, bool surface, float z)
     {
         if (surface)
@@ -174,6 +174,57 @@ public class EditorControllerTests : IDisposable
         engine.Frames(1);
         Assert.True(Vector3.Distance(new Vector3(0f, 1f, z), Carried.Position) < 1e-4f, $"at {Carried.Position}");
         Assert.True(QuaternionMath.Angle(QuaternionMath.Euler(0f, 30f, 0f), Carried.Rotation) < 0.01f); // moving never turns it
+    }
+
+    // A floating 1 m box with a mesh, so it has a size.
+    private const int BoxId = 7;
+
+    private void AddBoxEntry()
+    {
+        var box = Editable("Box", BoxId, Vector3.UnitY, false);
+        var look = new SceneObject("Look", box.Transform) { Layer = editorLayer };
+        look.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Shared(PrimitiveType.Box);
+        look.AddComponent<MeshRenderer>();
+        editor._ObjectsInfo.Add(new EditorController.ObjectInfo { id = BoxId, template = box });
+    }
+
+    private static void Level(float floor, Vector2 size)
+    {
+        var bounds = new SceneObject("Level Bounds").AddComponent<LevelBounds>();
+        bounds.floorHeight = floor;
+        bounds.areaSize = size;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, true, false, 0f, 1f, 4.4f)]         // a wall at 4.9 ahead: the box stops half its size before it
+    [InlineData(0f, -1f, 1f, false, true, 0f, 0.5f, 0.5f)]      // looking down at the floor: it rests on it, not in it
+    [InlineData(0f, -1f, 0.3f, false, false, 0f, 0.5f, 2.2988f)] // no ground under the ray: the level's floor holds it up
+    [InlineData(1f, 0f, 0f, false, false, 3.5f, 1f, 0f)]        // aimed out over the level's edge at x = 4: kept inside
+    public void A_floating_carried_object_stops_at_the_first_surface_and_stays_over_the_level_above_its_floor(
+        float dx, float dy, float dz, bool wall, bool ground, float x, float y, float z)
+    {
+        AddBoxEntry();
+        if (wall)
+        {
+            var w = new SceneObject("Wall").AddComponent<BoxCollider>();
+            w.Size = new Vector3(4f, 4f, 0.2f);
+            w.Transform.Position = new Vector3(0f, 1f, 5f);
+        }
+        if (ground)
+        {
+            var g = new SceneObject("Ground").AddComponent<BoxCollider>();
+            g.Size = new Vector3(40f, 1f, 40f);
+            g.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        }
+        Level(0f, new Vector2(8f, 40f));
+        editor.distanceRuntime = 8f;
+        Aim(Vector3.Normalize(new Vector3(dx, dy, dz)));
+        editor.SpawnObject(BoxId, EditorObjectType.object_place);
+        engine.Frames(2);
+
+        var at = Carried.Position;
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), at) < 1e-3f, $"at {at}");
+        Assert.True(at.Y >= 0.5f - 1e-4f, $"sunk into the floor at {at}");
     }
 
     [Fact]

@@ -251,7 +251,7 @@ public class KarvelVehicleControllerTests
         Assert.True(airborneSeen);
         Assert.True(rig.Position.Z > 36f, $"landed at {rig.Position}");
         Assert.Equal(1f, rig.Body.AngularDrag);
-        Assert.Contains(rig.Engine.Lines, l => l.Message == "Take off");
+        Assert.Contains(rig.Engine.Lines, l => l.Message == "Take off" && l.Level == LogLevel.Debug);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class MineTests : IDisposable
         Assert.True(near.Pelvis!.Position.X > 3f && near.Pelvis.Position.Y > 1.2f, $"near pelvis at {near.Pelvis.Position}");
         Assert.True(behind.Pelvis!.Position.Z < -3f, $"behind pelvis at {behind.Pelvis.Position}");
         // Only the already limp dropper is thrown without knocking over, once however many of its parts touched.
-        Assert.Equal(1, engine.Lines.Count(l => l.Message == "AddVelocity"));
+        Assert.Equal(1, engine.Lines.Count(l => l.Message == "AddVelocity" && l.Level == LogLevel.Debug));
         Assert.True(dropper.Pelvis!.Position.Y > 1.5f, $"dropper pelvis at {dropper.Pelvis.Position}");
     }
 

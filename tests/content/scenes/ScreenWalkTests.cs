@@ -5,11 +5,12 @@ using Tumblebox.Game;
 namespace Tumblebox.Tests.Content.Scenes;
 
 /// <summary>
-/// The advertisement banner never covers a control or a text the player needs: every screen of
-/// the main menu and of the Playground is walked through as a player would, at 720p and 1080p,
-/// and on each the rect of every visible button and text stays clear of the banner's.
+/// Every screen of the main menu and of the Playground, walked through as a player would at 720p
+/// and 1080p. On each: the advertisement banner covers no visible button or text (their rects
+/// stay clear of the banner's); every panel is opaque, so no 3D behind the interface shows
+/// through it; and every camera view (the menu's character) lies inside its opaque card.
 /// </summary>
-public class BannerLayoutTests : IDisposable
+public class ScreenWalkTests : IDisposable
 {
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
     private readonly List<string> covered = new();
@@ -35,13 +36,15 @@ public class BannerLayoutTests : IDisposable
         engine.Seconds(0.6f);
         AdSteps.CloseInterstitialIfUp(engine);
         screens++;
+        foreach (var name in ScreenLayout.SeeThroughPanels()) covered.Add(screen + ": see-through " + name);
+        foreach (var name in ScreenLayout.ViewsOutsideTheirCard()) covered.Add(screen + ": view outside its card " + name);
         if (!AdSteps.Overlay.IsBannerShown) return;
-        foreach (var name in ScreenLayout.UnderBanner()) covered.Add(screen + ": " + name);
+        foreach (var name in ScreenLayout.UnderBanner()) covered.Add(screen + ": under the banner " + name);
     }
 
     private void Press(string name)
     {
-        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen; so far the banner covers:\n" + string.Join("\n", covered));
+        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen; so far:\n" + string.Join("\n", covered));
         UiPointer.Click(name);
         engine.Frames(3);
     }
@@ -49,13 +52,13 @@ public class BannerLayoutTests : IDisposable
     private void AssertNothingCovered(int atLeastScreens)
     {
         Assert.True(screens >= atLeastScreens, $"only {screens} screens looked at");
-        Assert.True(covered.Count == 0, "the banner covers:\n" + string.Join("\n", covered));
+        Assert.True(covered.Count == 0, "faults:\n" + string.Join("\n", covered));
     }
 
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void No_screen_of_the_main_menu_puts_a_control_or_a_text_under_the_banner(int width, int height)
+    public void Every_screen_of_the_main_menu_keeps_clear_of_the_banner_and_covers_the_world(int width, int height)
     {
         Assert.True(new MapStore().Write(PlaygroundScene.Name, "My Run", new Level { Scene = PlaygroundScene.Name }).Ok);
         Open(MainMenuScene.Name, width, height);
@@ -119,7 +122,7 @@ public class BannerLayoutTests : IDisposable
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void No_screen_of_the_Playground_puts_a_control_or_a_text_under_the_banner(int width, int height)
+    public void Every_screen_of_the_Playground_keeps_clear_of_the_banner_and_covers_the_world(int width, int height)
     {
         Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
         Open(PlaygroundScene.Name, width, height);

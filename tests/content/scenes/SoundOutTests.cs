@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>
+/// What the game sounds like, recorded from the mixer to a WAV file and measured: each kind of
+/// play makes sound at the moment it happens, and the sound settings scale it.
+/// </summary>
+public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+{
+    /// <summary>Level (RMS, full scale 1) above which a stretch counts as sound rather than silence.</summary>
+    private const double Audible = 0.003;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("tumblebox-sound-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    // Plays a scene with the mix recorded; the steps return the moments (seconds since the start) they mark.
+    private (WavFile Sound, double Mark) Record(string scene, Func<TestEngine, double> play, Action? settings = null)
+    {
+        string wav = Path.Combine(folder, scene + ".wav");
+        double mark;
+        using (var engine = new TestEngine(registerScenes: ContentScenes.RegisterAll, audioOut: wav))
+        {
+            settings?.Invoke();
+            Assert.True(engine.Runner.LoadScene(scene));
+            Physics.System.UseThreads = false;
+            mark = play(engine);
+            Assert.Empty(engine.Errors);
+        }
+        return (WavFile.Read(wav), mark);
+    }
+
+    private static double Now => Time.UnscaledTime;
+
+    private static double LimpRun(TestEngine engine)
+    {
+        engine.Seconds(0.5f);
+        double at = Now;
+        Input.Inject.TapKey(Key.Enter);
+        engine.Seconds(3f);
+        return at;
+    }
+
+    [Fact]
+    public void A_limp_run_is_quiet_until_the_body_goes_limp_and_loud_as_it_tumbles()
+    {
+        var (sound, limp) = Record(PlaygroundScene.Name, LimpRun);
+        Assert.Equal(48000, sound.SampleRate);
+        Assert.Equal(3.5, sound.Seconds, 1);
+        double before = sound.Level(0.1, limp);
+        double tumble = sound.Level(limp, limp + 3);
+        output.WriteLine($"limp run: standing {before:F4}, tumbling {tumble:F4}");
+        Assert.True(tumble > Audible, $"tumble level {tumble:F4}");
+        Assert.True(tumble > 4 * before, $"tumble {tumble:F4} against standing {before:F4}");
+    }
+
+    [Fact]
+    public void A_car_hums_while_it_drives()
+    {
+        var (sound, start) = Record(TestTrackScene.Name, engine =>
+        {
+            engine.Seconds(0.2f);
+            double at = Now;
+            Input.Inject.PressKey(Key.W);
+            engine.Seconds(2f);
+            Input.Inject.ReleaseKey(Key.W);
+            return at;
+        });
+        double driving = sound.Level(start + 0.5, start + 2);
+        output.WriteLine($"car: driving {driving:F4}");
+        Assert.True(driving > Audible, $"driving level {driving:F4}");
+    }
+
+    [Fact]
+    public void A_duck_shot_is_heard_when_the_trigger_is_pulled()
+    {
+        var (sound, shot) = Record(PlaygroundScene.Name, engine =>
+        {
+            engine.Frames(2);
+            var player = GameManager.instance!._playerController!;
+            player.GetComponent<Rigidbody>()!.Position = PlaygroundLevel.WeaponSpots[WeaponCatalogue.DuckLauncherId] + new Vector3(0f, 0.05f, 0f);
+            engine.Seconds(1f);
+            Assert.NotNull(player._WeaponController!.HeldWeapon);
+            double at = Now;
+            Input.Inject.PressKey(Key.F);
+            engine.Seconds(0.4f);
+            Input.Inject.ReleaseKey(Key.F);
+            engine.Seconds(0.2f);
+            return at;
+        }, () => Settings.SetInt(AdServices.TestModeKey, 1)); // advertisements off: the pad gives its launcher at once
+        double quiet = sound.Level(shot - 0.3, shot);
+        double firing = sound.Level(shot, shot + 0.4);
+        output.WriteLine($"duck shot: holding {quiet:F4}, firing {firing:F4}");
+        Assert.True(firing > Audible, $"firing level {firing:F4}");
+        Assert.True(firing > 4 * quiet, $"firing {firing:F4} against holding {quiet:F4}");
+    }
+
+    [Fact]
+    public void An_interface_press_tocks()
+    {
+        var (sound, press) = Record(MainMenuScene.Name, engine =>
+        {
+            engine.Seconds(0.5f);
+            double at = Now;
+            UiPointer.Click("Settings Button");
+            engine.Seconds(0.3f);
+            return at;
+        });
+        double before = sound.Level(press - 0.3, press);
+        double tock = sound.Level(press, press + 0.12);
+        output.WriteLine($"interface press: before {before:F4}, press {tock:F4}");
+        Assert.True(tock > Audible, $"press level {tock:F4}");
+        Assert.True(tock > 4 * before, $"press {tock:F4} against before {before:F4}");
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]   // as installed
+    [InlineData(1, 1, false)]  // the mute switch silences everything
+    [InlineData(0, 0, false)]  // body sounds off: the tumble is silent
+    public void The_sound_settings_scale_what_is_heard(int mute, int bodySounds, bool heard)
+    {
+        var (sound, limp) = Record(PlaygroundScene.Name, LimpRun, () =>
+        {
+            Settings.SetInt(SettingsController.SoundKey, mute);
+            Settings.SetInt("SFX", bodySounds);
+        });
+        double tumble = sound.Level(limp, limp + 3);
+        output.WriteLine($"mute {mute}, body sounds {bodySounds}: tumbling {tumble:F4}");
+        if (heard) Assert.True(tumble > Audible, $"tumble level {tumble:F4}");
+        else Assert.True(tumble < Audible / 10, $"tumble level {tumble:F4}");
+    }
+}
