@@ -10,7 +10,7 @@ namespace Tumblebox.Game;
 /// come from the two catalogues by id; objects stored in a map are re-created with their uids.
 /// The map record and the unsaved-changes flag follow through the events.
 /// </summary>
-public partial class EditorController : Behaviour
+public partial class EditorController : SceneSingleton<EditorController>
 {
     public const string ContainerTag = "SpawnerConteiner";
     public const string SpawnerTag = "Spawner";
@@ -18,8 +18,6 @@ public partial class EditorController : Behaviour
 
     /// <summary>Message-box text when the map already holds <see cref="Level.MaxObjects"/> objects.</summary>
     public static readonly string MapFullMessage = $"The map is full: {Level.MaxObjects} objects at most!";
-
-    public static EditorController? instance;
 
     public CameraEditor? _CameraEditor;
 
@@ -98,16 +96,7 @@ public partial class EditorController : Behaviour
     // The fixed step measured in real time, so carrying keeps its pace under a slowed clock.
     private static float UnscaledFixedStep => Time.TimeScale > 0f ? Time.FixedDeltaTime / Time.TimeScale : Time.FixedDeltaTime;
 
-    protected override void Awake()
-    {
-        instance = this;
-        spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnAwake() => spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
 
     protected override void Start() => distanceRuntime = 8f;
 

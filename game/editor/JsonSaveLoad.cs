@@ -15,7 +15,7 @@ namespace Tumblebox.Game;
 /// and in the editor (in rag-doll mode Q turns the body) and says in the message box where the
 /// map went; every failed save reaches the message box too.</para>
 /// </summary>
-public class JsonSaveLoad : Behaviour
+public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 {
     public const string FileNameKey = "FileName";
 
@@ -36,8 +36,6 @@ public class JsonSaveLoad : Behaviour
 
     /// <summary>Most other names tried for the autosave map before giving up.</summary>
     private const int MaxAutosaveNames = 999;
-
-    public static JsonSaveLoad? instance;
 
     /// <summary>Authoring mode: the scene-set map is edited and Q writes it to the packaged assets.</summary>
     public bool isUE;
@@ -105,16 +103,15 @@ public class JsonSaveLoad : Behaviour
     /// <summary>The open map differs from what the level started with (placed objects or the spawn point).</summary>
     public bool HasChanges => Content() != startContent;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         if (!isUE) fileName = Settings.GetString(FileNameKey, "");
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     protected override void Start()

@@ -8,10 +8,8 @@ namespace Tumblebox.Game;
 /// character, weapon and car templates and the thumbnail camera, and in editor mode shows its
 /// marker and keeps testing whether the space it needs is free.
 /// </summary>
-public class Spawner : Behaviour
+public class Spawner : SceneSingleton<Spawner>
 {
-    public static Spawner? instance;
-
     public SceneObject? editorView;
     public Camera? _ScreenShootCamera;
     public List<SceneObject> _CharactersPrefabs = new();
@@ -28,13 +26,6 @@ public class Spawner : Behaviour
     public List<SceneObject> carsPrefab = new();
 
     [NotCopied] private readonly List<Collider> overlaps = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

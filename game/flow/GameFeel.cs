@@ -10,12 +10,10 @@ namespace Tumblebox.Game;
 /// with the setting <see cref="ShakeKey"/>). Callers test that it exists; nothing here changes what
 /// happens in the world, only how it shows.
 /// </summary>
-public class GameFeel : Behaviour
+public class GameFeel : SceneSingleton<GameFeel>
 {
     /// <summary>Settings key: 0 turns the camera shake off.</summary>
     public const string ShakeKey = "CameraShake";
-
-    public static GameFeel? instance;
 
     /// <summary>Pelvis speed (m/s) from which a thrown dummy earns a slow-motion moment.</summary>
     public float throwSpeed = 18f;
@@ -61,12 +59,10 @@ public class GameFeel : Behaviour
     /// <summary>Moments so far in this scene.</summary>
     public int MomentCount { get; private set; }
 
-    protected override void Awake() => instance = this;
-
     protected override void OnDestroy()
     {
         if (InMoment && Time.TimeScale == ownScale) RestoreTime();
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     /// <summary><see cref="Struck"/> at the body's pelvis, when the level has its feel.</summary>

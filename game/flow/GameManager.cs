@@ -8,12 +8,10 @@ namespace Tumblebox.Game;
 /// The game flow of a level: the mode (editor, on foot, limp), the live player and its copies,
 /// the limp bodies, the camera rigs of the modes, and the scoring of a limp run.
 /// </summary>
-public class GameManager : Behaviour
+public class GameManager : SceneSingleton<GameManager>
 {
     /// <summary>Part number that marks the finish bonus in <see cref="PlusScore"/>.</summary>
     public const int FinishPartId = -1;
-
-    public static GameManager? instance;
 
     /// <summary>Settings key of the player's skin index.</summary>
     public const string SkinKey = "PlayerSkin";
@@ -46,13 +44,6 @@ public class GameManager : Behaviour
 
     /// <summary>Index of the character template spawned by <see cref="ActivePlayer"/>.</summary>
     public int CharacterId => characterID;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

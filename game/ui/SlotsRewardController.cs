@@ -3,18 +3,9 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>The level's editor cards that the spin wheel can make free for a day.</summary>
-public class SlotsRewardController : Behaviour
+public class SlotsRewardController : SceneSingleton<SlotsRewardController>
 {
-    public static SlotsRewardController? instance;
-
     public List<Slot> _SlotsObjects = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

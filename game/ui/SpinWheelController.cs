@@ -11,7 +11,7 @@ namespace Tumblebox.Game;
 /// spin whose advertisement was not shown or closed early leaves it there to press again. The
 /// controller survives scene loads.
 /// </summary>
-public class SpinWheelController : Behaviour
+public class SpinWheelController : SceneSingleton<SpinWheelController>
 {
     public const string SpinAdsKey = "SpinAds";
     public const string FreeSpinKey = "FreeSpin";
@@ -19,8 +19,6 @@ public class SpinWheelController : Behaviour
 
     /// <summary>Most pieces the wheel holds at once.</summary>
     public const int MaxPieces = 12;
-
-    public static SpinWheelController? instance;
 
     private int timeToWait = 24;
     public PickerWheel? _Wheel;
@@ -65,17 +63,9 @@ public class SpinWheelController : Behaviour
     // The spin's rewarded advertisement was asked for and is on screen.
     private bool waitingForAd;
 
-    protected override void Awake()
-    {
-        instance = this;
-        SceneObject.KeepAcrossLoads();
-        CheckTimeFreeSpin();
-    }
+    protected override bool KeepsAcrossLoads => true;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnAwake() => CheckTimeFreeSpin();
 
     protected override void Start()
     {

@@ -9,12 +9,10 @@ namespace Tumblebox.Game;
 /// clear-map and exit pages, and turns button presses into calls on the game flow, the editor
 /// and the open map.
 /// </summary>
-public class UIController : Behaviour
+public class UIController : SceneSingleton<UIController>
 {
     /// <summary>The scene the main-menu button leads to.</summary>
     public const string MainMenuScene = "MainMenu";
-
-    public static UIController? instance;
 
     public SceneObject? panelEditor;
     public SceneObject? panelPlayer;
@@ -82,13 +80,6 @@ public class UIController : Behaviour
 
     /// <summary>The level's scene name, the item string of its rewarded advertisements.</summary>
     private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.sceneName : "";
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

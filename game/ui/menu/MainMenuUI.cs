@@ -7,10 +7,8 @@ namespace Tumblebox.Game;
 /// choices the level browser makes on the way into a level: the scene of the selected tile and
 /// the selected map. Before the first frame it lifts the level loader's cover.
 /// </summary>
-public class MainMenuUI : Behaviour
+public class MainMenuUI : SceneSingleton<MainMenuUI>
 {
-    public static MainMenuUI? instance;
-
     public FadeGroup? MainMenuGroup;
     public FadeGroup? FilesGroup;
     public FadeGroup? LevelsGroup;
@@ -26,13 +24,6 @@ public class MainMenuUI : Behaviour
 
     /// <summary>Name, without extension, of the selected map; empty for none.</summary>
     public string currentFileSelected = "";
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {
