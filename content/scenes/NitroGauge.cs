@@ -42,8 +42,8 @@ public sealed class NitroGauge : Behaviour
             float wait = n.boostDuration + n.boostCooldown;
             part = wait > 0f ? 1f - n.GetRemainingCooldownTime() / wait : 1f;
         }
-        fillRect!.SizeDelta = new Vector2(size.X * Math.Clamp(part, 0f, 1f), size.Y);
-        fill!.Color = n.CanBoost() || n.IsBoosting() ? Ready : Charging;
+        fillRect.SizeDelta = new Vector2(size.X * Math.Clamp(part, 0f, 1f), size.Y);
+        fill.Color = n.CanBoost() || n.IsBoosting() ? Ready : Charging;
     }
 
     private static bool IsOn(NitroBoost nitro, CarController car)

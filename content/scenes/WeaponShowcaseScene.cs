@@ -30,7 +30,7 @@ public static class WeaponShowcaseScene
         {
             yield return new WaitSeconds(0.3f);
             var flow = GameManager.instance;
-            if (!flow.IsAlive() || !flow!._playerController.IsAlive()) yield break;
+            if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
             // Beside the run, so the camera's view over the right shoulder has the dummies in line.
             var player = flow._playerController!;
             var body = player.GetComponent<Rigidbody>();
@@ -98,7 +98,7 @@ public static class WeaponShowcaseScene
 
         private static void StandDummiesUp()
         {
-            if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.ResetEnemys(false);
+            if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.ResetEnemys(false);
         }
 
         private static void Fire(GameManager flow) => flow.Shoot(true);
@@ -107,7 +107,7 @@ public static class WeaponShowcaseScene
         private static void Aim(PlayerController player, Vector3 point)
         {
             var rig = player._cameraController;
-            if (!rig.IsAlive() || !rig!._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
+            if (!rig.IsAlive() || !rig._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
             var view = rig._CameraController!;
             // The camera sits off the pivot's axis and moves as the pivot turns; a few passes settle it.
             for (int i = 0; i < 4; i++)

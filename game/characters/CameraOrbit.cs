@@ -31,6 +31,6 @@ public class CameraOrbit : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target.IsAlive() && _tr is not null) _tr.Position = target!.Position;
+        if (target.IsAlive() && _tr is not null) _tr.Position = target.Position;
     }
 }

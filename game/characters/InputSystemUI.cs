@@ -27,15 +27,15 @@ public class InputSystemUI : SceneSingleton<InputSystemUI>
     /// <summary>On-foot controls (true) or car controls (false).</summary>
     public void SetActivePlayerInput(bool value)
     {
-        if (_playerInput.IsAlive()) _playerInput!.SetActive(value);
-        if (_carInput.IsAlive()) _carInput!.SetActive(!value);
+        if (_playerInput.IsAlive()) _playerInput.SetActive(value);
+        if (_carInput.IsAlive()) _carInput.SetActive(!value);
     }
 
     /// <summary>Lets go of the joystick (so no walking input is left behind), then shows or hides it.</summary>
     public void SetActiveJoystick(bool value)
     {
         if (!_Joystick.IsAlive()) return;
-        _Joystick!.Release();
+        _Joystick.Release();
         _Joystick.SceneObject.SetActive(value);
     }
 

@@ -145,7 +145,7 @@ public partial class EditorController : SceneSingleton<EditorController>
             }
         }
         var level = LevelBounds.instance;
-        return level.IsAlive() ? level!.KeepInside(target, new Bounds(target + offset, box.Extents)) : target;
+        return level.IsAlive() ? level.KeepInside(target, new Bounds(target + offset, box.Extents)) : target;
     }
 
     // The carried object's box in the world from its own renderers (not its rotation indicator).
@@ -358,7 +358,7 @@ public partial class EditorController : SceneSingleton<EditorController>
         if (container.ChildCount >= Level.MaxObjects)
         {
             Log.Info($"EditorController: the map holds {container.ChildCount} objects, the most there may be; nothing made.");
-            if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(MapFullMessage);
+            if (UIController.instance.IsAlive()) UIController.instance.ActiveErrorSave(MapFullMessage);
             return;
         }
 
@@ -389,7 +389,7 @@ public partial class EditorController : SceneSingleton<EditorController>
         }
         editable.SceneObject.GetComponentsInChildren(carriedRenderers, includeInactive: true);
         if (editable.EditorRotation.IsAlive())
-            carriedRenderers.RemoveAll(r => r.Transform == editable.EditorRotation!.Transform || IsUnder(r.Transform, editable.EditorRotation.Transform));
+            carriedRenderers.RemoveAll(r => r.Transform == editable.EditorRotation.Transform || IsUnder(r.Transform, editable.EditorRotation.Transform));
         editable.SceneObject.Layer = Layers.Ensure(GameLayers.Selected);
         _editorObject = editable;
         editable.SetActiveEditorRotation(true);
@@ -402,7 +402,7 @@ public partial class EditorController : SceneSingleton<EditorController>
     private void ReleaseBody()
     {
         if (!carriedBody.IsAlive()) return;
-        carriedBody!.IsKinematic = carriedBodyWasKinematic;
+        carriedBody.IsKinematic = carriedBodyWasKinematic;
         if (!carriedBodyWasKinematic)
         {
             carriedBody.Velocity = Vector3.Zero;

@@ -123,7 +123,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     /// <summary>The spin-wheel button: opens the wheel of free-for-a-day items, when there is one.</summary>
     public void ActiveSpinWheel()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.ActiveSpinWheel(true);
     }
 
     private void Rotate(Slider? slider, Vector3 axis)

@@ -262,7 +262,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     private void Load(Level level)
     {
         _Level = level;
-        if (Spawner.instance.IsAlive()) Spawner.instance!.Init(level.Spawner.pos, level.Spawner.rot);
+        if (Spawner.instance.IsAlive()) Spawner.instance.Init(level.Spawner.pos, level.Spawner.rot);
         var maker = EditorController.instance.IsAlive() ? EditorController.instance : null;
         if (maker is null) return;
         // Entries whose catalogue id is gone are skipped by the editor and kept here for the next save;
@@ -299,7 +299,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
         var spawner = Spawner.instance;
         if (spawner.IsAlive())
         {
-            _Level.Spawner.pos = spawner!.Transform.Position;
+            _Level.Spawner.pos = spawner.Transform.Position;
             _Level.Spawner.rot = spawner.Transform.LocalEulerAngles;
         }
         var written = store.WriteFile(filePath, _Level);
@@ -329,7 +329,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
             CreateDate = _Level.CreateDate,
             EditDate = _Level.EditDate,
             Spawner = spawner.IsAlive()
-                ? new SpawnerTr { pos = spawner!.Transform.Position, rot = spawner.Transform.LocalEulerAngles }
+                ? new SpawnerTr { pos = spawner.Transform.Position, rot = spawner.Transform.LocalEulerAngles }
                 : _Level.Spawner ?? new SpawnerTr(),
             Objects = _Level.Objects,
         };
@@ -355,13 +355,13 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     private static bool QuickSaveAllowed()
     {
         if (TextInput.AnyFocused) return false;
-        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return false;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
         var flow = GameManager.instance;
         if (!flow.IsAlive()) return true;
-        return flow!._GameState switch
+        return flow._GameState switch
         {
             GameState.Editor => true,
-            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController!.IsPlayerInCar()),
+            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()),
             _ => false,
         };
     }
@@ -369,11 +369,11 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     // The message box of the level, when it has one; the log always has the line.
     private static void Report(string message)
     {
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(message);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveErrorSave(message);
     }
 
     private static string GetImageString()
-        => MapThumbnail.Take(Spawner.instance.IsAlive() ? Spawner.instance!._ScreenShootCamera : null);
+        => MapThumbnail.Take(Spawner.instance.IsAlive() ? Spawner.instance._ScreenShootCamera : null);
 
     private ObjectSpawned? Find(string uid)
     {

@@ -54,7 +54,7 @@ public class SpawnedObjects : SceneSingleton<SpawnedObjects>
     /// <summary>Has <paramref name="thing"/> removed at the next restart or editor entry.</summary>
     public static void DestroyAtNextRefresh(SceneObject thing)
     {
-        if (instance.IsAlive()) instance!.DestroyAtRefresh.Add(thing);
+        if (instance.IsAlive()) instance.DestroyAtRefresh.Add(thing);
     }
 
     private static List<T> Alive<T>(List<T> entries) where T : class

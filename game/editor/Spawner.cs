@@ -30,7 +30,7 @@ public class Spawner : SceneSingleton<Spawner>
     protected override void Start()
     {
         var flow = GameManager.instance;
-        SetActiveEditorView(flow.IsAlive() && flow!._GameState == GameState.Editor);
+        SetActiveEditorView(flow.IsAlive() && flow._GameState == GameState.Editor);
     }
 
     /// <summary>Moves the spawn point to a stored place: a world position and Euler angles in degrees.</summary>

@@ -52,18 +52,18 @@ public class FinalPosition : Behaviour
         line?.SetActive(true);
         Transform.Position = pos;
         var spawner = Spawner.instance;
-        float d = spawner.IsAlive() ? Vector3.Distance(spawner!.Transform.Position, pos) : 0f;
+        float d = spawner.IsAlive() ? Vector3.Distance(spawner.Transform.Position, pos) : 0f;
         string shown = MathF.Round(d, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         if (distanceText is not null) distanceText.Text = "DISTANCE " + shown + " m";
         if (scoreText is not null) scoreText.Text = "+ " + shown;
         PlaceLabel();
-        if (GameManager.instance.IsAlive()) GameManager.instance!.PlusScore((int)d, GameManager.FinishPartId);
+        if (GameManager.instance.IsAlive()) GameManager.instance.PlusScore((int)d, GameManager.FinishPartId);
     }
 
     protected override void LateUpdate()
     {
         if (!isActive) return;
-        if (!_camera.IsAlive() || !_camera!.SceneObject.ActiveInHierarchy)
+        if (!_camera.IsAlive() || !_camera.SceneObject.ActiveInHierarchy)
             _camera = Camera.Main is { } main ? main.Transform : null;
         if (_camera is null) return;
 
@@ -77,11 +77,11 @@ public class FinalPosition : Behaviour
     private void PlaceLabel()
     {
         if (_canvas is null || _canvas.GetComponent<RectTransform>() is not { } rect) return;
-        var camera = _camera.IsAlive() ? _camera!.SceneObject.GetComponent<Camera>() : Camera.Main;
+        var camera = _camera.IsAlive() ? _camera.SceneObject.GetComponent<Camera>() : Camera.Main;
         var parent = _canvas.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         if (!camera.IsAlive() || parent is null) return;
 
-        var screen = camera!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
+        var screen = camera.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         if (screen.Z <= 0f)
         {
@@ -104,7 +104,7 @@ public class FinalPosition : Behaviour
     private float TopLimit(RectTransform parent, float height)
     {
         float top = height - screenTopMargin;
-        if (keepBelow.IsAlive() && keepBelow!.SceneObject.ActiveInHierarchy)
+        if (keepBelow.IsAlive() && keepBelow.SceneObject.ActiveInHierarchy)
         {
             var line = keepBelow.ScreenRect;
             top = MathF.Min(top, parent.ScreenToLocal(new Vector2(line.X, line.YMax)).Y - gapBelow);

@@ -69,8 +69,8 @@ public class GameFeel : SceneSingleton<GameFeel>
     public static void Hit(RagdollController? body)
     {
         if (!instance.IsAlive() || !body.IsAlive()) return;
-        var at = body!.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
-        instance!.Struck(body, at);
+        var at = body.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
+        instance.Struck(body, at);
     }
 
     /// <summary>A dummy was struck or thrown: a flash where it was hit, and a moment if it flies off fast.</summary>
@@ -98,7 +98,7 @@ public class GameFeel : SceneSingleton<GameFeel>
             lastDust = Time.UnscaledTime;
             Spawn(dustPuff, at);
         }
-        if (body.IsAlive() && body!.isPlayer && speed >= impactSpeed) TryMoment();
+        if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
 
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
@@ -112,7 +112,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     {
         if (Settings.GetInt(ShakeKey, 1) == 0) return;
         var view = Camera.Main;
-        float distance = view.IsAlive() ? Vector3.Distance(view!.Transform.Position, at) : 0f;
+        float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
         CameraRigSystem.Shake(metres * falloff, seconds);
     }
@@ -162,7 +162,7 @@ public class GameFeel : SceneSingleton<GameFeel>
         // Never over the time slider's own speed, an advertisement's stop, or the editor.
         if (Time.TimeScale != 1f) return;
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._GameState == GameState.Editor) return;
+        if (game.IsAlive() && game._GameState == GameState.Editor) return;
         float now = Time.UnscaledTime;
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;

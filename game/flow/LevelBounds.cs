@@ -45,7 +45,7 @@ public class LevelBounds : SceneSingleton<LevelBounds>
     public bool HasFallen(Vector3 point) => point.Y < FallHeight;
 
     /// <summary>Inside the level, or no level bounds to say otherwise.</summary>
-    public static bool InLevel(Vector3 point) => !instance.IsAlive() || instance!.Contains(point);
+    public static bool InLevel(Vector3 point) => !instance.IsAlive() || instance.Contains(point);
 
     /// <summary>
     /// Moves a box of <paramref name="bounds"/> (held at <paramref name="origin"/>) so that it stays

@@ -30,7 +30,7 @@ public class PanelOffer : Behaviour
         idsWeapon.Clear();
         idsCar.Clear();
 
-        var shop = UIController.instance.IsAlive() ? UIController.instance!._PanelShop : null;
+        var shop = UIController.instance.IsAlive() ? UIController.instance._PanelShop : null;
         if (shop.IsAlive() && content is not null)
         {
             foreach (var type in new[] { SlotType.Skin, SlotType.Skin, SlotType.Weapon, SlotType.Weapon, SlotType.Car, SlotType.Car })
@@ -46,21 +46,21 @@ public class PanelOffer : Behaviour
             }
             if (content.SceneObject.GetComponentInParent<Grid>() is { } grid) grid.Layout();
         }
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventOffer(true);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventOffer(true);
     }
 
     /// <summary>The offer's close button.</summary>
     public void CancelOffer()
     {
         ActiveOffer(false);
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventOffer(false);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventOffer(false);
     }
 
     /// <summary>A shop position from 1 up not yet drawn for this offer.</summary>
     public int GetID(SlotType type)
     {
         var drawn = type switch { SlotType.Skin => idsSkin, SlotType.Weapon => idsWeapon, _ => idsCar };
-        var shop = UIController.instance.IsAlive() ? UIController.instance!._PanelShop : null;
+        var shop = UIController.instance.IsAlive() ? UIController.instance._PanelShop : null;
         int size = shop.IsAlive() ? ShopList(shop!, type).Count : 0;
         if (size < 2 || drawn.Count >= size - 1) return 1;
         int i;

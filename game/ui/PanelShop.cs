@@ -45,8 +45,8 @@ public class PanelShop : Behaviour
     private static void Show(SceneObject? panel, SceneObject? mark, SceneObject? open)
     {
         bool shown = panel == open;
-        if (panel.IsAlive()) panel!.SetActive(shown);
-        if (mark.IsAlive()) mark!.SetActive(shown);
+        if (panel.IsAlive()) panel.SetActive(shown);
+        if (mark.IsAlive()) mark.SetActive(shown);
     }
 
     private static void Refresh(List<SlotItem> cards)

@@ -9,7 +9,7 @@ public class SlotsRewardController : SceneSingleton<SlotsRewardController>
 
     protected override void Start()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.CheckStateWinsID();
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.CheckStateWinsID();
     }
 
     /// <summary>Marks the cards of the won objects free today; the others are left as they are.</summary>

@@ -104,7 +104,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
             return;
         }
         if (!AdsManager.instance.IsAlive()) return;
-        AdsManager.instance!.ShowRewardAD("spin_wheel", "", SpinRewarded);
+        AdsManager.instance.ShowRewardAD("spin_wheel", "", SpinRewarded);
         waitingForAd = AdsManager.instance.IsShowingAd;
     }
 
@@ -119,13 +119,13 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     // advertisement (not loaded, closed early, switched off).
     protected override void Update()
     {
-        if (waitingForAd && !(AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd)) waitingForAd = false;
+        if (waitingForAd && !(AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd)) waitingForAd = false;
         SetSpinButton(!IsSpinRunning);
     }
 
     private void SetSpinButton(bool shown)
     {
-        if (btnSpin.IsAlive() && btnSpin!.ActiveSelf != shown) btnSpin.SetActive(shown);
+        if (btnSpin.IsAlive() && btnSpin.ActiveSelf != shown) btnSpin.SetActive(shown);
     }
 
     public void ActiveSpin(bool value) => spin?.SetShown(value);
@@ -146,7 +146,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     {
         GenerateIDS();
         CheckTimeFreeSpin();
-        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
+        if (adsSpin.IsAlive()) adsSpin.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
         ActiveSpin(true);
     }
 
@@ -160,20 +160,20 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
                 Settings.SetString(FreeSpinKey, "");
                 Settings.SetInt(SpinAdsKey, 0);
             }
-            if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+            if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
             return;
         }
-        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(true);
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(true);
         var due = spun.AddHours(24);
         var now = Clock();
         if (now < due)
         {
-            if (timerText.IsAlive()) timerText!.Text = CountdownText(due - now);
+            if (timerText.IsAlive()) timerText.Text = CountdownText(due - now);
             return;
         }
         Settings.SetString(FreeSpinKey, "");
         Settings.SetInt(SpinAdsKey, 0);
-        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
     }
 
     /// <summary>"13 hours 30 minutes", "5 minutes" or "30 seconds".</summary>
@@ -210,7 +210,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
         if (!SlotsRewardController.instance.IsAlive()) return;
         var ids = new List<int>(winningIDs.Count);
         foreach (var piece in winningIDs) ids.Add(piece.obj_id);
-        SlotsRewardController.instance!.SetSlotsWining(ids);
+        SlotsRewardController.instance.SetSlotsWining(ids);
     }
 
     public void GenerateIDS()
@@ -257,8 +257,8 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     {
         if ((uint)currentIDWin >= (uint)wheelPiecesAll.Length) return;
         var piece = wheelPiecesAll[currentIDWin];
-        if (_iconWin.IsAlive()) _iconWin!.Texture = piece.Icon;
-        if (winText.IsAlive()) winText!.Text = (piece.Label ?? "").ToUpperInvariant();
+        if (_iconWin.IsAlive()) _iconWin.Texture = piece.Icon;
+        if (winText.IsAlive()) winText.Text = (piece.Label ?? "").ToUpperInvariant();
         winningIDs.Add(piece);
         Settings.SetString(WinKeyPrefix + currentIDWin, Format(Clock()));
         int at = generatedPieces.FindIndex(p => p.obj_id == piece.obj_id);

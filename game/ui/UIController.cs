@@ -79,7 +79,7 @@ public class UIController : SceneSingleton<UIController>
     private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
 
     /// <summary>The level's scene name, the item string of its rewarded advertisements.</summary>
-    private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.sceneName : "";
+    private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.sceneName : "";
 
     protected override void Start()
     {
@@ -87,10 +87,10 @@ public class UIController : SceneSingleton<UIController>
         if (_timeSlider is not null) _timeSlider.Value = 1f;
         _InputField?.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
         ScorePanel?.SetActive(false);
-        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight!.SetActive(false);
+        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight.SetActive(false);
         isFirstSave = false;
         CheckSaveState();
-        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(true);
+        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance.SetActivePlayerInput(true);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
@@ -130,7 +130,7 @@ public class UIController : SceneSingleton<UIController>
         {
             _timeSlider.Value = 1f;
             ChangeTime();
-            if (_EditorStateUI.IsAlive()) _EditorStateUI!.ActiveEditor();
+            if (_EditorStateUI.IsAlive()) _EditorStateUI.ActiveEditor();
         }
         ScorePanel?.SetActive(false);
     }
@@ -148,7 +148,7 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>The play button of the editor: what is carried is put down first, then the player spawns.</summary>
     public void CloseEditor()
     {
-        if (EditorController.instance.IsAlive()) EditorController.instance!.PlaceObject();
+        if (EditorController.instance.IsAlive()) EditorController.instance.PlaceObject();
         Flow?.ActivePlayer();
         Ads?.ActiveBanner(true);
         Ads?.ShowInterstitial("close_editor");
@@ -180,7 +180,7 @@ public class UIController : SceneSingleton<UIController>
 
     public void SpawnScoreDamage(int score, int partID)
     {
-        if (_ScoreDamage.IsAlive()) _ScoreDamage!.SpawnPlusScore(score, partID);
+        if (_ScoreDamage.IsAlive()) _ScoreDamage.SpawnPlusScore(score, partID);
     }
 
     /// <summary>Shoot and drop controls (true) or kick and punch (false).</summary>
@@ -206,7 +206,7 @@ public class UIController : SceneSingleton<UIController>
     public void Drive()
     {
         var player = Flow?._playerController;
-        if (player.IsAlive()) player!.Drive();
+        if (player.IsAlive()) player.Drive();
     }
 
     public void KickPlayer() => Flow?.KickPlayer();
@@ -240,7 +240,7 @@ public class UIController : SceneSingleton<UIController>
         // Once per installation the first restart asks for a store review, and nothing more.
         if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
         {
-            AppRating.instance!.RateAndReview();
+            AppRating.instance.RateAndReview();
             Settings.SetInt(AppRatingKey, 1);
             return;
         }
@@ -263,14 +263,14 @@ public class UIController : SceneSingleton<UIController>
     /// </summary>
     public void SetActivePanelSkin(bool value)
     {
-        if (value && SkinLight.IsAlive() && SkinLight!.ActiveSelf)
+        if (value && SkinLight.IsAlive() && SkinLight.ActiveSelf)
         {
             SkinLight.SetActive(false);
             Settings.SetInt(SkinsSeenKey, 1);
         }
         if (!panelSkinsGroup.IsAlive()) return;
-        if (value) panelSkinsGroup!.GetComponent<PlayerSkinUIInGame>()?.Refresh();
-        panelSkinsGroup!.SetShown(value);
+        if (value) panelSkinsGroup.GetComponent<PlayerSkinUIInGame>()?.Refresh();
+        panelSkinsGroup.SetShown(value);
     }
 
     /// <summary>The shop button: the shop's cards for skins, weapons and cars.</summary>
@@ -289,7 +289,7 @@ public class UIController : SceneSingleton<UIController>
 
     public void RewardX2Score()
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.isX2Score = true;
+        if (GameManager.instance.IsAlive()) GameManager.instance.isX2Score = true;
         btnX2Score?.SetActive(false);
         x2ScoreActive?.SetActive(true);
     }
@@ -440,7 +440,7 @@ public class UIController : SceneSingleton<UIController>
     public void ClearMap()
     {
         panelQuestionDeleteAllGO?.SetActive(false);
-        if (EditorController.instance.IsAlive()) EditorController.instance!.ClearMap();
+        if (EditorController.instance.IsAlive()) EditorController.instance.ClearMap();
     }
 
     /// <summary>Writes the open map where the pause and quit autosave write (see <see cref="JsonSaveLoad.AutosaveMapName"/>).</summary>
@@ -481,7 +481,7 @@ public class UIController : SceneSingleton<UIController>
 
     // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
-        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.Autosave() : null; // a refusal is logged there
+        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
     private static void LoadMainMenu()

@@ -43,7 +43,7 @@ public class AudioSystem : Behaviour
         float pitch = sound.Pitch;
         if (car.vehicleIsGrounded)
         {
-            float speed = vehicle_rb.IsAlive() ? vehicle_rb!.Velocity.Length() : 0f;
+            float speed = vehicle_rb.IsAlive() ? vehicle_rb.Velocity.Length() : 0f;
             if (throttle && speed < 5f && MathF.Abs(car.handbrakeInput) > 0.1f)
             {
                 pitch = MathUtil.MoveTowards(pitch, maxPitch, dt);

@@ -38,10 +38,10 @@ public partial class WeaponController : Behaviour
         if (_weapon.IsAlive())
         {
             var weapon = _weapon!;
-            if (weapon.lHendIK.IsAlive()) weapon.lHendIK!.LocalPosition = pose.lHandPosition;
-            if (weapon.rHandIK.IsAlive()) weapon.rHandIK!.LocalPosition = pose.rHandPosition;
-            if (weapon.lHendIK.IsAlive()) weapon.lHendIK!.LocalEulerAngles = pose.lHandRotation;
-            if (weapon.rHandIK.IsAlive()) weapon.rHandIK!.LocalEulerAngles = pose.rHandRotation;
+            if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalPosition = pose.lHandPosition;
+            if (weapon.rHandIK.IsAlive()) weapon.rHandIK.LocalPosition = pose.rHandPosition;
+            if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalEulerAngles = pose.lHandRotation;
+            if (weapon.rHandIK.IsAlive()) weapon.rHandIK.LocalEulerAngles = pose.rHandRotation;
         }
         ActiveWeaponState(true);
     }
@@ -51,12 +51,12 @@ public partial class WeaponController : Behaviour
     {
         if (value && _weapon.IsAlive())
         {
-            if (lHend.IsAlive()) lHend!.Target = _weapon!.lHendIK;
-            if (rHand.IsAlive()) rHand!.Target = _weapon!.rHandIK;
+            if (lHend.IsAlive()) lHend.Target = _weapon.lHendIK;
+            if (rHand.IsAlive()) rHand.Target = _weapon.rHandIK;
         }
         SetLayer(HoldLayer, value);
-        if (rHand.IsAlive()) rHand!.Enabled = value;
-        if (lHend.IsAlive()) lHend!.Enabled = value;
+        if (rHand.IsAlive()) rHand.Enabled = value;
+        if (lHend.IsAlive()) lHend.Enabled = value;
     }
 
     /// <summary>Switches the aiming layer on or off.</summary>
@@ -78,7 +78,7 @@ public partial class WeaponController : Behaviour
 
     private void SetLayer(int index, bool value)
     {
-        if (!AimRigBuilder.IsAlive() || index >= AimRigBuilder!.Layers.Count) return;
+        if (!AimRigBuilder.IsAlive() || index >= AimRigBuilder.Layers.Count) return;
         var layer = AimRigBuilder.Layers[index];
         if (layer is not null) layer.Active = value;
     }

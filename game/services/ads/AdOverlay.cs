@@ -96,7 +96,7 @@ public class AdOverlay : Behaviour
         fullScreen?.SetActive(false);
         Closed?.Invoke(IsComplete);
         // Typing goes back to the field that had it (or was given it while the advertisement was up).
-        if (heldFocus.IsAlive() && heldFocus!.IsActiveAndEnabled) heldFocus.Focus();
+        if (heldFocus.IsAlive() && heldFocus.IsActiveAndEnabled) heldFocus.Focus();
         heldFocus = null;
         return true;
     }

@@ -19,6 +19,6 @@ public class MainMenuCamera : SceneSingleton<MainMenuCamera>
         if (!point.IsAlive()) return;
         // A new glide replaces one still under way, so a quick open and close ends at the last asked view.
         Tween.KillTweensOf(Transform);
-        Transform.TweenPosition(point!.Position, MoveSeconds);
+        Transform.TweenPosition(point.Position, MoveSeconds);
     }
 }

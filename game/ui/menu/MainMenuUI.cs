@@ -27,14 +27,14 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
 
     protected override void Start()
     {
-        if (hScoreText.IsAlive()) hScoreText!.Text = Settings.GetInt("HighScore", 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        if (hScoreText.IsAlive()) hScoreText.Text = Settings.GetInt("HighScore", 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
     /// <summary>The spin-wheel button: opens the wheel when there is one.</summary>
     public void ActiveSpinWheel()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.ActiveSpinWheel(true);
     }
 
     public void ActiveMainMenu(bool value) => SetShown(MainMenuGroup, value);
@@ -74,7 +74,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
             view?.MoveToSkin();
             return;
         }
-        if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI!.ResetSkinUI();
+        if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI.ResetSkinUI();
         view?.MoveToMenu();
     }
 

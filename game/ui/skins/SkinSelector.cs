@@ -35,18 +35,18 @@ public class SkinSelector : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var flow = GameManager.instance;
-        if (!flow.IsAlive() || !flow!.isMainPlayer(other.Transform)) return;
+        if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         var ads = AdsManager.instance;
         if (!ads.IsAlive()) SetPlayerSkin();
-        else ads!.ShowRewardAD(RewardPlacement, Controller?.NameOf(id) ?? "", SetPlayerSkin);
+        else ads.ShowRewardAD(RewardPlacement, Controller?.NameOf(id) ?? "", SetPlayerSkin);
     }
 
     /// <summary>Puts the booth's skin on the player; also the advertisement's reward.</summary>
     public void SetPlayerSkin()
     {
         Settings.SetInt(GameManager.SkinKey, id);
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSelectSkin(Controller?.NameOf(id) ?? "");
-        if (GameManager.instance.IsAlive()) GameManager.instance!.ResetSkin();
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSelectSkin(Controller?.NameOf(id) ?? "");
+        if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();
         Controller?.ChangeSkin(this);
     }
 }
