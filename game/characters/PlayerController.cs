@@ -154,8 +154,7 @@ public class PlayerController : Behaviour
     /// <summary>Enters (true) or leaves (false) the weapon pose and view.</summary>
     public void ActiveWeapon(bool value)
     {
-        var holder = _WeaponController.IsAlive() ? _WeaponController : null;
-        holder?.ActiveWeaponState(value);
+        if (_WeaponController.IsAlive()) _WeaponController.ActiveWeaponState(value);
         _WeaponState = value ? WeaponState.active : WeaponState.none;
         if (value)
         {
@@ -163,14 +162,14 @@ public class PlayerController : Behaviour
             SetTurning(false);
             ActiveHead(true);
             if (_cameraController.IsAlive()) _cameraController.SetFPSWeapon();
-            holder?.ActiveAimRig(true);
+            if (_WeaponController.IsAlive()) _WeaponController.ActiveAimRig(true);
         }
         else
         {
             ActiveHead(true);
             SetTurning(true);
             if (_cameraController.IsAlive()) _cameraController.SetTPS();
-            holder?.DropWeapon();
+            if (_WeaponController.IsAlive()) _WeaponController.DropWeapon();
         }
     }
 

@@ -64,7 +64,7 @@ public class Spawner : SceneSingleton<Spawner>
         overlaps.Clear();
         if (isCanPlace == lastState) return;
         lastState = isCanPlace;
-        activePlace?.SetActive(isCanPlace);
-        unactivePlace?.SetActive(!isCanPlace);
+        if (activePlace.IsAlive()) activePlace.SetActive(isCanPlace);
+        if (unactivePlace.IsAlive()) unactivePlace.SetActive(!isCanPlace);
     }
 }

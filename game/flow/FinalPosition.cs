@@ -42,14 +42,14 @@ public class FinalPosition : Behaviour
             if (_canvas is not null && _canvas.ActiveSelf)
             {
                 _canvas.SetActive(false);
-                line?.SetActive(false);
+                if (line.IsAlive()) line.SetActive(false);
             }
             return;
         }
         if (_canvas is null || _canvas.ActiveSelf) return;
 
         _canvas.SetActive(true);
-        line?.SetActive(true);
+        if (line.IsAlive()) line.SetActive(true);
         Transform.Position = pos;
         var spawner = Spawner.instance;
         float d = spawner.IsAlive() ? Vector3.Distance(spawner.Transform.Position, pos) : 0f;

@@ -22,7 +22,7 @@ public class PanelOffer : Behaviour
 
     public void ActiveOffer(bool value)
     {
-        _Group?.SetShown(value);
+        if (_Group.IsAlive()) _Group.SetShown(value);
         if (!value) return;
         if (content is not null)
             for (int i = content.ChildCount - 1; i >= 0; i--) Destroy(content.GetChild(i).SceneObject);

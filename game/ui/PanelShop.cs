@@ -21,7 +21,7 @@ public class PanelShop : Behaviour
     /// <summary>The shop is on screen.</summary>
     public bool IsOpen => _Group is not null && _Group.IsShown;
 
-    public void ActiveShopPanel(bool value) => _Group?.SetShown(value);
+    public void ActiveShopPanel(bool value) { if (_Group.IsAlive()) _Group.SetShown(value); }
 
     public void ActiveSkinPanel() => ShowPage(panelSkin);
 

@@ -93,14 +93,14 @@ public class SlotItem : Behaviour
     {
         if (IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;
         LevelModifiedList.instance.AddItem(UnlockKey);
-        if (UIController.instance.IsAlive() && UIController.instance._PanelShop.IsAlive()) refresh(UIController.instance._PanelShop!);
+        if (UIController.instance.IsAlive() && UIController.instance._PanelShop.IsAlive()) refresh(UIController.instance._PanelShop);
     }
 
     private void ClosePanel()
     {
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
-        if (isOffer) hud._PanelOffer?.ActiveOffer(false);
-        else hud._PanelShop?.ActiveShopPanel(false);
+        if (isOffer && hud._PanelOffer.IsAlive()) hud._PanelOffer.ActiveOffer(false);
+        else if (!isOffer && hud._PanelShop.IsAlive()) hud._PanelShop.ActiveShopPanel(false);
     }
 }

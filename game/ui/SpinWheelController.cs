@@ -69,7 +69,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
 
     protected override void Start()
     {
-        _Wheel?.OnSpinEnd.Add(piece => CheckWinID(piece.obj_id));
+        if (_Wheel.IsAlive()) _Wheel.OnSpinEnd.Add(piece => CheckWinID(piece.obj_id));
         CheckTime();
     }
 
@@ -78,11 +78,11 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
         CheckState();
         if (value && IsAtLimit)
         {
-            main?.SetShown(true);
+            if (main.IsAlive()) main.SetShown(true);
             ActiveLimit(true);
             return;
         }
-        main?.SetShown(value);
+        if (main.IsAlive()) main.SetShown(value);
         if (!value) ActiveLimit(false);
     }
 
@@ -112,7 +112,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     {
         if (IsAtLimit) return;
         iterations++;
-        _Wheel?.Spin();
+        if (_Wheel.IsAlive()) _Wheel.Spin();
     }
 
     // The button follows the spin: back as soon as nothing is under way, whatever became of the
@@ -128,13 +128,13 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
         if (btnSpin.IsAlive() && btnSpin.ActiveSelf != shown) btnSpin.SetActive(shown);
     }
 
-    public void ActiveSpin(bool value) => spin?.SetShown(value);
+    public void ActiveSpin(bool value) { if (spin.IsAlive()) spin.SetShown(value); }
 
-    public void ActiveLimit(bool value) => limit?.SetShown(value);
+    public void ActiveLimit(bool value) { if (limit.IsAlive()) limit.SetShown(value); }
 
     public void ActiveWin(bool value)
     {
-        win?.SetShown(value);
+        if (win.IsAlive()) win.SetShown(value);
         if (value) return;
         SetSpinButton(true);
         CheckState();
@@ -221,7 +221,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
             if (generatedPieces.Contains(candidate)) continue;
             generatedPieces.Add(candidate);
         }
-        _Wheel?.Initialize(generatedPieces.ToArray());
+        if (_Wheel.IsAlive()) _Wheel.Initialize(generatedPieces.ToArray());
     }
 
     public List<WheelPiece> GetRandomIDs()

@@ -63,7 +63,7 @@ public partial class WeaponController : Behaviour
     public void ActiveAimRig(bool value) => SetLayer(AimLayer, value);
 
     /// <summary>Passes the trigger to the held weapon; without one nothing happens.</summary>
-    public void Shoot(bool value) => HeldWeapon?.ActiveShoot(value);
+    public void Shoot(bool value) { if (HeldWeapon.IsAlive()) HeldWeapon.ActiveShoot(value); }
 
     /// <summary>Aiming and holding off, and the held weapon destroyed.</summary>
     public void DropWeapon()

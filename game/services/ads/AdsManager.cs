@@ -166,7 +166,7 @@ public class AdsManager : SceneSingleton<AdsManager>
         _rewardAction = rewardAction;
         _rvPlacement = placement;
         _rvItem = item;
-        Analytics?.OnRewardedAddStarted(placement, item);
+        if (Analytics.IsAlive()) Analytics.OnRewardedAddStarted(placement, item);
         Time.TimeScale = 0f;
         service.ShowRewardedAd(rewardUnitId);
     }
@@ -178,7 +178,7 @@ public class AdsManager : SceneSingleton<AdsManager>
         if (!(now - LastInterShown > CooldownBetweenInterstitials)) return;
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
-        Analytics?.OnInterADStarted(placement);
+        if (Analytics.IsAlive()) Analytics.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         if (CooldownBetweenInterstitials != CooldownBetweenInterstitialsAfter)
             CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
@@ -191,7 +191,7 @@ public class AdsManager : SceneSingleton<AdsManager>
     {
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
-        Analytics?.OnInterADStarted(placement);
+        if (Analytics.IsAlive()) Analytics.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         Time.TimeScale = 0f;
     }
@@ -249,7 +249,7 @@ public class AdsManager : SceneSingleton<AdsManager>
 
     private void OnRewardedAdReceivedReward(string adUnitId, AdInfo adInfo)
     {
-        Analytics?.OnRewardedAddCompleted(_rvPlacement, _rvItem);
+        if (Analytics.IsAlive()) Analytics.OnRewardedAddCompleted(_rvPlacement, _rvItem);
         try
         {
             _rewardAction?.Invoke();
@@ -274,10 +274,10 @@ public class AdsManager : SceneSingleton<AdsManager>
     }
 
     // Displayed is not closed: the game stays still under it until it is hidden.
-    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Analytics?.OnInterADCompleted(_interPlacement);
+    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) { if (Analytics.IsAlive()) Analytics.OnInterADCompleted(_interPlacement); }
 
     // The start and the end of every advertisement are reported when there is an analytics sender.
-    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
+    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance;
 
     private void OnInterstitialClicked(string adUnitId, AdInfo adInfo) { }
 

@@ -68,14 +68,14 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     {
         ActiveMainMenu(!value);
         ActiveSkins(value);
-        var view = MainMenuCamera.instance.IsAlive() ? MainMenuCamera.instance : null;
+        var view = MainMenuCamera.instance;
         if (value)
         {
-            view?.MoveToSkin();
+            if (view.IsAlive()) view.MoveToSkin();
             return;
         }
         if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI.ResetSkinUI();
-        view?.MoveToMenu();
+        if (view.IsAlive()) view.MoveToMenu();
     }
 
     /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>
