@@ -29,6 +29,7 @@ public static class TestTrackLevel
     public static void Build()
     {
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 0.2f, 10f);
