@@ -6,14 +6,13 @@ namespace Tumblebox.Bench;
 /// <summary>The benchmark layout built as an ordinary engine scene: camera, light, mesh renderers and a canvas of widgets.</summary>
 internal static class EngineRenderScene
 {
+    /// <summary>Builds the scene; the raw frame then draws just the props this camera does not cull.</summary>
     public static void Build(RenderBenchLayout layout)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = layout.FieldOfView;
         camera.BackgroundColor = layout.Background;
-        cameraObject.Transform.Position = layout.CameraPosition;
-        cameraObject.Transform.LookAt(layout.CameraTarget);
+        RenderBenchLayout.Aim(camera, layout);
 
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = layout.LightEuler;
@@ -21,12 +20,15 @@ internal static class EngineRenderScene
 
         var materials = RenderBenchLayout.Palette.Select((c, i) => new Material(c, $"Paint {i}")).ToArray();
         var props = new SceneObject("Props");
-        foreach (var p in layout.Props)
+        var frustum = Frustum.Of(camera, (float)RenderBenchLayout.Width / RenderBenchLayout.Height);
+        for (int i = 0; i < layout.Props.Length; i++)
         {
+            var p = layout.Props[i];
             var obj = Primitive.Create(p.Shape, materials[p.Material], props.Transform);
             obj.Transform.LocalPosition = p.Position;
             obj.Transform.LocalRotation = p.Rotation;
             obj.Transform.LocalScale = p.Scale;
+            layout.Drawn[i] = frustum.Intersects(obj.GetComponent<MeshRenderer>()!.Bounds);
         }
 
         var canvas = UiFactory.CreateCanvas("HUD");

@@ -8,14 +8,15 @@ using RlColor = Raylib_cs.Color;
 namespace Tumblebox.Bench;
 
 /// <summary>
-/// The benchmark layout drawn the way a hand-written raylib program would: the same lit shader
-/// program and the same uploaded meshes through DrawMesh with matrices worked out once, then
+/// The benchmark layout drawn the way a hand-written raylib program would: the same instanced lit
+/// shader program and the same uploaded meshes through raylib's DrawMeshInstanced, one call per
+/// shape and colour, with matrices worked out once and only the props the camera sees; then
 /// rectangles and text through raylib's 2D calls with the same font file at the same size.
 /// </summary>
 internal sealed unsafe class RawRenderScene : IDisposable
 {
     private readonly Raylib_cs.Mesh[] meshes;
-    private readonly Matrix4x4[] models;
+    private readonly Matrix4x4[][] models;
     private readonly RlColor[] propColors;
     private readonly Raylib_cs.Material material;
     private readonly LitShader program;
@@ -31,27 +32,34 @@ internal sealed unsafe class RawRenderScene : IDisposable
     private readonly bool ownsFont;
     private readonly int fontSize;
     private readonly float spacing;
-    private readonly int lightDirLoc, lightColorLoc, ambientSkyLoc, ambientGroundLoc, viewPosLoc, fogColorLoc, fogRangeLoc, litLoc;
+    private readonly int lightDirLoc, lightColorLoc, ambientSkyLoc, ambientGroundLoc, viewPosLoc, fogColorLoc, fogRangeLoc, litLoc, instanceColorLoc;
 
     public RawRenderScene(RenderBenchLayout layout)
     {
-        var props = layout.Props;
-        meshes = new Raylib_cs.Mesh[props.Length];
-        models = new Matrix4x4[props.Length];
-        propColors = new RlColor[props.Length];
-        for (int i = 0; i < props.Length; i++)
+        // One group per shape and colour, holding the matrices of the props drawn.
+        var groups = layout.Props.Select((p, i) => (p, i)).Where(x => layout.Drawn[x.i])
+            .GroupBy(x => (x.p.Shape, x.p.Material)).OrderBy(g => g.Key).ToArray();
+        meshes = new Raylib_cs.Mesh[groups.Length];
+        models = new Matrix4x4[groups.Length][];
+        propColors = new RlColor[groups.Length];
+        for (int g = 0; g < groups.Length; g++)
         {
-            if (!PrimitiveMeshes.Shared(props[i].Shape).TryGetGpuMesh(out meshes[i]))
-                throw new InvalidOperationException($"{props[i].Shape} has no GPU mesh");
+            var (shape, paint) = groups[g].Key;
+            if (!PrimitiveMeshes.Shared(shape).TryGetGpuMesh(out meshes[g]))
+                throw new InvalidOperationException($"{shape} has no GPU mesh");
             // Into raylib's right-handed frame by mirroring Z; raylib wants the transposed layout.
-            models[i] = Matrix4x4.Transpose(props[i].LocalToWorld * Matrix4x4.CreateScale(1f, 1f, -1f));
-            propColors[i] = ToRaylib(RenderBenchLayout.Palette[props[i].Material]);
+            models[g] = groups[g].Select(x => Matrix4x4.Transpose(x.p.LocalToWorld * Matrix4x4.CreateScale(1f, 1f, -1f))).ToArray();
+            propColors[g] = ToRaylib(RenderBenchLayout.Palette[paint]);
         }
 
         program = new LitShader();
+        var instanced = program.Instanced ?? throw new InvalidOperationException("The instanced lit shader did not build.");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = program.Shader;
-        var shader = program.Shader;
+        var shader = instanced.Shader;
+        // raylib's DrawMeshInstanced feeds the per-copy matrix to the attribute at the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced.InstanceTransform;
+        material.Shader = shader;
+        instanceColorLoc = instanced.InstanceColor;
         lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientSkyLoc = Raylib.GetShaderLocation(shader, "ambientSky");
@@ -72,7 +80,7 @@ internal sealed unsafe class RawRenderScene : IDisposable
         texts = new byte[widgets.Length][];
         textPositions = new Vector2[widgets.Length];
 
-        fontSize = (int)MathF.Round(MathF.Min(44f, widgets[0].Size.Y * 0.45f) * scale);
+        fontSize = (int)MathF.Round(MathF.Min(44f, (widgets.Length > 0 ? widgets[0].Size.Y : 44f) * 0.45f) * scale);
         string? file = UiFonts.FindFontFile();
         ownsFont = file is not null;
         font = file is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, fontSize, null!, 0);
@@ -104,7 +112,7 @@ internal sealed unsafe class RawRenderScene : IDisposable
         for (int i = 0; i < meshes.Length; i++)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = propColors[i];
-            Raylib.DrawMesh(meshes[i], material, models[i]);
+            Raylib.DrawMeshInstanced(meshes[i], material, models[i], models[i].Length);
         }
         Raylib.EndMode3D();
 
@@ -119,9 +127,15 @@ internal sealed unsafe class RawRenderScene : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Draw calls of the 3D part of a frame.</summary>
+    public int DrawCalls => meshes.Length;
+
     private void SetSceneUniforms()
     {
-        var shader = program.Shader;
+        var shader = material.Shader;
+        // Each copy's own colour is white here: the colour comes with the material.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(instanceColorLoc, &white, (int)ShaderAttributeDataType.Vec4, 4);
         Raylib.SetShaderValue(shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLoc, Vector3.One, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambientSkyLoc, Rgb(RenderSettings.AmbientSky), ShaderUniformDataType.Vec3);

@@ -7,7 +7,9 @@ namespace Tumblebox.Bench;
 
 /// <summary>
 /// Frame time of a 1280 × 720 window showing 500 lit meshes and 200 widgets through the engine,
-/// against the same picture drawn with raw raylib calls in the same window, frame rate unlimited.
+/// against the same picture drawn with raw raylib calls in the same window, frame rate unlimited;
+/// then the culling case: 3,000 meshes around the camera, a third in view, against raw raylib
+/// drawing only the ones in view.
 /// Both frames run from the clear to the buffer swap; the two are timed in alternating blocks so
 /// a slow spell of the shared machine hits both alike. Needs a display (xvfb-run will do). With
 /// TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each is written there.
@@ -31,53 +33,64 @@ public static class RenderBench
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
             Raylib.SetTargetFPS(0);
             Log.ConsoleEnabled = false;
-            var layout = new RenderBenchLayout();
-            using var host = new EngineHost(new EngineOptions
-            {
-                DataFolder = folder.FullName,
-                WriteLogFile = false,
-                Seed = 1,
-                Headless = false,
-                WindowWidth = RenderBenchLayout.Width,
-                WindowHeight = RenderBenchLayout.Height,
-            });
-            EngineRenderScene.Build(layout);
-            host.RunFrame(FrameSeconds);
-            using var raw = new RawRenderScene(layout);
-
-            void EngineFrame() => host.RunFrame(FrameSeconds);
-            void RawFrame() => raw.DrawFrame();
-            CoreBench.Warm(EngineFrame);
-            CoreBench.Warm(RawFrame);
-
-            var engineBlocks = new List<double>(Rounds);
-            var rawBlocks = new List<double>(Rounds);
-            for (int round = 0; round < Rounds; round++)
-            {
-                // Each goes first in every other round, so neither always follows the other.
-                bool engineFirst = round % 2 == 0;
-                (engineFirst ? engineBlocks : rawBlocks).Add(BlockMilliseconds(engineFirst ? EngineFrame : RawFrame));
-                (engineFirst ? rawBlocks : engineBlocks).Add(BlockMilliseconds(engineFirst ? RawFrame : EngineFrame));
-            }
-            double frameMs = Timing.TrimmedMean(engineBlocks);
-            double rawMs = Timing.TrimmedMean(rawBlocks);
-
-            if (Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SCREENSHOTS") is { Length: > 0 } shots)
-            {
-                Directory.CreateDirectory(shots);
-                ScreenCapture.CaptureScreenshot(Path.Combine(shots, "render-engine.png"));
-                host.RunFrame(FrameSeconds);
-                raw.DrawFrame(Path.Combine(shots, "render-raw.png"));
-            }
-
+            var main = RunCase(folder.FullName, () => new RenderBenchLayout(), "render");
+            var culling = RunCase(folder.FullName, RenderBenchLayout.Culling, "culling");
             return string.Create(CultureInfo.InvariantCulture,
-                $"render: meshes={layout.Props.Length} widgets={layout.Widgets.Length} frame_ms={frameMs:F2} raw_frame_ms={rawMs:F2} ratio={frameMs / rawMs:F2}");
+                $"render: meshes={main.Meshes} widgets={main.Widgets} frame_ms={main.FrameMs:F2} raw_frame_ms={main.RawMs:F2} ratio={main.FrameMs / main.RawMs:F2} draws={main.Draws} raw_draws={main.RawDraws}\n"
+                + $"render: case=culling meshes={culling.Meshes} visible={culling.Visible} frame_ms={culling.FrameMs:F2} raw_frame_ms={culling.RawMs:F2} ratio={culling.FrameMs / culling.RawMs:F2} draws={culling.Draws} raw_draws={culling.RawDraws}");
         }
         finally
         {
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             folder.Delete(true);
         }
+    }
+
+    private readonly record struct Result(int Meshes, int Widgets, int Visible, double FrameMs, double RawMs, int Draws, int RawDraws);
+
+    private static Result RunCase(string folder, Func<RenderBenchLayout> makeLayout, string name)
+    {
+        using var host = new EngineHost(new EngineOptions
+        {
+            DataFolder = folder,
+            WriteLogFile = false,
+            Seed = 1,
+            Headless = false,
+            WindowWidth = RenderBenchLayout.Width,
+            WindowHeight = RenderBenchLayout.Height,
+        });
+        var layout = makeLayout();
+        EngineRenderScene.Build(layout);
+        host.RunFrame(FrameSeconds);
+        using var raw = new RawRenderScene(layout);
+
+        void EngineFrame() => host.RunFrame(FrameSeconds);
+        void RawFrame() => raw.DrawFrame();
+        CoreBench.Warm(EngineFrame);
+        CoreBench.Warm(RawFrame);
+
+        var engineBlocks = new List<double>(Rounds);
+        var rawBlocks = new List<double>(Rounds);
+        for (int round = 0; round < Rounds; round++)
+        {
+            // Each goes first in every other round, so neither always follows the other.
+            bool engineFirst = round % 2 == 0;
+            (engineFirst ? engineBlocks : rawBlocks).Add(BlockMilliseconds(engineFirst ? EngineFrame : RawFrame));
+            (engineFirst ? rawBlocks : engineBlocks).Add(BlockMilliseconds(engineFirst ? RawFrame : EngineFrame));
+        }
+        double frameMs = Timing.TrimmedMean(engineBlocks);
+        double rawMs = Timing.TrimmedMean(rawBlocks);
+
+        if (Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SCREENSHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            ScreenCapture.CaptureScreenshot(Path.Combine(shots, $"{name}-engine.png"));
+            host.RunFrame(FrameSeconds);
+            raw.DrawFrame(Path.Combine(shots, $"{name}-raw.png"));
+        }
+        host.RunFrame(FrameSeconds);
+        int draws = host.GetSystem<RenderSystem>()!.DrawCalls;
+        return new Result(layout.Props.Length, layout.Widgets.Length, layout.Drawn.Count(d => d), frameMs, rawMs, draws, raw.DrawCalls);
     }
 
     private static double BlockMilliseconds(Action frame)

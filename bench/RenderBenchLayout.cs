@@ -6,7 +6,9 @@ namespace Tumblebox.Bench;
 /// <summary>
 /// What the render benchmark draws, described once so the engine scene and the raw raylib frame
 /// show the same picture: props on a grid seen by one camera under one light, and two bands of
-/// interface widgets (rounded buttons with a word on them and plain tiles) over the view.
+/// interface widgets (rounded buttons with a word on them and plain tiles) over the view. The
+/// culling layout instead spreads 3,000 props around the camera, a third of them in its view,
+/// with no widgets.
 /// </summary>
 internal sealed class RenderBenchLayout
 {
@@ -14,6 +16,7 @@ internal sealed class RenderBenchLayout
     public const int Height = 720;
     public const int PropCount = 500;
     public const int WidgetCount = 200;
+    public const int CullingPropCount = 3000;
 
     /// <summary>One mesh: its shape, the index of its shared material, and its pose in the engine's world frame.</summary>
     public readonly record struct Prop(PrimitiveType Shape, int Material, Vector3 Position, Quaternion Rotation, Vector3 Scale)
@@ -52,6 +55,56 @@ internal sealed class RenderBenchLayout
 
     public Widget[] Widgets { get; }
 
+    /// <summary>The props the raw frame draws: all of them, or for the culling layout those the camera sees.</summary>
+    public bool[] Drawn { get; }
+
+    public static RenderBenchLayout Culling()
+    {
+        var random = new Random(2);
+        var props = new Prop[CullingPropCount];
+        var camera = new SceneObject("Culling View").AddComponent<Camera>();
+        try
+        {
+            var layout = new RenderBenchLayout(props, []);
+            Aim(camera, layout);
+            var frustum = Frustum.Of(camera, (float)Width / Height);
+            // Three rings of a thousand: one in view ahead, the others behind and to the sides.
+            int seen = 0, index = 0;
+            while (index < CullingPropCount)
+            {
+                var position = new Vector3((random.NextSingle() - 0.5f) * 140f, 0.6f, (random.NextSingle() - 0.5f) * 140f) + layout.CameraTarget;
+                var prop = new Prop(Shapes[index % Shapes.Length], index % Palette.Length, position,
+                    QuaternionMath.Euler(0f, random.NextSingle() * 360f, 0f), new Vector3(0.6f + random.NextSingle() * 0.6f));
+                bool visible = frustum.Intersects(new Bounds(position, new Vector3(0.8f)));
+                bool wanted = visible ? seen < CullingPropCount / 3 : index - seen < CullingPropCount - CullingPropCount / 3;
+                if (!wanted) continue;
+                if (visible) seen++;
+                props[index++] = prop;
+            }
+            return layout;
+        }
+        finally
+        {
+            camera.SceneObject.DestroyNow();
+        }
+    }
+
+    /// <summary>Puts <paramref name="camera"/> where the layout's camera stands.</summary>
+    public static void Aim(Camera camera, RenderBenchLayout layout)
+    {
+        camera.FieldOfView = layout.FieldOfView;
+        camera.Transform.Position = layout.CameraPosition;
+        camera.Transform.LookAt(layout.CameraTarget);
+    }
+
+    private RenderBenchLayout(Prop[] props, Widget[] widgets)
+    {
+        Props = props;
+        Widgets = widgets;
+        Drawn = new bool[props.Length];
+        Array.Fill(Drawn, true);
+    }
+
     public RenderBenchLayout()
     {
         var random = new Random(1);
@@ -64,6 +117,8 @@ internal sealed class RenderBenchLayout
             float s = 0.6f + random.NextSingle() * 0.6f;
             Props[i] = new Prop(Shapes[i % Shapes.Length], i % Palette.Length, position, rotation, new Vector3(s));
         }
+        Drawn = new bool[PropCount];
+        Array.Fill(Drawn, true);
 
         // Ten rows of twenty: five along the top of the screen, five along the bottom.
         Widgets = new Widget[WidgetCount];

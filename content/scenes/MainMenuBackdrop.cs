@@ -20,9 +20,7 @@ public static class MainMenuBackdrop
 
     public static void Build()
     {
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStart = 30f;
-        RenderSettings.FogEnd = 90f;
+        SceneLights.MainMenu(Sky);
 
         var ground = Primitive.Create(PrimitiveType.Plane, PlaygroundLevel.Grass, name: "Backdrop Ground");
         ground.Transform.Position = Centre;
@@ -48,14 +46,14 @@ public static class MainMenuBackdrop
         barrel.Transform.LocalScale = new Vector3(0.9f, 0.6f, 0.9f);
 
         var spot = new SceneObject("Backdrop Dummy Spot");
-        spot.Transform.Position = Centre + new Vector3(-3.5f, 0f, 3f);
+        spot.Transform.Position = Centre + new Vector3(-6f, 0f, 1.5f);
         var dummy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
         spot.AddComponent<BackdropTumbler>().dummy = dummy;
 
         var rig = new SceneObject(CameraName);
         var camera = rig.AddComponent<Camera>();
         camera.Depth = -1f;
-        camera.BackgroundColor = Sky;
+        SceneLights.UseSky(camera);
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 120f;
         camera.CullingMask = Layers.Everything & ~MainMenuSkinsPage.PreviewMask; // the skin stage shows in its cards only

@@ -75,11 +75,7 @@ public static class MainMenuSkinsPage
     /// <summary>The preview: one look per skin on a turning stand at the world's origin.</summary>
     public static PlayerSkinSelector BuildStage()
     {
-        RenderSettings.AmbientSky = new Color(0.55f, 0.6f, 0.72f);
-        RenderSettings.AmbientGround = new Color(0.3f, 0.3f, 0.36f);
-        var sun = new SceneObject("Menu Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(40f, 150f, 0f);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.9f);
+        // The stage shares the backdrop's sun (SceneLights.MainMenu), so its shadows fall the same way.
 
         var stand = new SceneObject("Skin Stand");
         int layer = Layers.Ensure(PreviewLayer);

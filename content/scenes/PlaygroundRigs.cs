@@ -48,6 +48,7 @@ public static class PlaygroundRigs
         shot.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
+        SceneLights.UseSky(shotCamera);
         shotCamera.CullingMask &= ~(1 << Layers.Ensure(PlaygroundEditor.GhostLayer)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
@@ -86,7 +87,7 @@ public static class PlaygroundRigs
         view.Transform.LocalRotation = QuaternionMath.Euler(20f, 0f, 0f);
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.BackgroundColor = RenderSettings.FogColor;
+        SceneLights.UseSky(camera);
         var flyer = rig.AddComponent<CameraEditor>();
         flyer.Camera = view.Transform;
         flyer._Rigidbody = body;
@@ -116,7 +117,7 @@ public static class PlaygroundRigs
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
-        camera.BackgroundColor = RenderSettings.FogColor;
+        SceneLights.UseSky(camera);
         FollowCameras.KeepOutOfWalls(cameraObject);
 
         var orbit = rig.AddComponent<CameraOrbit>();
@@ -143,7 +144,7 @@ public static class PlaygroundRigs
         var rig = new SceneObject(name) { Tag = Tags.MainCamera };
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.BackgroundColor = RenderSettings.FogColor;
+        SceneLights.UseSky(camera);
         rig.SetActive(false);
         return rig;
     }

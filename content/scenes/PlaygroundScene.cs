@@ -18,15 +18,7 @@ public static class PlaygroundScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        RenderSettings.AmbientSky = new Color(0.56f, 0.61f, 0.70f);
-        RenderSettings.AmbientGround = new Color(0.38f, 0.35f, 0.30f);
-        RenderSettings.FogColor = new Color(0.70f, 0.85f, 0.98f);
-        RenderSettings.FogStart = 35f;
-        RenderSettings.FogEnd = 110f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(52f, -30f, 0f);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+        SceneLights.Playground();
 
         PlaygroundLevel.Build();
         AdServices.EnsureCreated();

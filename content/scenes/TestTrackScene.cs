@@ -20,15 +20,7 @@ public static class TestTrackScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        RenderSettings.AmbientSky = new Color(0.55f, 0.6f, 0.7f);
-        RenderSettings.AmbientGround = new Color(0.35f, 0.33f, 0.28f);
-        RenderSettings.FogColor = new Color(0.74f, 0.85f, 0.96f);
-        RenderSettings.FogStart = 60f;
-        RenderSettings.FogEnd = 240f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+        SceneLights.TestTrack();
 
         var bounds = TestTrackLevel.Build();
         InterfaceSounds.EnsureCreated();
@@ -57,7 +49,7 @@ public static class TestTrackScene
 
         var cameraObject = new SceneObject("Main Camera", rig.Transform) { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = RenderSettings.FogColor;
+        SceneLights.UseSky(camera);
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 400f;
         cameraObject.AddComponent<AudioListener>();

@@ -33,7 +33,7 @@ public static class CharacterCameraRig
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.05f;
-        camera.BackgroundColor = Color.FromHex("#9FD3F2");
+        SceneLights.UseSky(camera);
         cameraObject.AddComponent<AudioListener>();
         FollowCameras.KeepOutOfWalls(cameraObject);
 

@@ -8,4 +8,7 @@ public enum CameraClearFlags
 
     /// <summary>Depth only: the camera draws over what cameras of lower depth drew.</summary>
     DepthOnly,
+
+    /// <summary>Colour and depth, the picture starting from the scene's sky (see <see cref="RenderSettings"/>).</summary>
+    Skybox,
 }

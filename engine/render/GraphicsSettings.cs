@@ -10,6 +10,19 @@ public static class GraphicsSettings
     /// <summary>Settings key: 1 for 4× multisampled anti-aliasing, 0 for none; absent, on unless the driver draws in software. Read when the window opens.</summary>
     public const string AntialiasingKey = "Antialiasing";
 
+    /// <summary>Settings key: the sun's shadows, a <see cref="ShadowQuality"/> (0 off, 1 low, 2 high); read every frame.</summary>
+    public const string ShadowQualityKey = "ShadowQuality";
+
+    /// <summary>Shadow quality of a store without the key.</summary>
+    public const ShadowQuality DefaultShadowQuality = ShadowQuality.Low;
+
+    /// <summary>The shadow quality the store asks for; values out of range give the default.</summary>
+    public static ShadowQuality Shadows(SettingsStore settings)
+    {
+        int value = settings.GetInt(ShadowQualityKey, (int)DefaultShadowQuality);
+        return value is >= 0 and <= 2 ? (ShadowQuality)value : DefaultShadowQuality;
+    }
+
     /// <summary>Settings key: the OpenGL renderer the window got last time, so the next start knows before it opens one.</summary>
     public const string LastRendererKey = "GraphicsRenderer";
 

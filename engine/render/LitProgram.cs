@@ -7,6 +7,7 @@ namespace Tumblebox.Engine;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int lightDir, lightColor, ambientSky, ambientGround, viewPos, fogColor, fogRange, lit;
+    private readonly int shadowMap, lightVP, shadowInfo, shadowStrength;
     private int litValue = -1;
 
     public LitProgram(Shader shader)
@@ -20,6 +21,10 @@ internal sealed class LitProgram : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         lit = Raylib.GetShaderLocation(shader, "lit");
+        shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        shadowInfo = Raylib.GetShaderLocation(shader, "shadowInfo");
+        shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
         Mvp = Raylib.GetShaderLocation(shader, "mvp");
         Texture0 = Raylib.GetShaderLocation(shader, "texture0");
         ColorDiffuse = Raylib.GetShaderLocation(shader, "colDiffuse");
@@ -50,6 +55,16 @@ internal sealed class LitProgram : IDisposable
         Set(fogColor, Rgb(RenderSettings.FogColor));
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
         litValue = -1;
+    }
+
+    public void SetShadow(in ShadowFrame shadow, int slot)
+    {
+        if (shadowInfo < 0) return;
+        Raylib.SetShaderValue(Shader, shadowInfo, new Vector4(shadow.TexelWorldSize, 1f / Math.Max(1, shadow.Size), shadow.On ? 1f : 0f, shadow.Wide ? 1f : 0f), ShaderUniformDataType.Vec4);
+        if (!shadow.On) return;
+        Raylib.SetShaderValue(Shader, shadowMap, slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, shadowStrength, RenderSettings.ShadowStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(shadow.LightViewProjection));
     }
 
     public void SetLit(bool value)

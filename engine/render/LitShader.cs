@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Tumblebox.Engine;
 
 /// <summary>
-/// The shader of lit materials: a soft Lambert term from the directional light over a sky/ground
-/// ambient, a faint rim so silhouettes read against the background, and a distance fog.
+/// The shader of lit materials: a soft Lambert term from the directional light, darkened where
+/// the sun's shadow map says something stands between (filtered over the map's texels for soft
+/// edges), over a sky/ground ambient, a faint rim so silhouettes read against the background,
+/// and a distance fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -48,7 +50,52 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int lit;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        // x: world size of a map texel, y: 1 / map size, z: on (1) or off (0), w: 1 for the wider filter.
+        uniform vec4 shadowInfo;
+        uniform float shadowStrength;
         out vec4 finalColor;
+
+        float lightVisible(vec2 texel, float depth)
+        {
+            return depth <= texture(shadowMap, texel).r ? 1.0 : 0.0;
+        }
+
+        // How much of the sun reaches this point: 1 in the open, 0 in full shadow.
+        float sunlight(vec3 n)
+        {
+            if (shadowInfo.z < 0.5) return 1.0;
+            // Pushed out along the normal by a texel and a half, so a surface never shadows itself.
+            vec4 lp = lightVP * vec4(fragPosition + n * shadowInfo.x * 1.5, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float depth = c.z - 0.0008;
+            float size = 1.0 / shadowInfo.y;
+            vec2 uv = c.xy * size - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) * shadowInfo.y;
+            if (shadowInfo.w < 0.5)
+            {
+                // One texel cell, blended by where the point falls in it.
+                float a = lightVisible(base, depth);
+                float b = lightVisible(base + vec2(shadowInfo.y, 0.0), depth);
+                float d = lightVisible(base + vec2(0.0, shadowInfo.y), depth);
+                float e = lightVisible(base + vec2(shadowInfo.y), depth);
+                return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            }
+            // Three by three cells from a four by four block of samples.
+            float r[16];
+            for (int j = 0; j < 4; j++)
+                for (int i = 0; i < 4; i++)
+                    r[j * 4 + i] = lightVisible(base + vec2(float(i - 1), float(j - 1)) * shadowInfo.y, depth);
+            float sum = 0.0;
+            for (int j = 0; j < 3; j++)
+                for (int i = 0; i < 3; i++)
+                    sum += mix(mix(r[j * 4 + i], r[j * 4 + i + 1], f.x), mix(r[j * 4 + i + 4], r[j * 4 + i + 5], f.x), f.y);
+            return sum / 9.0;
+        }
+
         void main()
         {
             // Texture rows run top down; texture coordinates run bottom up.
@@ -60,6 +107,7 @@ internal sealed class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float ndl = dot(n, -lightDir);
                 float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+                diffuse *= mix(1.0, sunlight(n), shadowStrength);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(viewPos - fragPosition);
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
@@ -83,8 +131,9 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
+        // Slots of their own, clear of raylib's mesh attributes (0…7), so drawing copies never unhooks a mesh's own arrays.
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -105,17 +154,52 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The sun's view for the shadow map: depth only, many copies per draw as in the lit pass.
+    private const string DepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        // Slots of their own, clear of raylib's mesh attributes (0…7), so drawing copies never unhooks a mesh's own arrays.
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 mvp;
+        out float fragAlpha;
+        void main()
+        {
+            fragAlpha = instanceColor.a;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string DepthFragmentSource = """
+        #version 330
+        in float fragAlpha;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0, 1.0, 1.0, fragAlpha);
+        }
+        """;
+
     public LitShader()
     {
         Plain = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        if (instanced.Id != Rlgl.GetShaderIdDefault())
-        {
-            var program = new LitProgram(instanced);
-            if (program.InstanceTransform >= 0 && program.InstanceColor >= 0) Instanced = program;
-            else program.Dispose();
-        }
+        Instanced = Build(InstancedVertexSource, FragmentSource);
         if (Instanced is null) Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
+        if (Instanced is not null) Depth = Build(DepthVertexSource, DepthFragmentSource);
+        if (Instanced is not null && Depth is null) Log.Error("The shadow shader could not be built; the scene is drawn without shadows.");
+    }
+
+    /// <summary>The program of the shadow map (depth only, instanced), or null where it could not be built.</summary>
+    public LitProgram? Depth { get; }
+
+    private static LitProgram? Build(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        var program = new LitProgram(shader);
+        if (program.InstanceTransform >= 0 && program.InstanceColor >= 0) return program;
+        program.Dispose();
+        return null;
     }
 
     /// <summary>The program for one mesh per draw, through raylib's own mesh drawing.</summary>
@@ -133,11 +217,19 @@ internal sealed class LitShader : IDisposable
         Instanced?.SetScene(lightDirection, light, eye);
     }
 
+    /// <summary>The shadow map the lit programs read (on texture slot <paramref name="slot"/>), or none.</summary>
+    public void SetShadow(in ShadowFrame shadow, int slot)
+    {
+        Plain.SetShadow(shadow, slot);
+        Instanced?.SetShadow(shadow, slot);
+    }
+
     public void SetLit(bool value) => Plain.SetLit(value);
 
     public void Dispose()
     {
         Plain.Dispose();
         Instanced?.Dispose();
+        Depth?.Dispose();
     }
 }

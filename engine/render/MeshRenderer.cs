@@ -18,13 +18,21 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>Whether the mesh darkens what lies behind it from the sun (solid, lit materials only).</summary>
+    public bool CastShadows { get; set; } = true;
+
+    internal bool CastsShadows => CastShadows && !IsTransparent && (SharedMaterial?.Lit ?? true);
+
     /// <summary>Hands the mesh to the pass's batcher, to be drawn with every other copy of it.</summary>
-    internal void Collect(RenderPass pass)
+    internal void Collect(RenderPass pass) => Collect(pass, pass.Batcher);
+
+    /// <summary>Hands the mesh to <paramref name="batcher"/>.</summary>
+    internal void Collect(RenderPass pass, MeshBatcher batcher)
     {
         var mesh = Mesh;
         if (mesh is null || !mesh.TryGetGpuMesh(out var gpuMesh)) return;
         var material = SharedMaterial;
-        pass.Batcher.Add(mesh.Id, gpuMesh, pass.TextureId(material), material?.Lit ?? true, Transform.LocalToWorldMatrix, material?.Color ?? Color.White);
+        batcher.Add(mesh.Id, gpuMesh, pass.TextureId(material), material?.Lit ?? true, Transform.LocalToWorldMatrix, material?.Color ?? Color.White);
     }
 
     internal override void Draw(RenderPass pass)

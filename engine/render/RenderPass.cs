@@ -41,6 +41,12 @@ internal sealed class RenderPass : IDisposable
     /// <summary>Gathers the pass's solid meshes into instanced draws.</summary>
     public MeshBatcher Batcher { get; } = new();
 
+    /// <summary>The sun's shadow map.</summary>
+    public ShadowMap Shadows { get; } = new();
+
+    /// <summary>The sky program, or null where it could not be built.</summary>
+    public SkyShader? Sky { get; } = SkyShader.TryCreate();
+
     public void Begin(Camera camera, Frustum frustum)
     {
         Camera = camera;
@@ -128,6 +134,8 @@ internal sealed class RenderPass : IDisposable
         // Not UnloadMaterial: that would unload the shader and the default texture with it.
         Raylib.MemFree(gpuMaterial.Maps);
         Batcher.Dispose();
+        Shadows.Dispose();
+        Sky?.Dispose();
         SoftDot.Dispose();
         Shader.Dispose();
     }

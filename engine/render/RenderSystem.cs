@@ -14,6 +14,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> sorted = new();
     private readonly List<Renderer> renderers = new();
+    private bool rendererHoles;
     private readonly List<Light> lights = new();
     private bool sortDirty = true;
     private RenderPass? pass;
@@ -46,15 +47,52 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The light that lights the scene: the first enabled one.</summary>
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
-    public int RendererCount => renderers.Count;
+    public int RendererCount
+    {
+        get
+        {
+            CloseRendererHoles();
+            return renderers.Count;
+        }
+    }
 
     /// <summary>3D draw calls of the last frame, over every camera.</summary>
     public int DrawCalls { get; private set; }
 
     internal void Add(Camera c) => AddOnce(cameras, c, true);
     internal void Remove(Camera c) => RemoveOnce(cameras, c, true);
-    internal void Add(Renderer r) => AddOnce(renderers, r, false);
-    internal void Remove(Renderer r) => RemoveOnce(renderers, r, false);
+    // Thousands of renderers come and go with a map: each knows its slot, so adding and removing
+    // one costs the same however many there are. A removed one leaves a hole, closed up (in order)
+    // before the list is next read.
+    internal void Add(Renderer r)
+    {
+        if (r.renderSlot >= 0) return;
+        r.renderSlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (r.renderSlot < 0) return;
+        renderers[r.renderSlot] = null!;
+        r.renderSlot = -1;
+        rendererHoles = true;
+    }
+
+    private void CloseRendererHoles()
+    {
+        if (!rendererHoles) return;
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            r.renderSlot = kept;
+            renderers[kept++] = r;
+        }
+        renderers.RemoveRange(kept, renderers.Count - kept);
+        rendererHoles = false;
+    }
     internal void Add(Light l) => AddOnce(lights, l, false);
     internal void Remove(Light l) => RemoveOnce(lights, l, false);
 
@@ -91,6 +129,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected override void Render()
     {
+        CloseRendererHoles();
         // Depth may change at any time; re-sorting a handful of cameras each frame is cheap.
         sortDirty = true;
         var order = SortedCameras;
@@ -111,7 +150,8 @@ public sealed class RenderSystem : EngineSystem
             var camera = order[i];
             if (camera.TargetTexture is not null) continue;
             var (w, h) = RenderWindow.Size;
-            DrawCamera(camera, w, h, !drewScreen);
+            var shadow = DrawShadowMap(camera, (float)w / h);
+            DrawCamera(camera, w, h, !drewScreen, shadow);
             drewScreen = true;
         }
         if (!drewScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -121,16 +161,19 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws one camera into its target texture now (a plain clear colour when headless).</summary>
     internal void RenderToTarget(Camera camera)
     {
+        CloseRendererHoles();
         var target = camera.TargetTexture!;
         if (!RenderWindow.IsOpen)
         {
             if (camera.ClearFlags == CameraClearFlags.SolidColor) target.FillPlain(camera.BackgroundColor.WithAlpha(1f));
             return;
         }
+        // The shadow map has a framebuffer of its own, so it is drawn before the target's is bound.
+        var shadow = DrawShadowMap(camera, (float)target.Width / target.Height);
         Raylib.BeginTextureMode(target.GetGpuTarget());
         try
         {
-            DrawCamera(camera, target.Width, target.Height, true);
+            DrawCamera(camera, target.Width, target.Height, true, shadow);
         }
         finally
         {
@@ -138,12 +181,24 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget)
+    /// <summary>The quality of the sun's shadows, from the settings store (read each frame, so a change shows at once).</summary>
+    public ShadowQuality ShadowQuality => Host is null ? GraphicsSettings.DefaultShadowQuality : GraphicsSettings.Shadows(Host.Settings);
+
+    private ShadowFrame DrawShadowMap(Camera camera, float aspect)
+    {
+        pass ??= new RenderPass();
+        var sun = Sun;
+        if (sun is null || sun.Intensity <= 0f) return ShadowFrame.Off;
+        return pass.Shadows.Render(pass, renderers, camera, aspect, sun, ShadowQuality);
+    }
+
+    private unsafe void DrawCamera(Camera camera, int width, int height, bool firstOnTarget, in ShadowFrame shadow)
     {
         pass ??= new RenderPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor || firstOnTarget)
+        bool sky = camera.ClearFlags == CameraClearFlags.Skybox && pass.Sky is not null;
+        if (camera.ClearFlags != CameraClearFlags.DepthOnly || firstOnTarget)
         {
             var (r, g, b, _) = camera.BackgroundColor.ToBytes();
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
@@ -173,8 +228,11 @@ public sealed class RenderSystem : EngineSystem
             var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
             var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
             var viewProjection = view * projection;
+            if (sky) pass.Sky!.Draw(viewProjection, lightDir, sun is not null);
             pass.Begin(camera, Frustum.Of(camera, (float)width / height));
             pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
+            pass.Shader.SetShadow(shadow, ShadowMap.Slot);
+            if (shadow.On) pass.Shadows.Bind();
             DrawSolid(camera.CullingMask, viewProjection);
             // See-through things last, depth-tested but not hiding each other.
             Rlgl.DrawRenderBatchActive();
@@ -185,6 +243,7 @@ public sealed class RenderSystem : EngineSystem
         {
             // Whatever happened, leave the GL state and matrix stack as the interface expects them.
             Rlgl.DrawRenderBatchActive();
+            if (shadow.On) ShadowMap.Unbind();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();

@@ -22,7 +22,7 @@ public class MainMenuBackdropTests : IDisposable
     {
         var cameras = Camera.AllCameras;
         Assert.Equal(MainMenuBackdrop.CameraName, cameras[0].SceneObject.Name);
-        Assert.Equal(CameraClearFlags.SolidColor, cameras[0].ClearFlags);
+        Assert.Equal(CameraClearFlags.Skybox, cameras[0].ClearFlags); // it clears to the scene's sky
         Assert.Same(Camera.Main, cameras[^1]);
         Assert.Equal(CameraClearFlags.DepthOnly, Camera.Main!.ClearFlags);
 
