@@ -49,7 +49,7 @@ internal sealed class Monkey
             return;
         }
         if (--wait > 0) return;
-        wait = random.Next(1, 5);
+        wait = random.Next(1, 4);
 
         var ui = host.GetSystem<UiSystem>();
         if (ui is null) return;
@@ -140,7 +140,7 @@ internal sealed class Monkey
         dragFrom = from;
         var reach = screen * 0.3f;
         dragTo = Vector2.Clamp(from + new Vector2(Spread(reach.X), Spread(reach.Y)), Vector2.Zero, screen - Vector2.One);
-        dragFrames = random.Next(6, 40);
+        dragFrames = random.Next(5, 30);
         dragFrame = 0;
         if (dragFinger < 0)
         {

@@ -19,6 +19,8 @@ internal sealed partial class MonkeyReport : IDisposable
     private readonly EngineHost host;
     private readonly Action<LogLevel, string> listener;
     private readonly long startMemory;
+    private readonly List<long> minutes = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private long peakMemory;
 
     public MonkeyReport(EngineHost host)
@@ -41,10 +43,13 @@ internal sealed partial class MonkeyReport : IDisposable
         get { lock (gate) return errors.Values.Sum(); }
     }
 
-    /// <summary>Notes the memory now and then; call it once a frame.</summary>
+    /// <summary>Notes the memory now and then (and once a minute for the report); call it once a frame.</summary>
     public void Sample(int frame)
     {
-        if (frame % 30 == 0) peakMemory = Math.Max(peakMemory, Environment.WorkingSet);
+        if (frame % 30 != 0) return;
+        long now = Environment.WorkingSet;
+        peakMemory = Math.Max(peakMemory, now);
+        if (clock.Elapsed.TotalMinutes >= minutes.Count + 1) minutes.Add(now);
     }
 
     /// <summary>An exception that left a frame: the run cannot go on.</summary>
@@ -63,6 +68,7 @@ internal sealed partial class MonkeyReport : IDisposable
             output.WriteLine("Monkey: scenes " + string.Join(", ", scenes.Select(s => $"{s.Key} × {s.Value}")));
             output.WriteLine(string.Create(c, $"Monkey: memory {Megabytes(startMemory)} MB at the start, {Megabytes(endMemory)} MB at the end, "
                 + $"{Megabytes(peakMemory)} MB at most (managed heap {Megabytes(GC.GetTotalMemory(false))} MB)"));
+            if (minutes.Count > 0) output.WriteLine("Monkey: memory after each minute " + string.Join(", ", minutes.Select(Megabytes)) + " MB");
             output.WriteLine($"Monkey: {exceptions.Values.Sum()} exceptions, {errors.Values.Sum()} other error lines");
             foreach (var (line, count) in exceptions) output.WriteLine($"  exception × {count}: {line}");
             foreach (var (line, count) in errors) output.WriteLine($"  error × {count}: {line}");

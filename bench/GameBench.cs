@@ -65,20 +65,9 @@ public static class GameBench
         var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
         try
         {
-            using var host = new EngineHost(new EngineOptions
-            {
-                DataFolder = folder.FullName,
-                WriteLogFile = false,
-                Seed = 1,
-                Headless = !window,
-                WindowWidth = 1280,
-                WindowHeight = 720,
-            });
-            // No advertisements: they stop the game's time while they show.
-            host.Settings.SetInt("AdsTestMode", 1);
+            using var host = BenchHost.Create(folder.FullName, window);
             if (int.TryParse(Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SHADOWS"), out int shadows))
                 host.Settings.SetInt(GraphicsSettings.ShadowQualityKey, shadows);
-            ContentScenes.RegisterAll(host.Scenes);
             if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
             Frames(host, SettleFrames);
             c.SetUp();

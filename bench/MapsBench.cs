@@ -11,15 +11,15 @@ namespace Tumblebox.Bench;
 /// <summary>
 /// Opening, saving and leaving the Playground with a map of 200 and of 1,000 placed catalogue
 /// objects, in a 1280 × 720 window when there is a display (headless otherwise, where the
-/// thumbnail is a plain picture; the line then says mode=headless). Load: the level scene's
-/// load and its first two frames with the map, less the same with an empty map. Save: one save
+/// thumbnail is a plain picture; the line then says mode=headless). Load: the map loader's
+/// opening of the map (reading, decoding, making every object with its creation hooks). Save: one save
 /// (thumbnail, text, atomic write). Unload: leaving for an empty scene, less the same from an
 /// empty map. Medians of a few runs each.
 /// </summary>
 [QuickBench("maps")]
 public static class MapsBench
 {
-    private const int Runs = 5;
+    private const int Runs = 7;
     private const float FrameSeconds = 1f / 60f;
     private const string MapName = "Bench";
 
@@ -36,17 +36,7 @@ public static class MapsBench
         try
         {
             Log.ConsoleEnabled = false;
-            using var host = new EngineHost(new EngineOptions
-            {
-                DataFolder = folder.FullName,
-                WriteLogFile = false,
-                Seed = 1,
-                Headless = !window,
-                WindowWidth = 1280,
-                WindowHeight = 720,
-            });
-            ContentScenes.RegisterAll(host.Scenes);
-            Settings.SetInt(AdServices.TestModeKey, 1);
+            using var host = BenchHost.Create(folder.FullName, window);
             var store = new MapStore();
             foreach (int count in new[] { 0, 200, 1000 })
                 if (!store.Write(PlaygroundScene.Name, Name(count), Map(count)).Ok) throw new InvalidOperationException("cannot write the bench map");
@@ -57,11 +47,16 @@ public static class MapsBench
             Leave(host);
 
             var results = new Dictionary<string, double>();
-            double emptyLoad = Median(() => Open(host, 0), () => Leave(host));
             double emptyLeave = Median(() => Open(host, 0), () => Leave(host), timeSecond: true);
             foreach (int count in new[] { 200, 1000 })
             {
-                results[$"load{count}_ms"] = Median(() => Open(host, count), () => Leave(host)) - emptyLoad;
+                results[$"load{count}_ms"] = MedianOf(() =>
+                {
+                    Open(host, count);
+                    double ms = JsonSaveLoad.instance!.OpenMilliseconds;
+                    Leave(host);
+                    return ms;
+                });
                 Open(host, count);
                 results[$"save{count}_ms"] = Median(() => Save(host), () => { });
                 Leave(host);
@@ -104,8 +99,7 @@ public static class MapsBench
     {
         Settings.SetString(JsonSaveLoad.FileNameKey, Name(count));
         if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("no Playground scene");
-        host.RunFrame(FrameSeconds);
-        host.RunFrame(FrameSeconds);
+        host.RunFrame(FrameSeconds); // the map loader starts in it
         if (JsonSaveLoad.instance is null || JsonSaveLoad.instance._Level.Objects.Count != count)
             throw new InvalidOperationException($"the map of {count} objects did not open");
     }
@@ -119,6 +113,19 @@ public static class MapsBench
     {
         host.Scenes.LoadImmediately(EmptyScene.Name);
         host.RunFrame(FrameSeconds);
+    }
+
+    private static double MedianOf(Func<double> run)
+    {
+        var samples = new List<double>(Runs);
+        for (int i = 0; i < Runs; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            samples.Add(run());
+        }
+        samples.Sort();
+        return samples[samples.Count / 2];
     }
 
     // Median milliseconds of the first action (or of the second with timeSecond), the two run in turn.

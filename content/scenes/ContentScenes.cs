@@ -22,6 +22,7 @@ public static class ContentScenes
         (TestTrackScene.Name, TestTrackScene.Build),
         (WeaponShowcaseScene.Name, WeaponShowcaseScene.Build),
         (DriveShowcaseScene.Name, DriveShowcaseScene.Build),
+        (CourseMakerScene.Name, CourseMakerScene.Build),
     ];
 
     /// <summary>The names of every scene, in the order they are registered.</summary>

@@ -47,7 +47,7 @@ public static class MainMenuBackdrop
         barrel.Transform.LocalScale = new Vector3(0.9f, 0.6f, 0.9f);
 
         var spot = new SceneObject("Backdrop Dummy Spot");
-        spot.Transform.Position = Centre + new Vector3(-3.5f, 0f, 3f);
+        spot.Transform.Position = Centre + new Vector3(-6f, 0f, 1.5f);
         var dummy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
         spot.AddComponent<BackdropTumbler>().dummy = dummy;
 

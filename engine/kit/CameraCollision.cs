@@ -85,6 +85,10 @@ public sealed class CameraCollision : Behaviour
             direction = way / length;
             if (Physics.SphereCastFixed(origin, radius, direction, out var hit, length, layerMask))
                 allowed = Math.Clamp(hit.Distance, 0f, length);
+            // A focus closer to a wall than the sphere's radius starts the sphere inside the wall,
+            // which the sweep does not see; the ray from the focus does.
+            if (Physics.RaycastFixed(origin, direction, out var ray, length, layerMask))
+                allowed = MathF.Min(allowed, MathF.Max(0f, ray.Distance - radius));
         }
         // In at once; back out smoothly, but only after a wall held it in: anchors still jump.
         if (!heldIn || allowed < distance) distance = allowed;

@@ -54,6 +54,10 @@ public static class Physics
     public static bool SphereCastFixed(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
         => System.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore, fixedBodiesOnly: true);
 
+    /// <summary>Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>, against static and kinematic colliders only.</summary>
+    public static bool RaycastFixed(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+        => System.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore, fixedBodiesOnly: true);
+
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.Everything,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

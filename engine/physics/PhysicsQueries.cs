@@ -62,11 +62,12 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction interaction)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction interaction, bool fixedBodiesOnly = false)
     {
         hit = default;
         if (!MathUtil.IsFinite(origin) || !Direction(ref direction) || !(maxDistance > 0f)) return false;
-        Begin(layerMask, interaction);
+        Begin(layerMask, interaction, fixedBodiesOnly);
         var o = JitterMath.ToJ(origin);
         var d = JitterMath.ToJ(direction);
         bool found = float.IsFinite(maxDistance)

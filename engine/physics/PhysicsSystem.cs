@@ -131,11 +131,15 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public bool UseThreads { get; set; } = true;
 
     /// <summary>
-    /// Measured with the threading benchmark (piles of rag-dolls stepped both ways on a shared
-    /// 15-core machine): below about 60 awake bodies the main thread alone is 1.2 to 4 times
-    /// faster, from about 60 to 140 the two are even, above 250 the workers win by half.
+    /// Measured on a shared 15-core machine, stepping both ways in alternating blocks. Piles of
+    /// rag-dolls alone (the threading benchmark): below about 60 awake bodies the main thread is
+    /// 1.2 to 4 times faster, from 60 to 140 the two are even, at 176 the workers take 0.7 of the
+    /// time and at 256 less than half. A crowd of limp copies with cars and placed objects in a
+    /// level (more contacts and events per body): the main thread is faster up to about 150 awake
+    /// bodies (by 12 to 20 %), the two are about even from 180 to 230, and the workers win from
+    /// about 290 (0.8 to 0.89 of the frame). The level is what the game runs, so its crossing holds.
     /// </summary>
-    public const int DefaultThreadedAwakeMinimum = 128;
+    public const int DefaultThreadedAwakeMinimum = 256;
 
     /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
     public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
@@ -154,6 +158,9 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>The rigid bodies in the world now, kinematic ones included; walk it by index, do not keep it.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>Bodies awake in the world (dynamic and kinematic ones that have not fallen asleep).</summary>
     public int AwakeBodyCount => world.RigidBodies.ActiveCount;
@@ -711,8 +718,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             moved.Clear();
             if (needsFlush) Flush();
         }
-        RefreshBodyOrder();
         if (!forStep) return;
+        RefreshBodyOrder();
 
         for (int i = 0; i < kinematics.Count; i++)
         {
@@ -788,7 +795,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             ref var data = ref jb.Data;
             data.Position = JitterMath.ToJ(target);
             data.Orientation = JitterMath.ToJ(rot);
-            for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+            RefreshInTree(pb);
             pb.SeenPose = t.PoseVersion;
             return;
         }
@@ -859,11 +866,28 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         ref var data = ref jb.Data;
         data.Position = position;
         data.Orientation = orientation;
-        for (int s = 0; s < pb.Shapes.Count; s++) world.DynamicTree.Update(pb.Shapes[s]);
+        RefreshInTree(pb);
         foreach (var arbiter in jb.Contacts)
         {
             var other = arbiter.Body1 == jb ? arbiter.Body2 : arbiter.Body1;
             if (other.MotionType != MotionType.Static && !other.IsActive) other.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Brings the tree's boxes of a body moved between steps up to date for queries: a shape still
+    /// inside its node's box (as an animated part moving a little usually is) keeps its place,
+    /// since re-inserting one and finding its new pairs costs microseconds; the step refreshes the rest.
+    /// </summary>
+    private void RefreshInTree(PhysicsBody pb)
+    {
+        var tree = world.DynamicTree;
+        for (int s = 0; s < pb.Shapes.Count; s++)
+        {
+            var shape = pb.Shapes[s];
+            shape.UpdateWorldBoundingBox();
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            tree.Update(shape);
         }
     }
 

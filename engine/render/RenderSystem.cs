@@ -14,6 +14,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Camera> sorted = new();
     private readonly List<Renderer> renderers = new();
+    private bool rendererHoles;
     private readonly List<Light> lights = new();
     private bool sortDirty = true;
     private RenderPass? pass;
@@ -46,15 +47,52 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The light that lights the scene: the first enabled one.</summary>
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
 
-    public int RendererCount => renderers.Count;
+    public int RendererCount
+    {
+        get
+        {
+            CloseRendererHoles();
+            return renderers.Count;
+        }
+    }
 
     /// <summary>3D draw calls of the last frame, over every camera.</summary>
     public int DrawCalls { get; private set; }
 
     internal void Add(Camera c) => AddOnce(cameras, c, true);
     internal void Remove(Camera c) => RemoveOnce(cameras, c, true);
-    internal void Add(Renderer r) => AddOnce(renderers, r, false);
-    internal void Remove(Renderer r) => RemoveOnce(renderers, r, false);
+    // Thousands of renderers come and go with a map: each knows its slot, so adding and removing
+    // one costs the same however many there are. A removed one leaves a hole, closed up (in order)
+    // before the list is next read.
+    internal void Add(Renderer r)
+    {
+        if (r.renderSlot >= 0) return;
+        r.renderSlot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (r.renderSlot < 0) return;
+        renderers[r.renderSlot] = null!;
+        r.renderSlot = -1;
+        rendererHoles = true;
+    }
+
+    private void CloseRendererHoles()
+    {
+        if (!rendererHoles) return;
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null) continue;
+            r.renderSlot = kept;
+            renderers[kept++] = r;
+        }
+        renderers.RemoveRange(kept, renderers.Count - kept);
+        rendererHoles = false;
+    }
     internal void Add(Light l) => AddOnce(lights, l, false);
     internal void Remove(Light l) => RemoveOnce(lights, l, false);
 
@@ -91,6 +129,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected override void Render()
     {
+        CloseRendererHoles();
         // Depth may change at any time; re-sorting a handful of cameras each frame is cheap.
         sortDirty = true;
         var order = SortedCameras;
@@ -122,6 +161,7 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Draws one camera into its target texture now (a plain clear colour when headless).</summary>
     internal void RenderToTarget(Camera camera)
     {
+        CloseRendererHoles();
         var target = camera.TargetTexture!;
         if (!RenderWindow.IsOpen)
         {

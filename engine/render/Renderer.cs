@@ -9,6 +9,9 @@ public abstract class Renderer : Behaviour
     private Material? sharedMaterial;
     private bool ownsMaterial;
 
+    // Place in the render system's list; −1 while not in it.
+    [NotCopied] internal int renderSlot = -1;
+
     /// <summary>The material, possibly shared with other renderers; changing it changes them all.</summary>
     public Material? SharedMaterial
     {

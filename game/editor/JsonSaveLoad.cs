@@ -75,6 +75,9 @@ public class JsonSaveLoad : Behaviour
     // The map's content (without thumbnail) as the level started.
     [NotCopied] private string startContent = "";
 
+    /// <summary>Milliseconds the level took to open its map: reading, decoding and making every object.</summary>
+    public double OpenMilliseconds { get; private set; }
+
     /// <summary>The ".json" twin of the last <see cref="SaveMap"/> path; nothing is written there.</summary>
     public string FilePathEditor => filePathEditor;
 
@@ -123,6 +126,7 @@ public class JsonSaveLoad : Behaviour
             startContent = Content();
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         filePath = store.PathOf(sceneName, fileName) ?? "";
         MapReadResult read;
         try
@@ -151,6 +155,7 @@ public class JsonSaveLoad : Behaviour
             else Log.Error(why);
         }
         startContent = Content();
+        OpenMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     protected override void Update()

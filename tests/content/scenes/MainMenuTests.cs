@@ -143,7 +143,8 @@ public class MainMenuTests : IDisposable
         Assert.False(Shown("Open Level Button"));
         Assert.False(Shown("Play Level Button"));
         var rows = Panel._FilesInit!._FileSlots.Select(s => s.fileName).Order().ToArray();
-        Assert.Equal(new[] { "Plain Run", DefaultMap, "Red Run" }, rows);
+        var installed = DefaultMaps.Create().Single(c => c.folder == Scene).Levels.Select(l => l.levelName);
+        Assert.Equal(installed.Concat(["Plain Run", "Red Run"]).Order(), rows);
 
         Press("Map Red Run");
         Assert.True(Shown("Play Level Button"));
@@ -226,7 +227,8 @@ public class MainMenuTests : IDisposable
         Assert.True(Shown("Map " + map));
         var row = Panel._FilesInit!._FileSlots.Single(s => s.fileName == map);
         Assert.True(row.modInfo!.ActiveSelf);
-        Assert.All(Panel._FilesInit._FileSlots.Where(s => s != row), s => Assert.False(s.modInfo!.ActiveSelf));
+        // Of the other maps only the installed modified course wears the badge.
+        Assert.All(Panel._FilesInit._FileSlots.Where(s => s != row), s => Assert.Equal(MapNames.KindOf(s.fileName) == MapKind.Modified, s.modInfo!.ActiveSelf));
 
         Press("Map " + map);
         Assert.Equal(LevelPanel.UnlockText, PlayLabel);

@@ -49,6 +49,16 @@ public class CameraCollisionTests : IDisposable
     }
 
     [Fact]
+    public void A_focus_right_against_a_wall_still_keeps_the_camera_on_its_side()
+    {
+        var (_, camera) = Rig();
+        Wall(-0.35f); // its face 0.15 m behind the focus: the swept sphere starts inside it
+        engine.Frames(1);
+        Assert.True(camera.Transform.Position.Z > -0.15f, $"camera at z {camera.Transform.Position.Z}, behind the wall's face");
+        Assert.True(camera.IsHeldIn);
+    }
+
+    [Fact]
     public void A_body_that_physics_moves_does_not_push_the_camera()
     {
         var (_, camera) = Rig();

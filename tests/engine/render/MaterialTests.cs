@@ -42,4 +42,28 @@ public class MaterialTests
         e.Frames(1);
         Assert.Equal(0, system.RendererCount);
     }
+
+    [Fact]
+    public void Renderers_coming_and_going_in_any_order_are_each_drawn_once()
+    {
+        using var e = new TestEngine();
+        var system = e.Host.GetSystem<RenderSystem>()!;
+        var boxes = Enumerable.Range(0, 6).Select(_ => Primitive.Create(PrimitiveType.Box)).ToList();
+        Assert.Equal(6, system.RendererCount);
+        boxes[1].SetActive(false);
+        boxes[4].GetComponent<MeshRenderer>()!.Enabled = false;
+        boxes[4].GetComponent<MeshRenderer>()!.Enabled = true; // back in before the list was read
+        boxes[4].GetComponent<MeshRenderer>()!.Enabled = true;
+        Assert.Equal(5, system.RendererCount);
+        EngineObject.Destroy(boxes[0]);
+        e.Frames(1);
+        boxes[1].SetActive(true);
+        Assert.Equal(5, system.RendererCount);
+        var copy = EngineObject.Instantiate(boxes[2])!;
+        Assert.Equal(6, system.RendererCount);
+        EngineObject.Destroy(copy);
+        EngineObject.Destroy(boxes[5]);
+        e.Frames(1);
+        Assert.Equal(4, system.RendererCount);
+    }
 }
