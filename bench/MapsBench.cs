@@ -36,17 +36,7 @@ public static class MapsBench
         try
         {
             Log.ConsoleEnabled = false;
-            using var host = new EngineHost(new EngineOptions
-            {
-                DataFolder = folder.FullName,
-                WriteLogFile = false,
-                Seed = 1,
-                Headless = !window,
-                WindowWidth = 1280,
-                WindowHeight = 720,
-            });
-            ContentScenes.RegisterAll(host.Scenes);
-            Settings.SetInt(AdServices.TestModeKey, 1);
+            using var host = BenchHost.Create(folder.FullName, window);
             var store = new MapStore();
             foreach (int count in new[] { 0, 200, 1000 })
                 if (!store.Write(PlaygroundScene.Name, Name(count), Map(count)).Ok) throw new InvalidOperationException("cannot write the bench map");

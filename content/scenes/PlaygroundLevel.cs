@@ -182,23 +182,14 @@ public static class PlaygroundLevel
     {
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
         ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        // Nothing lies under the ground: it takes shadows and casts none (which spares the sun's map a full fill).
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 0.2f, 10f);
         floor.Center = new Vector3(0f, -0.1f, 0f);
 
-        var bounds = new SceneObject("Level Bounds").AddComponent<LevelBounds>();
-        bounds.floorHeight = 0f;
-        bounds.areaSize = new Vector2(2f * FieldInside, 2f * FieldInside);
-
-        // A low rim round the field so bodies rarely leave it.
-        for (int side = 0; side < 4; side++)
-        {
-            bool alongX = side % 2 == 0;
-            float offset = side < 2 ? 39.5f : -39.5f;
-            var position = alongX ? new Vector3(0f, 0.4f, offset) : new Vector3(offset, 0.4f, 0f);
-            var size = alongX ? new Vector3(80f, 0.8f, 1f) : new Vector3(1f, 0.8f, 80f);
-            Solid("Rim", Stone, position, Vector3.Zero, size);
-        }
+        // Round the field a rim with a catch net over it: bodies and cars stay in.
+        LevelBarrier.Build(Vector2.Zero, new Vector2(2f * FieldInside, 2f * FieldInside), Stone);
     }
 
     private static void BuildRun()
@@ -332,6 +323,8 @@ public static class PlaygroundLevel
         var obj = Primitive.Create(PrimitiveType.Box, material, name: name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
+        // A slab lying flat on the ground has no shadow worth drawing.
+        if (size.Y <= 0.1f) obj.GetComponent<MeshRenderer>()!.CastShadows = false;
         return obj;
     }
 

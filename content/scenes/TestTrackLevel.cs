@@ -1,16 +1,27 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The Test Track's ground: a grass field with a long paved strip down +Z, speed bumps across it,
-/// a small and a big ramp with room to land, a kicker off to the side, and cones and crates to
-/// scatter.
+/// The Test Track's ground: a grass field with a paved strip down +Z long enough for the car to
+/// reach its top speed and stop again, speed bumps across it, a jump lane beside it with a small
+/// and a big ramp and room to land, a kicker off to the side, and cones and crates to scatter.
+/// A rim with a catch net runs round the whole field.
 /// </summary>
 public static class TestTrackLevel
 {
-    /// <summary>Distance down the strip of the small ramp's foot and of the big ramp's foot.</summary>
+    /// <summary>The strip's ends down +Z: from behind the start to the far end.</summary>
+    public const float StripStart = -120f, StripEnd = 1120f;
+
+    /// <summary>The field inside its rim: x from −<see cref="FieldHalfWidth"/> to +, z from <see cref="FieldStart"/> to <see cref="FieldEnd"/>.</summary>
+    public const float FieldHalfWidth = 60f, FieldStart = -150f, FieldEnd = 1150f;
+
+    /// <summary>Across the field from the strip, the lane of the ramps.</summary>
+    public const float JumpLaneX = -35f;
+
+    /// <summary>Distance down the jump lane of the small ramp's foot and of the big ramp's foot.</summary>
     public const float SmallRampZ = 0f;
     public const float BigRampZ = 70f;
 
@@ -25,35 +36,51 @@ public static class TestTrackLevel
     private static readonly Material Bump = new(Color.FromHex("#F5C542"), "Bump");
     private static readonly Material Cone = new(Color.FromHex("#FF7A1A"), "Cone");
     private static readonly Material Crate = new(Color.FromHex("#C98A4B"), "Crate");
+    private static readonly Material Barrier = new(Color.FromHex("#B9B4AA"), "Barrier");
 
-    public static void Build()
+    /// <summary>Builds the ground; returns the field's bounds (its fall recovery is on the same object).</summary>
+    public static LevelBounds Build()
     {
+        float length = FieldEnd - FieldStart;
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
-        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
+        ground.Transform.LocalPosition = new Vector3(0f, 0f, (FieldStart + FieldEnd) * 0.5f);
+        ground.Transform.LocalScale = new Vector3(FieldHalfWidth * 0.2f + 0.2f, 1f, length * 0.1f + 0.2f);
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 0.2f, 10f);
         floor.Center = new Vector3(0f, -0.1f, 0f);
+        var bounds = LevelBarrier.Build(new Vector2(0f, (FieldStart + FieldEnd) * 0.5f), new Vector2(2f * FieldHalfWidth, length), Barrier);
 
         BuildStrip();
+        BuildJumpLane();
         for (int i = 0; i < BumpZ.Length; i++) SpeedBump(new Vector3(0f, 0f, BumpZ[i]), 14f);
-        RampAt("Small Ramp", new Vector3(0f, 0f, SmallRampZ), new Vector3(6f, 1.2f, 8f));
-        RampAt("Big Ramp", new Vector3(0f, 0f, BigRampZ), new Vector3(8f, 2.6f, 14f));
+        RampAt("Small Ramp", new Vector3(JumpLaneX, 0f, SmallRampZ), new Vector3(6f, 1.2f, 8f));
+        RampAt("Big Ramp", new Vector3(JumpLaneX, 0f, BigRampZ), new Vector3(8f, 2.6f, 14f));
         RampAt("Side Kicker", new Vector3(-22f, 0f, -20f), new Vector3(5f, 0.9f, 5f), 90f);
         for (int i = 0; i < 6; i++) ConeAt(new Vector3(i % 2 == 0 ? -3f : 3f, 0f, -30f + i * 4f));
         for (int i = 0; i < 3; i++)
             for (int j = 0; j <= i; j++)
                 CrateAt(new Vector3(12f + (j - i * 0.5f) * 1.05f, 0.5f + (2 - i) * 1.01f, 30f));
+        return bounds;
     }
 
     /// <summary>The paved strip with a dashed centre line and kerbs; drawn just above the grass, the grass collider carries it.</summary>
     private static void BuildStrip()
     {
-        const float Length = 260f, Width = 16f;
+        const float Width = 16f;
+        float length = StripEnd - StripStart, middle = (StripStart + StripEnd) * 0.5f;
         // Kept below the skid marks, which lie 0.02 above the ground the wheels stand on.
-        Flat("Strip", Asphalt, new Vector3(0f, 0.004f, 40f), new Vector3(Width, 0.008f, Length));
-        for (float z = -88f; z < 170f; z += 8f) Flat("Centre Line", Line, new Vector3(0f, 0.011f, z), new Vector3(0.25f, 0.006f, 4f));
+        Flat("Strip", Asphalt, new Vector3(0f, 0.004f, middle), new Vector3(Width, 0.008f, length));
+        for (float z = StripStart + 2f; z < StripEnd; z += 8f) Flat("Centre Line", Line, new Vector3(0f, 0.011f, z), new Vector3(0.25f, 0.006f, 4f));
         for (int side = -1; side <= 1; side += 2)
-            Flat("Kerb", Kerb, new Vector3(side * (Width * 0.5f + 0.3f), 0.03f, 40f), new Vector3(0.6f, 0.06f, Length));
+            Flat("Kerb", Kerb, new Vector3(side * (Width * 0.5f + 0.3f), 0.03f, middle), new Vector3(0.6f, 0.06f, length));
+    }
+
+    /// <summary>The lane of the ramps beside the strip, paved up to well past the big ramp's landing.</summary>
+    private static void BuildJumpLane()
+    {
+        const float Start = -40f, End = 260f;
+        Flat("Jump Lane", Asphalt, new Vector3(JumpLaneX, 0.004f, (Start + End) * 0.5f), new Vector3(10f, 0.008f, End - Start));
     }
 
     private static void Flat(string name, Material material, Vector3 position, Vector3 size)

@@ -5,9 +5,10 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// A proving ground for the cars: a wide paved strip on a grass field with speed bumps, ramps to
-/// jump and cones to knock over. The hatchback is driven straight from the keyboard (or the
-/// on-screen buttons) and watched from behind by a follow camera.
+/// A proving ground for the cars: a paved strip long enough for the top speed on a grass field
+/// walled all round, with speed bumps, ramps to jump and cones to knock over. The hatchback is
+/// driven straight from the keyboard (or the on-screen buttons) and watched from behind by a
+/// follow camera.
 /// </summary>
 public static class TestTrackScene
 {
@@ -21,11 +22,17 @@ public static class TestTrackScene
         _ = scene;
         SceneLights.TestTrack();
 
-        TestTrackLevel.Build();
+        var bounds = TestTrackLevel.Build();
         InterfaceSounds.EnsureCreated();
         FeelEffects.Build();
         var car = EngineObject.Instantiate(CarTemplates.CreateHatchback(), StartPoint, Quaternion.Identity, null)!;
         car.GetComponent<KarvelVehicleController>()!.isActive = true;
+        // A car that gets out of the field anyhow and drops is put back at the start.
+        var start = new SceneObject("Start");
+        start.Transform.Position = StartPoint;
+        var recovery = bounds.GetComponent<FallRecovery>()!;
+        recovery.playerRoot = car.Transform;
+        recovery.playerStart = start.Transform;
         BuildCamera(car);
         TestTrackHud.Build(car);
     }

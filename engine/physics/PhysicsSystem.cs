@@ -159,6 +159,9 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>The rigid bodies in the world now, kinematic ones included; walk it by index, do not keep it.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
     /// <summary>Bodies awake in the world (dynamic and kinematic ones that have not fallen asleep).</summary>
     public int AwakeBodyCount => world.RigidBodies.ActiveCount;
 

@@ -149,7 +149,9 @@ public class RagdollController : Behaviour
     public void PlaySFXBone(int partId, int score)
     {
         if (_RagdollSfx.IsAlive()) _RagdollSfx.PlayBone();
-        if (isPlayer && GameManager.instance.IsAlive()) GameManager.instance.PlusScore(score, partId);
+        // Points only count inside the level: not for a body tumbling down outside it.
+        if (isPlayer && GameManager.instance.IsAlive() && (!plevis.IsAlive() || LevelBounds.InLevel(plevis.Position)))
+            GameManager.instance.PlusScore(score, partId);
     }
 
     private void GoLimpOnDefaultLayer()

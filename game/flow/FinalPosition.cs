@@ -52,7 +52,8 @@ public class FinalPosition : Behaviour
         if (line.IsAlive()) line.SetActive(true);
         Transform.Position = pos;
         var spawner = Spawner.instance;
-        float d = spawner.IsAlive() ? Vector3.Distance(spawner.Transform.Position, pos) : 0f;
+        // Only a rest inside the level counts: a body outside it has no distance to pay.
+        float d = spawner.IsAlive() && LevelBounds.InLevel(pos) ? Vector3.Distance(spawner.Transform.Position, pos) : 0f;
         string shown = MathF.Round(d, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         if (distanceText is not null) distanceText.Text = "DISTANCE " + shown + " m";
         if (scoreText is not null) scoreText.Text = "+ " + shown;

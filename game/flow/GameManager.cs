@@ -66,6 +66,8 @@ public class GameManager : SceneSingleton<GameManager>
         float speed = _playerRagdoll.IsAlive() ? _playerRagdoll.GetMagnitude() : 0f;
         if (speed > 0.5f)
         {
+            // A fall out of the level scores nothing.
+            if (!BodyInLevel()) return;
             scoreCount += isX2Score ? 2 : 1;
             RaiseHighScore();
             if (UIController.instance.IsAlive()) UIController.instance.SetScoreText(scoreCount, highScore);
@@ -327,6 +329,12 @@ public class GameManager : SceneSingleton<GameManager>
         }
         RaiseHighScore();
         if (UIController.instance.IsAlive()) UIController.instance.SetScoreText(scoreCount, highScore);
+    }
+
+    private bool BodyInLevel()
+    {
+        var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll!.plevis : null;
+        return !pelvis.IsAlive() || LevelBounds.InLevel(pelvis!.Position);
     }
 
     private void RaiseHighScore()

@@ -146,4 +146,59 @@ public class TestTrackSceneTests : IDisposable
         scene.Seconds(3f);
         Assert.Equal(0, Allocations.FewestBytes(() => scene.Seconds(0.5f)));
     }
+
+    private bool InField(Vector3 p)
+        => MathF.Abs(p.X) < TestTrackLevel.FieldHalfWidth && p.Z > TestTrackLevel.FieldStart && p.Z < TestTrackLevel.FieldEnd && p.Y > -0.5f;
+
+    [Fact]
+    public void Held_full_throttle_takes_the_car_to_its_top_speed_on_the_strip_with_room_to_stop()
+    {
+        var gears = Car.GetComponent<GearSystem>()!;
+        Input.Inject.PressKey(Key.W);
+        float top = 0f;
+        for (float t = 0f; t < 22f; t += TestEngine.Frame)
+        {
+            scene.Frames(1);
+            top = MathF.Max(top, gears.VehicleSpeed);
+            Assert.True(MathF.Abs(CarPosition.X) < 8f && InField(CarPosition), $"off the strip at {CarPosition} after {t} s");
+        }
+        Input.Inject.ReleaseKey(Key.W);
+        Assert.True(top >= 215f, $"top speed {top} km/h");
+
+        Input.Inject.PressKey(Key.S);
+        for (int i = 0; i < 64 * 8 && Car.localVehicleVelocity.Z > 0.5f; i++) scene.Frames(1);
+        Input.Inject.ReleaseKey(Key.S);
+        Assert.True(Car.localVehicleVelocity.Z <= 0.5f, "still rolling");
+        Assert.True(CarPosition.Z < TestTrackLevel.StripEnd, $"stopped at {CarPosition}, past the strip's end");
+    }
+
+    [Fact]
+    public void A_car_flung_at_the_edge_of_the_field_stays_in_and_one_that_falls_out_anyhow_comes_back_to_the_start()
+    {
+        // Flat out into the far end's net.
+        var body = Car.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(0f, 1f, TestTrackLevel.FieldEnd - 60f);
+        body.Velocity = new Vector3(0f, 0f, 61f);
+        for (int i = 0; i < 64 * 4; i++)
+        {
+            scene.Frames(1);
+            Assert.True(InField(CarPosition), $"left the field at {CarPosition}");
+        }
+
+        // Outside the field over nothing: it drops and is put back where it started.
+        body.Position = new Vector3(TestTrackLevel.FieldHalfWidth + 80f, 5f, 0f);
+        body.Velocity = Vector3.Zero;
+        scene.Frames(2);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 64 * 4 && !InField(CarPosition); i++)
+        {
+            scene.Frames(1);
+            lowest = MathF.Min(lowest, CarPosition.Y);
+        }
+        Assert.True(Vector3.Distance(TestTrackScene.StartPoint, CarPosition) < 1.5f, $"car at {CarPosition}, lowest {lowest}");
+        Assert.True(lowest > -LevelBounds.instance!.fallDepth - 3f, $"fell to {lowest}");
+        scene.Seconds(1f);
+        Assert.True(Car.vehicleIsGrounded);
+        Assert.True(InField(CarPosition));
+    }
 }

@@ -126,6 +126,28 @@ public class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_run_inside_the_level_scores_its_ticks_and_its_distance()
+    {
+        var bounds = new SceneObject("Level Bounds").AddComponent<LevelBounds>();
+        bounds.areaSize = new Vector2(20f, 20f); // round the origin, the spawn point inside
+        GoLimp();
+        var outside = new Vector3(30f, 1f, 0f);
+        level.Pelvis.Transform.Position = outside;
+        Tick(3f);
+        Assert.Equal(0, Flow.ScoreCount);
+        level.Pelvis.Transform.Position = new Vector3(5f, 1f, 0f);
+        Tick(3f);
+        Assert.Equal(1, Flow.ScoreCount);
+        level.Pelvis.Transform.Position = outside with { Y = -3f };
+        Tick(0f);
+        Tick(0f);
+
+        Assert.True(Flow.IsFinalActivated);
+        Assert.Equal(1, Flow.ScoreCount);
+        Assert.Equal("DISTANCE 0 m", level.Finish.distanceText!.Text);
+    }
+
+    [Fact]
     public void A_new_best_is_stored_on_the_tick_that_passes_it()
     {
         Flow.highScore = 1;

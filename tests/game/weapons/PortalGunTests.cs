@@ -47,7 +47,7 @@ public class PortalGunTests : IDisposable
     public void Shots_place_portal_one_then_two_then_move_one_and_a_miss_stands_ten_units_ahead_facing_back()
     {
         var (gun, aim) = Gun();
-        aim.Position = new Vector3(30f, 2f, 30f);
+        aim.Position = new Vector3(-28f, 2f, 0f); // far enough in that a shot up clears the field's catch net
         aim.Rotation = QuaternionMath.Euler(-30f, 0f, 0f); // up into the sky
         gun.Shoot();
         var first = gun.portal1!;
