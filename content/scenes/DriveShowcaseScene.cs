@@ -28,7 +28,7 @@ public static class DriveShowcaseScene
             yield return new WaitSeconds(0.3f);
             var flow = GameManager.instance;
             if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
-            var body = flow._playerController!.GetComponent<Rigidbody>();
+            var body = flow._playerController.GetComponent<Rigidbody>();
             if (body is not null) body.Position = PlaygroundLevel.CarStandPoint + new Vector3(0f, 0.02f, 0f);
             yield return new WaitSeconds(1.2f); // the stand parks a car ahead, in view
 

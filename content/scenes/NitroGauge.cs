@@ -23,7 +23,7 @@ public sealed class NitroGauge : Behaviour
 
     protected override void LateUpdate()
     {
-        if (followDriven && CarController.Driven is { } car && (!nitro.IsAlive() || !IsOn(nitro!, car)))
+        if (followDriven && CarController.Driven is { } car && (!nitro.IsAlive() || !IsOn(nitro, car)))
         {
             nitro = car.SceneObject.GetComponentInChildren<NitroBoost>();
             if (nitro is not null && button is not null)
@@ -33,7 +33,7 @@ public sealed class NitroGauge : Behaviour
             }
         }
         if (!nitro.IsAlive() || !fillRect.IsAlive() || !fill.IsAlive()) return;
-        var n = nitro!;
+        var n = nitro;
         float part;
         if (n.IsBoosting()) part = n.boostDuration > 0f ? n.GetRemainingBoostTime() / n.boostDuration : 0f;
         else if (n.CanBoost()) part = 1f;

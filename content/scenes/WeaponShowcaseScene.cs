@@ -32,7 +32,7 @@ public static class WeaponShowcaseScene
             var flow = GameManager.instance;
             if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
             // Beside the run, so the camera's view over the right shoulder has the dummies in line.
-            var player = flow._playerController!;
+            var player = flow._playerController;
             var body = player.GetComponent<Rigidbody>();
             var stand = new Vector3(-1.6f, 0.02f, -11f);
             if (body is not null) body.Position = stand;
@@ -108,11 +108,11 @@ public static class WeaponShowcaseScene
         {
             var rig = player._cameraController;
             if (!rig.IsAlive() || !rig._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
-            var view = rig._CameraController!;
+            var view = rig._CameraController;
             // The camera sits off the pivot's axis and moves as the pivot turns; a few passes settle it.
             for (int i = 0; i < 4; i++)
             {
-                var camera = rig._PlayerCamera!;
+                var camera = rig._PlayerCamera;
                 var from = camera.Position;
                 var d = point - from;
                 float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;

@@ -23,7 +23,7 @@ public class PlayerCameraController : Behaviour
     public bool isCameraFPSPoint()
     {
         if (!_PlayerCamera.IsAlive() || !tpsPoint.IsAlive()) return false;
-        return (RigPosition(_PlayerCamera!) - tpsPoint.LocalPosition).LengthSquared() >= 1e-10f;
+        return (RigPosition(_PlayerCamera) - tpsPoint.LocalPosition).LengthSquared() >= 1e-10f;
     }
 
     // A camera kept out of walls stands nearer than its anchor; the anchor it was sent to still counts.

@@ -88,7 +88,7 @@ public class PlayerController : Behaviour
     {
         Transform.SetParent(null, true);
         var car = _CarInteractive.IsAlive() ? _CarInteractive._CarController : null;
-        if (car.IsAlive() && car.pointExitCar.IsAlive()) Transform.Position = car.pointExitCar!.Position;
+        if (car.IsAlive() && car.pointExitCar.IsAlive()) Transform.Position = car.pointExitCar.Position;
         if (_RagdollController.IsAlive()) _RagdollController.ActiveColliders(true);
         if (_CarInteractive.IsAlive()) _CarInteractive.ActiveCar(false);
     }
@@ -104,7 +104,7 @@ public class PlayerController : Behaviour
     {
         if (!_cameraController.IsAlive()) _cameraController = GetComponent<PlayerCameraController>();
         var game = GameManager.instance;
-        var mainWalker = game.IsAlive() && game._playerController.IsAlive() ? game._playerController!._WalkerController : null;
+        var mainWalker = game.IsAlive() && game._playerController.IsAlive() ? game._playerController._WalkerController : null;
         if (mainWalker.IsAlive())
         {
             if (_TurnController.IsAlive()) _TurnController.controller = mainWalker;

@@ -394,7 +394,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     private void Subscribe()
     {
         if (editor.IsAlive() || !EditorController.instance.IsAlive()) return;
-        editor = EditorController.instance!;
+        editor = EditorController.instance;
         editor.ObjectPlaced += AddObject;
         editor.ObjectRemoved += RemoveObject;
         editor.MapCleared += ClearMap;

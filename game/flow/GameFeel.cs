@@ -70,7 +70,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     public static void Hit(RagdollController? body)
     {
         if (!instance.IsAlive() || !body.IsAlive()) return;
-        var at = body.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
+        var at = body.plevis.IsAlive() ? body.plevis.Position : body.Transform.Position;
         instance.Struck(body, at);
     }
 

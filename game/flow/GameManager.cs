@@ -204,9 +204,9 @@ public class GameManager : SceneSingleton<GameManager>
         if (!orbit.IsAlive()) return;
         orbit.target = target;
         var view = _playerController.IsAlive() && _playerController._cameraController.IsAlive()
-            ? _playerController._cameraController!._PlayerCamera
+            ? _playerController._cameraController._PlayerCamera
             : null;
-        if (view.IsAlive()) orbit.ActiveCameraOrbit(view!);
+        if (view.IsAlive()) orbit.ActiveCameraOrbit(view);
     }
 
     /// <summary>The main player takes weapon <paramref name="id"/> of the spawn point's list.</summary>
@@ -333,8 +333,8 @@ public class GameManager : SceneSingleton<GameManager>
 
     private bool BodyInLevel()
     {
-        var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll!.plevis : null;
-        return !pelvis.IsAlive() || LevelBounds.InLevel(pelvis!.Position);
+        var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll.plevis : null;
+        return !pelvis.IsAlive() || LevelBounds.InLevel(pelvis.Position);
     }
 
     private void RaiseHighScore()

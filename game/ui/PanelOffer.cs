@@ -35,7 +35,7 @@ public class PanelOffer : Behaviour
         {
             foreach (var type in new[] { SlotType.Skin, SlotType.Skin, SlotType.Weapon, SlotType.Weapon, SlotType.Car, SlotType.Car })
             {
-                var list = ShopList(shop!, type);
+                var list = ShopList(shop, type);
                 if (list.Count < 3) continue; // two distinct cards from position 1 up need three
                 var card = list[GetID(type)];
                 var copy = Instantiate(card.SceneObject, content)?.GetComponent<SlotItem>();
@@ -61,7 +61,7 @@ public class PanelOffer : Behaviour
     {
         var drawn = type switch { SlotType.Skin => idsSkin, SlotType.Weapon => idsWeapon, _ => idsCar };
         var shop = UIController.instance.IsAlive() ? UIController.instance._PanelShop : null;
-        int size = shop.IsAlive() ? ShopList(shop!, type).Count : 0;
+        int size = shop.IsAlive() ? ShopList(shop, type).Count : 0;
         if (size < 2 || drawn.Count >= size - 1) return 1;
         int i;
         do i = Rng.Range(1, size); while (drawn.Contains(i));

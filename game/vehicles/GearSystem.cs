@@ -43,7 +43,7 @@ public class GearSystem : Behaviour
                 if (gearSound.IsAlive()) gearSound.Play();
                 StartRoutine(shiftingGear());
             }
-            if (AudioSystem.IsAlive() && AudioSystem.engineSound.IsAlive()) AudioSystem.engineSound!.Volume = ShiftEngineVolume;
+            if (AudioSystem.IsAlive() && AudioSystem.engineSound.IsAlive()) AudioSystem.engineSound.Volume = ShiftEngineVolume;
         }
     }
 

@@ -193,7 +193,7 @@ public partial class KarvelVehicleController : Behaviour
 
     protected override void FixedUpdate()
     {
-        var body = rb!;
+        var body = rb;
         float step = Time.DeltaTime;
         if (!body.IsAlive() || step <= 0f) return;
         var velocity = body.Velocity;

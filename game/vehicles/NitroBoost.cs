@@ -127,7 +127,7 @@ public partial class NitroBoost : Behaviour
     private void ApplyBoost()
     {
         if (!vehicleRigidbody.IsAlive()) return;
-        var body = vehicleRigidbody!;
+        var body = vehicleRigidbody;
         if (maxSpeed > 0f && body.Velocity.Length() >= maxSpeed) return;
         var car = body.Transform;
         var direction = boostDirection switch

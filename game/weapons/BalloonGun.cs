@@ -24,7 +24,7 @@ public class BalloonGun : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
-        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera && camera.IsAlive())
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera && camera.IsAlive())
             mainCamera = camera;
         NextColour();
     }

@@ -18,7 +18,7 @@ public class GuitarGun : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
-        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera && camera.IsAlive())
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera && camera.IsAlive())
             mainCamera = camera;
     }
 

@@ -26,7 +26,7 @@ public class NyanCat : Behaviour
         var game = GameManager.instance;
         if (game.IsAlive() && game._playerController.IsAlive())
         {
-            var camera = game._playerController!.GetCamera();
+            var camera = game._playerController.GetCamera();
             if (camera.IsAlive()) mainCamera = camera;
         }
         if (_line.IsAlive()) _line.PositionCount = Math.Max(0, numberOfPoints);
@@ -53,7 +53,7 @@ public class NyanCat : Behaviour
     protected override void Update()
     {
         if (!isStart || !_line.IsAlive() || !spawnPoint.IsAlive()) return;
-        UpdateBeam(_line!, spawnPoint.Position, AimPoint(), Time.GameTime);
+        UpdateBeam(_line, spawnPoint.Position, AimPoint(), Time.GameTime);
     }
 
     /// <summary>

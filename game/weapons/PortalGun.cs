@@ -31,7 +31,7 @@ public class PortalGun : Behaviour
     {
         portalID = 1;
         var game = GameManager.instance;
-        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera) mainCamera = camera;
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera) mainCamera = camera;
         foreach (var portal in SceneObject.FindObjectsOfType<Portal>())
         {
             if (portal.id == 1) portal1 = portal;

@@ -39,7 +39,7 @@ public class Weapon : Behaviour
         // The player camera of the main player; a weapon outside a level keeps the one it was given.
         var game = GameManager.instance;
         if (!game.IsAlive() || !game._playerController.IsAlive()) return;
-        var camera = game._playerController!.GetCamera();
+        var camera = game._playerController.GetCamera();
         if (camera.IsAlive()) mainCamera = camera;
     }
 
@@ -87,7 +87,7 @@ public class Weapon : Behaviour
         }
         var game = GameManager.instance;
         var body = game.IsAlive() ? game._playerRagdoll : null;
-        if (shootClip is not null && body.IsAlive() && body._RagdollSfx.IsAlive()) body._RagdollSfx!.PlayCustomClip(shootClip);
+        if (shootClip is not null && body.IsAlive() && body._RagdollSfx.IsAlive()) body._RagdollSfx.PlayCustomClip(shootClip);
     }
 
     /// <summary>Where the camera's centre ray meets the first collider of <see cref="_LayerMask"/>, or the point <see cref="AimDistance"/> ahead.</summary>

@@ -37,7 +37,7 @@ public partial class WeaponController : Behaviour
         }
         if (_weapon.IsAlive())
         {
-            var weapon = _weapon!;
+            var weapon = _weapon;
             if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalPosition = pose.lHandPosition;
             if (weapon.rHandIK.IsAlive()) weapon.rHandIK.LocalPosition = pose.rHandPosition;
             if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalEulerAngles = pose.lHandRotation;
