@@ -58,11 +58,15 @@ internal sealed class Monkey
         pressable.Clear();
         ui.FindPressable(pressable);
 
+        // Now and then (every 20 s or so) it rests a few seconds, as a player watching something
+        // does: long enough for an advertisement to play to its reward.
+        if (random.Next(500) == 0)
+        {
+            wait = random.Next(120, 480);
+            return;
+        }
         int roll = random.Next(100);
-        // Now and then it rests a few seconds, as a player watching something does: long
-        // enough for an advertisement to play to its reward.
-        if (roll < 2) wait = random.Next(120, 480);
-        else if (ui.FocusedInput is not null && roll < 40) Type(inject);
+        if (ui.FocusedInput is not null && roll < 40) Type(inject);
         else if (roll < 50) Click(inject, PressablePoint(screen));
         else if (roll < 62) Click(inject, AnyPoint(screen));
         else if (roll < 76) StartDrag(inject, random.Next(3) == 0 ? AnyPoint(screen) : PressablePoint(screen), screen);
