@@ -23,6 +23,7 @@ public static class MainMenuBackdrop
         SceneLights.MainMenu(Sky);
 
         var ground = Primitive.Create(PrimitiveType.Plane, PlaygroundLevel.Grass, name: "Backdrop Ground");
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         ground.Transform.Position = Centre;
         ground.Transform.LocalScale = new Vector3(12f, 1f, 12f);
         var floor = ground.AddComponent<BoxCollider>();

@@ -54,6 +54,7 @@ public class GameFeel : Behaviour
     private float momentStart = float.NegativeInfinity;
     private float momentEnd = float.NegativeInfinity;
     private float ownScale = -1f;
+    private float ownStep = -1f;
 
     /// <summary>A slow-motion moment is under way.</summary>
     public bool InMoment => ownScale >= 0f;
@@ -137,11 +138,16 @@ public class GameFeel : Behaviour
 
     protected override void Update()
     {
-        if (!InMoment) return;
+        if (!InMoment)
+        {
+            HandBackStep();
+            return;
+        }
         // Anything else that set the speed (the time slider, an advertisement, a restart) wins.
         if (Time.TimeScale != ownScale)
         {
             ownScale = -1f;
+            HandBackStep();
             return;
         }
         float now = Time.UnscaledTime;
@@ -179,6 +185,17 @@ public class GameFeel : Behaviour
         Time.TimeScale = scale;
         Time.FixedDeltaTime = scale * UIController.BaseFixedStep;
         ownScale = Time.TimeScale;
+        ownStep = Time.FixedDeltaTime;
+    }
+
+    // A moment cut short by something that sets only the speed (an advertisement stops time and
+    // gives back 1) would leave its fine physics step behind; back at normal speed with that
+    // step still in place, the normal step returns. A step someone else set is theirs.
+    private void HandBackStep()
+    {
+        if (ownStep < 0f || Time.TimeScale == 0f) return;
+        if (Time.TimeScale == 1f && Time.FixedDeltaTime == ownStep) Time.FixedDeltaTime = UIController.BaseFixedStep;
+        ownStep = -1f;
     }
 
     private void RestoreTime()
@@ -186,6 +203,7 @@ public class GameFeel : Behaviour
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = UIController.BaseFixedStep;
         ownScale = -1f;
+        ownStep = -1f;
         momentEnd = Time.UnscaledTime;
     }
 
