@@ -31,7 +31,7 @@ public static class PlaygroundEditor
         maps.sceneName = sceneName;
         editor.MapChanged += () =>
         {
-            if (UIController.instance.IsAlive()) UIController.instance!.isNeedSave = true;
+            if (UIController.instance.IsAlive()) UIController.instance.isNeedSave = true;
         };
         return editor;
     }

@@ -106,9 +106,9 @@ public static class PlaygroundLevel
     {
         var registry = SpawnedObjects.instance;
         if (!registry.IsAlive() || Time.FrameCount == orderFrame) return;
-        foreach (var car in registry!.CarsSpawned)
+        foreach (var car in registry.CarsSpawned)
             if (car.IsAlive()) return;
-        if (!Spawner.instance.IsAlive() || Spawner.instance!.carsPrefab.Count == 0) return;
+        if (!Spawner.instance.IsAlive() || Spawner.instance.carsPrefab.Count == 0) return;
         orderFrame = Time.FrameCount;
         EngineObject.Instantiate(Spawner.instance.carsPrefab[0], CarBay, Quaternion.Identity, null);
     }
