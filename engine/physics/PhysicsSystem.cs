@@ -33,6 +33,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private bool writingBack;
     private bool writeBackOnWorkers;
     private bool wroteBack;
+    private readonly ThreadingChooser chooser = new();
     private readonly List<PhysicsBody> statics = new(256);
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(64);
@@ -123,19 +124,15 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Step the world on Jitter2's worker threads when enough bodies are awake for it to pay.</summary>
     public bool UseThreads { get; set; } = true;
 
-    /// <summary>
-    /// Measured on a shared 15-core machine, stepping both ways in alternating blocks. Piles of
-    /// rag-dolls alone (the threading benchmark): below about 60 awake bodies the main thread is
-    /// 1.2 to 4 times faster, from 60 to 140 the two are even, at 176 the workers take 0.7 of the
-    /// time and at 256 less than half. A crowd of limp copies with cars and placed objects in a
-    /// level (more contacts and events per body): the main thread is faster up to about 150 awake
-    /// bodies (by 12 to 20 %), the two are about even from 180 to 230, and the workers win from
-    /// about 290 (0.8 to 0.89 of the frame). The level is what the game runs, so its crossing holds.
-    /// </summary>
-    public const int DefaultThreadedAwakeMinimum = 256;
+    /// <summary>The default of <see cref="ThreadedAwakeMinimum"/>: each step's way is chosen by timing both (<see cref="ThreadingChooser"/>).</summary>
+    public const int MeasuredThreading = -1;
 
-    /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
-    public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
+    /// <summary>
+    /// Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every
+    /// step; <see cref="MeasuredThreading"/> (the default): the cheaper way as timed on this machine
+    /// for worlds of about as many awake bodies.
+    /// </summary>
+    public int ThreadedAwakeMinimum { get; set; } = MeasuredThreading;
 
     /// <summary>Whether the last step ran on the workers.</summary>
     public bool LastStepThreaded { get; private set; }
@@ -607,9 +604,10 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < steppedJoints.Count; i++) steppedJoints[i].BeforeStep(h);
 
         // Waking the workers costs more than a small world's whole step; a step goes to them only
-        // when enough bodies are awake for the work to outweigh that.
+        // when enough bodies are awake for the work to outweigh that, as measured here.
         int awake = world.RigidBodies.ActiveCount;
-        bool threaded = UseThreads && awake >= ThreadedAwakeMinimum;
+        bool measured = UseThreads && ThreadedAwakeMinimum < 0;
+        bool threaded = UseThreads && (measured ? chooser.Choose(awake) : awake >= ThreadedAwakeMinimum);
         LastStepThreaded = threaded;
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
@@ -617,8 +615,10 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         // one runs here after the step, with the workers already parked.
         writeBackOnWorkers = threaded && writeBack.Bodies.Length >= ParallelWriteBackMinimum && writeBack.GroupCount > 1;
         wroteBack = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(stepSeconds, threaded);
         if (!wroteBack) WriteBack(parallel: false);
+        if (measured) chooser.Record(awake, threaded, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         writeBack.FinishFlagged();
         tracker.Dispatch();
     }
