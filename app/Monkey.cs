@@ -7,8 +7,8 @@ namespace Tumblebox.App;
 /// Plays the game at random, the way an impatient player mashes it: presses on whatever the
 /// interface offers (and anywhere at all), drags, mouse-wheel turns, taps and holds of the keys
 /// the current mode listens to, and typing into a focused text field. Everything goes through
-/// the input injector, so the game sees it exactly as it sees a player. One seed gives one
-/// sequence of choices.
+/// the input injector, so the game sees it exactly as it sees a player. It also rests for a few
+/// seconds now and then. One seed gives one sequence of choices.
 /// </summary>
 internal sealed class Monkey
 {
@@ -58,6 +58,13 @@ internal sealed class Monkey
         pressable.Clear();
         ui.FindPressable(pressable);
 
+        // Now and then (every 20 s or so) it rests a few seconds, as a player watching something
+        // does: long enough for an advertisement to play to its reward.
+        if (random.Next(500) == 0)
+        {
+            wait = random.Next(120, 480);
+            return;
+        }
         int roll = random.Next(100);
         if (ui.FocusedInput is not null && roll < 40) Type(inject);
         else if (roll < 50) Click(inject, PressablePoint(screen));

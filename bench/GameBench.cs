@@ -13,7 +13,8 @@ namespace Tumblebox.Bench;
 /// frame time, the time on the CPU (the frame less the buffer swap), draw calls and awake bodies
 /// per frame, and the bytes allocated per frame on every thread. Frames are 1/60 s of game time,
 /// run back to back. The window is made as the game makes it, with 4× multisampling only when
-/// TUMBLEBOX_BENCH_MSAA is 1. With TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each
+/// TUMBLEBOX_BENCH_MSAA is 1; the sun's shadows at the game's default quality unless
+/// TUMBLEBOX_BENCH_SHADOWS names one (0 off, 1 low, 2 high). With TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each
 /// windowed case is written there before its timing starts.
 /// </summary>
 [QuickBench("game")]
@@ -28,7 +29,13 @@ public static class GameBench
     {
         Log.ConsoleEnabled = false;
         var lines = new StringBuilder();
-        foreach (var c in GameBenchCase.All) lines.AppendLine(RunCase(c, window: false));
+        // TUMBLEBOX_BENCH_CASES (names with commas) and TUMBLEBOX_BENCH_MODES (headless, window) narrow the run.
+        var names = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_CASES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var modes = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_MODES") ?? "headless,window";
+        var cases = GameBenchCase.All.Where(c => names is null || names.Contains(c.Name)).ToArray();
+        if (modes.Contains("headless"))
+            foreach (var c in cases) lines.AppendLine(RunCase(c, window: false));
+        if (!modes.Contains("window")) return lines.ToString().TrimEnd();
         if (DisplayProbe.HasDisplay())
         {
             bool msaa = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_MSAA") == "1";
@@ -39,7 +46,7 @@ public static class GameBench
             {
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
                 Raylib.SetTargetFPS(0);
-                foreach (var c in GameBenchCase.All) lines.AppendLine(RunCase(c, window: true));
+                foreach (var c in cases) lines.AppendLine(RunCase(c, window: true));
             }
             finally
             {
@@ -59,6 +66,8 @@ public static class GameBench
         try
         {
             using var host = BenchHost.Create(folder.FullName, window);
+            if (int.TryParse(Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SHADOWS"), out int shadows))
+                host.Settings.SetInt(GraphicsSettings.ShadowQualityKey, shadows);
             if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
             Frames(host, SettleFrames);
             c.SetUp();

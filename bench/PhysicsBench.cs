@@ -151,14 +151,14 @@ public static class PhysicsBench
 
         var samples = new List<double>[5];
         for (int i = 0; i < samples.Length; i++) samples[i] = new List<double>(rounds);
-        long awake = 0, threadedSteps = 0, mainAlloc = 0;
+        long awake = 0, threadedSteps = 0, mainAlloc = 0, rawMainAlloc = 0;
         var blocks = new Action[]
         {
             () => EngineBlock(host, physics, Mode.Single, perBlock, samples[0], ref mainAlloc),
             () => EngineBlock(host, physics, Mode.Multi, perBlock, samples[1], ref mainAlloc),
             () => EngineBlock(host, physics, Mode.Auto, perBlock, samples[2], ref mainAlloc, ref threadedSteps),
-            () => RawBlock(raw, false, perBlock, samples[3]),
-            () => RawBlock(raw, true, perBlock, samples[4]),
+            () => RawBlock(raw, false, perBlock, samples[3], ref rawMainAlloc),
+            () => RawBlock(raw, true, perBlock, samples[4], ref rawMainAlloc),
         };
         for (int r = 0; r < rounds; r++)
         {
@@ -178,7 +178,7 @@ public static class PhysicsBench
         double best = Math.Min(Timing.TrimmedMean(samples[0]), Timing.TrimmedMean(samples[1]));
         double bestMedian = Math.Min(Timing.Median(samples[0]), Timing.Median(samples[1]));
         sb.Append(string.Create(CultureInfo.InvariantCulture,
-            $"{head} threads=auto step_ms={Timing.TrimmedMean(samples[2]):F3} median_ms={Timing.Median(samples[2]):F3} best_fixed_ms={best:F3} vs_best={Timing.TrimmedMean(samples[2]) / best:F2} median_vs_best={Timing.Median(samples[2]) / bestMedian:F2} threaded_steps={threadedSteps * 100 / steps}% main_thread_alloc_bytes_per_step={mainAlloc / (3 * steps)}"));
+            $"{head} threads=auto step_ms={Timing.TrimmedMean(samples[2]):F3} median_ms={Timing.Median(samples[2]):F3} best_fixed_ms={best:F3} vs_best={Timing.TrimmedMean(samples[2]) / best:F2} median_vs_best={Timing.Median(samples[2]) / bestMedian:F2} threaded_steps={threadedSteps * 100 / steps}% main_thread_alloc_bytes_per_step={mainAlloc / (3 * steps)} raw_main_thread_alloc_bytes_per_step={rawMainAlloc / (2 * steps)}"));
         return sb.ToString();
     }
 
@@ -204,10 +204,12 @@ public static class PhysicsBench
         samples.Add(ticks * 1000.0 / Stopwatch.Frequency / steps);
     }
 
-    private static void RawBlock(World raw, bool threads, int steps, List<double> samples)
+    private static void RawBlock(World raw, bool threads, int steps, List<double> samples, ref long mainAlloc)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++) raw.Step(Dt, threads);
         samples.Add(sw.Elapsed.TotalMilliseconds / steps);
+        mainAlloc += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

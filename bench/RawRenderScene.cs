@@ -34,7 +34,32 @@ internal sealed unsafe class RawRenderScene : IDisposable
     private readonly float spacing;
     private readonly int lightDirLoc, lightColorLoc, ambientSkyLoc, ambientGroundLoc, viewPosLoc, fogColorLoc, fogRangeLoc, litLoc, instanceColorLoc;
 
-    public RawRenderScene(RenderBenchLayout layout)
+    // The shadow case: a depth map drawn from the sun with the same depth program and the same fit.
+    private readonly uint shadowFramebuffer, shadowDepth;
+    private readonly Raylib_cs.Material depthMaterial;
+    private readonly Matrix4x4 lightViewProjection;
+    private readonly float shadowTexel;
+    private readonly int shadowSize;
+
+    public RawRenderScene(RenderBenchLayout layout, Camera? shadowsFor = null)
+        : this(layout)
+    {
+        if (shadowsFor is null) return;
+        var depthProgram = program.Depth ?? throw new InvalidOperationException("The shadow program did not build.");
+        shadowSize = ShadowMap.SizeFor(ShadowQuality.Low);
+        var sun = QuaternionMath.Euler(layout.LightEuler);
+        lightViewProjection = ShadowMap.Fit(shadowsFor, (float)RenderBenchLayout.Width / RenderBenchLayout.Height, sun, shadowSize, out shadowTexel);
+        shadowFramebuffer = Rlgl.LoadFramebuffer();
+        shadowDepth = Rlgl.LoadTextureDepth(shadowSize, shadowSize, false);
+        Rlgl.FramebufferAttach(shadowFramebuffer, shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(shadowFramebuffer)) throw new InvalidOperationException("No shadow framebuffer.");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        var depthShader = depthProgram.Shader;
+        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = depthProgram.InstanceTransform;
+        depthMaterial.Shader = depthShader;
+    }
+
+    private RawRenderScene(RenderBenchLayout layout)
     {
         // One group per shape and colour, holding the matrices of the props drawn.
         var groups = layout.Props.Select((p, i) => (p, i)).Where(x => layout.Drawn[x.i])
@@ -106,15 +131,29 @@ internal sealed unsafe class RawRenderScene : IDisposable
     public void DrawFrame(string? screenshot = null)
     {
         Raylib.BeginDrawing();
+        if (shadowFramebuffer != 0) DrawShadowMap();
         Raylib.ClearBackground(background);
         Raylib.BeginMode3D(camera);
         SetSceneUniforms();
+        if (shadowFramebuffer != 0)
+        {
+            program.Instanced!.SetShadow(new ShadowFrame(true, lightViewProjection, shadowSize, shadowTexel, false), ShadowMap.Slot);
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.EnableTexture(shadowDepth);
+            Rlgl.ActiveTextureSlot(0);
+        }
         for (int i = 0; i < meshes.Length; i++)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = propColors[i];
             Raylib.DrawMeshInstanced(meshes[i], material, models[i], models[i].Length);
         }
         Raylib.EndMode3D();
+        if (shadowFramebuffer != 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         for (int i = 0; i < rects.Length; i++)
         {
@@ -127,8 +166,32 @@ internal sealed unsafe class RawRenderScene : IDisposable
         Raylib.EndDrawing();
     }
 
+    private void DrawShadowMap()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        Rlgl.EnableDepthTest();
+        Rlgl.ClearScreenBuffers();
+        // The sun's whole view and projection as the model-view, under an identity projection.
+        var vp = lightViewProjection;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&vp);
+        for (int i = 0; i < meshes.Length; i++) Raylib.DrawMeshInstanced(meshes[i], depthMaterial, models[i], models[i].Length);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, RenderBenchLayout.Width, RenderBenchLayout.Height);
+    }
+
     /// <summary>Draw calls of the 3D part of a frame.</summary>
-    public int DrawCalls => meshes.Length;
+    public int DrawCalls => meshes.Length * (shadowFramebuffer != 0 ? 2 : 1);
 
     private void SetSceneUniforms()
     {
@@ -174,6 +237,12 @@ internal sealed unsafe class RawRenderScene : IDisposable
     {
         // The shader belongs to the lit program and the maps' texture is the default one; free only the maps.
         Raylib.MemFree(material.Maps);
+        if (shadowFramebuffer != 0)
+        {
+            Raylib.MemFree(depthMaterial.Maps);
+            Rlgl.UnloadTexture(shadowDepth);
+            Rlgl.UnloadFramebuffer(shadowFramebuffer);
+        }
         program.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);
     }

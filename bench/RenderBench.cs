@@ -9,7 +9,8 @@ namespace Tumblebox.Bench;
 /// Frame time of a 1280 × 720 window showing 500 lit meshes and 200 widgets through the engine,
 /// against the same picture drawn with raw raylib calls in the same window, frame rate unlimited;
 /// then the culling case: 3,000 meshes around the camera, a third in view, against raw raylib
-/// drawing only the ones in view.
+/// drawing only the ones in view; then the first case again with the sun's shadow map (quality low) on
+/// both sides, raw raylib drawing it with the same programs and the same fit.
 /// Both frames run from the clear to the buffer swap; the two are timed in alternating blocks so
 /// a slow spell of the shared machine hits both alike. Needs a display (xvfb-run will do). With
 /// TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each is written there.
@@ -33,11 +34,13 @@ public static class RenderBench
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
             Raylib.SetTargetFPS(0);
             Log.ConsoleEnabled = false;
-            var main = RunCase(folder.FullName, () => new RenderBenchLayout(), "render");
-            var culling = RunCase(folder.FullName, RenderBenchLayout.Culling, "culling");
+            var main = RunCase(folder.FullName, () => new RenderBenchLayout(), "render", shadows: false);
+            var culling = RunCase(folder.FullName, RenderBenchLayout.Culling, "culling", shadows: false);
+            var shadows = RunCase(folder.FullName, () => new RenderBenchLayout(), "shadows", shadows: true);
             return string.Create(CultureInfo.InvariantCulture,
                 $"render: meshes={main.Meshes} widgets={main.Widgets} frame_ms={main.FrameMs:F2} raw_frame_ms={main.RawMs:F2} ratio={main.FrameMs / main.RawMs:F2} draws={main.Draws} raw_draws={main.RawDraws}\n"
-                + $"render: case=culling meshes={culling.Meshes} visible={culling.Visible} frame_ms={culling.FrameMs:F2} raw_frame_ms={culling.RawMs:F2} ratio={culling.FrameMs / culling.RawMs:F2} draws={culling.Draws} raw_draws={culling.RawDraws}");
+                + $"render: case=culling meshes={culling.Meshes} visible={culling.Visible} frame_ms={culling.FrameMs:F2} raw_frame_ms={culling.RawMs:F2} ratio={culling.FrameMs / culling.RawMs:F2} draws={culling.Draws} raw_draws={culling.RawDraws}\n"
+                + $"render: case=shadows meshes={shadows.Meshes} widgets={shadows.Widgets} quality=low frame_ms={shadows.FrameMs:F2} raw_frame_ms={shadows.RawMs:F2} ratio={shadows.FrameMs / shadows.RawMs:F2} draws={shadows.Draws} raw_draws={shadows.RawDraws}");
         }
         finally
         {
@@ -48,7 +51,7 @@ public static class RenderBench
 
     private readonly record struct Result(int Meshes, int Widgets, int Visible, double FrameMs, double RawMs, int Draws, int RawDraws);
 
-    private static Result RunCase(string folder, Func<RenderBenchLayout> makeLayout, string name)
+    private static Result RunCase(string folder, Func<RenderBenchLayout> makeLayout, string name, bool shadows)
     {
         using var host = new EngineHost(new EngineOptions
         {
@@ -59,10 +62,11 @@ public static class RenderBench
             WindowWidth = RenderBenchLayout.Width,
             WindowHeight = RenderBenchLayout.Height,
         });
+        host.Settings.SetInt(GraphicsSettings.ShadowQualityKey, (int)(shadows ? ShadowQuality.Low : ShadowQuality.Off));
         var layout = makeLayout();
         EngineRenderScene.Build(layout);
         host.RunFrame(FrameSeconds);
-        using var raw = new RawRenderScene(layout);
+        using var raw = new RawRenderScene(layout, shadows ? Camera.Main : null);
 
         void EngineFrame() => host.RunFrame(FrameSeconds);
         void RawFrame() => raw.DrawFrame();

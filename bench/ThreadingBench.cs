@@ -39,7 +39,6 @@ public static class ThreadingBench
 
     private static string MeasureCrowd(int copies)
     {
-        const int rounds = 30, perBlock = 10;
         const float frame = 1f / 60f;
         var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
         try
@@ -51,25 +50,9 @@ public static class ThreadingBench
             for (int i = 0; i < 90; i++) host.RunFrame(frame);
             new GameBenchCase("crowd", copies, 4, 100, true).SetUp();
             for (int i = 0; i < 60; i++) host.RunFrame(frame);
-            var physics = Tumblebox.Engine.Physics.System;
-            var single = new List<double>(rounds);
-            var multi = new List<double>(rounds);
-            long awake = 0;
-            for (int r = 0; r < rounds; r++)
-            {
-                for (int k = 0; k < 2; k++)
-                {
-                    bool threads = (k + r) % 2 == 0;
-                    physics.ThreadedAwakeMinimum = threads ? 0 : int.MaxValue;
-                    var sw = Stopwatch.StartNew();
-                    for (int i = 0; i < perBlock; i++) host.RunFrame(frame);
-                    (threads ? multi : single).Add(sw.Elapsed.TotalMilliseconds / perBlock);
-                }
-                awake += physics.AwakeBodyCount;
-            }
-            double s = Timing.Median(single), m = Timing.Median(multi);
+            var (s, m, awake) = Alternate(host, frame, perBlock: 10);
             return string.Create(CultureInfo.InvariantCulture,
-                $"threading: playground_copies={copies} awake={awake / rounds} single_frame_ms={s:F3} multi_frame_ms={m:F3} multi_over_single={m / s:F2}");
+                $"threading: playground_copies={copies} awake={awake} single_frame_ms={s:F3} multi_frame_ms={m:F3} multi_over_single={m / s:F2}");
         }
         finally
         {
@@ -79,12 +62,19 @@ public static class ThreadingBench
 
     private static string Measure(string folder, int count)
     {
-        const int rounds = 30, perBlock = 20;
         using var host = PhysicsBench.Host(folder);
-        var physics = Tumblebox.Engine.Physics.System;
         BenchRagdolls.BuildEngine(PhysicsBench.PileLayout(count));
-        physics.ThreadedAwakeMinimum = 0;
         for (int i = 0; i < 300; i++) host.RunFrame(BenchRagdolls.Dt);
+        var (s, m, awake) = Alternate(host, BenchRagdolls.Dt, perBlock: 20);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"threading: ragdolls={count} awake={awake} single_ms={s:F3} multi_ms={m:F3} multi_over_single={m / s:F2}");
+    }
+
+    /// <summary>Thirty rounds of a block on the main thread and a block on the workers, the first turning each round: the medians and the mean awake bodies.</summary>
+    private static (double Single, double Multi, long Awake) Alternate(EngineHost host, float frame, int perBlock)
+    {
+        const int rounds = 30;
+        var physics = Tumblebox.Engine.Physics.System;
         var single = new List<double>(rounds);
         var multi = new List<double>(rounds);
         long awake = 0;
@@ -93,15 +83,14 @@ public static class ThreadingBench
             for (int k = 0; k < 2; k++)
             {
                 bool threads = (k + r) % 2 == 0;
-                physics.UseThreads = threads;
+                physics.ThreadedAwakeMinimum = threads ? 0 : int.MaxValue;
                 var sw = Stopwatch.StartNew();
-                for (int i = 0; i < perBlock; i++) host.RunFrame(BenchRagdolls.Dt);
+                for (int i = 0; i < perBlock; i++) host.RunFrame(frame);
                 (threads ? multi : single).Add(sw.Elapsed.TotalMilliseconds / perBlock);
             }
-            awake += Tumblebox.Engine.Physics.System.AwakeBodyCount;
+            awake += physics.AwakeBodyCount;
         }
-        double s = Timing.Median(single), m = Timing.Median(multi);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"threading: ragdolls={count} awake={awake / rounds} single_ms={s:F3} multi_ms={m:F3} multi_over_single={m / s:F2}");
+        physics.ThreadedAwakeMinimum = PhysicsSystem.DefaultThreadedAwakeMinimum;
+        return (Timing.Median(single), Timing.Median(multi), awake / rounds);
     }
 }

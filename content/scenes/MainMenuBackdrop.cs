@@ -23,6 +23,7 @@ public static class MainMenuBackdrop
         SceneLights.MainMenu(Sky);
 
         var ground = Primitive.Create(PrimitiveType.Plane, PlaygroundLevel.Grass, name: "Backdrop Ground");
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         ground.Transform.Position = Centre;
         ground.Transform.LocalScale = new Vector3(12f, 1f, 12f);
         var floor = ground.AddComponent<BoxCollider>();
@@ -105,7 +106,7 @@ public static class MainMenuBackdrop
         {
             if (!dummy.IsAlive()) return;
             float now = Time.GameTime;
-            if (dummy!.isRagdollActive && now >= stood)
+            if (dummy.isRagdollActive && now >= stood)
             {
                 dummy.ResetState();
                 stood = float.PositiveInfinity;
@@ -114,7 +115,7 @@ public static class MainMenuBackdrop
             else if (!dummy.isRagdollActive && now >= next)
             {
                 dummy.ActiveRagdollMine();
-                if (dummy._RagdollController.IsAlive()) dummy._RagdollController!.SetPlevisVelocity(fling, false);
+                if (dummy._RagdollController.IsAlive()) dummy._RagdollController.SetPlevisVelocity(fling, false);
                 stood = now + limpSeconds;
             }
         }

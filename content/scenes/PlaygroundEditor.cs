@@ -32,7 +32,7 @@ public static class PlaygroundEditor
         maps.sceneName = sceneName;
         editor.MapChanged += () =>
         {
-            if (UIController.instance.IsAlive()) UIController.instance!.isNeedSave = true;
+            if (UIController.instance.IsAlive()) UIController.instance.isNeedSave = true;
         };
         return editor;
     }

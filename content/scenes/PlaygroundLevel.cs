@@ -106,9 +106,9 @@ public static class PlaygroundLevel
     {
         var registry = SpawnedObjects.instance;
         if (!registry.IsAlive() || Time.FrameCount == orderFrame) return;
-        foreach (var car in registry!.CarsSpawned)
+        foreach (var car in registry.CarsSpawned)
             if (car.IsAlive()) return;
-        if (!Spawner.instance.IsAlive() || Spawner.instance!.carsPrefab.Count == 0) return;
+        if (!Spawner.instance.IsAlive() || Spawner.instance.carsPrefab.Count == 0) return;
         orderFrame = Time.FrameCount;
         EngineObject.Instantiate(Spawner.instance.carsPrefab[0], CarBay, Quaternion.Identity, null);
     }
@@ -182,6 +182,8 @@ public static class PlaygroundLevel
     {
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
         ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        // Nothing lies under the ground: it takes shadows and casts none (which spares the sun's map a full fill).
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         var floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 0.2f, 10f);
         floor.Center = new Vector3(0f, -0.1f, 0f);
@@ -321,6 +323,8 @@ public static class PlaygroundLevel
         var obj = Primitive.Create(PrimitiveType.Box, material, name: name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
+        // A slab lying flat on the ground has no shadow worth drawing.
+        if (size.Y <= 0.1f) obj.GetComponent<MeshRenderer>()!.CastShadows = false;
         return obj;
     }
 

@@ -111,8 +111,8 @@ public static class PlaygroundShop
         protected override void Start()
         {
             if (!shop.IsAlive() || !LevelModifiedList.instance.IsAlive()) return;
-            var unlocked = LevelModifiedList.instance!.UnlockedItems;
-            foreach (var list in new[] { shop!._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
+            var unlocked = LevelModifiedList.instance.UnlockedItems;
+            foreach (var list in new[] { shop._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
                 if (list.Count > 0 && !unlocked.Contains(list[0].UnlockKey)) unlocked.Add(list[0].UnlockKey);
         }
     }

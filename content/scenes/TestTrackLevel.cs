@@ -43,6 +43,7 @@ public static class TestTrackLevel
     {
         float length = FieldEnd - FieldStart;
         var ground = Primitive.Create(PrimitiveType.Plane, Grass, name: "Ground");
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         ground.Transform.LocalPosition = new Vector3(0f, 0f, (FieldStart + FieldEnd) * 0.5f);
         ground.Transform.LocalScale = new Vector3(FieldHalfWidth * 0.2f + 0.2f, 1f, length * 0.1f + 0.2f);
         var floor = ground.AddComponent<BoxCollider>();

@@ -18,11 +18,7 @@ public static class FeelEffects
     public static SceneObject DustPuff()
     {
         var puff = SceneObject.CreateTemplate("Dust Puff");
-        var dust = puff.AddComponent<ParticleSystem>();
-        dust.Loop = false;
-        dust.Duration = 0.2f;
-        dust.RateOverTime = 0f;
-        dust.Bursts.Add(new ParticleBurst(0f, 18));
+        var dust = puff.AddComponent<ParticleSystem>().OneBurst(18, 0.2f);
         dust.StartLifetime = 0.9f;
         dust.StartSpeed = 1.8f;
         dust.StartSize = 0.35f;
@@ -40,11 +36,7 @@ public static class FeelEffects
     public static SceneObject HitFlash()
     {
         var flash = SceneObject.CreateTemplate("Hit Flash");
-        var burst = flash.AddComponent<ParticleSystem>();
-        burst.Loop = false;
-        burst.Duration = 0.1f;
-        burst.RateOverTime = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, 14));
+        var burst = flash.AddComponent<ParticleSystem>().OneBurst(14, 0.1f);
         burst.StartLifetime = 0.16f;
         burst.StartSpeed = 4f;
         burst.StartSize = 0.25f;

@@ -98,17 +98,8 @@ public static class FileCache
         return sb.Length == 0 ? "_" : sb.ToString();
     }
 
-    /// <summary>FNV-1a over the UTF-16 code units: stable across runs, unlike string hash codes.</summary>
-    public static ulong Hash(ReadOnlySpan<char> text)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (char c in text)
-        {
-            h ^= c;
-            h *= 1099511628211UL;
-        }
-        return h;
-    }
+    /// <summary>FNV-1a over the text's UTF-16 bytes: stable across runs, unlike string hash codes.</summary>
+    public static ulong Hash(ReadOnlySpan<char> text) => Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(text));
 
     /// <summary>FNV-1a over bytes, for a checksum inside an entry.</summary>
     public static ulong Hash(ReadOnlySpan<byte> bytes)
@@ -124,14 +115,5 @@ public static class FileCache
 
     /// <summary>A stamp naming the builds of the given assemblies: it changes whenever any of them is rebuilt with changes.</summary>
     public static string StampOf(params System.Reflection.Assembly[] assemblies)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (var a in assemblies)
-            foreach (byte b in a.ManifestModule.ModuleVersionId.ToByteArray())
-            {
-                h ^= b;
-                h *= 1099511628211UL;
-            }
-        return h.ToString("x16");
-    }
+        => Hash(assemblies.SelectMany(a => a.ManifestModule.ModuleVersionId.ToByteArray()).ToArray()).ToString("x16");
 }

@@ -8,7 +8,9 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// Turns the world's arbiters and the trigger overlaps found during a step into enter, stay and
 /// exit events for behaviours. Arbiter changes arrive on the main thread inside the step; trigger
-/// overlaps arrive from the broad-phase filter on any thread and are recorded under a lock.
+/// overlaps arrive from the broad-phase filter on any thread, every step for every overlapping
+/// pair, and take a slot of a shared array by an atomic count (a lock there made the workers
+/// queue up); the few that find the array full go to a locked list, and the array grows after the step.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -21,7 +23,9 @@ internal sealed class ContactTracker
     private Arbiter? lastBegun;
     private Arbiter? lastEnded;
 
-    private readonly List<(Collider A, Collider B)> triggerHits = new(64);
+    private (Collider A, Collider B)[] triggerHits = new (Collider, Collider)[256];
+    private int triggerHitCount;
+    private readonly List<(Collider A, Collider B)> triggerOverflow = new(16);
     private readonly Dictionary<long, TriggerPair> triggers = new(64);
     private readonly List<TriggerPair> triggerList = new(64);
     private readonly List<TriggerPair> triggerExits = new(16);
@@ -172,7 +176,14 @@ internal sealed class ContactTracker
     /// <summary>Called by the broad-phase filter, possibly on several threads at once.</summary>
     public void RecordTrigger(Collider a, Collider b)
     {
-        lock (triggerHits) triggerHits.Add((a, b));
+        int slot = Interlocked.Increment(ref triggerHitCount) - 1;
+        var hits = triggerHits;
+        if (slot < hits.Length)
+        {
+            hits[slot] = (a, b);
+            return;
+        }
+        lock (triggerOverflow) triggerOverflow.Add((a, b));
     }
 
     /// <summary>Ends every contact and trigger overlap of a collider that leaves the world; exits go out after the next step.</summary>
@@ -273,24 +284,20 @@ internal sealed class ContactTracker
     private void UpdateTriggers()
     {
         stamp++;
-        lock (triggerHits)
+        // After the step: no filter runs now, so the array and the overflow are read without contention.
+        int count = Math.Min(triggerHitCount, triggerHits.Length);
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < triggerHits.Count; i++)
-            {
-                var (a, b) = triggerHits[i];
-                if (a.body is null || b.body is null) continue;
-                if (a.Id > b.Id) (a, b) = (b, a);
-                long key = ((long)a.Id << 32) | (uint)b.Id;
-                if (!triggers.TryGetValue(key, out var pair))
-                {
-                    pair = new TriggerPair(a, b, key);
-                    triggers[key] = pair;
-                    triggerList.Add(pair);
-                }
-                pair.Stamp = stamp;
-            }
-            triggerHits.Clear();
+            MatchTrigger(triggerHits[i]);
+            triggerHits[i] = default;
         }
+        lock (triggerOverflow)
+        {
+            for (int i = 0; i < triggerOverflow.Count; i++) MatchTrigger(triggerOverflow[i]);
+            if (triggerOverflow.Count > 0) triggerHits = new (Collider, Collider)[Math.Max(triggerHits.Length * 2, triggerHitCount * 2)];
+            triggerOverflow.Clear();
+        }
+        triggerHitCount = 0;
         for (int i = triggerList.Count - 1; i >= 0; i--)
         {
             var t = triggerList[i];
@@ -304,6 +311,21 @@ internal sealed class ContactTracker
             RemoveTrigger(i);
             triggerExits.Add(t);
         }
+    }
+
+    private void MatchTrigger((Collider A, Collider B) hit)
+    {
+        var (a, b) = hit;
+        if (a.body is null || b.body is null) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (!triggers.TryGetValue(key, out var pair))
+        {
+            pair = new TriggerPair(a, b, key);
+            triggers[key] = pair;
+            triggerList.Add(pair);
+        }
+        pair.Stamp = stamp;
     }
 
     private static bool IsAwake(Collider c) => c.body is { Removed: false } b && b.Body.IsActive;

@@ -102,6 +102,17 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Removes every live particle.</summary>
     public void Clear(bool withChildren = true) => ForSelfAndChildren(withChildren, static p => p.live = 0);
 
+    /// <summary>Sets it up to throw <paramref name="count"/> particles once as it starts, over a cycle of <paramref name="seconds"/>, and no more.</summary>
+    public ParticleSystem OneBurst(int count, float seconds)
+    {
+        Loop = false;
+        Duration = seconds;
+        RateOverTime = 0f;
+        Bursts.Clear();
+        Bursts.Add(new ParticleBurst(0f, count));
+        return this;
+    }
+
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {

@@ -14,34 +14,8 @@ internal static class PngCheck
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
-    private static readonly (int X, int Y, int StepX, int StepY)[] Adam7 =
-        [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
-
-    internal readonly record struct Header(int Width, int Height, int Depth, int ColourType, bool Interlaced)
-    {
-        private int BitsPerPixel => Depth * ColourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-
-        /// <summary>Bytes of the inflated image data: every row of every pass with its filter byte.</summary>
-        public long RawSize
-        {
-            get
-            {
-                if (!Interlaced) return Rows(Width, Height);
-                long size = 0;
-                foreach (var (x, y, stepX, stepY) in Adam7)
-                {
-                    long width = (Width - x + stepX - 1L) / stepX, height = (Height - y + stepY - 1L) / stepY;
-                    if (width > 0 && height > 0) size += Rows(width, height);
-                }
-                return size;
-            }
-        }
-
-        private long Rows(long width, long height) => height * (1 + (width * BitsPerPixel + 7) / 8);
-    }
-
     /// <summary>The header chunk, which must come first; nothing else of the file is read.</summary>
-    public static Header ReadHeader(ReadOnlySpan<byte> file)
+    public static PngHeader ReadHeader(ReadOnlySpan<byte> file)
     {
         if (file.Length < Signature.Length || !file[..Signature.Length].SequenceEqual(Signature))
             throw new InvalidDataException("not a PNG file: the signature is missing");
@@ -63,11 +37,11 @@ internal static class PngCheck
             _ => false,
         };
         if (!valid) throw new InvalidDataException($"PNG colour type {colourType} with {depth} bits is not valid");
-        return new Header((int)width, (int)height, depth, colourType, data[12] == 1);
+        return new PngHeader((int)width, (int)height, depth, colourType, data[12] == 1);
     }
 
     /// <summary>Every chunk up to the end chunk, and the size of the inflated image data.</summary>
-    public static void CheckChunks(ReadOnlySpan<byte> file, Header header)
+    public static void CheckChunks(ReadOnlySpan<byte> file, PngHeader header)
     {
         var imageData = new MemoryStream();
         bool palette = false;

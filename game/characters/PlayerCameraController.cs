@@ -16,14 +16,14 @@ public class PlayerCameraController : Behaviour
 
     public void SetActiveCamera(bool value)
     {
-        if (_PlayerCamera.IsAlive()) _PlayerCamera!.SceneObject.SetActive(value);
+        if (_PlayerCamera.IsAlive()) _PlayerCamera.SceneObject.SetActive(value);
     }
 
     /// <summary>True when the camera is anywhere but the third-person anchor (first-person or aiming).</summary>
     public bool isCameraFPSPoint()
     {
         if (!_PlayerCamera.IsAlive() || !tpsPoint.IsAlive()) return false;
-        return (RigPosition(_PlayerCamera!) - tpsPoint!.LocalPosition).LengthSquared() >= 1e-10f;
+        return (RigPosition(_PlayerCamera) - tpsPoint.LocalPosition).LengthSquared() >= 1e-10f;
     }
 
     // A camera kept out of walls stands nearer than its anchor; the anchor it was sent to still counts.
@@ -48,7 +48,7 @@ public class PlayerCameraController : Behaviour
 
     private void MoveTo(Transform? anchor, bool fps)
     {
-        if (_CameraController.IsAlive()) _CameraController!.isFPS = fps;
-        if (_PlayerCamera.IsAlive() && anchor.IsAlive()) _PlayerCamera!.LocalPosition = anchor!.LocalPosition;
+        if (_CameraController.IsAlive()) _CameraController.isFPS = fps;
+        if (_PlayerCamera.IsAlive() && anchor.IsAlive()) _PlayerCamera.LocalPosition = anchor.LocalPosition;
     }
 }

@@ -10,7 +10,7 @@ namespace Tumblebox.Game;
 /// come from the two catalogues by id; objects stored in a map are re-created with their uids.
 /// The map record and the unsaved-changes flag follow through the events.
 /// </summary>
-public partial class EditorController : Behaviour
+public partial class EditorController : SceneSingleton<EditorController>
 {
     public const string ContainerTag = "SpawnerConteiner";
     public const string SpawnerTag = "Spawner";
@@ -18,8 +18,6 @@ public partial class EditorController : Behaviour
 
     /// <summary>Message-box text when the map already holds <see cref="Level.MaxObjects"/> objects.</summary>
     public static readonly string MapFullMessage = $"The map is full: {Level.MaxObjects} objects at most!";
-
-    public static EditorController? instance;
 
     public CameraEditor? _CameraEditor;
 
@@ -113,16 +111,7 @@ public partial class EditorController : Behaviour
     // The fixed step measured in real time, so carrying keeps its pace under a slowed clock.
     private static float UnscaledFixedStep => Time.TimeScale > 0f ? Time.FixedDeltaTime / Time.TimeScale : Time.FixedDeltaTime;
 
-    protected override void Awake()
-    {
-        instance = this;
-        spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnAwake() => spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
 
     protected override void Start() => distanceRuntime = 8f;
 
@@ -172,7 +161,7 @@ public partial class EditorController : Behaviour
             }
         }
         var level = LevelBounds.instance;
-        return level.IsAlive() ? level!.KeepInside(target, new Bounds(target + offset, box.Extents)) : target;
+        return level.IsAlive() ? level.KeepInside(target, new Bounds(target + offset, box.Extents)) : target;
     }
 
     // The carried object's box in the world from its own renderers (not its rotation indicator).
@@ -447,7 +436,7 @@ public partial class EditorController : Behaviour
         if (container.ChildCount >= Level.MaxObjects)
         {
             Log.Info($"EditorController: the map holds {container.ChildCount} objects, the most there may be; nothing made.");
-            if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(MapFullMessage);
+            if (UIController.instance.IsAlive()) UIController.instance.ActiveErrorSave(MapFullMessage);
             return;
         }
 
@@ -479,7 +468,7 @@ public partial class EditorController : Behaviour
         }
         editable.SceneObject.GetComponentsInChildren(carriedRenderers, includeInactive: true);
         if (editable.EditorRotation.IsAlive())
-            carriedRenderers.RemoveAll(r => r.Transform == editable.EditorRotation!.Transform || IsUnder(r.Transform, editable.EditorRotation.Transform));
+            carriedRenderers.RemoveAll(r => r.Transform == editable.EditorRotation.Transform || IsUnder(r.Transform, editable.EditorRotation.Transform));
         editable.SceneObject.Layer = Layers.Ensure(GameLayers.Selected);
         _editorObject = editable;
         editable.SetActiveEditorRotation(true);
@@ -492,7 +481,7 @@ public partial class EditorController : Behaviour
     private void ReleaseBody()
     {
         if (!carriedBody.IsAlive()) return;
-        carriedBody!.IsKinematic = carriedBodyWasKinematic;
+        carriedBody.IsKinematic = carriedBodyWasKinematic;
         if (!carriedBodyWasKinematic)
         {
             carriedBody.Velocity = Vector3.Zero;

@@ -21,7 +21,7 @@ public class EditorKeys : Behaviour
     {
         var editor = EditorController.instance;
         if (!editor.IsAlive() || !EditorMode.IsOn) return;
-        if (TextInput.AnyFocused || (UIController.instance.IsAlive() && UIController.instance!.IsPauseOpen)) return;
+        if (TextInput.AnyFocused || (UIController.instance.IsAlive() && UIController.instance.IsPauseOpen)) return;
 
         bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
         if (ctrl)
@@ -35,10 +35,10 @@ public class EditorKeys : Behaviour
         }
         if (Input.GetKeyDown(pickupKey))
         {
-            if (editor!.isObjectSelected()) editor.PlaceObject();
+            if (editor.isObjectSelected()) editor.PlaceObject();
             else editor.PickupObject();
         }
-        else if (Input.GetKeyDown(copyKey)) editor!.CopyObject();
-        else if (Input.GetKeyDown(deleteKey) || Input.GetKeyDown(deleteKeyAlt)) editor!.DeleteObject();
+        else if (Input.GetKeyDown(copyKey)) editor.CopyObject();
+        else if (Input.GetKeyDown(deleteKey) || Input.GetKeyDown(deleteKeyAlt)) editor.DeleteObject();
     }
 }

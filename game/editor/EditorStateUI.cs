@@ -41,7 +41,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     public static readonly float[] GridSteps = [0f, 0.25f, 0.5f, 1f];
     public static readonly float[] AngleSteps = [0f, 15f, 45f];
 
-    private static EditorController? Editor => EditorController.instance.IsAlive() ? EditorController.instance : null;
+    private static EditorController? Editor => EditorController.instance;
 
     // The controller keeps its own starting distance until the slider is first moved.
     protected override void Start()
@@ -131,7 +131,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     /// <summary>The shop button: the shop panel, unless something is carried.</summary>
     public void OpenShop()
     {
-        if (Editor is { } editor && editor.isObjectSelected()) return;
+        if (Editor.IsAlive() && Editor.isObjectSelected()) return;
         ActiveEditor();
     }
 
@@ -139,7 +139,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     public void OpenPlace()
     {
         var editor = Editor;
-        if (editor is not null && editor.isObjectSelected())
+        if (editor.IsAlive() && editor.isObjectSelected())
         {
             ShowPanels(idle: false, shop: false, place: true);
             SetActive(btnDeletePlace, !editor.isCurrentSpawner);
@@ -175,16 +175,16 @@ public class EditorStateUI : Behaviour, IEditorPanels
         SetActive(_sliderRZ, axis.Z > 0f);
     }
 
-    public void PickupObject() => Editor?.PickupObject();
+    public void PickupObject() { if (Editor.IsAlive()) Editor.PickupObject(); }
 
-    public void CopyObjet() => Editor?.CopyObject();
+    public void CopyObjet() { if (Editor.IsAlive()) Editor.CopyObject(); }
 
-    public void PlaceObject() => Editor?.PlaceObject();
+    public void PlaceObject() { if (Editor.IsAlive()) Editor.PlaceObject(); }
 
-    public void DeleteObject() => Editor?.DeleteObject();
+    public void DeleteObject() { if (Editor.IsAlive()) Editor.DeleteObject(); }
 
     /// <summary>A granted shop item: the editor makes it and carries it.</summary>
-    public void SpawnObject(int objectID, EditorObjectType _type) => Editor?.SpawnObject(objectID, _type);
+    public void SpawnObject(int objectID, EditorObjectType _type) { if (Editor.IsAlive()) Editor.SpawnObject(objectID, _type); }
 
     public void RotateX() => Rotate(_sliderRX, Vector3.UnitX);
 
@@ -202,7 +202,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
         if (_sliderRX.IsAlive()) _sliderRX.SetValueWithoutNotify(0f);
         if (_sliderRY.IsAlive()) _sliderRY.SetValueWithoutNotify(0f);
         if (_sliderRZ.IsAlive()) _sliderRZ.SetValueWithoutNotify(0f);
-        Editor?.ResetDelta();
+        if (Editor.IsAlive()) Editor.ResetDelta();
     }
 
     /// <summary>The distance slider moved: it sets the carry distance and its label.</summary>
@@ -210,18 +210,18 @@ public class EditorStateUI : Behaviour, IEditorPanels
     {
         if (!_distanceSlider.IsAlive()) return;
         UpdateDistanceLabel();
-        if (Editor is { } editor) editor.distanceRuntime = _distanceSlider.Value;
+        if (Editor.IsAlive()) Editor.distanceRuntime = _distanceSlider.Value;
     }
 
     /// <summary>The spin-wheel button: opens the wheel of free-for-a-day items, when there is one.</summary>
     public void ActiveSpinWheel()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.ActiveSpinWheel(true);
     }
 
     private void Rotate(Slider? slider, Vector3 axis)
     {
-        if (slider.IsAlive()) Editor?.RotateObject(axis, slider.Value);
+        if (slider.IsAlive() && Editor.IsAlive()) Editor.RotateObject(axis, slider.Value);
     }
 
     private void UpdateDistanceLabel()

@@ -10,12 +10,10 @@ namespace Tumblebox.Game;
 /// with the setting <see cref="ShakeKey"/>). Callers test that it exists; nothing here changes what
 /// happens in the world, only how it shows.
 /// </summary>
-public class GameFeel : Behaviour
+public class GameFeel : SceneSingleton<GameFeel>
 {
     /// <summary>Settings key: 0 turns the camera shake off.</summary>
     public const string ShakeKey = "CameraShake";
-
-    public static GameFeel? instance;
 
     /// <summary>Pelvis speed (m/s) from which a thrown dummy earns a slow-motion moment.</summary>
     public float throwSpeed = 18f;
@@ -54,6 +52,7 @@ public class GameFeel : Behaviour
     private float momentStart = float.NegativeInfinity;
     private float momentEnd = float.NegativeInfinity;
     private float ownScale = -1f;
+    private float ownStep = -1f;
 
     /// <summary>A slow-motion moment is under way.</summary>
     public bool InMoment => ownScale >= 0f;
@@ -61,20 +60,18 @@ public class GameFeel : Behaviour
     /// <summary>Moments so far in this scene.</summary>
     public int MomentCount { get; private set; }
 
-    protected override void Awake() => instance = this;
-
     protected override void OnDestroy()
     {
         if (InMoment && Time.TimeScale == ownScale) RestoreTime();
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     /// <summary><see cref="Struck"/> at the body's pelvis, when the level has its feel.</summary>
     public static void Hit(RagdollController? body)
     {
         if (!instance.IsAlive() || !body.IsAlive()) return;
-        var at = body!.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
-        instance!.Struck(body, at);
+        var at = body.plevis.IsAlive() ? body.plevis.Position : body.Transform.Position;
+        instance.Struck(body, at);
     }
 
     /// <summary>A dummy was struck or thrown: a flash where it was hit, and a moment if it flies off fast.</summary>
@@ -102,7 +99,7 @@ public class GameFeel : Behaviour
             lastDust = Time.UnscaledTime;
             Spawn(dustPuff, at);
         }
-        if (body.IsAlive() && body!.isPlayer && speed >= impactSpeed) TryMoment();
+        if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
 
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
@@ -116,7 +113,7 @@ public class GameFeel : Behaviour
     {
         if (Settings.GetInt(ShakeKey, 1) == 0) return;
         var view = Camera.Main;
-        float distance = view.IsAlive() ? Vector3.Distance(view!.Transform.Position, at) : 0f;
+        float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
         CameraRigSystem.Shake(metres * falloff, seconds);
     }
@@ -137,11 +134,16 @@ public class GameFeel : Behaviour
 
     protected override void Update()
     {
-        if (!InMoment) return;
+        if (!InMoment)
+        {
+            HandBackStep();
+            return;
+        }
         // Anything else that set the speed (the time slider, an advertisement, a restart) wins.
         if (Time.TimeScale != ownScale)
         {
             ownScale = -1f;
+            HandBackStep();
             return;
         }
         float now = Time.UnscaledTime;
@@ -166,7 +168,7 @@ public class GameFeel : Behaviour
         // Never over the time slider's own speed, an advertisement's stop, or the editor.
         if (Time.TimeScale != 1f) return;
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._GameState == GameState.Editor) return;
+        if (game.IsAlive() && game._GameState == GameState.Editor) return;
         float now = Time.UnscaledTime;
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;
@@ -179,6 +181,17 @@ public class GameFeel : Behaviour
         Time.TimeScale = scale;
         Time.FixedDeltaTime = scale * UIController.BaseFixedStep;
         ownScale = Time.TimeScale;
+        ownStep = Time.FixedDeltaTime;
+    }
+
+    // A moment cut short by something that sets only the speed (an advertisement stops time and
+    // gives back 1) would leave its fine physics step behind; back at normal speed with that
+    // step still in place, the normal step returns. A step someone else set is theirs.
+    private void HandBackStep()
+    {
+        if (ownStep < 0f || Time.TimeScale == 0f) return;
+        if (Time.TimeScale == 1f && Time.FixedDeltaTime == ownStep) Time.FixedDeltaTime = UIController.BaseFixedStep;
+        ownStep = -1f;
     }
 
     private void RestoreTime()
@@ -186,6 +199,7 @@ public class GameFeel : Behaviour
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = UIController.BaseFixedStep;
         ownScale = -1f;
+        ownStep = -1f;
         momentEnd = Time.UnscaledTime;
     }
 

@@ -6,8 +6,8 @@ public class CommandLineTests
 {
     private static readonly string Folder = Path.Combine(Path.GetTempPath(), "tumblebox-cli-test");
 
-    // A file where a folder should be: no one, root included, can create a folder inside it.
-    private static readonly string Blocked = Path.Combine(Path.GetTempFileName(), "data");
+    // A file where a folder should be (this test assembly): no one, root included, can create a folder inside it.
+    private static readonly string Blocked = Path.Combine(typeof(CommandLineTests).Assembly.Location, "data");
 
     private static (int Code, LaunchOptions? Options, string Output, string Error) Run(params string[] args)
     {

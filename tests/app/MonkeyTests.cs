@@ -37,36 +37,31 @@ public class MonkeyTests
         Assert.Contains("Monkey: 0 exceptions, ", report);
     }
 
+    private static (int Code, string Text) Report(bool withException)
+    {
+        using var engine = new TestEngine();
+        var text = new StringWriter();
+        using var report = new MonkeyReport(engine.Host);
+        Log.Error("Cannot read 'x.level': gone");
+        Log.Error("Cannot read 'x.level': gone");
+        if (withException) Log.Error("Update of Thing on 'Box' failed: System.InvalidOperationException: broken\n   at Thing.Update()");
+        int code = report.Write(text, new Monkey(1), 1, TimeSpan.FromSeconds(3), 10);
+        return (code, text.ToString());
+    }
+
     [Fact]
     public void The_report_fails_the_run_on_an_exception_and_lists_error_lines_apart()
     {
-        using var engine = new TestEngine();
-        var monkey = new Monkey(1);
-        string Write(out int code)
-        {
-            var text = new StringWriter();
-            using var report = new MonkeyReport(engine.Host);
-            Log.Error("Cannot read 'x.level': gone");
-            Log.Error("Cannot read 'x.level': gone");
-            if (thrown) Log.Error("Update of Thing on 'Box' failed: System.InvalidOperationException: broken\n   at Thing.Update()");
-            code = report.Write(text, monkey, 1, TimeSpan.FromSeconds(3), 10);
-            return text.ToString();
-        }
-
-        thrown = false;
-        var calm = Write(out int calmCode);
+        var (calmCode, calm) = Report(withException: false);
         Assert.Equal(0, calmCode);
         Assert.Contains("Monkey: 0 exceptions, 2 other error lines", calm);
         Assert.Contains("  error × 2: Cannot read 'x.level': gone", calm);
 
-        thrown = true;
-        var failed = Write(out int failedCode);
+        var (failedCode, failed) = Report(withException: true);
         Assert.Equal(GameApp.Failed, failedCode);
         Assert.Contains("Monkey: 1 exceptions, 2 other error lines", failed);
         Assert.Contains("  exception × 1: Update of Thing on 'Box' failed: System.InvalidOperationException: broken", failed);
     }
-
-    private bool thrown;
 
     [Fact]
     public void The_keys_it_presses_are_those_the_current_mode_listens_to()

@@ -17,6 +17,23 @@ public static class PngFiles
         return Assemble((uint)width, (uint)rows, depth, colorType, interlace, palette, transparency, compressed);
     }
 
+    /// <summary>An interlaced (Adam7) 8-bit RGBA file of the pixels, every row of every pass unfiltered.</summary>
+    public static byte[] Interlaced(byte[] rgba, int width, int height)
+    {
+        (int X, int Y, int StepX, int StepY)[] passes = [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+        var scanlines = new List<byte>();
+        foreach (var (x0, y0, stepX, stepY) in passes)
+        {
+            if (x0 >= width || y0 >= height) continue; // an empty pass has no rows at all
+            for (int y = y0; y < height; y += stepY)
+            {
+                scanlines.Add(0);
+                for (int x = x0; x < width; x += stepX) scanlines.AddRange(rgba.AsSpan((y * width + x) * 4, 4).ToArray());
+            }
+        }
+        return Build(6, 8, scanlines.ToArray(), height, width, interlace: 1);
+    }
+
     /// <summary>A file whose header claims <paramref name="width"/> × <paramref name="height"/> over image data of <paramref name="inflated"/> zero bytes.</summary>
     public static byte[] Claiming(uint width, uint height, byte depth = 8, byte colorType = 6, int inflated = 1)
     {

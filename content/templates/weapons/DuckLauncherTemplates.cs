@@ -136,11 +136,7 @@ public static class DuckLauncherTemplates
         feathers.Shape = ParticleShape.Sphere;
 
         // Bits of whatever was under it, thrown out and falling back.
-        var debris = new SceneObject("Blast Debris", blast.Transform).AddComponent<ParticleSystem>();
-        debris.Loop = false;
-        debris.Duration = 0.2f;
-        debris.RateOverTime = 0f;
-        debris.Bursts.Add(new ParticleBurst(0f, 36));
+        var debris = new SceneObject("Blast Debris", blast.Transform).AddComponent<ParticleSystem>().OneBurst(36, 0.2f);
         debris.StartLifetime = 1.2f;
         debris.StartSpeed = 8f;
         debris.StartSize = 0.14f;

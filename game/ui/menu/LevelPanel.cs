@@ -173,7 +173,7 @@ public class LevelPanel : Behaviour
     /// </summary>
     private void ShowUnlockAdvertisement(string sceneName)
     {
-        if (AdsManager.instance.IsAlive()) AdsManager.instance!.ShowRewardAD(UnlockPlacement, sceneName, RewardLoad);
+        if (AdsManager.instance.IsAlive()) AdsManager.instance.ShowRewardAD(UnlockPlacement, sceneName, RewardLoad);
         else RewardLoad();
     }
 
@@ -193,7 +193,7 @@ public class LevelPanel : Behaviour
             EngineHost.Current?.Scenes.Load(sceneName);
             return;
         }
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventStartLevel(sceneName);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventStartLevel(sceneName);
         LevelLoader.instance.LoadLevel(sceneName);
     }
 

@@ -64,6 +64,29 @@ public class GameFeelTests : IDisposable
     }
 
     [Fact]
+    public void An_advertisement_in_the_middle_of_a_moment_leaves_normal_speed_and_the_normal_step_behind()
+    {
+        var feel = GameFeel.instance!;
+        AdSteps.UntilInterstitialReady(engine);
+        AdsManager.instance!.CooldownBetweenInterstitials = 0f;
+        DummyInFront();
+        UiPointer.Click("Kick Button");
+        for (int i = 0; i < 64 && !feel.InMoment; i++) engine.Frames(1);
+        Assert.True(feel.InMoment);
+
+        // The CAMERA button shows an interstitial: time stops, and comes back at 1 when it closes.
+        UiPointer.Click("Camera Button");
+        engine.Frames(2);
+        Assert.True(AdSteps.Overlay.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        AdSteps.CloseInterstitialIfUp(engine);
+        engine.Frames(2);
+        Assert.False(feel.InMoment);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(UIController.BaseFixedStep, Time.FixedDeltaTime);
+    }
+
+    [Fact]
     public void The_time_sliders_own_slow_motion_is_left_alone()
     {
         var feel = GameFeel.instance!;

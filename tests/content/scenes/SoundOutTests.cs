@@ -40,6 +40,16 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
 
     private static double Now => Time.UnscaledTime;
 
+    // Quiet for a while before the moment, clearly audible for a while after it.
+    private void HeardFrom(string what, WavFile sound, double moment, double quietSeconds, double loudSeconds)
+    {
+        double before = sound.Level(moment - quietSeconds, moment);
+        double after = sound.Level(moment, moment + loudSeconds);
+        output.WriteLine($"{what}: before {before:F4}, after {after:F4}");
+        Assert.True(after > Audible, $"{what}: level {after:F4}");
+        Assert.True(after > 4 * before, $"{what}: {after:F4} against {before:F4} before");
+    }
+
     private static double LimpRun(TestEngine engine)
     {
         engine.Seconds(0.5f);
@@ -55,11 +65,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         var (sound, limp) = Record(PlaygroundScene.Name, LimpRun);
         Assert.Equal(48000, sound.SampleRate);
         Assert.Equal(3.5, sound.Seconds, 1);
-        double before = sound.Level(0.1, limp);
-        double tumble = sound.Level(limp, limp + 3);
-        output.WriteLine($"limp run: standing {before:F4}, tumbling {tumble:F4}");
-        Assert.True(tumble > Audible, $"tumble level {tumble:F4}");
-        Assert.True(tumble > 4 * before, $"tumble {tumble:F4} against standing {before:F4}");
+        HeardFrom("limp run", sound, limp, 0.4, 3);
     }
 
     [Fact]
@@ -96,11 +102,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
             engine.Seconds(0.2f);
             return at;
         }, () => Settings.SetInt(AdServices.TestModeKey, 1)); // advertisements off: the pad gives its launcher at once
-        double quiet = sound.Level(shot - 0.3, shot);
-        double firing = sound.Level(shot, shot + 0.4);
-        output.WriteLine($"duck shot: holding {quiet:F4}, firing {firing:F4}");
-        Assert.True(firing > Audible, $"firing level {firing:F4}");
-        Assert.True(firing > 4 * quiet, $"firing {firing:F4} against holding {quiet:F4}");
+        HeardFrom("duck shot", sound, shot, 0.3, 0.4);
     }
 
     [Fact]
@@ -114,11 +116,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
             engine.Seconds(0.3f);
             return at;
         });
-        double before = sound.Level(press - 0.3, press);
-        double tock = sound.Level(press, press + 0.12);
-        output.WriteLine($"interface press: before {before:F4}, press {tock:F4}");
-        Assert.True(tock > Audible, $"press level {tock:F4}");
-        Assert.True(tock > 4 * before, $"press {tock:F4} against before {before:F4}");
+        HeardFrom("interface press", sound, press, 0.3, 0.12);
     }
 
     [Theory]

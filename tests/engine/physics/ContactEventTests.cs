@@ -116,6 +116,31 @@ public class ContactEventTests : IDisposable
         Assert.Equal(0, walker.SceneObject.GetComponent<EventRecorder>()!.Exits);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hundreds_of_bodies_in_one_trigger_each_enter_once_and_stay_while_there(bool threads)
+    {
+        // More overlaps in one step than the trigger record starts with room for.
+        Tumblebox.Engine.Physics.System.UseThreads = threads;
+        Tumblebox.Engine.Physics.System.ThreadedAwakeMinimum = 0;
+        var zone = TriggerBox("Zone", new Vector3(0, 10, 0), new Vector3(30, 4, 30));
+        var zoneEvents = zone.SceneObject.AddComponent<EventRecorder>();
+        var balls = new List<EventRecorder>();
+        for (int i = 0; i < 600; i++)
+        {
+            var ball = Ball($"Ball{i}", new Vector3(i % 25 - 12, 10, i / 25 - 12), radius: 0.3f);
+            ball.UseGravity = false;
+            balls.Add(ball.SceneObject.AddComponent<EventRecorder>());
+        }
+        engine.Frames(5, 0.01f);
+        Assert.Equal(600, zoneEvents.TriggerEnters);
+        Assert.All(balls, b => Assert.Equal((1, 0), (b.TriggerEnters, b.TriggerExits)));
+        Assert.All(balls, b => Assert.InRange(b.TriggerStays, 3, 4));
+        Assert.Equal(600, Tumblebox.Engine.Physics.System.TriggerPairCount);
+        Assert.Empty(engine.Errors);
+    }
+
     [Fact]
     public void A_body_made_kinematic_inside_a_trigger_keeps_its_overlap()
     {

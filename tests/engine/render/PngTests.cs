@@ -102,6 +102,20 @@ public class PngTests
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, interlaced.Rgba);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 5)]
+    [InlineData(3, 9)]
+    [InlineData(17, 16)]
+    public void Interlaced_files_read_to_their_pixels(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(rgba);
+        var (w, h, decoded) = Png.Decode(PngFiles.Interlaced(rgba, width, height), 64, 64);
+        Assert.Equal((width, height), (w, h));
+        Assert.Equal(rgba, decoded);
+    }
+
     /// <summary>Fixtures of every colour type and bit depth, each beside the pixels the first decoder of the game read from it.</summary>
     public static TheoryData<string> Fixtures() => new(FixtureNames());
 
