@@ -14,6 +14,7 @@ namespace Tumblebox.Content;
 public static class PlaygroundEditorHud
 {
     private static readonly Vector2 SideButton = new(300f, 110f);
+    private static readonly Color DisabledLook = new(0.5f, 0.52f, 0.58f);
     private const float CardWidth = 150f, CardHeight = 186f;
 
     public static SceneObject Build(Transform parent, UIController hud)
@@ -31,9 +32,12 @@ public static class PlaygroundEditorHud
         Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).OnClick.Add(ui.ActiveSpinWheel);
         var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
         undo.OnClick.Add(ui.Undo);
+        // Greyed but opaque while there is nothing to undo: the world never shows through a panel.
+        undo.DisabledColor = DisabledLook;
         ui.undoButton = undo;
         var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
         redo.OnClick.Add(ui.Redo);
+        redo.DisabledColor = DisabledLook;
         ui.redoButton = redo;
         BuildSnap(at, ui);
         BuildDistance(at, ui);

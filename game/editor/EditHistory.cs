@@ -12,12 +12,10 @@ namespace Tumblebox.Game;
 /// object is carried puts it back as it was before it was taken. The history lives with the open
 /// map: a level opened again starts with none.
 /// </summary>
-public class EditHistory : Behaviour
+public class EditHistory : SceneSingleton<EditHistory>
 {
     /// <summary>Steps kept; the oldest go first.</summary>
     public const int Capacity = 200;
-
-    public static EditHistory? instance;
 
     [NotCopied] private readonly LinkedList<EditStep> undo = new();
     [NotCopied] private readonly Stack<EditStep> redo = new();
@@ -36,8 +34,6 @@ public class EditHistory : Behaviour
 
     public bool CanRedo => pending is null && redo.Count > 0;
 
-    protected override void Awake() => instance = this;
-
     protected override void Start() => Subscribe();
 
     protected override void OnDestroy()
@@ -47,7 +43,7 @@ public class EditHistory : Behaviour
             editor.EditBegun -= Begin;
             editor.EditEnded -= Commit;
         }
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>An edit starts: the map as it is now is what its undo goes back to.</summary>
