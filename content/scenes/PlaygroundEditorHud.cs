@@ -25,7 +25,7 @@ public static class PlaygroundEditorHud
         hud._EditorStateUI = ui;
         var at = panel.Transform;
 
-        BuildCrossHair(at);
+        CrossHair(at, "Cross Hair");
         Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).OnClick.Add(hud.CloseEditor);
         Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
@@ -47,16 +47,6 @@ public static class PlaygroundEditorHud
         BuildShop(at, ui);
         BuildPlace(at, ui);
         return panel;
-    }
-
-    private static void BuildCrossHair(Transform parent)
-    {
-        var ring = UiFactory.CreateImage(parent, "Cross Hair", new Color(1f, 1f, 1f, 0.85f), new Vector2(26f, 26f), 13f);
-        ring.RaycastTarget = false;
-        ring.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(26f, 26f));
-        var dot = UiFactory.CreateImage(ring.Transform, "Cross Hair Dot", HudWidgets.Blue, new Vector2(12f, 12f), 6f);
-        dot.RaycastTarget = false;
-        dot.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(12f, 12f));
     }
 
     // The two snapping toggles under the top row: the position grid and the sliders' angle grid.

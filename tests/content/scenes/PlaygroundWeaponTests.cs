@@ -45,6 +45,18 @@ public class PlaygroundWeaponTests : IDisposable
         }
     }
 
+    /// <summary>The player six metres before the first dummy, holding weapon <paramref name="id"/>, aimed at its chest.</summary>
+    private Enemy ArmedBeforeTheFirstDummy(int id)
+    {
+        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        Teleport(Flow._playerController!, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
+        engine.Frames(3);
+        Flow.SpawnWeapon(id);
+        engine.Frames(2);
+        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        return dummy;
+    }
+
     [Fact]
     public void Every_weapon_id_has_a_template_on_the_spawn_point_and_a_holding_pose_on_every_skin()
     {
@@ -100,13 +112,8 @@ public class PlaygroundWeaponTests : IDisposable
     [Fact]
     public void Aimed_at_a_dummy_the_shoot_button_fires_ducks_that_knock_it_over_and_the_drop_button_disarms()
     {
-        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        var dummy = ArmedBeforeTheFirstDummy(WeaponCatalogue.DuckLauncherId);
         var player = Flow._playerController!;
-        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
-        engine.Frames(3);
-        Flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
-        engine.Frames(2);
-        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
 
         UiPointer.Press(SceneObject.Find("Shoot Button")!);
         engine.Frames(3);
@@ -209,13 +216,7 @@ public class PlaygroundWeaponTests : IDisposable
     [Fact]
     public void A_restart_takes_away_a_ticking_duck_bomb_so_the_dummies_stand_on()
     {
-        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
-        var player = Flow._playerController!;
-        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
-        engine.Frames(3);
-        Flow.SpawnWeapon(WeaponCatalogue.ExplodingDuckLauncherId);
-        engine.Frames(2);
-        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        var dummy = ArmedBeforeTheFirstDummy(WeaponCatalogue.ExplodingDuckLauncherId);
         Input.Inject.TapKey(Key.F);
         for (int i = 0; i < 64 && SceneObject.FindObjectOfType<DuckChildBullet>() is null; i++) engine.Frames(1);
         var bomb = SceneObject.FindObjectOfType<DuckChildBullet>();
