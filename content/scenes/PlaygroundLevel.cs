@@ -113,29 +113,18 @@ public static class PlaygroundLevel
         EngineObject.Instantiate(Spawner.instance.carsPrefab[0], CarBay, Quaternion.Identity, null);
     }
 
-    /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>
-    public static IReadOnlyList<Vector3> WeaponSpots { get; } =
-    [
-        new(-5f, 0f, -11.5f),
-        new(-5f, 0f, -8.5f),
-        new(-5f, 0f, -14.5f),
-        new(-8f, 0f, -14.5f),
-        new(-8f, 0f, -11.5f),
-        new(-8f, 0f, -8.5f),
-        new(-11f, 0f, -14.5f),
-        new(-11f, 0f, -11.5f),
-    ];
-
     private static readonly Material PickupPad = new(Color.FromHex("#2E3A59"), "Pickup Pad");
     private static readonly Material PickupRing = new(Color.FromHex("#FFD34E"), "Pickup Ring") { Lit = false };
 
-    // A pad with a glowing rim and the launcher floating over it; walking onto the pad takes it.
+    // Beside the spawn pad, off the run, one for each weapon at its pickup spot: a pad with a
+    // glowing rim and the weapon floating over it; walking onto the pad takes it.
     private static void BuildWeaponPickups()
     {
-        for (int id = 0; id < WeaponSpots.Count; id++)
+        for (int id = 0; id < WeaponCatalogue.All.Count; id++)
         {
-            var pickup = new SceneObject("Weapon Pickup " + WeaponCatalogue.Names[id]);
-            pickup.Transform.LocalPosition = WeaponSpots[id];
+            var weapon = WeaponCatalogue.All[id];
+            var pickup = new SceneObject("Weapon Pickup " + weapon.Name);
+            pickup.Transform.LocalPosition = weapon.PickupSpot;
             var rim = Primitive.Create(PrimitiveType.Cylinder, PickupRing, pickup.Transform, "Pickup Rim");
             rim.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
             rim.Transform.LocalScale = new Vector3(1.7f, 0.03f, 1.7f);
@@ -146,7 +135,7 @@ public static class PlaygroundLevel
             var display = new SceneObject("Pickup Display", pickup.Transform);
             display.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
             display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-            WeaponCatalogue.BuildModel(id, display.Transform);
+            weapon.Model(display.Transform);
             display.AddComponent<PickupHover>();
 
             var trigger = new SceneObject("Pickup Trigger", pickup.Transform);
@@ -156,7 +145,7 @@ public static class PlaygroundLevel
             box.IsTrigger = true;
             var selector = trigger.AddComponent<WeaponSelector>();
             selector.id = id;
-            selector._name = WeaponCatalogue.Names[id];
+            selector._name = weapon.Name;
         }
     }
 

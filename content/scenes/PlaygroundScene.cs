@@ -42,7 +42,7 @@ public static class PlaygroundScene
         var players = PlayerCharacters.CreateTemplates();
         var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, players);
         PlaygroundSkins.BuildBooths(players);
-        spawner.carsPrefab.AddRange(PlaygroundShop.CreateCars());
+        spawner.carsPrefab.AddRange(CarCatalogue.CreateTemplates());
         spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
         var editorRig = PlaygroundRigs.BuildEditorCamera();

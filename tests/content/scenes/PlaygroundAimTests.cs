@@ -31,7 +31,7 @@ public class PlaygroundAimTests : IDisposable
     private void TakeLauncher()
     {
         AdSteps.UntilRewardedReady(engine);
-        Player.GetComponent<Rigidbody>()!.Position = PlaygroundLevel.WeaponSpots[0] + new Vector3(0f, 0.05f, 0f);
+        Player.GetComponent<Rigidbody>()!.Position = WeaponCatalogue.All[0].PickupSpot + new Vector3(0f, 0.05f, 0f);
         engine.Frames(5);
         if (AdSteps.Overlay.IsOpen) AdSteps.WatchToTheEnd(engine);
         engine.Frames(3);
