@@ -25,6 +25,7 @@ public static class LevelEditor
         editor._ObjectsInfo.AddRange(EditorCatalogue.CreateObjectsInfo());
         editor._EnemysInfo.AddRange(EditorCatalogue.CreateEnemysInfo());
         editor.SceneObject.AddComponent<EditorKeys>();
+        editor.SceneObject.AddComponent<EditHistory>();
         AddCarryOutline(editor.SceneObject, rig);
 
         var maps = new SceneObject("Json Save Load").AddComponent<JsonSaveLoad>();

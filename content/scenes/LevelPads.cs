@@ -20,9 +20,10 @@ public static class LevelPads
     /// <summary>A pad with a glowing rim and the weapon floating over it at each spot, by weapon id; walking onto the pad takes it.</summary>
     public static void BuildWeaponPickups(IReadOnlyList<Vector3> spots)
     {
-        for (int id = 0; id < spots.Count && id < WeaponCatalogue.Names.Count; id++)
+        for (int id = 0; id < spots.Count && id < WeaponCatalogue.All.Count; id++)
         {
-            var pickup = new SceneObject("Weapon Pickup " + WeaponCatalogue.Names[id]);
+            var weapon = WeaponCatalogue.All[id];
+            var pickup = new SceneObject("Weapon Pickup " + weapon.Name);
             pickup.Transform.LocalPosition = spots[id];
             var rim = Primitive.Create(PrimitiveType.Cylinder, PickupRing, pickup.Transform, "Pickup Rim");
             rim.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
@@ -34,7 +35,7 @@ public static class LevelPads
             var display = new SceneObject("Pickup Display", pickup.Transform);
             display.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
             display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-            WeaponCatalogue.BuildModel(id, display.Transform);
+            weapon.Model(display.Transform);
             display.AddComponent<PickupHover>();
 
             var trigger = new SceneObject("Pickup Trigger", pickup.Transform);
@@ -44,7 +45,7 @@ public static class LevelPads
             box.IsTrigger = true;
             var selector = trigger.AddComponent<WeaponSelector>();
             selector.id = id;
-            selector._name = WeaponCatalogue.Names[id];
+            selector._name = weapon.Name;
         }
     }
 

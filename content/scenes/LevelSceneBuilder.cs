@@ -48,7 +48,7 @@ public static class LevelSceneBuilder
         var players = PlayerCharacters.CreateTemplates();
         var spawner = LevelRigs.BuildSpawnPoint(plan.SpawnPoint, plan.SpawnYaw, players, plan.ThumbnailView);
         plan.Extras?.Invoke(players);
-        spawner.carsPrefab.AddRange(PlaygroundShop.CreateCars());
+        spawner.carsPrefab.AddRange(CarCatalogue.CreateTemplates());
         spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
         var editorRig = LevelRigs.BuildEditorCamera();

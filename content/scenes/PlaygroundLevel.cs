@@ -61,19 +61,6 @@ public static class PlaygroundLevel
     /// <summary>Where the stand parks the car it brings: ahead of the pad, in view, pointing down the field.</summary>
     public static readonly Vector3 CarBay = new(5f, 0.8f, -12f);
 
-    /// <summary>The weapon pickups beside the spawn pad, off the run, by weapon id.</summary>
-    public static IReadOnlyList<Vector3> WeaponSpots { get; } =
-    [
-        new(-5f, 0f, -11.5f),
-        new(-5f, 0f, -8.5f),
-        new(-5f, 0f, -14.5f),
-        new(-8f, 0f, -14.5f),
-        new(-8f, 0f, -11.5f),
-        new(-8f, 0f, -8.5f),
-        new(-11f, 0f, -14.5f),
-        new(-11f, 0f, -11.5f),
-    ];
-
     /// <summary>Where the level's own enemies stand on the run, facing the spawn point.</summary>
     public static IReadOnlyList<Vector3> EnemySpots { get; } = [new(-1.2f, 0f, -5f), new(1.2f, 0f, -1.5f), new(0f, 0f, 2.5f)];
 

@@ -23,7 +23,7 @@ public static class PlaygroundScene
         SpawnPoint = PlaygroundLevel.SpawnPoint,
         GatePoint = PlaygroundLevel.GatePoint,
         GateYaw = PlaygroundLevel.GateYaw,
-        WeaponSpots = PlaygroundLevel.WeaponSpots,
+        WeaponSpots = WeaponCatalogue.All.Select(w => w.PickupSpot).ToArray(),
         CarStandPoint = PlaygroundLevel.CarStandPoint,
         CarBay = PlaygroundLevel.CarBay,
         EnemySpots = PlaygroundLevel.EnemySpots.Select(p => new LevelSpot(p)).ToArray(),
