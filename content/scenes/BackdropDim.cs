@@ -19,7 +19,7 @@ public sealed class BackdropDim : Behaviour
     public UiImage? veil;
 
     /// <summary>The veil's opacity now.</summary>
-    public float Opacity => veil.IsAlive() ? veil!.Color.A : 0f;
+    public float Opacity => veil.IsAlive() ? veil.Color.A : 0f;
 
     public static BackdropDim Build(Transform canvas, MainMenuUI menu)
     {
@@ -36,7 +36,7 @@ public sealed class BackdropDim : Behaviour
     {
         if (!veil.IsAlive()) return;
         float goal = Reading() ? Deep : Light;
-        var c = veil!.Color;
+        var c = veil.Color;
         float a = goal + (c.A - goal) * MathF.Exp(-Rate * Time.UnscaledDeltaTime);
         if (MathF.Abs(a - goal) < 1e-3f) a = goal;
         veil.Color = new Color(c.R, c.G, c.B, a);
@@ -44,10 +44,10 @@ public sealed class BackdropDim : Behaviour
 
     private bool Reading()
     {
-        if (SpinWheelController.instance.IsAlive() && SpinWheelController.instance!.IsOpen) return true;
+        if (SpinWheelController.instance.IsAlive() && SpinWheelController.instance.IsOpen) return true;
         if (!menu.IsAlive()) return false;
-        return Shown(menu!.LevelsGroup) || Shown(menu.FilesGroup) || Shown(menu.SettingsGroup);
+        return Shown(menu.LevelsGroup) || Shown(menu.FilesGroup) || Shown(menu.SettingsGroup);
     }
 
-    private static bool Shown(FadeGroup? group) => group.IsAlive() && group!.IsShown;
+    private static bool Shown(FadeGroup? group) => group.IsAlive() && group.IsShown;
 }

@@ -24,7 +24,7 @@ public static class CourseMaker
     /// </summary>
     public static IEnumerator Build(PlaygroundCourse course, Action<string> done)
     {
-        var flow = GameManager.instance.IsAlive() ? GameManager.instance! : throw new InvalidOperationException("no Playground is loaded");
+        var flow = GameManager.instance.IsAlive() ? GameManager.instance : throw new InvalidOperationException("no Playground is loaded");
         var editor = EditorController.instance!;
         var saver = JsonSaveLoad.instance!;
         flow.ActiveEditor();

@@ -27,12 +27,12 @@ public static class DriveShowcaseScene
         {
             yield return new WaitSeconds(0.3f);
             var flow = GameManager.instance;
-            if (!flow.IsAlive() || !flow!._playerController.IsAlive()) yield break;
-            var body = flow._playerController!.GetComponent<Rigidbody>();
+            if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
+            var body = flow._playerController.GetComponent<Rigidbody>();
             if (body is not null) body.Position = PlaygroundLevel.CarStandPoint + new Vector3(0f, 0.02f, 0f);
             yield return new WaitSeconds(1.2f); // the stand parks a car ahead, in view
 
-            UIController.instance?.Drive();
+            if (UIController.instance.IsAlive()) UIController.instance.Drive();
             yield return new WaitSeconds(0.3f);
             var car = CarController.Driven;
             if (car is null) yield break;
@@ -44,7 +44,7 @@ public static class DriveShowcaseScene
             yield return new WaitSeconds(2.6f);
             Input.Inject.ReleaseKey(Key.W);
             yield return new WaitSeconds(1.5f);
-            UIController.instance?.ActiveRagdoll();
+            if (UIController.instance.IsAlive()) UIController.instance.ActiveRagdoll();
         }
     }
 }

@@ -25,14 +25,14 @@ public sealed class DrivingCamera : Behaviour
     {
         if (CarController.Driven is not { } car || !car.CamPos.IsAlive()) return;
         float t = 1f - MathF.Exp(-followRate * Time.UnscaledDeltaTime);
-        follow = Vector3.Lerp(follow, car.CamPos!.Transform.Position, t);
+        follow = Vector3.Lerp(follow, car.CamPos.Transform.Position, t);
         Place(car);
     }
 
     private void Snap()
     {
         if (CarController.Driven is not { } car || !car.CamPos.IsAlive()) return;
-        follow = car.CamPos!.Transform.Position;
+        follow = car.CamPos.Transform.Position;
         Place(car);
     }
 
@@ -43,7 +43,7 @@ public sealed class DrivingCamera : Behaviour
         Transform.LookAt(look);
         if (collision.IsAlive())
         {
-            collision!.focus = car.Transform;
+            collision.focus = car.Transform;
             collision.focusOffset = Vector3.UnitY * lookHeight;
         }
     }

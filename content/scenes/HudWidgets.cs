@@ -40,6 +40,18 @@ internal static class HudWidgets
     public const float CardMaxHeight = 1080f - BannerClearance;
 
     /// <summary>An empty panel filling its parent, shown or hidden.</summary>
+    /// <summary>A cross-hair: a light ring round a blue dot, at the centre of <paramref name="parent"/>; takes no presses.</summary>
+    public static UiImage CrossHair(Transform parent, string name)
+    {
+        var ring = UiFactory.CreateImage(parent, name, new Color(1f, 1f, 1f, 0.85f), new Vector2(26f, 26f), 13f);
+        ring.RaycastTarget = false;
+        ring.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(26f, 26f));
+        var dot = UiFactory.CreateImage(ring.Transform, name + " Dot", Blue, new Vector2(12f, 12f), 6f);
+        dot.RaycastTarget = false;
+        dot.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, new Vector2(12f, 12f));
+        return ring;
+    }
+
     public static SceneObject Panel(Transform parent, string name, bool shown)
     {
         var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;

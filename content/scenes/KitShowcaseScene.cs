@@ -207,7 +207,7 @@ public static class KitShowcaseScene
 
         protected override void LateUpdate()
         {
-            if (Target.IsAlive()) Transform.Position = Target!.Position + new Vector3(0f, 1.5f, 0f);
+            if (Target.IsAlive()) Transform.Position = Target.Position + new Vector3(0f, 1.5f, 0f);
         }
     }
 

@@ -22,7 +22,7 @@ public static class LevelBarrier
     /// <summary>Metres between the net's posts.</summary>
     public const float PostSpacing = 10f;
 
-    private static readonly Material Net = new(new Color(0.92f, 0.97f, 1f, 0.16f), "Catch Net") { Lit = false };
+    private static readonly Material Net = new(new Color(0.86f, 0.94f, 1f, 0.22f), "Catch Net") { Lit = false };
     private static readonly Material Post = new(Color.FromHex("#F4F1E6"), "Net Post");
 
     /// <summary>
@@ -43,6 +43,13 @@ public static class LevelBarrier
             Wall("Rim", rim, middle + Vector3.UnitY * (RimHeight * 0.5f), size with { Y = RimHeight });
             float netHeight = NetTop - RimHeight;
             Wall("Catch Net", Net, middle + Vector3.UnitY * (RimHeight + netHeight * 0.5f), size with { Y = netHeight });
+            // Rails along the net's top and middle, so the see-through net reads as a fence.
+            foreach (float height in new[] { NetTop, (NetTop + RimHeight) * 0.5f })
+            {
+                var rail = Primitive.Create(PrimitiveType.Box, Post, name: "Net Rail");
+                rail.Transform.LocalPosition = middle + Vector3.UnitY * height;
+                rail.Transform.LocalScale = alongX ? new Vector3(length, 0.15f, 0.15f) : new Vector3(0.15f, 0.15f, length);
+            }
             var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
             int posts = (int)(length / PostSpacing);
             for (int i = 0; i <= posts; i++)

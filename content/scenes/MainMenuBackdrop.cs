@@ -106,7 +106,7 @@ public static class MainMenuBackdrop
         {
             if (!dummy.IsAlive()) return;
             float now = Time.GameTime;
-            if (dummy!.isRagdollActive && now >= stood)
+            if (dummy.isRagdollActive && now >= stood)
             {
                 dummy.ResetState();
                 stood = float.PositiveInfinity;
@@ -115,7 +115,7 @@ public static class MainMenuBackdrop
             else if (!dummy.isRagdollActive && now >= next)
             {
                 dummy.ActiveRagdollMine();
-                if (dummy._RagdollController.IsAlive()) dummy._RagdollController!.SetPlevisVelocity(fling, false);
+                if (dummy._RagdollController.IsAlive()) dummy._RagdollController.SetPlevisVelocity(fling, false);
                 stood = now + limpSeconds;
             }
         }

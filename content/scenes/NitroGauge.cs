@@ -23,7 +23,7 @@ public sealed class NitroGauge : Behaviour
 
     protected override void LateUpdate()
     {
-        if (followDriven && CarController.Driven is { } car && (!nitro.IsAlive() || !IsOn(nitro!, car)))
+        if (followDriven && CarController.Driven is { } car && (!nitro.IsAlive() || !IsOn(nitro, car)))
         {
             nitro = car.SceneObject.GetComponentInChildren<NitroBoost>();
             if (nitro is not null && button is not null)
@@ -33,7 +33,7 @@ public sealed class NitroGauge : Behaviour
             }
         }
         if (!nitro.IsAlive() || !fillRect.IsAlive() || !fill.IsAlive()) return;
-        var n = nitro!;
+        var n = nitro;
         float part;
         if (n.IsBoosting()) part = n.boostDuration > 0f ? n.GetRemainingBoostTime() / n.boostDuration : 0f;
         else if (n.CanBoost()) part = 1f;
@@ -42,8 +42,8 @@ public sealed class NitroGauge : Behaviour
             float wait = n.boostDuration + n.boostCooldown;
             part = wait > 0f ? 1f - n.GetRemainingCooldownTime() / wait : 1f;
         }
-        fillRect!.SizeDelta = new Vector2(size.X * Math.Clamp(part, 0f, 1f), size.Y);
-        fill!.Color = n.CanBoost() || n.IsBoosting() ? Ready : Charging;
+        fillRect.SizeDelta = new Vector2(size.X * Math.Clamp(part, 0f, 1f), size.Y);
+        fill.Color = n.CanBoost() || n.IsBoosting() ? Ready : Charging;
     }
 
     private static bool IsOn(NitroBoost nitro, CarController car)

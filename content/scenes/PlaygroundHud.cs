@@ -130,6 +130,10 @@ public static class PlaygroundHud
         shoot.OnDown.Add(() => hud.Shoot(true));
         shoot.OnUp.Add(() => hud.Shoot(false));
         Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).OnClick.Add(hud.DropWeapon);
+        // Where the held weapon's shots go; its panel is shown exactly while a weapon is held.
+        var aim = CrossHair(armed.Transform, "Aim Cross Hair");
+        aim.Color = new Color(1f, 1f, 1f, 0.9f);
+        armed.AddComponent<AimCrossHair>().marker = aim.GetComponent<RectTransform>();
     }
 
     private static void BuildScore(Transform parent, UIController hud)

@@ -19,23 +19,6 @@ public static class PlaygroundShop
     /// <summary>Height of the strip along a card's bottom edge that holds its name.</summary>
     private const float NameBand = 44f;
 
-    /// <summary>Names of the cars by car id, in the order of the spawn point's car list.</summary>
-    public static IReadOnlyList<string> CarNames { get; } = ["Red Hatch", "Blue Hatch", "Sun Hatch"];
-
-    public static IReadOnlyList<Color> CarPaints { get; } = [Color.FromHex("#E23D3D"), Color.FromHex("#2E86DE"), Color.FromHex("#F5C542")];
-
-    // Card pictures are painted once per run: painting walks every triangle of the model.
-    private static readonly Lazy<Texture[]> skinIcons = new(() => CharacterSkin.All.Select(s => CatalogueIcon.Get(s.Name + " Card", () => PlayerCharacters.CreateTemplate(s))).ToArray());
-    private static readonly Lazy<Texture[]> carIcons = new(() => CarNames.Select((n, i) => CatalogueIcon.Get(n + " Card", () => CarTemplates.CreateHatchback(n, CarPaints[i]))).ToArray());
-    private static readonly Dictionary<int, Texture> weaponIcons = new();
-
-    /// <summary>The skins' card pictures, by skin index (the skin pickers show them too).</summary>
-    internal static IReadOnlyList<Texture> SkinIcons => skinIcons.Value;
-    private static readonly object gate = new();
-
-    /// <summary>The three cars of the shop, by car id.</summary>
-    public static List<SceneObject> CreateCars() => CarNames.Select((n, i) => CarTemplates.CreateHatchback(n, CarPaints[i])).ToList();
-
     public static Canvas Build(UIController hud)
     {
         var canvas = UiFactory.CreateCanvas("Shop", 5);
@@ -67,11 +50,11 @@ public static class PlaygroundShop
             .OnClick.Add(() => shop.ActiveShopPanel(false));
 
         for (int i = 0; i < CharacterSkin.All.Count; i++)
-            shop._SkinsSlotItems.Add(Card(skins, SlotType.Skin, i, CharacterSkin.All[i].Name, skinIcons.Value[i]));
-        for (int i = 0; i < WeaponCatalogue.Names.Count; i++)
-            shop._WeaponsSlotItems.Add(Card(weapons, SlotType.Weapon, i, WeaponCatalogue.Names[i], WeaponIcon(i)));
-        for (int i = 0; i < CarNames.Count; i++)
-            shop._CarsSlotItems.Add(Card(cars, SlotType.Car, i, CarNames[i], carIcons.Value[i]));
+            shop._SkinsSlotItems.Add(Card(skins, SlotType.Skin, i, CharacterSkin.All[i].Name, CharacterSkin.All[i].Name, CharacterSkin.CardPicture(i)));
+        for (int i = 0; i < WeaponCatalogue.All.Count; i++)
+            shop._WeaponsSlotItems.Add(Card(weapons, SlotType.Weapon, i, WeaponCatalogue.All[i].Name, WeaponCatalogue.All[i].Title, WeaponCatalogue.CardPicture(i)));
+        for (int i = 0; i < CarCatalogue.All.Count; i++)
+            shop._CarsSlotItems.Add(Card(cars, SlotType.Car, i, CarCatalogue.All[i].Name, CarCatalogue.All[i].Name, CarCatalogue.CardPicture(i)));
         foreach (var page in new[] { skins, weapons, cars }) page.Layout();
         group.SceneObject.AddComponent<FreeFirstCards>().shop = shop;
 
@@ -111,8 +94,8 @@ public static class PlaygroundShop
         protected override void Start()
         {
             if (!shop.IsAlive() || !LevelModifiedList.instance.IsAlive()) return;
-            var unlocked = LevelModifiedList.instance!.UnlockedItems;
-            foreach (var list in new[] { shop!._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
+            var unlocked = LevelModifiedList.instance.UnlockedItems;
+            foreach (var list in new[] { shop._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
                 if (list.Count > 0 && !unlocked.Contains(list[0].UnlockKey)) unlocked.Add(list[0].UnlockKey);
         }
     }
@@ -138,7 +121,7 @@ public static class PlaygroundShop
         return tab;
     }
 
-    private static SlotItem Card(Grid page, SlotType type, int id, string name, Texture icon)
+    private static SlotItem Card(Grid page, SlotType type, int id, string name, string text, Texture icon)
     {
         var back = UiFactory.CreateImage(page.Content!.Transform, "Card " + name, new Color(1f, 1f, 1f, 0.94f), new Vector2(CardWidth, CardHeight), 18f);
         var button = back.SceneObject.AddComponent<Button>();
@@ -154,7 +137,6 @@ public static class PlaygroundShop
         pictureRect.Pivot = new Vector2(0.5f, 1f);
         pictureRect.AnchoredPosition = new Vector2(0f, -10f);
         pictureRect.SizeDelta = new Vector2(-20f, -(10f + NameBand));
-        var text = Spaced(name);
         // Long names get a smaller type so they stay on the card.
         var label = UiFactory.CreateLabel(back.Transform, "Name", text, MathF.Min(24f, 24f * 16f / Math.Max(text.Length, 1)));
         label.RaycastTarget = false;
@@ -168,31 +150,5 @@ public static class PlaygroundShop
         slot.adsIcon = AdBadge(back.Transform, "Ads Icon");
         button.OnClick.Add(slot.ActionButton);
         return slot;
-    }
-
-    // "DuckLauncher" reads "Duck Launcher" on its card.
-    private static string Spaced(string name)
-    {
-        var text = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) text.Append(' ');
-            text.Append(name[i]);
-        }
-        return text.ToString();
-    }
-
-    private static Texture WeaponIcon(int id)
-    {
-        lock (gate)
-        {
-            if (weaponIcons.TryGetValue(id, out var icon)) return icon;
-            return weaponIcons[id] = CatalogueIcon.Get(WeaponCatalogue.Names[id] + " Card", () =>
-            {
-                var holder = SceneObject.CreateTemplate("Weapon Card " + id);
-                WeaponCatalogue.BuildModel(id, holder.Transform);
-                return holder;
-            });
-        }
     }
 }

@@ -76,7 +76,7 @@ public static class SkinCards
         face.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, inner);
         face.RaycastTarget = false;
         var picture = UiFactory.CreateImage(root.Transform, "Icon", Color.White, new Vector2(220f, 220f), 10f);
-        picture.Texture = PlaygroundShop.SkinIcons[index];
+        picture.Texture = CharacterSkin.CardPicture(index);
         picture.RaycastTarget = false;
         picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -16f), new Vector2(220f, 220f));
         var label = UiFactory.CreateLabel(root.Transform, "Name", skin.Name.ToUpperInvariant(), 30f);

@@ -20,12 +20,12 @@ public sealed class SpeedReadout : Behaviour
 
     protected override void LateUpdate()
     {
-        if (followDriven && CarController.Driven is { } car && (!gears.IsAlive() || gears!.SceneObject != car.SceneObject))
+        if (followDriven && CarController.Driven is { } car && (!gears.IsAlive() || gears.SceneObject != car.SceneObject))
             gears = car.GetComponent<GearSystem>();
         if (!gears.IsAlive()) return;
-        int kmh = Math.Clamp((int)gears!.VehicleSpeed, 0, MaxShown);
-        if (speed.IsAlive() && !ReferenceEquals(speed!.Text, SpeedTexts[kmh])) speed.Text = SpeedTexts[kmh];
+        int kmh = Math.Clamp((int)gears.VehicleSpeed, 0, MaxShown);
+        if (speed.IsAlive() && !ReferenceEquals(speed.Text, SpeedTexts[kmh])) speed.Text = SpeedTexts[kmh];
         int g = Math.Clamp(gears.currentGear, 0, GearTexts.Length - 1);
-        if (gear.IsAlive() && !ReferenceEquals(gear!.Text, GearTexts[g])) gear.Text = GearTexts[g];
+        if (gear.IsAlive() && !ReferenceEquals(gear.Text, GearTexts[g])) gear.Text = GearTexts[g];
     }
 }

@@ -66,7 +66,7 @@ public static class TestTrackScene
 
         protected override void LateUpdate()
         {
-            if (car.IsAlive()) Transform.LookAt(car!.Position + Vector3.UnitY * 1.1f);
+            if (car.IsAlive()) Transform.LookAt(car.Position + Vector3.UnitY * 1.1f);
         }
     }
 }

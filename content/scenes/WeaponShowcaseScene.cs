@@ -30,9 +30,9 @@ public static class WeaponShowcaseScene
         {
             yield return new WaitSeconds(0.3f);
             var flow = GameManager.instance;
-            if (!flow.IsAlive() || !flow!._playerController.IsAlive()) yield break;
+            if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
             // Beside the run, so the camera's view over the right shoulder has the dummies in line.
-            var player = flow._playerController!;
+            var player = flow._playerController;
             var body = player.GetComponent<Rigidbody>();
             var stand = new Vector3(-1.6f, 0.02f, -11f);
             if (body is not null) body.Position = stand;
@@ -98,7 +98,7 @@ public static class WeaponShowcaseScene
 
         private static void StandDummiesUp()
         {
-            if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.ResetEnemys(false);
+            if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.ResetEnemys(false);
         }
 
         private static void Fire(GameManager flow) => flow.Shoot(true);
@@ -107,12 +107,12 @@ public static class WeaponShowcaseScene
         private static void Aim(PlayerController player, Vector3 point)
         {
             var rig = player._cameraController;
-            if (!rig.IsAlive() || !rig!._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
-            var view = rig._CameraController!;
+            if (!rig.IsAlive() || !rig._CameraController.IsAlive() || !rig._PlayerCamera.IsAlive()) return;
+            var view = rig._CameraController;
             // The camera sits off the pivot's axis and moves as the pivot turns; a few passes settle it.
             for (int i = 0; i < 4; i++)
             {
-                var camera = rig._PlayerCamera!;
+                var camera = rig._PlayerCamera;
                 var from = camera.Position;
                 var d = point - from;
                 float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;

@@ -13,7 +13,11 @@ public static class CharacterCameraRig
     public const float PivotHeight = 1.55f;
     public static readonly Vector3 ThirdPerson = new(0f, 0.55f, -4.2f);
     public static readonly Vector3 FirstPerson = new(0f, 0.14f, 0.2f);
-    public static readonly Vector3 Aiming = new(0.55f, 0.25f, -1.6f);
+    /// <summary>Over the right shoulder and far enough out that the character and its weapon stay left of the screen's centre.</summary>
+    public static readonly Vector3 Aiming = new(0.95f, 0.3f, -1.9f);
+
+    /// <summary>Most the aiming view looks down: the aim point stays a couple of metres out ahead.</summary>
+    public const float AimMaxPitch = 35f;
 
     public static PlayerCameraController Build(SceneObject root, Transform model)
     {
@@ -43,6 +47,7 @@ public static class CharacterCameraRig
         rig.tpsPoint = Anchor(pivot.Transform, "tpsPoint", ThirdPerson);
         rig.fpsPoint = Anchor(pivot.Transform, "fpsPoint", FirstPerson);
         rig.fpsShoot = Anchor(pivot.Transform, "fpsShoot", Aiming);
+        rig.aimMaxPitch = AimMaxPitch;
         return rig;
     }
 

@@ -22,4 +22,10 @@ public sealed record CharacterSkin(
         new("Sunny", Color.FromHex("#E0AC69"), Color.FromHex("#FFD34E"), Color.FromHex("#1ABC9C"), Color.FromHex("#C0392B"), Color.FromHex("#E74C3C"), HeadWear.Mohawk),
         new("Builder", Color.FromHex("#F5D0A9"), Color.FromHex("#4AC6E2"), Color.FromHex("#34495E"), Color.FromHex("#8B5A2B"), Color.FromHex("#FF9F1C"), HeadWear.HardHat),
     ];
+
+    // Card pictures are painted once per run: painting walks every triangle of the model.
+    private static readonly Lazy<Texture[]> cardPictures = new(() => All.Select(s => CatalogueIcon.Get(s.Name + " Card", () => PlayerCharacters.CreateTemplate(s))).ToArray());
+
+    /// <summary>The picture on skin <paramref name="index"/>'s cards (the shop's and the skin pickers').</summary>
+    public static Texture CardPicture(int index) => cardPictures.Value[index];
 }

@@ -12,7 +12,7 @@ namespace Tumblebox.Content;
 public static class PlayerCharacters
 {
     /// <summary>Number of skins; templates are indexed 0 … SkinCount − 1.</summary>
-    public const int SkinCount = 6;
+    public static int SkinCount => CharacterSkin.All.Count;
 
     public const string PlayerTag = "Player";
 
@@ -21,7 +21,7 @@ public static class PlayerCharacters
     {
         CharacterLayers.Setup();
         var templates = new List<SceneObject>(SkinCount);
-        for (int i = 0; i < SkinCount; i++) templates.Add(CreateTemplate(CharacterSkin.All[i]));
+        foreach (var skin in CharacterSkin.All) templates.Add(CreateTemplate(skin));
         return templates;
     }
 

@@ -23,15 +23,15 @@ public class AngularVelocityReducer : Behaviour
             Log.Error("Rigidbody not assigned or found!");
             return;
         }
-        var omega = rb!.AngularVelocity;
+        var omega = rb.AngularVelocity;
         float p = MathUtil.Clamp01(percentage);
         var along = VectorMath.Project(omega, axis);
         rb.AngularVelocity = omega - p * along;
     }
 
-    public void cancelAngularSpeed_local_X(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb!.Transform.Right : Vector3.Zero);
+    public void cancelAngularSpeed_local_X(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb.Transform.Right : Vector3.Zero);
 
-    public void cancelAngularSpeed_local_Y(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb!.Transform.Up : Vector3.Zero);
+    public void cancelAngularSpeed_local_Y(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb.Transform.Up : Vector3.Zero);
 
-    public void cancelAngularSpeed_local_Z(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb!.Transform.Forward : Vector3.Zero);
+    public void cancelAngularSpeed_local_Z(float Amount) => CancelLocalAxisAngularSpeed(Amount, rb.IsAlive() ? rb.Transform.Forward : Vector3.Zero);
 }

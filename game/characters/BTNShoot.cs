@@ -9,11 +9,11 @@ public class BTNShoot : Behaviour, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_FixedTouchField.IsAlive()) _FixedTouchField!.DownShoot(eventData);
+        if (_FixedTouchField.IsAlive()) _FixedTouchField.DownShoot(eventData);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (_FixedTouchField.IsAlive()) _FixedTouchField!.UpShoot();
+        if (_FixedTouchField.IsAlive()) _FixedTouchField.UpShoot();
     }
 }

@@ -32,13 +32,13 @@ public class CameraFollow : Behaviour
 
     protected override void Start()
     {
-        if (target.IsAlive()) m_LastTargetPosition = target!.Position;
+        if (target.IsAlive()) m_LastTargetPosition = target.Position;
     }
 
     protected override void FixedUpdate()
     {
         if (!target.IsAlive()) return;
-        var targetPosition = target!.Position;
+        var targetPosition = target.Position;
         float d = targetPosition.X - m_LastTargetPosition.X;
         if (MathF.Abs(d) > lookAheadMoveThreshold)
             m_LookAheadPos = lookAheadFactor * Vector3.UnitX * (d >= 0f ? 1f : -1f);
@@ -53,7 +53,7 @@ public class CameraFollow : Behaviour
     public void SetCameraRotation()
     {
         if (_rotateCameraTransform.IsAlive() && posCameraStarted.IsAlive())
-            _rotateCameraTransform!.TweenLocalRotation(posCameraStarted!.LocalEulerAngles, 0.5f);
+            _rotateCameraTransform.TweenLocalRotation(posCameraStarted.LocalEulerAngles, 0.5f);
     }
 
     public void DoSlowMotion()

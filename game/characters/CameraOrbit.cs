@@ -20,7 +20,7 @@ public class CameraOrbit : Behaviour
     public void ActiveCameraOrbit(Transform _camLook)
     {
         if (!camLook.IsAlive() || !_camLook.IsAlive()) return;
-        var look = camLook!;
+        var look = camLook;
         Tween.KillTweensOf(look);
         // A camera controller on the pivot sets its rotation every frame from its own yaw and
         // pitch, so the turn goes through it; otherwise it would undo the tween at once.
@@ -31,6 +31,6 @@ public class CameraOrbit : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target.IsAlive() && _tr is not null) _tr.Position = target!.Position;
+        if (target.IsAlive() && _tr is not null) _tr.Position = target.Position;
     }
 }

@@ -35,7 +35,7 @@ public class CharacterPart : Behaviour
     }
 
     protected override void FixedUpdate()
-        => speedBeforeStep = _Rigidbody.IsAlive() ? _Rigidbody!.Velocity.Length() : 0f;
+        => speedBeforeStep = _Rigidbody.IsAlive() ? _Rigidbody.Velocity.Length() : 0f;
 
     protected override void OnCollisionEnter(Collision collision) => Impact(collision.SceneObject.Tag, speedBeforeStep);
 
@@ -46,9 +46,9 @@ public class CharacterPart : Behaviour
     public void Impact(string otherTag, float speed)
     {
         if (otherTag == PartTag) return;
-        if (!_RagdollController.IsAlive() || !_RagdollController!.isRagdollActived) return;
+        if (!_RagdollController.IsAlive() || !_RagdollController.isRagdollActived) return;
         if (speed >= HardImpactSpeed) _RagdollController.PlaySFXBone(partId, (int)speed);
         else if (speed >= LightImpactSpeed) _RagdollController.PlaySFXHit();
-        if (speed >= LightImpactSpeed && GameFeel.instance.IsAlive()) GameFeel.instance!.BodyImpact(_RagdollController, Transform.Position, speed);
+        if (speed >= LightImpactSpeed && GameFeel.instance.IsAlive()) GameFeel.instance.BodyImpact(_RagdollController, Transform.Position, speed);
     }
 }

@@ -30,12 +30,12 @@ public class Enemy : Behaviour, IEditorResettableEnemy
     /// <summary>Body part 0, taken before the first frame.</summary>
     public Rigidbody? Pelvis => _plevis;
 
-    private static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
+    private static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
 
     protected override void Start()
     {
-        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!._Enemies.Add(this);
-        if (_RagdollController.IsAlive() && _RagdollController!._Rigidbodies.Count > 0) _plevis = _RagdollController._Rigidbodies[0];
+        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance._Enemies.Add(this);
+        if (_RagdollController.IsAlive() && _RagdollController._Rigidbodies.Count > 0) _plevis = _RagdollController._Rigidbodies[0];
         if (IsEditing) ResetStateEditor();
         else ResetState();
     }
@@ -52,16 +52,16 @@ public class Enemy : Behaviour, IEditorResettableEnemy
             if (collider.IsAlive()) collider.Enabled = true;
         if (_myRB.IsAlive())
         {
-            _myRB!.IsKinematic = frozen;
+            _myRB.IsKinematic = frozen;
             if (!frozen)
             {
                 _myRB.Velocity = System.Numerics.Vector3.Zero;
                 _myRB.AngularVelocity = System.Numerics.Vector3.Zero;
             }
         }
-        if (_RagdollController.IsAlive()) _RagdollController!.ResetRagdoll();
-        if (_Animator.IsAlive()) _Animator!.Enabled = true;
-        if (_AnimPlayer.IsAlive() && Idle is not null) _AnimPlayer!.Play(Idle, 0f);
+        if (_RagdollController.IsAlive()) _RagdollController.ResetRagdoll();
+        if (_Animator.IsAlive()) _Animator.Enabled = true;
+        if (_AnimPlayer.IsAlive() && Idle is not null) _AnimPlayer.Play(Idle, 0f);
         isRagdollActive = false;
         timerFall = 0f;
         Transform.LocalPosition = System.Numerics.Vector3.Zero;
@@ -72,9 +72,9 @@ public class Enemy : Behaviour, IEditorResettableEnemy
     public void ActiveRagdoll()
     {
         isRagdollActive = true;
-        if (_Animator.IsAlive()) _Animator!.Enabled = false;
-        if (_AnimPlayer.IsAlive()) _AnimPlayer!.Stop();
-        if (_myRB.IsAlive()) _myRB!.IsKinematic = true;
+        if (_Animator.IsAlive()) _Animator.Enabled = false;
+        if (_AnimPlayer.IsAlive()) _AnimPlayer.Stop();
+        if (_myRB.IsAlive()) _myRB.IsKinematic = true;
         foreach (var collider in _Colliders)
             if (collider.IsAlive()) collider.Enabled = false;
     }
@@ -83,13 +83,13 @@ public class Enemy : Behaviour, IEditorResettableEnemy
     public void ActiveRagdollMine()
     {
         ActiveRagdoll();
-        if (_RagdollController.IsAlive()) _RagdollController!.ActiveRagdollEnemy();
+        if (_RagdollController.IsAlive()) _RagdollController.ActiveRagdollEnemy();
     }
 
     protected override void Update()
     {
         if (IsEditing || isRagdollActive || !_myRB.IsAlive()) return;
-        if (_myRB!.IsKinematic) _myRB.IsKinematic = false;
+        if (_myRB.IsKinematic) _myRB.IsKinematic = false;
 
         if (_myRB.Velocity.Y < 0f)
         {
@@ -119,19 +119,19 @@ public class Enemy : Behaviour, IEditorResettableEnemy
         if (other.SceneObject.GetComponent<CharacterPart>() is { } part && part._RagdollController == _RagdollController) return;
 
         var game = GameManager.instance;
-        var player = game.IsAlive() ? game!.currentPlayer : null;
+        var player = game.IsAlive() ? game.currentPlayer : null;
         if (!player.IsAlive())
         {
             ActiveRagdollMine();
             return;
         }
         var controller = game!._playerController;
-        if (controller.IsAlive() && controller!.isCheckAttak)
+        if (controller.IsAlive() && controller.isCheckAttak)
         {
             var body = game._playerRagdoll;
-            var direction = body.IsAlive() ? body!.Transform.Forward : player!.Forward;
+            var direction = body.IsAlive() ? body.Transform.Forward : player.Forward;
             ActiveRagdoll();
-            if (_RagdollController.IsAlive()) _RagdollController!.ActiveRagdollEnemy(direction);
+            if (_RagdollController.IsAlive()) _RagdollController.ActiveRagdollEnemy(direction);
             GameFeel.Hit(_RagdollController);
         }
     }

@@ -6,11 +6,10 @@ namespace Tumblebox.Game;
 /// The level's owner of the on-screen controls: publishes the joystick and the look drag area to
 /// the input readers, keeps the look sensitivity, and swaps the on-foot and car control sets.
 /// </summary>
-public class InputSystemUI : Behaviour
+public class InputSystemUI : SceneSingleton<InputSystemUI>
 {
     public const string SensitivityKey = "sensivity";
 
-    public static InputSystemUI? instance;
     public SceneObject? _playerInput;
     public SceneObject? _carInput;
     public Joystick? _Joystick;
@@ -23,27 +22,20 @@ public class InputSystemUI : Behaviour
 
     public bool isJumping;
 
-    protected override void Awake() => instance = this;
-
     protected override void Start() => ChangeSensivityf();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>On-foot controls (true) or car controls (false).</summary>
     public void SetActivePlayerInput(bool value)
     {
-        if (_playerInput.IsAlive()) _playerInput!.SetActive(value);
-        if (_carInput.IsAlive()) _carInput!.SetActive(!value);
+        if (_playerInput.IsAlive()) _playerInput.SetActive(value);
+        if (_carInput.IsAlive()) _carInput.SetActive(!value);
     }
 
     /// <summary>Lets go of the joystick (so no walking input is left behind), then shows or hides it.</summary>
     public void SetActiveJoystick(bool value)
     {
         if (!_Joystick.IsAlive()) return;
-        _Joystick!.Release();
+        _Joystick.Release();
         _Joystick.SceneObject.SetActive(value);
     }
 

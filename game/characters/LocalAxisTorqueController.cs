@@ -24,6 +24,6 @@ public class LocalAxisTorqueController : Behaviour
     /// <summary>A spin about this object's up axis, independent of the body's mass.</summary>
     public void ApplyTorque(float amount)
     {
-        if (rb.IsAlive()) rb!.AddTorque(Transform.Up * amount, ForceMode.Acceleration);
+        if (rb.IsAlive()) rb.AddTorque(Transform.Up * amount, ForceMode.Acceleration);
     }
 }

@@ -51,10 +51,10 @@ public class PlayerAnimation : Behaviour
     /// <summary>The body goes limp: the animation lets go of the bones.</summary>
     public void ActiveRagdoll()
     {
-        if (_Animator.IsAlive()) _Animator!.Enabled = false;
+        if (_Animator.IsAlive()) _Animator.Enabled = false;
         if (_AnimPlayer.IsAlive())
         {
-            _AnimPlayer!.Stop();
+            _AnimPlayer.Stop();
             _AnimPlayer.Enabled = false;
         }
     }

@@ -22,11 +22,11 @@ public class PlayerCarInteractive : Behaviour
 
     protected override void Start()
     {
-        rayPoint = _playerController.IsAlive() ? _playerController!.GetCamera() : null;
+        rayPoint = _playerController.IsAlive() ? _playerController.GetCamera() : null;
         var game = GameManager.instance;
         if (game.IsAlive())
         {
-            carCamera = game!.carCamera;
+            carCamera = game.carCamera;
             isMainPlayer = game.isMainPlayer(Transform);
         }
     }
@@ -34,10 +34,10 @@ public class PlayerCarInteractive : Behaviour
     protected override void FixedUpdate()
     {
         if (!isMainPlayer || !rayPoint.IsAlive() || isActive) return;
-        if (_playerController.IsAlive() && _playerController!.isRagdollActive) return;
+        if (_playerController.IsAlive() && _playerController.isRagdollActive) return;
 
         bool seen = false;
-        if (Physics.Raycast(rayPoint!.Position, rayPoint.Forward, out var hit, Reach, _CarLayer))
+        if (Physics.Raycast(rayPoint.Position, rayPoint.Forward, out var hit, Reach, _CarLayer))
         {
             var car = hit.Transform.SceneObject.GetComponentInParent<CarController>();
             if (car is not null)
@@ -46,14 +46,14 @@ public class PlayerCarInteractive : Behaviour
                 seen = true;
             }
         }
-        if (UIController.instance.IsAlive()) UIController.instance!.SetActiveDriveBTN(seen);
+        if (UIController.instance.IsAlive()) UIController.instance.SetActiveDriveBTN(seen);
     }
 
     /// <summary>Boards the car last seen, if any.</summary>
     public void Drive()
     {
         if (!_CarController.IsAlive() || !_playerController.IsAlive()) return;
-        _playerController!.SetInCar(_CarController!.pointInCar);
+        _playerController.SetInCar(_CarController.pointInCar);
         ActiveCar(true);
     }
 
@@ -62,14 +62,14 @@ public class PlayerCarInteractive : Behaviour
     {
         if (!_CarController.IsAlive()) return;
         isActive = value;
-        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(!value);
+        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance.SetActivePlayerInput(!value);
         var hud = UIController.instance;
         if (hud.IsAlive())
         {
-            hud!.ActivePlayerPanel(!value);
+            hud.ActivePlayerPanel(!value);
             hud.ActiveCarPanel(value);
         }
-        _CarController!.ActiveCar(value);
-        if (carCamera.IsAlive()) carCamera!.SetActive(value);
+        _CarController.ActiveCar(value);
+        if (carCamera.IsAlive()) carCamera.SetActive(value);
     }
 }

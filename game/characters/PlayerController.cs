@@ -41,7 +41,7 @@ public class PlayerController : Behaviour
     protected override void Update()
     {
         if (isRagdollActive || isAttak || IsPlayerInCar()) return;
-        var v = _WalkerController.IsAlive() ? _WalkerController!.GetVelocity() : Vector3.Zero;
+        var v = _WalkerController.IsAlive() ? _WalkerController.GetVelocity() : Vector3.Zero;
         PlayAnimation(WalkingState(v));
     }
 
@@ -54,12 +54,12 @@ public class PlayerController : Behaviour
         return "walk";
     }
 
-    public bool IsPlayerInCar() => _CarInteractive.IsAlive() && _CarInteractive!.isActive;
+    public bool IsPlayerInCar() => _CarInteractive.IsAlive() && _CarInteractive.isActive;
 
-    public Transform? GetCamera() => _cameraController.IsAlive() ? _cameraController!._PlayerCamera : null;
+    public Transform? GetCamera() => _cameraController.IsAlive() ? _cameraController._PlayerCamera : null;
 
     /// <summary>The facing of the character's turning model.</summary>
-    public Vector3 GetForward() => _TurnController.IsAlive() ? _TurnController!.Transform.Forward : Transform.Forward;
+    public Vector3 GetForward() => _TurnController.IsAlive() ? _TurnController.Transform.Forward : Transform.Forward;
 
     /// <summary>
     /// Seats the character at <paramref name="point"/>: no weapon, body parts and root out of the
@@ -68,16 +68,16 @@ public class PlayerController : Behaviour
     public void SetInCar(Transform? point)
     {
         if (_WeaponState == WeaponState.active) DropWeapon();
-        if (_RagdollController.IsAlive()) _RagdollController!.ActiveColliders(false);
+        if (_RagdollController.IsAlive()) _RagdollController.ActiveColliders(false);
         if (GetComponent<Rigidbody>() is { } root) root.IsKinematic = true;
         if (GetComponent<Collider>() is { } capsule) capsule.Enabled = false;
-        if (_WalkerController.IsAlive()) _WalkerController!.lockWalk = true;
-        if (_TurnController.IsAlive()) _TurnController!.Transform.LocalRotation = Quaternion.Identity;
+        if (_WalkerController.IsAlive()) _WalkerController.lockWalk = true;
+        if (_TurnController.IsAlive()) _TurnController.Transform.LocalRotation = Quaternion.Identity;
         Transform.SetParent(point, false);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
         PlayAnimation("inCar");
-        if (_cameraController.IsAlive()) _cameraController!.SetActiveCamera(false);
+        if (_cameraController.IsAlive()) _cameraController.SetActiveCamera(false);
     }
 
     /// <summary>
@@ -87,16 +87,16 @@ public class PlayerController : Behaviour
     public void SetOutCar()
     {
         Transform.SetParent(null, true);
-        var car = _CarInteractive.IsAlive() ? _CarInteractive!._CarController : null;
-        if (car.IsAlive() && car!.pointExitCar.IsAlive()) Transform.Position = car.pointExitCar!.Position;
-        if (_RagdollController.IsAlive()) _RagdollController!.ActiveColliders(true);
-        if (_CarInteractive.IsAlive()) _CarInteractive!.ActiveCar(false);
+        var car = _CarInteractive.IsAlive() ? _CarInteractive._CarController : null;
+        if (car.IsAlive() && car.pointExitCar.IsAlive()) Transform.Position = car.pointExitCar.Position;
+        if (_RagdollController.IsAlive()) _RagdollController.ActiveColliders(true);
+        if (_CarInteractive.IsAlive()) _CarInteractive.ActiveCar(false);
     }
 
     /// <summary>The drive button: boards the car the character looks at.</summary>
     public void Drive()
     {
-        if (_CarInteractive.IsAlive()) _CarInteractive!.Drive();
+        if (_CarInteractive.IsAlive()) _CarInteractive.Drive();
     }
 
     /// <summary>Run on a fresh copy: it walks with the main player's input, faces its travel and keeps its camera off.</summary>
@@ -104,14 +104,14 @@ public class PlayerController : Behaviour
     {
         if (!_cameraController.IsAlive()) _cameraController = GetComponent<PlayerCameraController>();
         var game = GameManager.instance;
-        var mainWalker = game.IsAlive() && game!._playerController.IsAlive() ? game._playerController!._WalkerController : null;
+        var mainWalker = game.IsAlive() && game._playerController.IsAlive() ? game._playerController._WalkerController : null;
         if (mainWalker.IsAlive())
         {
-            if (_TurnController.IsAlive()) _TurnController!.controller = mainWalker;
-            if (_WalkerController.IsAlive()) _WalkerController!.cameraTransform = mainWalker!.cameraTransform;
+            if (_TurnController.IsAlive()) _TurnController.controller = mainWalker;
+            if (_WalkerController.IsAlive()) _WalkerController.cameraTransform = mainWalker.cameraTransform;
         }
-        if (_cameraController.IsAlive()) _cameraController!.SetActiveCamera(false);
-        if (game.IsAlive()) game!._ClonedPlayers.Add(this);
+        if (_cameraController.IsAlive()) _cameraController.SetActiveCamera(false);
+        if (game.IsAlive()) game._ClonedPlayers.Add(this);
     }
 
     /// <summary>Opens (true) or closes (false) the attack's hit window; called by the attack clips.</summary>
@@ -129,7 +129,7 @@ public class PlayerController : Behaviour
     public void ChangeCameraView()
     {
         if (!_cameraController.IsAlive()) return;
-        bool away = _cameraController!.isCameraFPSPoint();
+        bool away = _cameraController.isCameraFPSPoint();
         bool holding = _WeaponState != WeaponState.none;
         if (holding)
         {
@@ -154,58 +154,57 @@ public class PlayerController : Behaviour
     /// <summary>Enters (true) or leaves (false) the weapon pose and view.</summary>
     public void ActiveWeapon(bool value)
     {
-        var holder = _WeaponController.IsAlive() ? _WeaponController : null;
-        holder?.ActiveWeaponState(value);
+        if (_WeaponController.IsAlive()) _WeaponController.ActiveWeaponState(value);
         _WeaponState = value ? WeaponState.active : WeaponState.none;
         if (value)
         {
             // The model now turns with the camera instead of toward travel.
             SetTurning(false);
             ActiveHead(true);
-            if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
-            holder?.ActiveAimRig(true);
+            if (_cameraController.IsAlive()) _cameraController.SetFPSWeapon();
+            if (_WeaponController.IsAlive()) _WeaponController.ActiveAimRig(true);
         }
         else
         {
             ActiveHead(true);
             SetTurning(true);
-            if (_cameraController.IsAlive()) _cameraController!.SetTPS();
-            holder?.DropWeapon();
+            if (_cameraController.IsAlive()) _cameraController.SetTPS();
+            if (_WeaponController.IsAlive()) _WeaponController.DropWeapon();
         }
     }
 
     /// <summary>The weapon holder's aiming layer on or off.</summary>
     public void ActiveAIMRig(bool value)
     {
-        if (_WeaponController.IsAlive()) _WeaponController!.ActiveAimRig(value);
+        if (_WeaponController.IsAlive()) _WeaponController.ActiveAimRig(value);
     }
 
     /// <summary>Takes a weapon: the aiming view and pose, and the HUD's weapon controls.</summary>
     public void SetWeaponToPlayer(SceneObject _weaponPrefab, int id)
     {
-        if (_WeaponController.IsAlive()) _WeaponController!.SpawnWeapon(_weaponPrefab, id);
+        if (_WeaponController.IsAlive()) _WeaponController.SpawnWeapon(_weaponPrefab, id);
         ActiveWeapon(true);
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveWeaponState(true);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveWeaponState(true);
     }
 
     /// <summary>The shoot button: from the third-person view it only switches to aiming; the next press fires.</summary>
     public void Shoot(bool value)
     {
-        if (_cameraController.IsAlive() && _cameraController!.isCameraFPSPoint())
+        if (_cameraController.IsAlive() && _cameraController.isCameraFPSPoint())
         {
-            if (_WeaponController.IsAlive()) _WeaponController!.Shoot(value);
+            if (_WeaponController.IsAlive()) _WeaponController.Shoot(value);
             return;
         }
         SetTurning(false);
         ActiveHead(true);
-        if (_cameraController.IsAlive()) _cameraController!.SetFPSWeapon();
+        if (_cameraController.IsAlive()) _cameraController.SetFPSWeapon();
         ActiveAIMRig(true);
     }
 
     public void DropWeapon()
     {
         ActiveWeapon(false);
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveWeaponState(false);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveWeaponState(false);
     }
 
     public void ActiveKickState()
@@ -225,8 +224,8 @@ public class PlayerController : Behaviour
     {
         if (isRagdollActive) return;
         if (IsPlayerInCar()) SetOutCar();
-        if (_playerAnimation.IsAlive()) _playerAnimation!.ActiveRagdoll();
-        if (_RagdollController.IsAlive()) _RagdollController!.ActivateRagdoll();
+        if (_playerAnimation.IsAlive()) _playerAnimation.ActiveRagdoll();
+        if (_RagdollController.IsAlive()) _RagdollController.ActivateRagdoll();
         ActiveHead(true);
         isRagdollActive = true;
         if (_WeaponState == WeaponState.active) DropWeapon();
@@ -234,16 +233,16 @@ public class PlayerController : Behaviour
 
     private void PlayAnimation(string state)
     {
-        if (_playerAnimation.IsAlive()) _playerAnimation!.PlayAnimation(state);
+        if (_playerAnimation.IsAlive()) _playerAnimation.PlayAnimation(state);
     }
 
     private void ActiveHead(bool value)
     {
-        if (_RagdollController.IsAlive()) _RagdollController!.ActiveHead(value);
+        if (_RagdollController.IsAlive()) _RagdollController.ActiveHead(value);
     }
 
     private void SetTurning(bool value)
     {
-        if (_TurnController.IsAlive()) _TurnController!.Enabled = value;
+        if (_TurnController.IsAlive()) _TurnController.Enabled = value;
     }
 }

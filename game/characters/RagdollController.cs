@@ -48,7 +48,7 @@ public class RagdollController : Behaviour
         for (int i = 0; i < _Rigidbodies.Count; i++) _Rigidbodies[i].IsKinematic = false;
         if (_Rigidbodies.Count > 0)
         {
-            var forward = _playerForward.IsAlive() ? _playerForward!.Forward : Transform.Forward;
+            var forward = _playerForward.IsAlive() ? _playerForward.Forward : Transform.Forward;
             _Rigidbodies[0].AddForce(forward * LaunchForward + Vector3.UnitY * LaunchUp, ForceMode.Impulse);
         }
         isRagdollActived = true;
@@ -65,7 +65,7 @@ public class RagdollController : Behaviour
     public void ActiveRagdollEnemy(Vector3 direction)
     {
         GoLimpOnDefaultLayer();
-        if (_RagdollSfx.IsAlive()) _RagdollSfx!.PlayAh();
+        if (_RagdollSfx.IsAlive()) _RagdollSfx.PlayAh();
         if (_Rigidbodies.Count > 0) _Rigidbodies[0].AddForce(direction * LaunchForward, ForceMode.Impulse);
         isRagdollActived = true;
     }
@@ -118,7 +118,7 @@ public class RagdollController : Behaviour
     public void SetParentPlevis(Transform? parent)
     {
         if (!plevis.IsAlive()) return;
-        plevis!.SetParent(parent.IsAlive() ? parent : parentPlevis, true);
+        plevis.SetParent(parent.IsAlive() ? parent : parentPlevis, true);
     }
 
     public void ActiveColliders(bool value)
@@ -142,16 +142,16 @@ public class RagdollController : Behaviour
 
     public void PlaySFXHit()
     {
-        if (_RagdollSfx.IsAlive()) _RagdollSfx!.PlayBit();
+        if (_RagdollSfx.IsAlive()) _RagdollSfx.PlayBit();
     }
 
     /// <summary>A hard impact: the bone sound, and on the player's body the impact's points.</summary>
     public void PlaySFXBone(int partId, int score)
     {
-        if (_RagdollSfx.IsAlive()) _RagdollSfx!.PlayBone();
+        if (_RagdollSfx.IsAlive()) _RagdollSfx.PlayBone();
         // Points only count inside the level: not for a body tumbling down outside it.
-        if (isPlayer && GameManager.instance.IsAlive() && (!plevis.IsAlive() || LevelBounds.InLevel(plevis!.Position)))
-            GameManager.instance!.PlusScore(score, partId);
+        if (isPlayer && GameManager.instance.IsAlive() && (!plevis.IsAlive() || LevelBounds.InLevel(plevis.Position)))
+            GameManager.instance.PlusScore(score, partId);
     }
 
     private void GoLimpOnDefaultLayer()

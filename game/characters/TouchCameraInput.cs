@@ -14,7 +14,7 @@ public class TouchCameraInput : DragCameraInput
     {
         var ui = InputSystemUI.instance;
         if (!ui.IsAlive()) return;
-        dragSource = ui!._TouchField;
+        dragSource = ui._TouchField;
         multiplier = ui._sensivityLook;
         ui.ChangeSensivity += OnSensitivityChanged;
         subscribed = ui;
@@ -28,6 +28,6 @@ public class TouchCameraInput : DragCameraInput
 
     private void OnSensitivityChanged()
     {
-        if (subscribed.IsAlive()) multiplier = subscribed!._sensivityLook;
+        if (subscribed.IsAlive()) multiplier = subscribed._sensivityLook;
     }
 }

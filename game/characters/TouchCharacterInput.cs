@@ -11,9 +11,9 @@ public class TouchCharacterInput : JoystickCharacterInput
     protected override void Start()
     {
         var ui = InputSystemUI.instance;
-        if (ui.IsAlive()) joystick = ui!._Joystick;
+        if (ui.IsAlive()) joystick = ui._Joystick;
         useMobile = true;
     }
 
-    protected override bool JumpHeld => InputSystemUI.instance.IsAlive() && InputSystemUI.instance!.isJumping;
+    protected override bool JumpHeld => InputSystemUI.instance.IsAlive() && InputSystemUI.instance.isJumping;
 }

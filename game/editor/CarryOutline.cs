@@ -34,11 +34,11 @@ public class CarryOutline : Behaviour
     protected override void LateUpdate()
     {
         var editor = EditorController.instance;
-        var carried = editor.IsAlive() && editor!.isObjectSelected() && EditorMode.IsOn ? editor.currentObjectTransform : null;
+        var carried = editor.IsAlive() && editor.isObjectSelected() && EditorMode.IsOn ? editor.currentObjectTransform : null;
         if (!ReferenceEquals(carried, shown) || (shown is not null && !shown.IsAlive())) Show(carried.IsAlive() ? carried : null);
-        if (overlay.IsAlive()) overlay!.Enabled = shown is not null && view.IsAlive() && view!.IsActiveAndEnabled;
+        if (overlay.IsAlive()) overlay.Enabled = shown is not null && view.IsAlive() && view.IsActiveAndEnabled;
         if (shown is null || !overlay.IsAlive() || !view.IsAlive()) return;
-        overlay!.FieldOfView = view!.FieldOfView;
+        overlay.FieldOfView = view.FieldOfView;
         overlay.NearClipPlane = view.NearClipPlane;
         overlay.FarClipPlane = view.FarClipPlane;
         overlay.Depth = view.Depth + 1f;

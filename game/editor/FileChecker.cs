@@ -11,20 +11,11 @@ namespace Tumblebox.Game;
 /// counts and lists a folder's maps and reads a map back to its JSON text for the map browser.
 /// Scene and map names pass the map store's name checks before they become paths.
 /// </summary>
-public class FileChecker : Behaviour
+public class FileChecker : SceneSingleton<FileChecker>
 {
-    public static FileChecker? instance;
-
     public List<LevelConfig> defaultLevels = new();
 
     [NotCopied] internal MapStore store = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

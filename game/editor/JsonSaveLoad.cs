@@ -15,7 +15,7 @@ namespace Tumblebox.Game;
 /// and in the editor (in rag-doll mode Q turns the body) and says in the message box where the
 /// map went; every failed save reaches the message box too.</para>
 /// </summary>
-public class JsonSaveLoad : Behaviour
+public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 {
     public const string FileNameKey = "FileName";
 
@@ -36,8 +36,6 @@ public class JsonSaveLoad : Behaviour
 
     /// <summary>Most other names tried for the autosave map before giving up.</summary>
     private const int MaxAutosaveNames = 999;
-
-    public static JsonSaveLoad? instance;
 
     /// <summary>Authoring mode: the scene-set map is edited and Q writes it to the packaged assets.</summary>
     public bool isUE;
@@ -105,16 +103,15 @@ public class JsonSaveLoad : Behaviour
     /// <summary>The open map differs from what the level started with (placed objects or the spawn point).</summary>
     public bool HasChanges => Content() != startContent;
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         if (!isUE) fileName = Settings.GetString(FileNameKey, "");
     }
 
     protected override void OnDestroy()
     {
         Unsubscribe();
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -265,7 +262,7 @@ public class JsonSaveLoad : Behaviour
     private void Load(Level level)
     {
         _Level = level;
-        if (Spawner.instance.IsAlive()) Spawner.instance!.Init(level.Spawner.pos, level.Spawner.rot);
+        if (Spawner.instance.IsAlive()) Spawner.instance.Init(level.Spawner.pos, level.Spawner.rot);
         var maker = EditorController.instance.IsAlive() ? EditorController.instance : null;
         if (maker is null) return;
         // Entries whose catalogue id is gone are skipped by the editor and kept here for the next save;
@@ -302,7 +299,7 @@ public class JsonSaveLoad : Behaviour
         var spawner = Spawner.instance;
         if (spawner.IsAlive())
         {
-            _Level.Spawner.pos = spawner!.Transform.Position;
+            _Level.Spawner.pos = spawner.Transform.Position;
             _Level.Spawner.rot = spawner.Transform.LocalEulerAngles;
         }
         var written = store.WriteFile(filePath, _Level);
@@ -332,7 +329,7 @@ public class JsonSaveLoad : Behaviour
             CreateDate = _Level.CreateDate,
             EditDate = _Level.EditDate,
             Spawner = spawner.IsAlive()
-                ? new SpawnerTr { pos = spawner!.Transform.Position, rot = spawner.Transform.LocalEulerAngles }
+                ? new SpawnerTr { pos = spawner.Transform.Position, rot = spawner.Transform.LocalEulerAngles }
                 : _Level.Spawner ?? new SpawnerTr(),
             Objects = _Level.Objects,
         };
@@ -358,13 +355,13 @@ public class JsonSaveLoad : Behaviour
     private static bool QuickSaveAllowed()
     {
         if (TextInput.AnyFocused) return false;
-        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return false;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
         var flow = GameManager.instance;
         if (!flow.IsAlive()) return true;
-        return flow!._GameState switch
+        return flow._GameState switch
         {
             GameState.Editor => true,
-            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController!.IsPlayerInCar()),
+            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()),
             _ => false,
         };
     }
@@ -372,11 +369,11 @@ public class JsonSaveLoad : Behaviour
     // The message box of the level, when it has one; the log always has the line.
     private static void Report(string message)
     {
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveErrorSave(message);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveErrorSave(message);
     }
 
     private static string GetImageString()
-        => MapThumbnail.Take(Spawner.instance.IsAlive() ? Spawner.instance!._ScreenShootCamera : null);
+        => MapThumbnail.Take(Spawner.instance.IsAlive() ? Spawner.instance._ScreenShootCamera : null);
 
     private ObjectSpawned? Find(string uid)
     {
@@ -397,7 +394,7 @@ public class JsonSaveLoad : Behaviour
     private void Subscribe()
     {
         if (editor.IsAlive() || !EditorController.instance.IsAlive()) return;
-        editor = EditorController.instance!;
+        editor = EditorController.instance;
         editor.ObjectPlaced += AddObject;
         editor.ObjectRemoved += RemoveObject;
         editor.MapCleared += ClearMap;

@@ -7,23 +7,14 @@ namespace Tumblebox.Game;
 /// in memory while this component does and, with <see cref="isSaveUnlock"/>, for good in the
 /// settings store under "Unlock-" + key.
 /// </summary>
-public class LevelModifiedList : Behaviour
+public class LevelModifiedList : SceneSingleton<LevelModifiedList>
 {
     public const string SettingsPrefix = "Unlock-";
-
-    public static LevelModifiedList? instance;
 
     public List<string> UnlockedItems = new();
 
     /// <summary>Also persist each unlock in the settings store.</summary>
     public bool isSaveUnlock;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void AddItem(string key)
     {

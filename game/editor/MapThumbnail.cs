@@ -14,7 +14,7 @@ public static class MapThumbnail
     public static string Take(Camera? camera)
     {
         if (!camera.IsAlive()) return "";
-        var cameraObject = camera!.SceneObject;
+        var cameraObject = camera.SceneObject;
         using var target = new RenderTexture(MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight, 24);
         camera.TargetTexture = target;
         cameraObject.SetActive(true);

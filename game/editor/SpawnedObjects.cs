@@ -7,22 +7,13 @@ namespace Tumblebox.Game;
 /// reset action, and what play leaves behind (projectiles, duck bombs, blasts, cars). Entries register themselves and may be destroyed
 /// by others at any time; dead entries are dropped the next time a list is walked.
 /// </summary>
-public class SpawnedObjects : Behaviour
+public class SpawnedObjects : SceneSingleton<SpawnedObjects>
 {
-    public static SpawnedObjects? instance;
-
     public List<IEditorResettableEnemy> _Enemies = new();
     public List<IPlacementReset> ActionsResetPlacements = new();
     /// <summary>Projectiles, bombs and blasts made during play; removed at the next restart or editor entry.</summary>
     public List<SceneObject> DestroyAtRefresh = new();
     public List<SceneObject> CarsSpawned = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Forgets the enemies and placements (the editor destroys the objects themselves).</summary>
     public void ClearMap()
@@ -63,7 +54,7 @@ public class SpawnedObjects : Behaviour
     /// <summary>Has <paramref name="thing"/> removed at the next restart or editor entry.</summary>
     public static void DestroyAtNextRefresh(SceneObject thing)
     {
-        if (instance.IsAlive()) instance!.DestroyAtRefresh.Add(thing);
+        if (instance.IsAlive()) instance.DestroyAtRefresh.Add(thing);
     }
 
     private static List<T> Alive<T>(List<T> entries) where T : class

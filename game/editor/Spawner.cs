@@ -8,10 +8,8 @@ namespace Tumblebox.Game;
 /// character, weapon and car templates and the thumbnail camera, and in editor mode shows its
 /// marker and keeps testing whether the space it needs is free.
 /// </summary>
-public class Spawner : Behaviour
+public class Spawner : SceneSingleton<Spawner>
 {
-    public static Spawner? instance;
-
     public SceneObject? editorView;
     public Camera? _ScreenShootCamera;
     public List<SceneObject> _CharactersPrefabs = new();
@@ -29,17 +27,10 @@ public class Spawner : Behaviour
 
     [NotCopied] private readonly List<Collider> overlaps = new();
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
         var flow = GameManager.instance;
-        SetActiveEditorView(flow.IsAlive() && flow!._GameState == GameState.Editor);
+        SetActiveEditorView(flow.IsAlive() && flow._GameState == GameState.Editor);
     }
 
     /// <summary>Moves the spawn point to a stored place: a world position and Euler angles in degrees.</summary>
@@ -73,7 +64,7 @@ public class Spawner : Behaviour
         overlaps.Clear();
         if (isCanPlace == lastState) return;
         lastState = isCanPlace;
-        activePlace?.SetActive(isCanPlace);
-        unactivePlace?.SetActive(!isCanPlace);
+        if (activePlace.IsAlive()) activePlace.SetActive(isCanPlace);
+        if (unactivePlace.IsAlive()) unactivePlace.SetActive(!isCanPlace);
     }
 }

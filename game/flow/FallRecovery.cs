@@ -37,7 +37,7 @@ public class FallRecovery : Behaviour
         for (int i = bodies.Count - 1; i >= 0 && i < bodies.Count; i--)
         {
             var body = bodies[i];
-            if (!body.IsAlive() || body.IsKinematic || !level!.HasFallen(body.Position)) continue;
+            if (!body.IsAlive() || body.IsKinematic || !level.HasFallen(body.Position)) continue;
             if (body.SceneObject.IsDestroyPending) continue;
             Recovered++;
             if (IsPlayers(body.Transform))
@@ -56,9 +56,9 @@ public class FallRecovery : Behaviour
         var game = GameManager.instance;
         if (game.IsAlive())
         {
-            if (IsUnder(t, game!.currentPlayer) || IsUnder(t, game.currentRagdoll?.Transform)) return true;
+            if (IsUnder(t, game.currentPlayer) || IsUnder(t, game.currentRagdoll?.Transform)) return true;
             var driver = game._playerController;
-            return driver.IsAlive() && driver!.IsPlayerInCar() && t.SceneObject.GetComponentInParent<CarController>() is { } car
+            return driver.IsAlive() && driver.IsPlayerInCar() && t.SceneObject.GetComponentInParent<CarController>() is { } car
                 && car.IsAlive() && car.IsDriven;
         }
         return IsUnder(t, playerRoot);
@@ -69,12 +69,12 @@ public class FallRecovery : Behaviour
         var game = GameManager.instance;
         if (game.IsAlive())
         {
-            game!.ActivePlayer();
+            game.ActivePlayer();
             return;
         }
         if (!playerRoot.IsAlive()) return;
-        var start = playerStart.IsAlive() ? playerStart! : Transform;
-        playerRoot!.SetPositionAndRotation(start.Position, start.Rotation);
+        var start = playerStart.IsAlive() ? playerStart : Transform;
+        playerRoot.SetPositionAndRotation(start.Position, start.Rotation);
         StopBodiesUnder(playerRoot.SceneObject);
     }
 
@@ -83,17 +83,17 @@ public class FallRecovery : Behaviour
         var enemy = body.SceneObject.GetComponentInParent<Enemy>();
         if (enemy.IsAlive())
         {
-            enemy!.ResetState();
+            enemy.ResetState();
             if (!level.HasFallen(enemy.Transform.Position)) return;
         }
         var reset = body.SceneObject.GetComponentInParent<ActionInvoke>();
         if (reset.IsAlive())
         {
-            reset!.ResetAction();
+            reset.ResetAction();
             if (!level.HasFallen(body.Transform.Position)) return;
         }
         var placed = body.SceneObject.GetComponentInParent<EditorObject>();
-        if (placed.IsAlive() && PutBack(placed!) && !level.HasFallen(body.Transform.Position)) return;
+        if (placed.IsAlive() && PutBack(placed) && !level.HasFallen(body.Transform.Position)) return;
         Destroy(Removable(body));
     }
 
@@ -102,7 +102,7 @@ public class FallRecovery : Behaviour
     {
         var map = JsonSaveLoad.instance;
         if (!map.IsAlive()) return false;
-        foreach (var record in map!._Level.Objects)
+        foreach (var record in map._Level.Objects)
         {
             if (record.uid != placed.uid) continue;
             placed.Transform.LocalPosition = record.pos;
@@ -132,7 +132,7 @@ public class FallRecovery : Behaviour
 
     private static void StopBody(Rigidbody? body)
     {
-        if (!body.IsAlive() || body!.IsKinematic) return;
+        if (!body.IsAlive() || body.IsKinematic) return;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
     }

@@ -42,29 +42,29 @@ public class FinalPosition : Behaviour
             if (_canvas is not null && _canvas.ActiveSelf)
             {
                 _canvas.SetActive(false);
-                line?.SetActive(false);
+                if (line.IsAlive()) line.SetActive(false);
             }
             return;
         }
         if (_canvas is null || _canvas.ActiveSelf) return;
 
         _canvas.SetActive(true);
-        line?.SetActive(true);
+        if (line.IsAlive()) line.SetActive(true);
         Transform.Position = pos;
         var spawner = Spawner.instance;
         // Only a rest inside the level counts: a body outside it has no distance to pay.
-        float d = spawner.IsAlive() && LevelBounds.InLevel(pos) ? Vector3.Distance(spawner!.Transform.Position, pos) : 0f;
+        float d = spawner.IsAlive() && LevelBounds.InLevel(pos) ? Vector3.Distance(spawner.Transform.Position, pos) : 0f;
         string shown = MathF.Round(d, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
         if (distanceText is not null) distanceText.Text = "DISTANCE " + shown + " m";
         if (scoreText is not null) scoreText.Text = "+ " + shown;
         PlaceLabel();
-        if (GameManager.instance.IsAlive()) GameManager.instance!.PlusScore((int)d, GameManager.FinishPartId);
+        if (GameManager.instance.IsAlive()) GameManager.instance.PlusScore((int)d, GameManager.FinishPartId);
     }
 
     protected override void LateUpdate()
     {
         if (!isActive) return;
-        if (!_camera.IsAlive() || !_camera!.SceneObject.ActiveInHierarchy)
+        if (!_camera.IsAlive() || !_camera.SceneObject.ActiveInHierarchy)
             _camera = Camera.Main is { } main ? main.Transform : null;
         if (_camera is null) return;
 
@@ -78,11 +78,11 @@ public class FinalPosition : Behaviour
     private void PlaceLabel()
     {
         if (_canvas is null || _canvas.GetComponent<RectTransform>() is not { } rect) return;
-        var camera = _camera.IsAlive() ? _camera!.SceneObject.GetComponent<Camera>() : Camera.Main;
+        var camera = _camera.IsAlive() ? _camera.SceneObject.GetComponent<Camera>() : Camera.Main;
         var parent = _canvas.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         if (!camera.IsAlive() || parent is null) return;
 
-        var screen = camera!.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
+        var screen = camera.WorldToScreenPoint(Transform.Position + Vector3.UnitY * labelHeight);
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         if (screen.Z <= 0f)
         {
@@ -105,7 +105,7 @@ public class FinalPosition : Behaviour
     private float TopLimit(RectTransform parent, float height)
     {
         float top = height - screenTopMargin;
-        if (keepBelow.IsAlive() && keepBelow!.SceneObject.ActiveInHierarchy)
+        if (keepBelow.IsAlive() && keepBelow.SceneObject.ActiveInHierarchy)
         {
             var line = keepBelow.ScreenRect;
             top = MathF.Min(top, parent.ScreenToLocal(new Vector2(line.X, line.YMax)).Y - gapBelow);

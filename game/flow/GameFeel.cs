@@ -10,12 +10,10 @@ namespace Tumblebox.Game;
 /// with the setting <see cref="ShakeKey"/>). Callers test that it exists; nothing here changes what
 /// happens in the world, only how it shows.
 /// </summary>
-public class GameFeel : Behaviour
+public class GameFeel : SceneSingleton<GameFeel>
 {
     /// <summary>Settings key: 0 turns the camera shake off.</summary>
     public const string ShakeKey = "CameraShake";
-
-    public static GameFeel? instance;
 
     /// <summary>Pelvis speed (m/s) from which a thrown dummy earns a slow-motion moment.</summary>
     public float throwSpeed = 18f;
@@ -62,20 +60,18 @@ public class GameFeel : Behaviour
     /// <summary>Moments so far in this scene.</summary>
     public int MomentCount { get; private set; }
 
-    protected override void Awake() => instance = this;
-
     protected override void OnDestroy()
     {
         if (InMoment && Time.TimeScale == ownScale) RestoreTime();
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     /// <summary><see cref="Struck"/> at the body's pelvis, when the level has its feel.</summary>
     public static void Hit(RagdollController? body)
     {
         if (!instance.IsAlive() || !body.IsAlive()) return;
-        var at = body!.plevis.IsAlive() ? body.plevis!.Position : body.Transform.Position;
-        instance!.Struck(body, at);
+        var at = body.plevis.IsAlive() ? body.plevis.Position : body.Transform.Position;
+        instance.Struck(body, at);
     }
 
     /// <summary>A dummy was struck or thrown: a flash where it was hit, and a moment if it flies off fast.</summary>
@@ -103,7 +99,7 @@ public class GameFeel : Behaviour
             lastDust = Time.UnscaledTime;
             Spawn(dustPuff, at);
         }
-        if (body.IsAlive() && body!.isPlayer && speed >= impactSpeed) TryMoment();
+        if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
 
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
@@ -117,7 +113,7 @@ public class GameFeel : Behaviour
     {
         if (Settings.GetInt(ShakeKey, 1) == 0) return;
         var view = Camera.Main;
-        float distance = view.IsAlive() ? Vector3.Distance(view!.Transform.Position, at) : 0f;
+        float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
         CameraRigSystem.Shake(metres * falloff, seconds);
     }
@@ -172,7 +168,7 @@ public class GameFeel : Behaviour
         // Never over the time slider's own speed, an advertisement's stop, or the editor.
         if (Time.TimeScale != 1f) return;
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._GameState == GameState.Editor) return;
+        if (game.IsAlive() && game._GameState == GameState.Editor) return;
         float now = Time.UnscaledTime;
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;

@@ -8,17 +8,21 @@ namespace Tumblebox.Game;
 /// The game flow of a level: the mode (editor, on foot, limp), the live player and its copies,
 /// the limp bodies, the camera rigs of the modes, and the scoring of a limp run.
 /// </summary>
-public class GameManager : Behaviour
+public class GameManager : SceneSingleton<GameManager>
 {
     /// <summary>Part number that marks the finish bonus in <see cref="PlusScore"/>.</summary>
     public const int FinishPartId = -1;
 
-    public static GameManager? instance;
-
     /// <summary>Settings key of the player's skin index.</summary>
     public const string SkinKey = "PlayerSkin";
 
+    /// <summary>Settings key of the best score of the first level, and of a level that names none of its own.</summary>
+    public const string HighScoreKey = "HighScore";
+
     public string sceneName = "";
+
+    /// <summary>Scene-set: the settings key under which this level keeps its best score.</summary>
+    public string highScoreKey = HighScoreKey;
     public GameState _GameState = GameState.Player;
     public Transform? currentPlayer;
     public SceneObject? currentRagdoll;
@@ -47,18 +51,11 @@ public class GameManager : Behaviour
     /// <summary>Index of the character template spawned by <see cref="ActivePlayer"/>.</summary>
     public int CharacterId => characterID;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
         characterID = StoredSkin();
-        highScore = Settings.GetInt("HighScore", 0, 0, int.MaxValue);
+        highScore = Settings.GetInt(highScoreKey, 0, 0, int.MaxValue);
         ActivePlayer();
     }
 
@@ -72,14 +69,14 @@ public class GameManager : Behaviour
         }
         timerScore = 0f;
 
-        float speed = _playerRagdoll.IsAlive() ? _playerRagdoll!.GetMagnitude() : 0f;
+        float speed = _playerRagdoll.IsAlive() ? _playerRagdoll.GetMagnitude() : 0f;
         if (speed > 0.5f)
         {
             // A fall out of the level scores nothing.
             if (!BodyInLevel()) return;
             scoreCount += isX2Score ? 2 : 1;
             RaiseHighScore();
-            if (UIController.instance.IsAlive()) UIController.instance!.SetScoreText(scoreCount, highScore);
+            if (UIController.instance.IsAlive()) UIController.instance.SetScoreText(scoreCount, highScore);
             return;
         }
 
@@ -87,8 +84,8 @@ public class GameManager : Behaviour
         if (counterFinal == 2)
         {
             isFinalActivated = true;
-            var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll!.plevis : null;
-            if (_FinalPosition.IsAlive() && pelvis.IsAlive()) _FinalPosition!.ActiveFinalPos(true, pelvis!.Position);
+            var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll.plevis : null;
+            if (_FinalPosition.IsAlive() && pelvis.IsAlive()) _FinalPosition.ActiveFinalPos(true, pelvis.Position);
         }
     }
 
@@ -97,8 +94,8 @@ public class GameManager : Behaviour
     {
         if (currentPlayer.IsAlive())
         {
-            if (_playerController.IsAlive() && _playerController!.IsPlayerInCar()) _playerController.SetOutCar();
-            Destroy(currentPlayer!.SceneObject);
+            if (_playerController.IsAlive() && _playerController.IsPlayerInCar()) _playerController.SetOutCar();
+            Destroy(currentPlayer.SceneObject);
             currentPlayer = null;
             ActivePlayer();
             return;
@@ -107,10 +104,10 @@ public class GameManager : Behaviour
         var spawner = Spawner.instance;
         if (!spawner.IsAlive()) return;
 
-        var character = spawner!.SpawnCharacter(characterID);
+        var character = spawner.SpawnCharacter(characterID);
         currentPlayer = character.Transform;
         _playerController = character.GetComponent<PlayerController>();
-        _playerRagdoll = _playerController.IsAlive() ? _playerController!._RagdollController : null;
+        _playerRagdoll = _playerController.IsAlive() ? _playerController._RagdollController : null;
 
         _GameState = GameState.Player;
         spawner.SetActiveEditorView(false);
@@ -120,10 +117,10 @@ public class GameManager : Behaviour
         if (currentRagdoll.IsAlive()) Destroy(currentRagdoll);
         currentRagdoll = null;
 
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveStateUI(GameState.Player);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveStateUI(GameState.Player);
         if (SpawnedObjects.instance.IsAlive())
         {
-            SpawnedObjects.instance!.ResetStatePlacements();
+            SpawnedObjects.instance.ResetStatePlacements();
             SpawnedObjects.instance.ResetEnemys(false);
         }
 
@@ -137,19 +134,19 @@ public class GameManager : Behaviour
         _ = setForce; // hazards and buttons pass it; the launch is the same either way
         if (!currentPlayer.IsAlive() || !_playerRagdoll.IsAlive() || !_playerController.IsAlive()) return;
 
-        SetCameraOrbitTarget(_playerRagdoll!.plevis);
+        SetCameraOrbitTarget(_playerRagdoll.plevis);
         SetActive(orbitRagdollCamera, true);
         currentRagdoll = _playerRagdoll.SceneObject;
-        _playerController!.ActiveRagdoll();
+        _playerController.ActiveRagdoll();
 
         scoreCount = 0;
         timerScore = 0f;
         _GameState = GameState.Ragdoll;
-        Destroy(currentPlayer!.SceneObject);
+        Destroy(currentPlayer.SceneObject);
 
         if (UIController.instance.IsAlive())
         {
-            UIController.instance!.ActiveStateUI(GameState.Ragdoll);
+            UIController.instance.ActiveStateUI(GameState.Ragdoll);
             UIController.instance.SetScoreText(0, highScore);
         }
         HideFinish();
@@ -157,7 +154,7 @@ public class GameManager : Behaviour
         foreach (var copy in _ClonedPlayers)
         {
             if (!copy.IsAlive()) continue;
-            if (copy._RagdollController.IsAlive()) _ClonedRagdolls.Add(copy._RagdollController!.SceneObject);
+            if (copy._RagdollController.IsAlive()) _ClonedRagdolls.Add(copy._RagdollController.SceneObject);
             copy.ActiveRagdoll();
             // The body has left the copy; what stays (walker capsule, input, model) is put away until the next restart.
             copy.SceneObject.SetActive(false);
@@ -172,8 +169,8 @@ public class GameManager : Behaviour
 
         if (currentPlayer.IsAlive())
         {
-            if (_playerController.IsAlive() && _playerController!.IsPlayerInCar()) _playerController.SetOutCar();
-            Destroy(currentPlayer!.SceneObject);
+            if (_playerController.IsAlive() && _playerController.IsPlayerInCar()) _playerController.SetOutCar();
+            Destroy(currentPlayer.SceneObject);
         }
         DestroyCopies();
 
@@ -187,8 +184,8 @@ public class GameManager : Behaviour
         var spawner = Spawner.instance;
         if (spawner.IsAlive())
         {
-            spawner!.SetActiveEditorView(true);
-            if (editorCamera.IsAlive() && editorCamera!.Transform.Position.LengthSquared() < 1e-10f)
+            spawner.SetActiveEditorView(true);
+            if (editorCamera.IsAlive() && editorCamera.Transform.Position.LengthSquared() < 1e-10f)
             {
                 editorCamera.Transform.Position = spawner.Transform.Position + Vector3.UnitY * 2f;
                 editorCamera.Transform.Rotation = spawner.Transform.Rotation;
@@ -197,41 +194,41 @@ public class GameManager : Behaviour
 
         if (SpawnedObjects.instance.IsAlive())
         {
-            SpawnedObjects.instance!.ResetEnemys(true);
+            SpawnedObjects.instance.ResetEnemys(true);
             SpawnedObjects.instance.ResetStatePlacements();
         }
-        if (UIController.instance.IsAlive()) UIController.instance!.ActiveStateUI(GameState.Editor);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveStateUI(GameState.Editor);
         if (AppmetricaEventSender.instance.IsAlive() && JsonSaveLoad.instance.IsAlive())
-            AppmetricaEventSender.instance!.SendEventOpenEditor(JsonSaveLoad.instance!.sceneName);
+            AppmetricaEventSender.instance.SendEventOpenEditor(JsonSaveLoad.instance.sceneName);
     }
 
     /// <summary>The orbit rig follows <paramref name="target"/> and turns to the player camera's view.</summary>
     public void SetCameraOrbitTarget(Transform? target)
     {
         if (!orbitRagdollCamera.IsAlive()) return;
-        var orbit = orbitRagdollCamera!.GetComponent<CameraOrbit>();
+        var orbit = orbitRagdollCamera.GetComponent<CameraOrbit>();
         if (!orbit.IsAlive()) return;
-        orbit!.target = target;
-        var view = _playerController.IsAlive() && _playerController!._cameraController.IsAlive()
-            ? _playerController._cameraController!._PlayerCamera
+        orbit.target = target;
+        var view = _playerController.IsAlive() && _playerController._cameraController.IsAlive()
+            ? _playerController._cameraController._PlayerCamera
             : null;
-        if (view.IsAlive()) orbit.ActiveCameraOrbit(view!);
+        if (view.IsAlive()) orbit.ActiveCameraOrbit(view);
     }
 
     /// <summary>The main player takes weapon <paramref name="id"/> of the spawn point's list.</summary>
     public void SpawnWeapon(int id)
     {
         if (!_playerController.IsAlive() || !Spawner.instance.IsAlive()) return;
-        _playerController!.SetWeaponToPlayer(Spawner.instance!.weaponsPrefab[id], id);
+        _playerController.SetWeaponToPlayer(Spawner.instance.weaponsPrefab[id], id);
     }
 
     /// <summary>Puts car <paramref name="id"/> of the spawn point's list just ahead of the main player.</summary>
     public void SpawnCar(int id)
     {
         if (!currentPlayer.IsAlive() || !_playerController.IsAlive() || !Spawner.instance.IsAlive()) return;
-        var forward = _playerController!.GetForward();
-        var place = currentPlayer!.Position + Vector3.UnitY + forward;
-        var car = Instantiate(Spawner.instance!.carsPrefab[id], place, Quaternion.Identity);
+        var forward = _playerController.GetForward();
+        var place = currentPlayer.Position + Vector3.UnitY + forward;
+        var car = Instantiate(Spawner.instance.carsPrefab[id], place, Quaternion.Identity);
         if (car is null) return;
         car.Transform.Position = place;
         car.Transform.Rotation = QuaternionMath.FromToRotation(car.Transform.Right, currentPlayer.Forward) * car.Transform.Rotation;
@@ -260,31 +257,31 @@ public class GameManager : Behaviour
 
     public void ChangeCameraView()
     {
-        if (_playerController.IsAlive()) _playerController!.ChangeCameraView();
+        if (_playerController.IsAlive()) _playerController.ChangeCameraView();
     }
 
     public void KickPlayer()
     {
-        if (_playerController.IsAlive()) _playerController!.ActiveKickState();
+        if (_playerController.IsAlive()) _playerController.ActiveKickState();
         foreach (var copy in _ClonedPlayers)
             if (copy.IsAlive()) copy.ActiveKickState();
     }
 
     public void PunchPlayer()
     {
-        if (_playerController.IsAlive()) _playerController!.ActivePunchState();
+        if (_playerController.IsAlive()) _playerController.ActivePunchState();
         foreach (var copy in _ClonedPlayers)
             if (copy.IsAlive()) copy.ActivePunchState();
     }
 
     public void Shoot(bool value)
     {
-        if (_playerController.IsAlive()) _playerController!.Shoot(value);
+        if (_playerController.IsAlive()) _playerController.Shoot(value);
     }
 
     public void DropWeapon()
     {
-        if (_playerController.IsAlive()) _playerController!.DropWeapon();
+        if (_playerController.IsAlive()) _playerController.DropWeapon();
     }
 
     /// <summary>The doubling gate's reward: two more copies of the main player, up to eight.</summary>
@@ -294,7 +291,7 @@ public class GameManager : Behaviour
         int n = _ClonedPlayers.Count;
         if (n > 7) return;
 
-        var main = currentPlayer!.Position;
+        var main = currentPlayer.Position;
         Vector3 first, second;
         if (n == 0)
         {
@@ -318,7 +315,7 @@ public class GameManager : Behaviour
     }
 
     // The chosen skin, when the spawn point has a character for it; the first one otherwise.
-    private static int StoredSkin() => StoredSkin(Spawner.instance.IsAlive() ? Spawner.instance!._CharactersPrefabs.Count : 1);
+    private static int StoredSkin() => StoredSkin(Spawner.instance.IsAlive() ? Spawner.instance._CharactersPrefabs.Count : 1);
 
     /// <summary>The stored skin when it is one of the <paramref name="count"/> there are; skin 0 otherwise, with one log line.</summary>
     public static int StoredSkin(int count) => Settings.GetInt(SkinKey, 0, 0, Math.Max(0, count - 1));
@@ -333,29 +330,29 @@ public class GameManager : Behaviour
         scoreCount += _score;
         if (partID != FinishPartId)
         {
-            if (UIController.instance.IsAlive()) UIController.instance!.SpawnScoreDamage(_score, partID);
+            if (UIController.instance.IsAlive()) UIController.instance.SpawnScoreDamage(_score, partID);
             return;
         }
         RaiseHighScore();
-        if (UIController.instance.IsAlive()) UIController.instance!.SetScoreText(scoreCount, highScore);
+        if (UIController.instance.IsAlive()) UIController.instance.SetScoreText(scoreCount, highScore);
     }
 
     private bool BodyInLevel()
     {
-        var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll!.plevis : null;
-        return !pelvis.IsAlive() || LevelBounds.InLevel(pelvis!.Position);
+        var pelvis = _playerRagdoll.IsAlive() ? _playerRagdoll.plevis : null;
+        return !pelvis.IsAlive() || LevelBounds.InLevel(pelvis.Position);
     }
 
     private void RaiseHighScore()
     {
         if (scoreCount <= highScore) return;
         highScore = scoreCount;
-        Settings.SetInt("HighScore", highScore);
+        Settings.SetInt(highScoreKey, highScore);
     }
 
     private void HideFinish()
     {
-        if (_FinalPosition.IsAlive()) _FinalPosition!.ActiveFinalPos(false, Vector3.Zero);
+        if (_FinalPosition.IsAlive()) _FinalPosition.ActiveFinalPos(false, Vector3.Zero);
         counterFinal = 0;
         isFinalActivated = false;
     }
@@ -382,12 +379,12 @@ public class GameManager : Behaviour
         if (copy is null) return;
         copy.Transform.Position = place;
         var controller = copy.GetComponent<PlayerController>();
-        if (controller.IsAlive()) controller!.CopyPlayer();
+        if (controller.IsAlive()) controller.CopyPlayer();
         Log.Debug(place.ToString("G", CultureInfo.InvariantCulture) + "//" + copy.Transform.Position.ToString("G", CultureInfo.InvariantCulture));
     }
 
     private static void SetActive(SceneObject? obj, bool value)
     {
-        if (obj.IsAlive()) obj!.SetActive(value);
+        if (obj.IsAlive()) obj.SetActive(value);
     }
 }

@@ -9,10 +9,10 @@ public class GateX2 : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var flow = GameManager.instance;
-        if (!flow.IsAlive() || !flow!.isMainPlayer(other.Transform)) return;
+        if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         // The copies are a rewarded advertisement's prize; without an advertising service they are free.
         var ads = AdsManager.instance;
         if (!ads.IsAlive()) flow.CopyPlayer();
-        else ads!.ShowRewardAD("gate+2", "", flow.CopyPlayer);
+        else ads.ShowRewardAD("gate+2", "", flow.CopyPlayer);
     }
 }

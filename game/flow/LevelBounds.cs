@@ -8,10 +8,8 @@ namespace Tumblebox.Game;
 /// only inside it, the editor keeps what it carries inside it, and whatever falls more than
 /// <see cref="fallDepth"/> below the floor has left the world (<see cref="FallRecovery"/>).
 /// </summary>
-public class LevelBounds : Behaviour
+public class LevelBounds : SceneSingleton<LevelBounds>
 {
-    public static LevelBounds? instance;
-
     /// <summary>Height of the top of the level's lowest ground.</summary>
     public float floorHeight;
 
@@ -34,13 +32,6 @@ public class LevelBounds : Behaviour
     /// <summary>Below this height something has left the world.</summary>
     public float FallHeight => floorHeight - fallDepth;
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>The point lies over the level's area and not under its floor.</summary>
     public bool Contains(Vector3 point)
     {
@@ -54,7 +45,7 @@ public class LevelBounds : Behaviour
     public bool HasFallen(Vector3 point) => point.Y < FallHeight;
 
     /// <summary>Inside the level, or no level bounds to say otherwise.</summary>
-    public static bool InLevel(Vector3 point) => !instance.IsAlive() || instance!.Contains(point);
+    public static bool InLevel(Vector3 point) => !instance.IsAlive() || instance.Contains(point);
 
     /// <summary>
     /// Moves a box of <paramref name="bounds"/> (held at <paramref name="origin"/>) so that it stays

@@ -30,20 +30,20 @@ public class HudKeys : Behaviour
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
         // An advertisement over the game takes the keyboard (its close key) until it is gone.
-        if (AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd) return;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return;
         if (Input.GetKeyDown(pauseKey))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.
-            StepPause(hud!);
+            StepPause(hud);
             return;
         }
-        if (TextInput.AnyFocused || hud!.IsPauseOpen)
+        if (TextInput.AnyFocused || hud.IsPauseOpen)
         {
-            ReleaseShoot(hud!);
+            ReleaseShoot(hud);
             return;
         }
 
-        bool editing = GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
+        bool editing = GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
         if (Input.GetKeyDown(editorKey))
         {
             if (editing) hud.CloseEditor();
@@ -92,7 +92,7 @@ public class HudKeys : Behaviour
 
     // At the wheel R belongs to the car, which it puts back on its wheels.
     private static bool Driving
-        => GameManager.instance.IsAlive() && GameManager.instance!._playerController.IsAlive() && GameManager.instance._playerController!.IsPlayerInCar();
+        => GameManager.instance.IsAlive() && GameManager.instance._playerController.IsAlive() && GameManager.instance._playerController.IsPlayerInCar();
 
     // The message box and the clear question sit over the menu and close first; a page goes back
     // to the menu; the menu closes the pause overlay.

@@ -22,7 +22,7 @@ public class PanelOffer : Behaviour
 
     public void ActiveOffer(bool value)
     {
-        _Group?.SetShown(value);
+        if (_Group.IsAlive()) _Group.SetShown(value);
         if (!value) return;
         if (content is not null)
             for (int i = content.ChildCount - 1; i >= 0; i--) Destroy(content.GetChild(i).SceneObject);
@@ -30,12 +30,12 @@ public class PanelOffer : Behaviour
         idsWeapon.Clear();
         idsCar.Clear();
 
-        var shop = UIController.instance.IsAlive() ? UIController.instance!._PanelShop : null;
+        var shop = UIController.instance.IsAlive() ? UIController.instance._PanelShop : null;
         if (shop.IsAlive() && content is not null)
         {
             foreach (var type in new[] { SlotType.Skin, SlotType.Skin, SlotType.Weapon, SlotType.Weapon, SlotType.Car, SlotType.Car })
             {
-                var list = ShopList(shop!, type);
+                var list = ShopList(shop, type);
                 if (list.Count < 3) continue; // two distinct cards from position 1 up need three
                 var card = list[GetID(type)];
                 var copy = Instantiate(card.SceneObject, content)?.GetComponent<SlotItem>();
@@ -46,22 +46,22 @@ public class PanelOffer : Behaviour
             }
             if (content.SceneObject.GetComponentInParent<Grid>() is { } grid) grid.Layout();
         }
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventOffer(true);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventOffer(true);
     }
 
     /// <summary>The offer's close button.</summary>
     public void CancelOffer()
     {
         ActiveOffer(false);
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventOffer(false);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventOffer(false);
     }
 
     /// <summary>A shop position from 1 up not yet drawn for this offer.</summary>
     public int GetID(SlotType type)
     {
         var drawn = type switch { SlotType.Skin => idsSkin, SlotType.Weapon => idsWeapon, _ => idsCar };
-        var shop = UIController.instance.IsAlive() ? UIController.instance!._PanelShop : null;
-        int size = shop.IsAlive() ? ShopList(shop!, type).Count : 0;
+        var shop = UIController.instance.IsAlive() ? UIController.instance._PanelShop : null;
+        int size = shop.IsAlive() ? ShopList(shop, type).Count : 0;
         if (size < 2 || drawn.Count >= size - 1) return 1;
         int i;
         do i = Rng.Range(1, size); while (drawn.Contains(i));

@@ -21,7 +21,7 @@ public class PanelShop : Behaviour
     /// <summary>The shop is on screen.</summary>
     public bool IsOpen => _Group is not null && _Group.IsShown;
 
-    public void ActiveShopPanel(bool value) => _Group?.SetShown(value);
+    public void ActiveShopPanel(bool value) { if (_Group.IsAlive()) _Group.SetShown(value); }
 
     public void ActiveSkinPanel() => ShowPage(panelSkin);
 
@@ -45,8 +45,8 @@ public class PanelShop : Behaviour
     private static void Show(SceneObject? panel, SceneObject? mark, SceneObject? open)
     {
         bool shown = panel == open;
-        if (panel.IsAlive()) panel!.SetActive(shown);
-        if (mark.IsAlive()) mark!.SetActive(shown);
+        if (panel.IsAlive()) panel.SetActive(shown);
+        if (mark.IsAlive()) mark.SetActive(shown);
     }
 
     private static void Refresh(List<SlotItem> cards)

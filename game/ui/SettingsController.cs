@@ -7,18 +7,9 @@ namespace Tumblebox.Game;
 /// sound on, any other value mutes everything. Runs before the first frame and whenever the
 /// settings page's switch is clicked.
 /// </summary>
-public class SettingsController : Behaviour
+public class SettingsController : SceneSingleton<SettingsController>
 {
     public const string SoundKey = "sound";
-
-    public static SettingsController? instance;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start() => SoundOnOff();
 

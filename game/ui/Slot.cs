@@ -49,13 +49,13 @@ public class Slot : Behaviour
     public void SpawnObject()
     {
         if (!setByAds || isFreeDaily || IsUnlocked || !AdsManager.instance.IsAlive()) SetReward();
-        else AdsManager.instance!.ShowRewardAD("editor_spawn", objectName, SetReward);
+        else AdsManager.instance.ShowRewardAD("editor_spawn", objectName, SetReward);
     }
 
     /// <summary>Places the item and records its unlock, also for free items, so they stay free later.</summary>
     public void SetReward()
     {
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSpawnObject(objectName);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSpawnObject(objectName);
         var hud = UIController.instance;
         if (hud.IsAlive() && hud._EditorStateUI.IsAlive()) hud._EditorStateUI.SpawnObject(objectID, _type);
         if (IsUnlocked) return;

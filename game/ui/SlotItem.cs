@@ -20,14 +20,14 @@ public class SlotItem : Behaviour
     /// <summary>The unlock store's key: the kind's name, "-", the item name.</summary>
     public string UnlockKey => _SlotType + "-" + _slotName;
 
-    private bool IsUnlocked => LevelModifiedList.instance.IsAlive() && LevelModifiedList.instance!.isItemUnlocked(UnlockKey);
+    private bool IsUnlocked => LevelModifiedList.instance.IsAlive() && LevelModifiedList.instance.isItemUnlocked(UnlockKey);
 
     protected override void Start() => CheckAds();
 
     public void CheckAds()
     {
         if (IsUnlocked && !isOffer) setByAds = false;
-        if (adsIcon.IsAlive()) adsIcon!.SetActive(setByAds);
+        if (adsIcon.IsAlive()) adsIcon.SetActive(setByAds);
         else Log.Debug(_slotName);
     }
 
@@ -44,13 +44,13 @@ public class SlotItem : Behaviour
         {
             case SlotType.Skin:
                 if (id == Settings.GetInt(GameManager.SkinKey, 0)) SetSkin();
-                else ads!.ShowRewardAD(isOffer ? "get_skin_offer" : "get_skin", UnlockKey, SetSkin);
+                else ads.ShowRewardAD(isOffer ? "get_skin_offer" : "get_skin", UnlockKey, SetSkin);
                 break;
             case SlotType.Weapon:
-                ads!.ShowRewardAD(isOffer ? "set_weapon_offer" : "set_weapon", UnlockKey, SetWeapon);
+                ads.ShowRewardAD(isOffer ? "set_weapon_offer" : "set_weapon", UnlockKey, SetWeapon);
                 break;
             case SlotType.Car:
-                ads!.ShowRewardAD(isOffer ? "set_car_offer" : "set_car", UnlockKey, SetCar);
+                ads.ShowRewardAD(isOffer ? "set_car_offer" : "set_car", UnlockKey, SetCar);
                 break;
         }
     }
@@ -69,22 +69,22 @@ public class SlotItem : Behaviour
     {
         Settings.SetInt(GameManager.SkinKey, id);
         Unlock(shop => shop.ResetSkinsSlot());
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSelectSkin(_slotName);
-        if (GameManager.instance.IsAlive()) GameManager.instance!.ResetSkin();
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSelectSkin(_slotName);
+        if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();
         ClosePanel();
     }
 
     public void SetWeapon()
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.SpawnWeapon(id);
+        if (GameManager.instance.IsAlive()) GameManager.instance.SpawnWeapon(id);
         Unlock(shop => shop.ResetWeaponsSlot());
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSetWeapon(_slotName);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSetWeapon(_slotName);
         ClosePanel();
     }
 
     public void SetCar()
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.SpawnCar(id);
+        if (GameManager.instance.IsAlive()) GameManager.instance.SpawnCar(id);
         Unlock(shop => shop.ResetCarsSlot());
         ClosePanel();
     }
@@ -92,15 +92,15 @@ public class SlotItem : Behaviour
     private void Unlock(Action<PanelShop> refresh)
     {
         if (IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;
-        LevelModifiedList.instance!.AddItem(UnlockKey);
-        if (UIController.instance.IsAlive() && UIController.instance!._PanelShop.IsAlive()) refresh(UIController.instance._PanelShop!);
+        LevelModifiedList.instance.AddItem(UnlockKey);
+        if (UIController.instance.IsAlive() && UIController.instance._PanelShop.IsAlive()) refresh(UIController.instance._PanelShop);
     }
 
     private void ClosePanel()
     {
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
-        if (isOffer) hud!._PanelOffer?.ActiveOffer(false);
-        else hud!._PanelShop?.ActiveShopPanel(false);
+        if (isOffer && hud._PanelOffer.IsAlive()) hud._PanelOffer.ActiveOffer(false);
+        else if (!isOffer && hud._PanelShop.IsAlive()) hud._PanelShop.ActiveShopPanel(false);
     }
 }

@@ -3,22 +3,13 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>The level's editor cards that the spin wheel can make free for a day.</summary>
-public class SlotsRewardController : Behaviour
+public class SlotsRewardController : SceneSingleton<SlotsRewardController>
 {
-    public static SlotsRewardController? instance;
-
     public List<Slot> _SlotsObjects = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.CheckStateWinsID();
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.CheckStateWinsID();
     }
 
     /// <summary>Marks the cards of the won objects free today; the others are left as they are.</summary>

@@ -11,7 +11,7 @@ namespace Tumblebox.Game;
 /// spin whose advertisement was not shown or closed early leaves it there to press again. The
 /// controller survives scene loads.
 /// </summary>
-public class SpinWheelController : Behaviour
+public class SpinWheelController : SceneSingleton<SpinWheelController>
 {
     public const string SpinAdsKey = "SpinAds";
     public const string FreeSpinKey = "FreeSpin";
@@ -19,8 +19,6 @@ public class SpinWheelController : Behaviour
 
     /// <summary>Most pieces the wheel holds at once.</summary>
     public const int MaxPieces = 12;
-
-    public static SpinWheelController? instance;
 
     private int timeToWait = 24;
     public PickerWheel? _Wheel;
@@ -65,21 +63,13 @@ public class SpinWheelController : Behaviour
     // The spin's rewarded advertisement was asked for and is on screen.
     private bool waitingForAd;
 
-    protected override void Awake()
-    {
-        instance = this;
-        SceneObject.KeepAcrossLoads();
-        CheckTimeFreeSpin();
-    }
+    protected override bool KeepsAcrossLoads => true;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnAwake() => CheckTimeFreeSpin();
 
     protected override void Start()
     {
-        _Wheel?.OnSpinEnd.Add(piece => CheckWinID(piece.obj_id));
+        if (_Wheel.IsAlive()) _Wheel.OnSpinEnd.Add(piece => CheckWinID(piece.obj_id));
         CheckTime();
     }
 
@@ -88,11 +78,11 @@ public class SpinWheelController : Behaviour
         CheckState();
         if (value && IsAtLimit)
         {
-            main?.SetShown(true);
+            if (main.IsAlive()) main.SetShown(true);
             ActiveLimit(true);
             return;
         }
-        main?.SetShown(value);
+        if (main.IsAlive()) main.SetShown(value);
         if (!value) ActiveLimit(false);
     }
 
@@ -114,7 +104,7 @@ public class SpinWheelController : Behaviour
             return;
         }
         if (!AdsManager.instance.IsAlive()) return;
-        AdsManager.instance!.ShowRewardAD("spin_wheel", "", SpinRewarded);
+        AdsManager.instance.ShowRewardAD("spin_wheel", "", SpinRewarded);
         waitingForAd = AdsManager.instance.IsShowingAd;
     }
 
@@ -122,29 +112,29 @@ public class SpinWheelController : Behaviour
     {
         if (IsAtLimit) return;
         iterations++;
-        _Wheel?.Spin();
+        if (_Wheel.IsAlive()) _Wheel.Spin();
     }
 
     // The button follows the spin: back as soon as nothing is under way, whatever became of the
     // advertisement (not loaded, closed early, switched off).
     protected override void Update()
     {
-        if (waitingForAd && !(AdsManager.instance.IsAlive() && AdsManager.instance!.IsShowingAd)) waitingForAd = false;
+        if (waitingForAd && !(AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd)) waitingForAd = false;
         SetSpinButton(!IsSpinRunning);
     }
 
     private void SetSpinButton(bool shown)
     {
-        if (btnSpin.IsAlive() && btnSpin!.ActiveSelf != shown) btnSpin.SetActive(shown);
+        if (btnSpin.IsAlive() && btnSpin.ActiveSelf != shown) btnSpin.SetActive(shown);
     }
 
-    public void ActiveSpin(bool value) => spin?.SetShown(value);
+    public void ActiveSpin(bool value) { if (spin.IsAlive()) spin.SetShown(value); }
 
-    public void ActiveLimit(bool value) => limit?.SetShown(value);
+    public void ActiveLimit(bool value) { if (limit.IsAlive()) limit.SetShown(value); }
 
     public void ActiveWin(bool value)
     {
-        win?.SetShown(value);
+        if (win.IsAlive()) win.SetShown(value);
         if (value) return;
         SetSpinButton(true);
         CheckState();
@@ -156,7 +146,7 @@ public class SpinWheelController : Behaviour
     {
         GenerateIDS();
         CheckTimeFreeSpin();
-        if (adsSpin.IsAlive()) adsSpin!.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
+        if (adsSpin.IsAlive()) adsSpin.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
         ActiveSpin(true);
     }
 
@@ -170,20 +160,20 @@ public class SpinWheelController : Behaviour
                 Settings.SetString(FreeSpinKey, "");
                 Settings.SetInt(SpinAdsKey, 0);
             }
-            if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+            if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
             return;
         }
-        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(true);
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(true);
         var due = spun.AddHours(24);
         var now = Clock();
         if (now < due)
         {
-            if (timerText.IsAlive()) timerText!.Text = CountdownText(due - now);
+            if (timerText.IsAlive()) timerText.Text = CountdownText(due - now);
             return;
         }
         Settings.SetString(FreeSpinKey, "");
         Settings.SetInt(SpinAdsKey, 0);
-        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer!.SetActive(false);
+        if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
     }
 
     /// <summary>"13 hours 30 minutes", "5 minutes" or "30 seconds".</summary>
@@ -220,7 +210,7 @@ public class SpinWheelController : Behaviour
         if (!SlotsRewardController.instance.IsAlive()) return;
         var ids = new List<int>(winningIDs.Count);
         foreach (var piece in winningIDs) ids.Add(piece.obj_id);
-        SlotsRewardController.instance!.SetSlotsWining(ids);
+        SlotsRewardController.instance.SetSlotsWining(ids);
     }
 
     public void GenerateIDS()
@@ -231,7 +221,7 @@ public class SpinWheelController : Behaviour
             if (generatedPieces.Contains(candidate)) continue;
             generatedPieces.Add(candidate);
         }
-        _Wheel?.Initialize(generatedPieces.ToArray());
+        if (_Wheel.IsAlive()) _Wheel.Initialize(generatedPieces.ToArray());
     }
 
     public List<WheelPiece> GetRandomIDs()
@@ -267,8 +257,8 @@ public class SpinWheelController : Behaviour
     {
         if ((uint)currentIDWin >= (uint)wheelPiecesAll.Length) return;
         var piece = wheelPiecesAll[currentIDWin];
-        if (_iconWin.IsAlive()) _iconWin!.Texture = piece.Icon;
-        if (winText.IsAlive()) winText!.Text = (piece.Label ?? "").ToUpperInvariant();
+        if (_iconWin.IsAlive()) _iconWin.Texture = piece.Icon;
+        if (winText.IsAlive()) winText.Text = (piece.Label ?? "").ToUpperInvariant();
         winningIDs.Add(piece);
         Settings.SetString(WinKeyPrefix + currentIDWin, Format(Clock()));
         int at = generatedPieces.FindIndex(p => p.obj_id == piece.obj_id);

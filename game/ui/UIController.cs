@@ -9,12 +9,10 @@ namespace Tumblebox.Game;
 /// clear-map and exit pages, and turns button presses into calls on the game flow, the editor
 /// and the open map.
 /// </summary>
-public class UIController : Behaviour
+public class UIController : SceneSingleton<UIController>
 {
     /// <summary>The scene the main-menu button leads to.</summary>
     public const string MainMenuScene = "MainMenu";
-
-    public static UIController? instance;
 
     public SceneObject? panelEditor;
     public SceneObject? panelPlayer;
@@ -67,7 +65,7 @@ public class UIController : Behaviour
     private int offetCount;
 
     /// <summary>The level's game flow, when it exists.</summary>
-    private static GameManager? Flow => GameManager.instance.IsAlive() ? GameManager.instance : null;
+    private static GameManager? Flow => GameManager.instance;
 
     /// <summary>Settings key: 1 once the store review has been asked for.</summary>
     public const string AppRatingKey = "AppRating";
@@ -76,57 +74,50 @@ public class UIController : Behaviour
     public const string SkinsSeenKey = "SkinsSeen";
 
     /// <summary>The ads manager, when advertisements are on.</summary>
-    private static AdsManager? Ads => AdsManager.instance.IsAlive() ? AdsManager.instance : null;
+    private static AdsManager? Ads => AdsManager.instance;
 
-    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
+    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance;
 
     /// <summary>The level's scene name, the item string of its rewarded advertisements.</summary>
-    private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.sceneName : "";
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    private static string SceneName => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.sceneName : "";
 
     protected override void Start()
     {
-        _timeSlider = timeSlider?.GetComponentInChildren<Slider>(true);
+        _timeSlider = timeSlider.IsAlive() ? timeSlider.GetComponentInChildren<Slider>(true) : null;
         if (_timeSlider is not null) _timeSlider.Value = 1f;
-        _InputField?.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
-        ScorePanel?.SetActive(false);
-        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight!.SetActive(false);
+        if (_InputField.IsAlive()) _InputField.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
+        if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
+        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight.SetActive(false);
         isFirstSave = false;
         CheckSaveState();
-        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance!.SetActivePlayerInput(true);
+        if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance.SetActivePlayerInput(true);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
     /// <summary>Shows the panels of <paramref name="_gameState"/>.</summary>
     public void ActiveStateUI(GameState _gameState)
     {
-        var input = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance : null;
+        var input = InputSystemUI.instance;
         switch (_gameState)
         {
             case GameState.Editor:
                 ActiveEditor(true);
-                panelPlay?.SetActive(false);
-                input?.SetActiveJoystick(true);
+                if (panelPlay.IsAlive()) panelPlay.SetActive(false);
+                if (input.IsAlive()) input.SetActiveJoystick(true);
                 break;
             case GameState.Player:
                 ActiveEditor(false);
-                panelPlayer?.SetActive(true);
-                panelPlay?.SetActive(true);
-                input?.SetActiveJoystick(true);
+                if (panelPlayer.IsAlive()) panelPlayer.SetActive(true);
+                if (panelPlay.IsAlive()) panelPlay.SetActive(true);
+                if (input.IsAlive()) input.SetActiveJoystick(true);
                 ActiveWeaponState(false);
                 break;
             case GameState.Ragdoll:
                 ActiveEditor(false);
-                panelPlayer?.SetActive(false);
-                panelPlay?.SetActive(true);
-                input?.SetActiveJoystick(false);
-                ScorePanel?.SetActive(true);
+                if (panelPlayer.IsAlive()) panelPlayer.SetActive(false);
+                if (panelPlay.IsAlive()) panelPlay.SetActive(true);
+                if (input.IsAlive()) input.SetActiveJoystick(false);
+                if (ScorePanel.IsAlive()) ScorePanel.SetActive(true);
                 break;
         }
     }
@@ -134,33 +125,39 @@ public class UIController : Behaviour
     /// <summary>Shows or hides the editor panel; entering it also resets the time scale.</summary>
     public void ActiveEditor(bool value)
     {
-        panelEditor?.SetActive(value);
+        if (panelEditor.IsAlive()) panelEditor.SetActive(value);
         if (value && _timeSlider is not null)
         {
             _timeSlider.Value = 1f;
             ChangeTime();
-            if (_EditorStateUI.IsAlive()) _EditorStateUI!.ActiveEditor();
+            if (_EditorStateUI.IsAlive()) _EditorStateUI.ActiveEditor();
         }
-        ScorePanel?.SetActive(false);
+        if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
     }
 
     /// <summary>The editor button: normal speed, then the level turns into the editor (and an interstitial may show).</summary>
     public void OpenEditor()
     {
         ResetTime();
-        Flow?.ActiveEditor();
+        if (Flow.IsAlive()) Flow.ActiveEditor();
         // The banner would cover the editor's distance slider at the bottom of the screen.
-        Ads?.ActiveBanner(false);
-        Ads?.ShowInterstitial("open_editor");
+        if (Ads.IsAlive())
+        {
+            Ads.ActiveBanner(false);
+            Ads.ShowInterstitial("open_editor");
+        }
     }
 
     /// <summary>The play button of the editor: what is carried is put down first, then the player spawns.</summary>
     public void CloseEditor()
     {
-        if (EditorController.instance.IsAlive()) EditorController.instance!.PlaceObject();
-        Flow?.ActivePlayer();
-        Ads?.ActiveBanner(true);
-        Ads?.ShowInterstitial("close_editor");
+        if (EditorController.instance.IsAlive()) EditorController.instance.PlaceObject();
+        if (Flow.IsAlive()) Flow.ActivePlayer();
+        if (Ads.IsAlive())
+        {
+            Ads.ActiveBanner(true);
+            Ads.ShowInterstitial("close_editor");
+        }
     }
 
     /// <summary>How much bigger the score line swells when points come in, and the real seconds it takes to settle.</summary>
@@ -189,14 +186,14 @@ public class UIController : Behaviour
 
     public void SpawnScoreDamage(int score, int partID)
     {
-        if (_ScoreDamage.IsAlive()) _ScoreDamage!.SpawnPlusScore(score, partID);
+        if (_ScoreDamage.IsAlive()) _ScoreDamage.SpawnPlusScore(score, partID);
     }
 
     /// <summary>Shoot and drop controls (true) or kick and punch (false).</summary>
     public void ActiveWeaponState(bool value)
     {
-        panelPlayerWeapon?.SetActive(value);
-        panelPlayerNoWeapon?.SetActive(!value);
+        if (panelPlayerWeapon.IsAlive()) panelPlayerWeapon.SetActive(value);
+        if (panelPlayerNoWeapon.IsAlive()) panelPlayerNoWeapon.SetActive(!value);
     }
 
     /// <summary>Shows or hides the drive button; called every physics step, so it only touches it on a change.</summary>
@@ -205,51 +202,50 @@ public class UIController : Behaviour
         if (btnDrive is not null && btnDrive.ActiveSelf != value) btnDrive.SetActive(value);
     }
 
-    public void ActivePlayerPanel(bool value) => panelPlayer?.SetActive(value);
+    public void ActivePlayerPanel(bool value) { if (panelPlayer.IsAlive()) panelPlayer.SetActive(value); }
 
-    public void ActiveCarPanel(bool value) => panelCar?.SetActive(value);
+    public void ActiveCarPanel(bool value) { if (panelCar.IsAlive()) panelCar.SetActive(value); }
 
-    public void ActivePlayPanel(bool value) => panelPlay?.SetActive(value);
+    public void ActivePlayPanel(bool value) { if (panelPlay.IsAlive()) panelPlay.SetActive(value); }
 
     /// <summary>The drive button: the main player boards the car beside it.</summary>
     public void Drive()
     {
-        var player = Flow?._playerController;
-        if (player.IsAlive()) player!.Drive();
+        if (Flow.IsAlive() && Flow._playerController.IsAlive()) Flow._playerController.Drive();
     }
 
-    public void KickPlayer() => Flow?.KickPlayer();
+    public void KickPlayer() { if (Flow.IsAlive()) Flow.KickPlayer(); }
 
-    public void PunchPlayer() => Flow?.PunchPlayer();
+    public void PunchPlayer() { if (Flow.IsAlive()) Flow.PunchPlayer(); }
 
-    public void DropWeapon() => Flow?.DropWeapon();
+    public void DropWeapon() { if (Flow.IsAlive()) Flow.DropWeapon(); }
 
-    public void Shoot(bool value) => Flow?.Shoot(value);
+    public void Shoot(bool value) { if (Flow.IsAlive()) Flow.Shoot(value); }
 
     public void ChangeCameraView()
     {
-        Flow?.ChangeCameraView();
-        Analytics?.SendEventCustom("click_change_camera");
-        Ads?.ShowInterstitial("click_change_camera");
+        if (Flow.IsAlive()) Flow.ChangeCameraView();
+        if (Analytics.IsAlive()) Analytics.SendEventCustom("click_change_camera");
+        if (Ads.IsAlive()) Ads.ShowInterstitial("click_change_camera");
     }
 
     /// <summary>The rag-doll button.</summary>
     public void ActiveRagdoll()
     {
-        Analytics?.SendEventActivatedRagdoll(SceneName);
-        Flow?.ActiveRagdoll(true);
+        if (Analytics.IsAlive()) Analytics.SendEventActivatedRagdoll(SceneName);
+        if (Flow.IsAlive()) Flow.ActiveRagdoll(true);
     }
 
     /// <summary>The restart button; the interstitial's cooldown decides whether one shows.</summary>
     public void ActivePlayer()
     {
-        Analytics?.SendEventPlayPlayer(SceneName);
-        Flow?.ActivePlayer();
-        ScorePanel?.SetActive(false);
+        if (Analytics.IsAlive()) Analytics.SendEventPlayPlayer(SceneName);
+        if (Flow.IsAlive()) Flow.ActivePlayer();
+        if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
         if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
         {
-            AppRating.instance!.RateAndReview();
+            AppRating.instance.RateAndReview();
             Settings.SetInt(AppRatingKey, 1);
             return;
         }
@@ -260,9 +256,9 @@ public class UIController : Behaviour
         else
         {
             offetCount = 3;
-            _PanelOffer?.ActiveOffer(true);
+            if (_PanelOffer.IsAlive()) _PanelOffer.ActiveOffer(true);
         }
-        Ads?.ShowInterstitial("restart_player");
+        if (Ads.IsAlive()) Ads.ShowInterstitial("restart_player");
     }
 
     /// <summary>
@@ -272,21 +268,24 @@ public class UIController : Behaviour
     /// </summary>
     public void SetActivePanelSkin(bool value)
     {
-        if (value && SkinLight.IsAlive() && SkinLight!.ActiveSelf)
+        if (value && SkinLight.IsAlive() && SkinLight.ActiveSelf)
         {
             SkinLight.SetActive(false);
             Settings.SetInt(SkinsSeenKey, 1);
         }
         if (!panelSkinsGroup.IsAlive()) return;
-        if (value) panelSkinsGroup!.GetComponent<PlayerSkinUIInGame>()?.Refresh();
-        panelSkinsGroup!.SetShown(value);
+        if (value && panelSkinsGroup.GetComponent<PlayerSkinUIInGame>() is { } skins) skins.Refresh();
+        panelSkinsGroup.SetShown(value);
     }
 
     /// <summary>The shop button: the shop's cards for skins, weapons and cars.</summary>
     public void OpenShop()
     {
-        _PanelShop?.ActiveShopPanel(true);
-        _PanelShop?.ActiveSkinPanel();
+        if (_PanelShop.IsAlive())
+        {
+            _PanelShop.ActiveShopPanel(true);
+            _PanelShop.ActiveSkinPanel();
+        }
     }
 
     /// <summary>
@@ -294,13 +293,13 @@ public class UIController : Behaviour
     /// advertisement watched to the end. Without advertisements there is nothing to pay with,
     /// so the button does nothing.
     /// </summary>
-    public void ActiveX2Score() => Ads?.ShowRewardAD("x2_score", SceneName, RewardX2Score);
+    public void ActiveX2Score() { if (Ads.IsAlive()) Ads.ShowRewardAD("x2_score", SceneName, RewardX2Score); }
 
     public void RewardX2Score()
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.isX2Score = true;
-        btnX2Score?.SetActive(false);
-        x2ScoreActive?.SetActive(true);
+        if (GameManager.instance.IsAlive()) GameManager.instance.isX2Score = true;
+        if (btnX2Score.IsAlive()) btnX2Score.SetActive(false);
+        if (x2ScoreActive.IsAlive()) x2ScoreActive.SetActive(true);
     }
 
     /// <summary>Fades the hideable part of the HUD out or in; its controls keep working either way.</summary>
@@ -309,19 +308,19 @@ public class UIController : Behaviour
         if (hideUI is null) return;
         bool wasHidden = hideUI.Alpha == 0f;
         hideUI.Alpha = wasHidden ? 1f : 0f;
-        hideIcon?.SetActive(wasHidden);
-        showIcon?.SetActive(!wasHidden);
+        if (hideIcon.IsAlive()) hideIcon.SetActive(wasHidden);
+        if (showIcon.IsAlive()) showIcon.SetActive(!wasHidden);
     }
 
     /// <summary>Opens or closes the time-scale slider; the time scale itself is left as it is.</summary>
     public void ActiveTimeSlider()
     {
         bool shown = activeTimeSlider is not null && activeTimeSlider.ActiveSelf;
-        timeSlider?.SetActive(!shown);
-        activeTimeSlider?.SetActive(!shown);
+        if (timeSlider.IsAlive()) timeSlider.SetActive(!shown);
+        if (activeTimeSlider.IsAlive()) activeTimeSlider.SetActive(!shown);
         Log.Debug(shown ? "Disable" : "Anable");
-        Analytics?.SendEventCustom("click_change_time_slider");
-        Ads?.ShowInterstitial("click_change_time_slider");
+        if (Analytics.IsAlive()) Analytics.SendEventCustom("click_change_time_slider");
+        if (Ads.IsAlive()) Ads.ShowInterstitial("click_change_time_slider");
     }
 
     /// <summary>Applies the slider's value as the time scale.</summary>
@@ -354,15 +353,15 @@ public class UIController : Behaviour
     public void OpenClosePause(bool value)
     {
         if (value) ResetTime();
-        panelPause?.SetActive(value);
-        panelMenu?.SetActive(value);
+        if (panelPause.IsAlive()) panelPause.SetActive(value);
+        if (panelMenu.IsAlive()) panelMenu.SetActive(value);
     }
 
     /// <summary>The save dialog in place of the pause menu (true), with the name field ready for typing; or the menu back (false).</summary>
     public void OpenCloseSave(bool value)
     {
         OpenPage(panelSave, value);
-        if (value) _InputField?.Focus();
+        if (value && _InputField.IsAlive()) _InputField.Focus();
     }
 
     public void OpenCloseSettings(bool value) => OpenPage(panelSettings, value);
@@ -370,20 +369,20 @@ public class UIController : Behaviour
     /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu.</summary>
     public void ActivePanelExit(bool value) => OpenPage(panelExitWithoutSave, value);
 
-    public void ActiveMenu(bool value) => panelMenu?.SetActive(value);
+    public void ActiveMenu(bool value) { if (panelMenu.IsAlive()) panelMenu.SetActive(value); }
 
-    public void ActiveSave(bool value) => panelSave?.SetActive(value);
+    public void ActiveSave(bool value) { if (panelSave.IsAlive()) panelSave.SetActive(value); }
 
-    public void SetActiveQuestionDeleteGO(bool value) => panelQuestionDeleteAllGO?.SetActive(value);
+    public void SetActiveQuestionDeleteGO(bool value) { if (panelQuestionDeleteAllGO.IsAlive()) panelQuestionDeleteAllGO.SetActive(value); }
 
     /// <summary>Shows the message box with <paramref name="msg"/>.</summary>
     public void ActiveErrorSave(string msg)
     {
-        panelError?.SetActive(true);
+        if (panelError.IsAlive()) panelError.SetActive(true);
         if (errorText is not null) errorText.Text = msg;
     }
 
-    public void CloseError() => panelError?.SetActive(false);
+    public void CloseError() { if (panelError.IsAlive()) panelError.SetActive(false); }
 
     /// <summary>
     /// The save button of the pause menu. The dialog opens once a rewarded advertisement has been
@@ -391,8 +390,8 @@ public class UIController : Behaviour
     /// </summary>
     public void OpenSaveAds()
     {
-        if (isFirstSave || Ads is not { } ads) RewardSave();
-        else ads.ShowRewardAD("save_map", SceneName, RewardSave);
+        if (isFirstSave || !Ads.IsAlive()) RewardSave();
+        else Ads.ShowRewardAD("save_map", SceneName, RewardSave);
     }
 
     public void RewardSave()
@@ -404,7 +403,7 @@ public class UIController : Behaviour
     /// <summary>Advertisement badges on the save buttons: shown exactly when a save costs an advertisement.</summary>
     public void CheckSaveState()
     {
-        bool needsAd = !isFirstSave && Ads is not null;
+        bool needsAd = !isFirstSave && Ads.IsAlive();
         foreach (var icon in adsSaveIcon)
             if (icon.IsAlive()) icon.SetActive(needsAd);
     }
@@ -416,12 +415,12 @@ public class UIController : Behaviour
     public void Save()
     {
         isFirstSave = false;
-        var name = _InputField?.Text ?? "";
+        var name = _InputField.IsAlive() ? _InputField.Text : "";
         var problem = MapNames.SaveNameProblem(name);
         if (problem is null)
         {
-            var maps = JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance : null;
-            problem = maps is null ? JsonSaveLoad.SaveFailedMessage : maps.SaveMap(name);
+            var maps = JsonSaveLoad.instance;
+            problem = maps.IsAlive() ? maps.SaveMap(name) : JsonSaveLoad.SaveFailedMessage;
         }
         if (problem is null)
         {
@@ -442,21 +441,21 @@ public class UIController : Behaviour
     /// </summary>
     public void DeleteAllGO()
     {
-        if (Ads is { } ads) ads.ShowRewardAD("clear_map", SceneName, ClearMap);
+        if (Ads.IsAlive()) Ads.ShowRewardAD("clear_map", SceneName, ClearMap);
         else ClearMap();
     }
 
     public void ClearMap()
     {
-        panelQuestionDeleteAllGO?.SetActive(false);
-        if (EditorController.instance.IsAlive()) EditorController.instance!.ClearMap();
+        if (panelQuestionDeleteAllGO.IsAlive()) panelQuestionDeleteAllGO.SetActive(false);
+        if (EditorController.instance.IsAlive()) EditorController.instance.ClearMap();
     }
 
     /// <summary>Writes the open map where the pause and quit autosave write (see <see cref="JsonSaveLoad.AutosaveMapName"/>).</summary>
     public void AutoSaveMap()
     {
         WriteAutosave();
-        Analytics?.SendEventSaveMap();
+        if (Analytics.IsAlive()) Analytics.SendEventSaveMap();
     }
 
     /// <summary>The main-menu button: asks first when the map has unsaved changes.</summary>
@@ -467,7 +466,7 @@ public class UIController : Behaviour
             ActivePanelExit(true);
             return;
         }
-        Ads?.ShowInterstitialWithoutTimer("load_menu");
+        if (Ads.IsAlive()) Ads.ShowInterstitialWithoutTimer("load_menu");
         LoadMainMenu();
     }
 
@@ -484,25 +483,25 @@ public class UIController : Behaviour
             ActiveErrorSave(problem);
             return;
         }
-        Ads?.ShowInterstitialWithoutTimer("load_menu");
+        if (Ads.IsAlive()) Ads.ShowInterstitialWithoutTimer("load_menu");
         LoadMainMenu();
     }
 
     // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
-        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance!.Autosave() : null; // a refusal is logged there
+        => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
     private static void LoadMainMenu()
     {
-        Analytics?.SendEventOpenMainMenu();
+        if (Analytics.IsAlive()) Analytics.SendEventOpenMainMenu();
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.LoadLevel(MainMenuScene);
         else EngineHost.Current?.Scenes.Load(MainMenuScene);
     }
 
     private void OpenPage(SceneObject? page, bool value)
     {
-        panelMenu?.SetActive(!value);
-        page?.SetActive(value);
+        if (panelMenu.IsAlive()) panelMenu.SetActive(!value);
+        if (page.IsAlive()) page.SetActive(value);
     }
 }

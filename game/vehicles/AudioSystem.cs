@@ -30,20 +30,20 @@ public class AudioSystem : Behaviour
     protected override void Update()
     {
         if (!engineSound.IsAlive() || !gearSystem.IsAlive() || !KarvelVehicleController.IsAlive()) return;
-        var gears = gearSystem!;
-        var car = KarvelVehicleController!;
+        var gears = gearSystem;
+        var car = KarvelVehicleController;
         float dt = Time.DeltaTime;
         int gear = gears.gearSpeeds.Length == 0 ? 0 : Math.Clamp(gears.currentGear, 0, Math.Min(4, gears.gearSpeeds.Length - 1));
         float top = gears.gearSpeeds.Length == 0 ? 1f : MathF.Max(1f, gears.gearSpeeds[gear]);
         float target = minPitch + (maxPitch - minPitch) * Math.Clamp(MathF.Abs(gears.VehicleSpeed) / top, 0f, 1f);
         bool throttle = MathF.Abs(car.accelerationInput) > 0.1f;
 
-        var sound = engineSound!;
+        var sound = engineSound;
         sound.Volume = MathUtil.MoveTowards(sound.Volume, throttle ? 1f : 0.5f, dt);
         float pitch = sound.Pitch;
         if (car.vehicleIsGrounded)
         {
-            float speed = vehicle_rb.IsAlive() ? vehicle_rb!.Velocity.Length() : 0f;
+            float speed = vehicle_rb.IsAlive() ? vehicle_rb.Velocity.Length() : 0f;
             if (throttle && speed < 5f && MathF.Abs(car.handbrakeInput) > 0.1f)
             {
                 pitch = MathUtil.MoveTowards(pitch, maxPitch, dt);

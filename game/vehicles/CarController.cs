@@ -36,7 +36,7 @@ public class CarController : Behaviour
 
     protected override void Start()
     {
-        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.CarsSpawned.Add(SceneObject);
+        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.CarsSpawned.Add(SceneObject);
     }
 
     protected override void OnDestroy()
@@ -50,13 +50,13 @@ public class CarController : Behaviour
         isActive = value;
         if (value) Driven = this;
         else if (Driven == this) Driven = null;
-        if (_VehicleController.IsAlive()) _VehicleController!.isActive = value;
-        if (CamPos.IsAlive()) CamPos!.SetActive(value);
+        if (_VehicleController.IsAlive()) _VehicleController.isActive = value;
+        if (CamPos.IsAlive()) CamPos.SetActive(value);
         if (!body.IsAlive()) return;
         if (value)
         {
             StopAllRoutines();
-            body!.Layer = Layers.TransparentFX;
+            body.Layer = Layers.TransparentFX;
         }
         else
         {
@@ -67,17 +67,17 @@ public class CarController : Behaviour
     private System.Collections.IEnumerator BodyBackOnCarLayer()
     {
         yield return new WaitSeconds(BodyLayerDelay);
-        if (body.IsAlive()) body!.Layer = Layers.Ensure(CarLayerName);
+        if (body.IsAlive()) body.Layer = Layers.Ensure(CarLayerName);
     }
 
     protected override void Update()
     {
         if (!isActive || !_VehicleController.IsAlive() || !pivotCast.IsAlive()) return;
-        float speed = _VehicleController!.carVelocity.Length();
+        float speed = _VehicleController.carVelocity.Length();
         if (speed == 0f) return;
 
         touched.Clear();
-        Physics.OverlapBox(pivotCast!.Position, castSize * 0.5f, pivotCast.Rotation, touched, _LayerMask);
+        Physics.OverlapBox(pivotCast.Position, castSize * 0.5f, pivotCast.Rotation, touched, _LayerMask);
         var up = Transform.Up;
         for (int i = 0; i < touched.Count; i++)
         {
@@ -86,7 +86,7 @@ public class CarController : Behaviour
             enemy.ActiveRagdollMine();
             var away = enemy.Transform.Position - Transform.Position;
             var direction = away.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(away);
-            if (enemy._RagdollController.IsAlive()) enemy._RagdollController!.SetPlevisVelocity((direction + up) * speed, false);
+            if (enemy._RagdollController.IsAlive()) enemy._RagdollController.SetPlevisVelocity((direction + up) * speed, false);
             GameFeel.Hit(enemy._RagdollController);
         }
         touched.Clear();

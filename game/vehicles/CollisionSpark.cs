@@ -34,7 +34,7 @@ public class CollisionSpark : Behaviour
             var spark = Instantiate(CollisionSpark_prefab, collision.GetContact(0).Point, System.Numerics.Quaternion.Identity);
             if (spark is not null) Destroy(spark, SparkLifetime);
         }
-        if (collision_sfx is not null && CollisionAudioSource.IsAlive()) CollisionAudioSource!.PlayOneShot(collision_sfx);
+        if (collision_sfx is not null && CollisionAudioSource.IsAlive()) CollisionAudioSource.PlayOneShot(collision_sfx);
         // A hard crash of the car being driven shakes the view.
         if (collision.Impulse.Length() > Collision_impulse * HardCrashFactor && CarController.Driven is { } driven && driven.SceneObject == SceneObject)
             GameFeel.Shake(collision.GetContact(0).Point, 0.18f, 0.4f);

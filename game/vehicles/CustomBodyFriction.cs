@@ -25,16 +25,16 @@ public class CustomBodyFriction : Behaviour
             FrictionCombine = PhysicsMaterialCombine.Minimum,
             BounceCombine = PhysicsMaterialCombine.Minimum,
         };
-        if (bodyCollider.IsAlive()) bodyCollider!.SharedMaterial = bodyFrictionMaterial;
+        if (bodyCollider.IsAlive()) bodyCollider.SharedMaterial = bodyFrictionMaterial;
         else Log.Error("BodyFriction: bodyCollider is Null");
-        if (KarvelVehicleController.IsAlive()) KarvelVehicleController!.VehicleEvents.OnGrounded.Add(resetFrictionMatProperties);
+        if (KarvelVehicleController.IsAlive()) KarvelVehicleController.VehicleEvents.OnGrounded.Add(resetFrictionMatProperties);
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (bodyFrictionMaterial is null || collision.ContactCount == 0) return;
         var local = Transform.InverseTransformPoint(collision.GetContact(0).Point);
-        bool grounded = KarvelVehicleController.IsAlive() && KarvelVehicleController!.vehicleIsGrounded;
+        bool grounded = KarvelVehicleController.IsAlive() && KarvelVehicleController.vehicleIsGrounded;
         SetFriction(grounded || local.Y < 0f ? LowerBodyFriction : UpperBodyFriction);
     }
 

@@ -35,15 +35,15 @@ public class GearSystem : Behaviour
         {
             currentGearTemp = value;
             var car = vehicleController;
-            var gearSound = AudioSystem.IsAlive() ? AudioSystem!.GearSound : null;
-            bool soundBusy = gearSound.IsAlive() && gearSound!.IsPlaying;
-            if (car.IsAlive() && car!.accelerationInput > 0f && car.localVehicleVelocity.Z > 0f && !soundBusy && car.vehicleIsGrounded)
+            var gearSound = AudioSystem.IsAlive() ? AudioSystem.GearSound : null;
+            bool soundBusy = gearSound.IsAlive() && gearSound.IsPlaying;
+            if (car.IsAlive() && car.accelerationInput > 0f && car.localVehicleVelocity.Z > 0f && !soundBusy && car.vehicleIsGrounded)
             {
                 car.VehicleEvents.OnGearChange.Invoke();
-                if (gearSound.IsAlive()) gearSound!.Play();
+                if (gearSound.IsAlive()) gearSound.Play();
                 StartRoutine(shiftingGear());
             }
-            if (AudioSystem.IsAlive() && AudioSystem!.engineSound.IsAlive()) AudioSystem.engineSound!.Volume = ShiftEngineVolume;
+            if (AudioSystem.IsAlive() && AudioSystem.engineSound.IsAlive()) AudioSystem.engineSound.Volume = ShiftEngineVolume;
         }
     }
 
@@ -56,7 +56,7 @@ public class GearSystem : Behaviour
     protected override void Update()
     {
         if (!vehicleController.IsAlive()) return;
-        var velocity = vehicleController!.localVehicleVelocity;
+        var velocity = vehicleController.localVehicleVelocity;
         // In the air only the speed along the car's floor counts.
         if (!vehicleController.vehicleIsGrounded) velocity = VectorMath.ProjectOnPlane(velocity, System.Numerics.Vector3.UnitY);
         VehicleSpeed = MathF.Round(velocity.Length() * 3.6f, MidpointRounding.ToEven);
@@ -87,14 +87,14 @@ public class GearSystem : Behaviour
     /// <summary>Holds the throttle off while the gear goes in.</summary>
     public IEnumerator shiftingGear()
     {
-        if (vehicleController.IsAlive()) vehicleController!.CanAccelerate = false;
+        if (vehicleController.IsAlive()) vehicleController.CanAccelerate = false;
         yield return new WaitSeconds(ShiftSeconds);
-        if (vehicleController.IsAlive()) vehicleController!.CanAccelerate = true;
+        if (vehicleController.IsAlive()) vehicleController.CanAccelerate = true;
     }
 
     // A shift cut short by the car being switched off must not leave the throttle locked.
     protected override void OnDisable()
     {
-        if (vehicleController.IsAlive()) vehicleController!.CanAccelerate = true;
+        if (vehicleController.IsAlive()) vehicleController.CanAccelerate = true;
     }
 }

@@ -31,7 +31,7 @@ public partial class InputManager_KRV : Behaviour
     protected override void Start()
     {
         // The level's HUD owns the car buttons; a car in a scene without one keeps its own.
-        if (InputSystemUI.instance.IsAlive() && InputSystemUI.instance!._MobileCarInput is { } hud) mobileInput = hud;
+        if (InputSystemUI.instance.IsAlive() && InputSystemUI.instance._MobileCarInput is { } hud) mobileInput = hud;
         useMobileInput = true;
     }
 
@@ -81,5 +81,5 @@ public partial class InputManager_KRV : Behaviour
     private static bool Held(Key key, Key alternative)
         => (key != Key.None && Input.GetKey(key)) || (alternative != Key.None && Input.GetKey(alternative));
 
-    private static bool Pressed(UiButton_KRV? button) => button.IsAlive() && button!.isPressed;
+    private static bool Pressed(UiButton_KRV? button) => button.IsAlive() && button.isPressed;
 }

@@ -100,7 +100,7 @@ public partial class KarvelVehicleController : Behaviour
             if (value)
             {
                 Log.Debug("Grounded");
-                if (rb.IsAlive() && GameFeel.instance.IsAlive()) GameFeel.instance!.CarLanded(Transform.Position, -rb!.Velocity.Y);
+                if (rb.IsAlive() && GameFeel.instance.IsAlive()) GameFeel.instance.CarLanded(Transform.Position, -rb.Velocity.Y);
                 VehicleEvents.OnGrounded.Invoke();
             }
             else
@@ -137,7 +137,7 @@ public partial class KarvelVehicleController : Behaviour
         if (SkidMarkController is not null)
         {
             marks = Instantiate(SkidMarkController)?.GetComponent<Skidmarks>();
-            if (marks.IsAlive()) marks!.SkidmarkWidth = skidmarkWidth;
+            if (marks.IsAlive()) marks.SkidmarkWidth = skidmarkWidth;
         }
         CanDrive = true;
         CanAccelerate = true;
@@ -157,7 +157,7 @@ public partial class KarvelVehicleController : Behaviour
             var skid = Instantiate(WheelSkid, wheel.GetChild(0))?.GetComponent<WheelSkid>();
             wheelSkids[w] = skid;
             if (!skid.IsAlive()) continue;
-            skid!.skidmarks = marks;
+            skid.skidmarks = marks;
             skid.radius = wheelRadius;
         }
         MaxSpringDistance = MathF.Abs(Wheels[0]!.LocalPosition.Y - HardPoints[0]!.LocalPosition.Y) + 0.1f + wheelRadius;
@@ -179,7 +179,7 @@ public partial class KarvelVehicleController : Behaviour
     {
         if (isActive && CanDrive && inputManager.IsAlive())
         {
-            steerInput = inputManager!.SteerInput;
+            steerInput = inputManager.SteerInput;
             accelerationInput = CanAccelerate ? inputManager.AccelerationInput : 0f;
             handbrakeInput = inputManager.HandbrakeInput;
         }
@@ -193,7 +193,7 @@ public partial class KarvelVehicleController : Behaviour
 
     protected override void FixedUpdate()
     {
-        var body = rb!;
+        var body = rb;
         float step = Time.DeltaTime;
         if (!body.IsAlive() || step <= 0f) return;
         var velocity = body.Velocity;
@@ -214,7 +214,7 @@ public partial class KarvelVehicleController : Behaviour
             var skid = wheelSkids[w];
             if (skid.IsAlive())
             {
-                skid!.skidTotal = skidTotal[w];
+                skid.skidTotal = skidTotal[w];
                 skid.skidPoint = wheelHits[w].Point;
                 skid.normal = wheelHits[w].Normal;
             }
@@ -226,7 +226,7 @@ public partial class KarvelVehicleController : Behaviour
         vehicleIsGrounded = NumberOfGroundedWheels > 1;
         if (!vehicleIsGrounded)
         {
-            if (CenterOfMass_air.IsAlive() && Vector3.DistanceSquared(body.CenterOfMass, CenterOfMass_air!.LocalPosition) >= 1e-10f)
+            if (CenterOfMass_air.IsAlive() && Vector3.DistanceSquared(body.CenterOfMass, CenterOfMass_air.LocalPosition) >= 1e-10f)
                 body.CenterOfMass = CenterOfMass_air.LocalPosition;
             SetAngularDrag(body, airAngularDrag);
         }
@@ -407,7 +407,7 @@ public partial class KarvelVehicleController : Behaviour
         var local = Transform.InverseTransformDirection(VectorMath.ProjectOnPlane(acceleration, up));
         float pitch = Math.Clamp(local.Z / -10f, -forwardBodyTilt, forwardBodyTilt);
         float roll = Math.Clamp(local.X / 5f, -sidewaysBodyTilt, sidewaysBodyTilt);
-        VehicleBody!.LocalRotation = VectorMath.SlerpUnclamped(VehicleBody.LocalRotation, QuaternionMath.Euler(pitch, 0f, roll), 0.1f);
+        VehicleBody.LocalRotation = VectorMath.SlerpUnclamped(VehicleBody.LocalRotation, QuaternionMath.Euler(pitch, 0f, roll), 0.1f);
     }
 
     /// <summary>Grip across wheel <paramref name="w"/>, plus holding the car against gravity on slopes it may stand on.</summary>

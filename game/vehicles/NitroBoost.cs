@@ -50,7 +50,7 @@ public partial class NitroBoost : Behaviour
         audioSource.SpatialBlend = 1f;
         if (nitroVfx.IsAlive())
         {
-            nitroVfx!.SetActive(false);
+            nitroVfx.SetActive(false);
             OnBoostStart += ShowVfx;
             OnBoostEnd += HideVfx;
         }
@@ -71,7 +71,7 @@ public partial class NitroBoost : Behaviour
         bool key = Input.GetKey(activationKey) || Input.GetKeyDown(activationKey);
         bool keyWentDown = key && !keyWasHeld;
         keyWasHeld = key;
-        bool button = useMobileInput && activationButton.IsAlive() && activationButton!.isPressed;
+        bool button = useMobileInput && activationButton.IsAlive() && activationButton.isPressed;
         bool held = key || button;
         bool ready = cooldownTimer <= 0f && !isBoosting;
         switch (activationMode)
@@ -127,7 +127,7 @@ public partial class NitroBoost : Behaviour
     private void ApplyBoost()
     {
         if (!vehicleRigidbody.IsAlive()) return;
-        var body = vehicleRigidbody!;
+        var body = vehicleRigidbody;
         if (maxSpeed > 0f && body.Velocity.Length() >= maxSpeed) return;
         var car = body.Transform;
         var direction = boostDirection switch
@@ -166,10 +166,10 @@ public partial class NitroBoost : Behaviour
         OnBoostStart?.Invoke();
         var source = audioSource;
         if (!source.IsAlive()) return;
-        if (boostStartClip is not null) source!.PlayOneShot(boostStartClip);
+        if (boostStartClip is not null) source.PlayOneShot(boostStartClip);
         if (isBoosting && boostLoopClip is not null)
         {
-            source!.Clip = boostLoopClip;
+            source.Clip = boostLoopClip;
             source.Loop = true;
             source.Play();
         }
@@ -185,17 +185,17 @@ public partial class NitroBoost : Behaviour
         var source = audioSource;
         if (!source.IsAlive()) return;
         // Taking the loop off the source stops it alone; the start sound may still be ringing.
-        if (source!.Clip is not null && ReferenceEquals(source.Clip, boostLoopClip)) source.Clip = null;
+        if (source.Clip is not null && ReferenceEquals(source.Clip, boostLoopClip)) source.Clip = null;
         if (boostEndClip is not null) source.PlayOneShot(boostEndClip);
     }
 
     private void ShowVfx()
     {
-        if (nitroVfx.IsAlive()) nitroVfx!.SetActive(true);
+        if (nitroVfx.IsAlive()) nitroVfx.SetActive(true);
     }
 
     private void HideVfx()
     {
-        if (nitroVfx.IsAlive()) nitroVfx!.SetActive(false);
+        if (nitroVfx.IsAlive()) nitroVfx.SetActive(false);
     }
 }

@@ -20,7 +20,7 @@ public class ResetVehicle : Behaviour
         var raised = Transform.Position + Vector3.UnitY;
         if (body.IsAlive())
         {
-            body!.Position = raised;
+            body.Position = raised;
             body.Rotation = Quaternion.Identity;
         }
         else

@@ -196,7 +196,7 @@ public partial class Skidmarks : Behaviour
             marksMesh.Bounds = new Bounds(Vector3.Zero, new Vector3(BoundsExtent));
             haveSetBounds = true;
         }
-        if (mf.IsAlive()) mf!.Mesh = marksMesh;
+        if (mf.IsAlive()) mf.Mesh = marksMesh;
     }
 
     protected override void OnDestroy() => marksMesh?.Dispose();

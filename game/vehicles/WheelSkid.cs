@@ -26,9 +26,9 @@ public class WheelSkid : Behaviour
 
     protected override void Start()
     {
-        if (smoke.IsAlive()) smoke!.Transform.LocalPosition = Vector3.UnitY * radius;
+        if (smoke.IsAlive()) smoke.Transform.LocalPosition = Vector3.UnitY * radius;
         skidSound = GetComponent<AudioSource>();
-        if (skidSound.IsAlive()) skidSound!.Mute = true;
+        if (skidSound.IsAlive()) skidSound.Mute = true;
         lastFixedUpdateTime = Time.GameTime;
     }
 
@@ -45,13 +45,13 @@ public class WheelSkid : Behaviour
         }
 
         float opacity = Math.Clamp(skidTotal, 0f, 1f);
-        if (skidmarks.IsAlive()) lastSkid = skidmarks!.AddSkidMark(skidPoint, normal, opacity, lastSkid);
+        if (skidmarks.IsAlive()) lastSkid = skidmarks.AddSkidMark(skidPoint, normal, opacity, lastSkid);
         if (opacity > SmokeOpacity && hasSmoke)
         {
             smoke!.playSmoke();
             if (skidSound.IsAlive())
             {
-                skidSound!.Mute = false;
+                skidSound.Mute = false;
                 skidSound.Volume = Math.Clamp(opacity / 3f, 0f, 1f);
             }
         }
@@ -64,6 +64,6 @@ public class WheelSkid : Behaviour
 
     private void Mute()
     {
-        if (skidSound.IsAlive()) skidSound!.Mute = true;
+        if (skidSound.IsAlive()) skidSound.Mute = true;
     }
 }

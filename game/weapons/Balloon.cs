@@ -29,29 +29,29 @@ public class Balloon : Behaviour
     {
         if (rb.IsAlive())
         {
-            if (_SpringJoint.IsAlive()) _SpringJoint!.ConnectedBody = rb;
+            if (_SpringJoint.IsAlive()) _SpringJoint.ConnectedBody = rb;
             isConnected = true;
             Destroy(SceneObject, TiedLifetime);
             return;
         }
         if (_SpringJoint.IsAlive()) Destroy(_SpringJoint);
         _SpringJoint = null;
-        if (_Line.IsAlive()) _Line!.Enabled = false;
+        if (_Line.IsAlive()) _Line.Enabled = false;
         isConnected = false;
         Destroy(SceneObject, FreeLifetime);
     }
 
     protected override void FixedUpdate()
     {
-        if (rb.IsAlive()) rb!.AddForce(Vector3.UnitY * buoyancyForce, ForceMode.Acceleration);
+        if (rb.IsAlive()) rb.AddForce(Vector3.UnitY * buoyancyForce, ForceMode.Acceleration);
         var joint = _SpringJoint;
-        if (isConnected && joint.IsAlive() && joint!.ConnectedBody.IsAlive() && _Line.IsAlive())
+        if (isConnected && joint.IsAlive() && joint.ConnectedBody.IsAlive() && _Line.IsAlive())
         {
-            if (!_Line!.Enabled) _Line.Enabled = true;
-            _Line.SetPosition(0, starpPoint.IsAlive() ? starpPoint!.Position : Transform.Position);
+            if (!_Line.Enabled) _Line.Enabled = true;
+            _Line.SetPosition(0, starpPoint.IsAlive() ? starpPoint.Position : Transform.Position);
             _Line.SetPosition(1, joint.WorldConnectedAnchor);
         }
-        else if (_Line.IsAlive() && _Line!.Enabled)
+        else if (_Line.IsAlive() && _Line.Enabled)
         {
             _Line.Enabled = false;
         }

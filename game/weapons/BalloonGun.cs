@@ -24,7 +24,7 @@ public class BalloonGun : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera && camera.IsAlive())
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera && camera.IsAlive())
             mainCamera = camera;
         NextColour();
     }
@@ -33,7 +33,7 @@ public class BalloonGun : Behaviour
     public void Shoot()
     {
         if (!mainCamera.IsAlive()) return;
-        var origin = mainCamera!.Position;
+        var origin = mainCamera.Position;
         var forward = mainCamera.Forward;
         if (!Physics.Raycast(origin, forward, out var hit, Reach, _LayerMask, QueryTriggerInteraction.Ignore) || !hit.Transform.IsAlive())
         {
@@ -41,7 +41,7 @@ public class BalloonGun : Behaviour
             return;
         }
 
-        var target = hit.Transform!.SceneObject;
+        var target = hit.Transform.SceneObject;
         Log.Debug(target.Name);
         Rigidbody? anchor;
         if (target.GetComponent<CharacterPart>() is { } part)
@@ -71,23 +71,23 @@ public class BalloonGun : Behaviour
         var balloon = obj?.GetComponent<Balloon>();
         if (balloon is null) return;
         if (balloon._Renderer.IsAlive() && idCurrentMaterialID >= 0 && idCurrentMaterialID < _Materials.Count)
-            balloon._Renderer!.SharedMaterial = _Materials[idCurrentMaterialID];
+            balloon._Renderer.SharedMaterial = _Materials[idCurrentMaterialID];
         balloon.ConnectToAnchor(rb);
         if (rb.IsAlive() && balloon._SpringJoint.IsAlive())
-            balloon._SpringJoint!.ConnectedAnchor = rb!.Transform.InverseTransformPoint(pos);
+            balloon._SpringJoint.ConnectedAnchor = rb.Transform.InverseTransformPoint(pos);
         NextColour();
     }
 
     private void NextColour()
     {
         idCurrentMaterialID = _Materials.Count > 0 ? Rng.Range(0, _Materials.Count) : 0;
-        if (_currentBallon.IsAlive() && _Materials.Count > 0) _currentBallon!.SharedMaterial = _Materials[idCurrentMaterialID];
+        if (_currentBallon.IsAlive() && _Materials.Count > 0) _currentBallon.SharedMaterial = _Materials[idCurrentMaterialID];
     }
 
     private static void KnockOver(RagdollController? body)
     {
         if (!body.IsAlive()) return;
-        var enemy = body!.SceneObject.GetComponentInParent<Enemy>();
+        var enemy = body.SceneObject.GetComponentInParent<Enemy>();
         if (enemy is not null) enemy.ActiveRagdollMine();
     }
 
@@ -96,7 +96,7 @@ public class BalloonGun : Behaviour
         if (!body.IsAlive()) return null;
         Rigidbody? best = null;
         float bestDistance = float.PositiveInfinity;
-        foreach (var part in body!._Rigidbodies)
+        foreach (var part in body._Rigidbodies)
         {
             if (!part.IsAlive()) continue;
             float d = Vector3.DistanceSquared(part.WorldCenterOfMass, point);

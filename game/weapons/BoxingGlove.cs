@@ -22,7 +22,7 @@ public class BoxingGlove : Behaviour
     public void PlayIdle()
     {
         isPlaing = false;
-        if (_AnimPlayer.IsAlive() && idle is not null) _AnimPlayer!.Play(idle);
+        if (_AnimPlayer.IsAlive() && idle is not null) _AnimPlayer.Play(idle);
     }
 
     /// <summary>Starts a punch unless one is playing.</summary>
@@ -30,6 +30,6 @@ public class BoxingGlove : Behaviour
     {
         if (isPlaing) return;
         isPlaing = true;
-        if (_AnimPlayer.IsAlive() && action is not null) _AnimPlayer!.Play(action);
+        if (_AnimPlayer.IsAlive() && action is not null) _AnimPlayer.Play(action);
     }
 }

@@ -16,12 +16,12 @@ public class BoxingGloveTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || RagdollKnock.IsEditing) return;
-        if (_Glove.IsAlive()) _Glove!.PlayAnimation();
+        if (_Glove.IsAlive()) _Glove.PlayAnimation();
         var body = RagdollKnock.BodyOf(other);
         if (!body.IsAlive()) return;
         RagdollKnock.KnockOver(body);
-        var direction = vectorToMove.IsAlive() ? vectorToMove!.Forward : Transform.Forward;
-        body!.SetPlevisVelocity(direction * power, false);
+        var direction = vectorToMove.IsAlive() ? vectorToMove.Forward : Transform.Forward;
+        body.SetPlevisVelocity(direction * power, false);
         GameFeel.Hit(body);
     }
 }

@@ -21,6 +21,6 @@ public class Darts : Behaviour
     /// <summary>Plays the set's sound unless it is already playing, so pieces falling together make one clatter.</summary>
     public void PlaySound()
     {
-        if (_Source.IsAlive() && !_Source!.IsPlaying) _Source.Play();
+        if (_Source.IsAlive() && !_Source.IsPlaying) _Source.Play();
     }
 }

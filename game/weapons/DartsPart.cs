@@ -22,8 +22,8 @@ public class DartsPart : Behaviour
     public void ActiveState()
     {
         isActivated = true;
-        if (_Rigidbody.IsAlive()) _Rigidbody!.IsKinematic = false;
-        if (_Darts.IsAlive()) _Darts!.PlaySound();
+        if (_Rigidbody.IsAlive()) _Rigidbody.IsKinematic = false;
+        if (_Darts.IsAlive()) _Darts.PlaySound();
     }
 
     /// <summary>Back at the piece's place under its holder, held still and ready to be struck again.</summary>
@@ -34,7 +34,7 @@ public class DartsPart : Behaviour
         Transform.LocalRotation = Quaternion.Identity;
         if (_Rigidbody.IsAlive())
         {
-            _Rigidbody!.Velocity = Vector3.Zero;
+            _Rigidbody.Velocity = Vector3.Zero;
             _Rigidbody.AngularVelocity = Vector3.Zero;
             _Rigidbody.IsKinematic = true;
         }
@@ -44,7 +44,7 @@ public class DartsPart : Behaviour
     {
         if (isActivated || RagdollKnock.IsEditing) return;
         // The struck object is the body's owner: a car's colliders sit on an untagged child.
-        var struck = collision.Rigidbody.IsAlive() ? collision.Rigidbody!.SceneObject : collision.SceneObject;
+        var struck = collision.Rigidbody.IsAlive() ? collision.Rigidbody.SceneObject : collision.SceneObject;
         if (struck.CompareTag(CharacterPart.PartTag) || struck.CompareTag(CarTag) || collision.SceneObject.CompareTag(CharacterPart.PartTag))
             ActiveState();
     }

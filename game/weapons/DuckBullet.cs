@@ -40,14 +40,14 @@ public class DuckBullet : Behaviour
     {
         var enemy = collision.SceneObject.GetComponentInParent<Enemy>();
         if (!enemy.IsAlive()) return;
-        var body = enemy!._RagdollController;
+        var body = enemy._RagdollController;
         if (!body.IsAlive()) return;
         // The struck body's own position is its centre of mass: a standing dummy's origin is at its
         // feet, and a direction taken from there would only push it along the ground. Taken before
         // the fall, which takes the standing body out of the simulation.
         var struck = collision.Rigidbody is { } rb ? rb.WorldCenterOfMass : collision.Transform.Position;
         var d = VectorMath.Normalize(struck - Transform.Position);
-        if (!body!.isRagdollActived) enemy.ActiveRagdollMine();
+        if (!body.isRagdollActived) enemy.ActiveRagdollMine();
         body.SetPlevisVelocity((d + Vector3.UnitY) * ThrowSpeed, false);
         GameFeel.Hit(body);
     }

@@ -30,15 +30,15 @@ public class DuckChildBullet : Behaviour
         while (count < Steps)
         {
             count++;
-            if (light.IsAlive() && light!.ActiveSelf)
+            if (light.IsAlive() && light.ActiveSelf)
             {
                 light.SetActive(false);
                 yield return new WaitSeconds(delay);
             }
             else
             {
-                if (light.IsAlive()) light!.SetActive(true);
-                if (_AudioSource.IsAlive()) _AudioSource!.Play();
+                if (light.IsAlive()) light.SetActive(true);
+                if (_AudioSource.IsAlive()) _AudioSource.Play();
                 delay -= 0.05f;
                 yield return new WaitSeconds(delay);
             }

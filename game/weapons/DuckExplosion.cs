@@ -25,7 +25,7 @@ public class DuckExplosion : Behaviour
     {
         SpawnedObjects.DestroyAtNextRefresh(SceneObject);
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._GameState == GameState.Editor) return;
+        if (game.IsAlive() && game._GameState == GameState.Editor) return;
 
         var center = Transform.Position;
         GameFeel.Shake(center, BlastShake, 0.6f);
@@ -37,7 +37,7 @@ public class DuckExplosion : Behaviour
             if (part is null) continue;
             var body = part._RagdollController;
             if (!body.IsAlive()) continue;
-            if (!body!.isRagdollActived) KnockOver(body, game);
+            if (!body.isRagdollActived) KnockOver(body, game);
             var d = VectorMath.Normalize(body.Transform.Position - origin);
             body.SetPlevisVelocity((d + up) * force, false);
             GameFeel.Hit(body);
@@ -49,10 +49,10 @@ public class DuckExplosion : Behaviour
     {
         if (body.isPlayer)
         {
-            if (game.IsAlive() && game!._GameState == GameState.Player) game.ActiveRagdoll(false);
+            if (game.IsAlive() && game._GameState == GameState.Player) game.ActiveRagdoll(false);
             return;
         }
         var enemy = body.GetComponentInParent<Enemy>();
-        if (enemy.IsAlive()) enemy!.ActiveRagdollMine();
+        if (enemy.IsAlive()) enemy.ActiveRagdollMine();
     }
 }

@@ -17,10 +17,10 @@ public static class EnemyBodyParts
     public static CharacterPart? StandingPartNear(SceneObject struck, Vector3 point)
     {
         var enemy = struck.GetComponent<Enemy>();
-        if (!enemy.IsAlive() || enemy!.isRagdollActive || !enemy._RagdollController.IsAlive()) return null;
+        if (!enemy.IsAlive() || enemy.isRagdollActive || !enemy._RagdollController.IsAlive()) return null;
         CharacterPart? nearest = null;
         float best = float.MaxValue;
-        foreach (var rb in enemy._RagdollController!._Rigidbodies)
+        foreach (var rb in enemy._RagdollController._Rigidbodies)
         {
             if (!rb.IsAlive() || rb.GetComponent<CharacterPart>() is not { } part) continue;
             float d = Vector3.DistanceSquared(rb.Transform.Position, point);

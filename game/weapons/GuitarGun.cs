@@ -18,7 +18,7 @@ public class GuitarGun : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera && camera.IsAlive())
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera && camera.IsAlive())
             mainCamera = camera;
     }
 
@@ -26,7 +26,7 @@ public class GuitarGun : Behaviour
     public void Shoot()
     {
         if (!mainCamera.IsAlive()) return;
-        var origin = mainCamera!.Position;
+        var origin = mainCamera.Position;
         if (!Physics.Raycast(origin, mainCamera.Forward, out var hit, float.PositiveInfinity, _LayerMask, QueryTriggerInteraction.Ignore)) return;
         var target = hit.Transform;
         if (!target.IsAlive()) return;
@@ -34,7 +34,7 @@ public class GuitarGun : Behaviour
         var enemy = target.SceneObject.GetComponent<Enemy>();
         if (enemy is null) return;
         var body = enemy._RagdollController;
-        if (!body.IsAlive() || body!.isPlayer) return;
+        if (!body.IsAlive() || body.isPlayer) return;
         if (!body.isRagdollActived && body.SceneObject.GetComponentInParent<Enemy>() is { } owner) owner.ActiveRagdollMine();
         var direction = VectorMath.Normalize(target.Position - origin);
         body.SetPlevisVelocity((direction + Vector3.UnitY) * ThrowSpeed, false);

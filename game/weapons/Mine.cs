@@ -54,7 +54,7 @@ public class Mine : Behaviour
             if (part is null) continue;
             var body = part._RagdollController;
             // Only the pelvis stands for its body, so a body is thrown once however many parts are near.
-            if (!body.IsAlive() || body!.plevis != collider.Transform || thrown.Contains(body)) continue;
+            if (!body.IsAlive() || body.plevis != collider.Transform || thrown.Contains(body)) continue;
             thrown.Add(body);
 
             if (body.isRagdollActived) Log.Debug("AddVelocity");

@@ -24,12 +24,12 @@ public class NyanCat : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._playerController.IsAlive())
+        if (game.IsAlive() && game._playerController.IsAlive())
         {
-            var camera = game._playerController!.GetCamera();
+            var camera = game._playerController.GetCamera();
             if (camera.IsAlive()) mainCamera = camera;
         }
-        if (_line.IsAlive()) _line!.PositionCount = Math.Max(0, numberOfPoints);
+        if (_line.IsAlive()) _line.PositionCount = Math.Max(0, numberOfPoints);
     }
 
     /// <summary>The beam on (trigger pressed) or off (released).</summary>
@@ -38,10 +38,10 @@ public class NyanCat : Behaviour
         isStart = value;
         if (_AudioSource.IsAlive())
         {
-            if (value) _AudioSource!.Play();
-            else _AudioSource!.Stop();
+            if (value) _AudioSource.Play();
+            else _AudioSource.Stop();
         }
-        if (_line.IsAlive()) _line!.Enabled = value;
+        if (_line.IsAlive()) _line.Enabled = value;
     }
 
     /// <summary>The beam on: the start-of-shooting event's call.</summary>
@@ -53,7 +53,7 @@ public class NyanCat : Behaviour
     protected override void Update()
     {
         if (!isStart || !_line.IsAlive() || !spawnPoint.IsAlive()) return;
-        UpdateBeam(_line!, spawnPoint!.Position, AimPoint(), Time.GameTime);
+        UpdateBeam(_line, spawnPoint.Position, AimPoint(), Time.GameTime);
     }
 
     /// <summary>

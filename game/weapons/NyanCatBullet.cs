@@ -28,12 +28,12 @@ public class NyanCatBullet : Behaviour
         var part = collision.SceneObject.GetComponent<CharacterPart>() ?? EnemyBodyParts.StandingPartNear(collision.SceneObject, EnemyBodyParts.ContactOr(collision, Transform.Position));
         if (part is null) return;
         var body = part._RagdollController;
-        if (!body.IsAlive() || body!.isPlayer) return;
+        if (!body.IsAlive() || body.isPlayer) return;
 
         if (!body.isRagdollActived)
         {
             var enemy = body.GetComponentInParent<Enemy>();
-            if (enemy.IsAlive()) enemy!.ActiveRagdollMine();
+            if (enemy.IsAlive()) enemy.ActiveRagdollMine();
         }
         var d = VectorMath.Normalize(part.Transform.Position - Transform.Position);
         body.SetPlevisVelocity((d + Vector3.UnitY) * ThrowSpeed, false);
@@ -43,7 +43,7 @@ public class NyanCatBullet : Behaviour
         Log.Debug(part.SceneObject.Name);
         if (childObj.IsAlive())
         {
-            childObj!.Transform.SetParent(part.Transform, true);
+            childObj.Transform.SetParent(part.Transform, true);
             if (childObj.Transform.ChildCount > 0) childObj.Transform.GetChild(0).SceneObject.SetActive(true);
             Destroy(childObj, LifeTime);
         }

@@ -32,10 +32,10 @@ public class PlungerBullet : Behaviour
         var holder = EnemyBodyParts.StandingPartNear(struck, EnemyBodyParts.ContactOr(collision, Transform.Position))?.Transform ?? collision.Transform;
         if (enemy.IsAlive())
         {
-            var body = enemy!._RagdollController;
+            var body = enemy._RagdollController;
             if (body.IsAlive())
             {
-                if (!body!.isRagdollActived) enemy.ActiveRagdollMine();
+                if (!body.isRagdollActived) enemy.ActiveRagdollMine();
                 var d = VectorMath.Normalize(body.Transform.Position - Transform.Position);
                 body.SetPlevisVelocity((d + Transform.Forward) * ThrowSpeed, false);
                 GameFeel.Hit(body);

@@ -31,7 +31,7 @@ public class Portal : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!Other.IsAlive() || !GameManager.instance.IsAlive()) return;
-        var state = GameManager.instance!._GameState;
+        var state = GameManager.instance._GameState;
         var obj = other.SceneObject;
         var t = other.Transform;
         if (state == GameState.Player)
@@ -55,7 +55,7 @@ public class Portal : Behaviour
                 var body = other.AttachedRigidbody;
                 float speed = Speed(body);
                 Teleport(t);
-                if (body is not null) body.Velocity = Other!.Transform.Forward * speed;
+                if (body is not null) body.Velocity = Other.Transform.Forward * speed;
             }
         }
         else if (state == GameState.Ragdoll && obj.GetComponent<CharacterPart>() is { } part && IsPelvis(part))
@@ -82,7 +82,7 @@ public class Portal : Behaviour
     }
 
     private static bool IsPelvis(CharacterPart part)
-        => part._RagdollController.IsAlive() && part._RagdollController!.plevis == part.Transform;
+        => part._RagdollController.IsAlive() && part._RagdollController.plevis == part.Transform;
 
     private static float Speed(Rigidbody? body) => body is not null ? body.Velocity.Length() : 0f;
 
@@ -94,7 +94,7 @@ public class Portal : Behaviour
     public void Teleport(Transform obj)
     {
         if (!Other.IsAlive()) return;
-        var exit = Other!.Transform;
+        var exit = Other.Transform;
         if (obj.SceneObject.CompareTag(PlayerTag))
         {
             obj.Position = exit.Position;

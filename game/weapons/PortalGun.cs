@@ -31,7 +31,7 @@ public class PortalGun : Behaviour
     {
         portalID = 1;
         var game = GameManager.instance;
-        if (game.IsAlive() && game!._playerController.IsAlive() && game._playerController!.GetCamera() is { } camera) mainCamera = camera;
+        if (game.IsAlive() && game._playerController.IsAlive() && game._playerController.GetCamera() is { } camera) mainCamera = camera;
         foreach (var portal in SceneObject.FindObjectsOfType<Portal>())
         {
             if (portal.id == 1) portal1 = portal;
@@ -43,7 +43,7 @@ public class PortalGun : Behaviour
     public void Shoot()
     {
         if (!mainCamera.IsAlive()) return;
-        var origin = mainCamera!.Position;
+        var origin = mainCamera.Position;
         var forward = mainCamera.Forward;
         Vector3 point, facing;
         if (Physics.Raycast(origin, forward, out var hit, Reach, _LayerMask, QueryTriggerInteraction.Ignore) && hit.Transform is not null)
@@ -90,7 +90,7 @@ public class PortalGun : Behaviour
     private static void Link(Portal? a, Portal? b)
     {
         if (!a.IsAlive() || !b.IsAlive()) return;
-        a!.Other = b;
-        b!.Other = a;
+        a.Other = b;
+        b.Other = a;
     }
 }

@@ -13,6 +13,6 @@ public class SpiderWeb : Behaviour
     {
         if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || RagdollKnock.IsEditing) return;
         var body = other.SceneObject.GetComponent<Rigidbody>();
-        if (body.IsAlive()) body!.IsKinematic = true;
+        if (body.IsAlive()) body.IsKinematic = true;
     }
 }

@@ -38,8 +38,8 @@ public class Weapon : Behaviour
     {
         // The player camera of the main player; a weapon outside a level keeps the one it was given.
         var game = GameManager.instance;
-        if (!game.IsAlive() || !game!._playerController.IsAlive()) return;
-        var camera = game._playerController!.GetCamera();
+        if (!game.IsAlive() || !game._playerController.IsAlive()) return;
+        var camera = game._playerController.GetCamera();
         if (camera.IsAlive()) mainCamera = camera;
     }
 
@@ -56,7 +56,7 @@ public class Weapon : Behaviour
             return;
         }
         timerPerFire = 0f;
-        if (hideGO.IsAlive()) hideGO!.SetActive(true);
+        if (hideGO.IsAlive()) hideGO.SetActive(true);
         _EventEndShoot.Invoke();
     }
 
@@ -71,7 +71,7 @@ public class Weapon : Behaviour
         }
         timerPerFire += Time.DeltaTime;
         // The next projectile shows in the muzzle half-way through the interval.
-        if (timerPerFire >= fireRate * 0.5f && hideGO.IsAlive() && !hideGO!.ActiveSelf) hideGO.SetActive(true);
+        if (timerPerFire >= fireRate * 0.5f && hideGO.IsAlive() && !hideGO.ActiveSelf) hideGO.SetActive(true);
     }
 
     /// <summary>Fires one shot now: a projectile toward what the screen centre shows, the flash and the sound.</summary>
@@ -86,8 +86,8 @@ public class Weapon : Behaviour
             flash.Play(true);
         }
         var game = GameManager.instance;
-        var body = game.IsAlive() ? game!._playerRagdoll : null;
-        if (shootClip is not null && body.IsAlive() && body!._RagdollSfx.IsAlive()) body._RagdollSfx!.PlayCustomClip(shootClip);
+        var body = game.IsAlive() ? game._playerRagdoll : null;
+        if (shootClip is not null && body.IsAlive() && body._RagdollSfx.IsAlive()) body._RagdollSfx.PlayCustomClip(shootClip);
     }
 
     /// <summary>Where the camera's centre ray meets the first collider of <see cref="_LayerMask"/>, or the point <see cref="AimDistance"/> ahead.</summary>
@@ -113,6 +113,6 @@ public class Weapon : Behaviour
         SpawnedObjects.DestroyAtNextRefresh(bullet);
         var body = bullet.GetComponent<Rigidbody>();
         if (body is not null) body.AddForce(direction * shootForce, ForceMode.Impulse);
-        if (hideGO.IsAlive()) hideGO!.SetActive(false);
+        if (hideGO.IsAlive()) hideGO.SetActive(false);
     }
 }

@@ -37,11 +37,11 @@ public partial class WeaponController : Behaviour
         }
         if (_weapon.IsAlive())
         {
-            var weapon = _weapon!;
-            if (weapon.lHendIK.IsAlive()) weapon.lHendIK!.LocalPosition = pose.lHandPosition;
-            if (weapon.rHandIK.IsAlive()) weapon.rHandIK!.LocalPosition = pose.rHandPosition;
-            if (weapon.lHendIK.IsAlive()) weapon.lHendIK!.LocalEulerAngles = pose.lHandRotation;
-            if (weapon.rHandIK.IsAlive()) weapon.rHandIK!.LocalEulerAngles = pose.rHandRotation;
+            var weapon = _weapon;
+            if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalPosition = pose.lHandPosition;
+            if (weapon.rHandIK.IsAlive()) weapon.rHandIK.LocalPosition = pose.rHandPosition;
+            if (weapon.lHendIK.IsAlive()) weapon.lHendIK.LocalEulerAngles = pose.lHandRotation;
+            if (weapon.rHandIK.IsAlive()) weapon.rHandIK.LocalEulerAngles = pose.rHandRotation;
         }
         ActiveWeaponState(true);
     }
@@ -51,19 +51,19 @@ public partial class WeaponController : Behaviour
     {
         if (value && _weapon.IsAlive())
         {
-            if (lHend.IsAlive()) lHend!.Target = _weapon!.lHendIK;
-            if (rHand.IsAlive()) rHand!.Target = _weapon!.rHandIK;
+            if (lHend.IsAlive()) lHend.Target = _weapon.lHendIK;
+            if (rHand.IsAlive()) rHand.Target = _weapon.rHandIK;
         }
         SetLayer(HoldLayer, value);
-        if (rHand.IsAlive()) rHand!.Enabled = value;
-        if (lHend.IsAlive()) lHend!.Enabled = value;
+        if (rHand.IsAlive()) rHand.Enabled = value;
+        if (lHend.IsAlive()) lHend.Enabled = value;
     }
 
     /// <summary>Switches the aiming layer on or off.</summary>
     public void ActiveAimRig(bool value) => SetLayer(AimLayer, value);
 
     /// <summary>Passes the trigger to the held weapon; without one nothing happens.</summary>
-    public void Shoot(bool value) => HeldWeapon?.ActiveShoot(value);
+    public void Shoot(bool value) { if (HeldWeapon.IsAlive()) HeldWeapon.ActiveShoot(value); }
 
     /// <summary>Aiming and holding off, and the held weapon destroyed.</summary>
     public void DropWeapon()
@@ -78,7 +78,7 @@ public partial class WeaponController : Behaviour
 
     private void SetLayer(int index, bool value)
     {
-        if (!AimRigBuilder.IsAlive() || index >= AimRigBuilder!.Layers.Count) return;
+        if (!AimRigBuilder.IsAlive() || index >= AimRigBuilder.Layers.Count) return;
         var layer = AimRigBuilder.Layers[index];
         if (layer is not null) layer.Active = value;
     }

@@ -20,13 +20,13 @@ public class WeaponSelector : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var game = GameManager.instance;
-        if (!game.IsAlive() || !game!.isMainPlayer(other.Transform)) return;
+        if (!game.IsAlive() || !game.isMainPlayer(other.Transform)) return;
         if (!AdsManager.instance.IsAlive())
         {
             SetPlayerWeapon();
             return;
         }
-        AdsManager.instance!.ShowRewardAD(Placement, RewardItem, SetPlayerWeapon);
+        AdsManager.instance.ShowRewardAD(Placement, RewardItem, SetPlayerWeapon);
     }
 
     public const string Placement = "set_weapon_at_scene";
@@ -37,7 +37,7 @@ public class WeaponSelector : Behaviour
     /// <summary>Gives the main player this pickup's weapon.</summary>
     public void SetPlayerWeapon()
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.SpawnWeapon(id);
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSetWeapon(_name);
+        if (GameManager.instance.IsAlive()) GameManager.instance.SpawnWeapon(id);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSetWeapon(_name);
     }
 }

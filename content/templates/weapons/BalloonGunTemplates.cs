@@ -30,13 +30,12 @@ public static class BalloonGunTemplates
     /// <summary>What the gun ties balloons to: the launcher's aim without the balloons.</summary>
     public static int GunMask => DuckLauncherTemplates.AimMask & ~(1 << BalloonLayer);
 
-    public static SceneObject CreateGun()
+    public static SceneObject CreateGun(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Balloon Gun");
         var (_, next) = BalloonGunModel.Build(root.Transform);
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = BalloonGunModel.Muzzle;
+        var muzzle = WeaponParts.Muzzle(root, BalloonGunModel.Muzzle);
 
         var gun = root.AddComponent<BalloonGun>();
         gun.balloonPrefab = CreateBalloon();
@@ -44,14 +43,7 @@ public static class BalloonGunTemplates
         gun._LayerMask = GunMask;
         gun._Materials.AddRange(BalloonGunModel.BalloonColours);
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
-        weapon.isOneShoot = true;
-        weapon.fireRate = 0.3f;
-        weapon.spawnPoint = muzzle;
-        weapon.shootClip = SoundSynth.Inflate();
-        weapon._LayerMask = GunMask;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, 0.3f, oneShot: true, GunMask);
         weapon._EventStartShoot.Add(gun.Shoot);
         return root;
     }

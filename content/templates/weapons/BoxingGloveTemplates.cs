@@ -26,7 +26,7 @@ public static class BoxingGloveTemplates
     public static readonly Vector3 VolumeCenter = new(0f, 0f, 0.1f);
     public static readonly Vector3 VolumeSize = new(0.36f, 0.36f, 0.4f);
 
-    public static SceneObject CreateGlove()
+    public static SceneObject CreateGlove(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Boxing Glove");
@@ -57,14 +57,7 @@ public static class BoxingGloveTemplates
         trigger.vectorToMove = direction;
         trigger.power = Power;
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
-        weapon.isOneShoot = true;
-        weapon.fireRate = PunchSeconds;
-        weapon.spawnPoint = fist;
-        weapon.shootClip = SoundSynth.Punch();
-        weapon._LayerMask = DuckLauncherTemplates.AimMask;
+        var weapon = WeaponParts.AddWeapon(root, fist, shot, PunchSeconds, oneShot: true, DuckLauncherTemplates.AimMask);
         weapon._EventStartShoot.Add(glove.PlayAnimation);
         return root;
     }

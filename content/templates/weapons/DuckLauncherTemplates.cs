@@ -31,27 +31,19 @@ public static class DuckLauncherTemplates
         => Layers.Everything & ~(1 << CharacterLayers.RagdollLayer) & ~(1 << CharacterLayers.CharacterLayer) & ~(1 << CharacterLayers.EnemyTouchLayer);
 
     /// <summary>A launcher weapon template of either kind.</summary>
-    public static SceneObject CreateLauncher(bool exploding)
+    public static SceneObject CreateLauncher(AudioClip shot, bool exploding)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate(exploding ? "Exploding Duck Launcher" : "Duck Launcher");
         var model = DuckLauncherModel.Build(root.Transform, exploding);
 
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = DuckLauncherModel.Muzzle + new Vector3(0f, 0f, 0.08f);
+        var muzzle = WeaponParts.Muzzle(root, DuckLauncherModel.Muzzle + new Vector3(0f, 0f, 0.08f));
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, exploding ? 0.6f : PlainFireRate, oneShot: exploding, AimMask);
         weapon.shootForce = DuckMass * DuckSpeed;
-        weapon.isOneShoot = exploding;
-        weapon.fireRate = exploding ? 0.6f : PlainFireRate;
         weapon.bulletPrefab = CreateDuck(exploding);
         weapon.hideGO = model.LoadedDuck;
-        weapon.spawnPoint = muzzle;
         weapon.flash = CreateFlash(root.Transform);
-        weapon.shootClip = SoundSynth.Quack(exploding ? 2 : 1);
-        weapon._LayerMask = AimMask;
         return root;
     }
 

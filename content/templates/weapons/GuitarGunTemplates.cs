@@ -11,26 +11,18 @@ public static class GuitarGunTemplates
 {
     public static readonly Color NoteColor = Color.FromHex("#FFE45E");
 
-    public static SceneObject CreateGun()
+    public static SceneObject CreateGun(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Guitar Gun");
         GuitarGunModel.Build(root.Transform);
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = GuitarGunModel.Muzzle;
+        var muzzle = WeaponParts.Muzzle(root, GuitarGunModel.Muzzle);
 
         var gun = root.AddComponent<GuitarGun>();
         gun._LayerMask = DuckLauncherTemplates.AimMask;
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
-        weapon.isOneShoot = true;
-        weapon.fireRate = 0.5f;
-        weapon.spawnPoint = muzzle;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, 0.5f, oneShot: true, DuckLauncherTemplates.AimMask);
         weapon.flash = CreateSoundWave(muzzle);
-        weapon.shootClip = SoundSynth.Chord();
-        weapon._LayerMask = DuckLauncherTemplates.AimMask;
         weapon._EventStartShoot.Add(gun.Shoot);
         return root;
     }

@@ -22,13 +22,12 @@ public static class NyanCatGunTemplates
 
     private static Texture? rainbowTexture;
 
-    public static SceneObject CreateGun()
+    public static SceneObject CreateGun(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Nyan Cat Gun");
         NyanCatGunModel.Build(root.Transform);
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = NyanCatGunModel.Muzzle + new Vector3(0f, 0f, 0.06f);
+        var muzzle = WeaponParts.Muzzle(root, NyanCatGunModel.Muzzle + new Vector3(0f, 0f, 0.06f));
 
         var beamObj = new SceneObject("Rainbow Beam", root.Transform);
         var beam = beamObj.AddComponent<LineRenderer>();
@@ -52,17 +51,10 @@ public static class NyanCatGunTemplates
         cat.frequency = 7f;
         cat.speed = 9f;
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, FireRate, oneShot: false, DuckLauncherTemplates.AimMask);
         weapon.shootForce = BulletMass * BulletSpeed;
-        weapon.isOneShoot = false;
-        weapon.fireRate = FireRate;
         weapon.bulletPrefab = CreateBullet();
-        weapon.spawnPoint = muzzle;
         weapon.flash = CreateFlash(root.Transform);
-        weapon.shootClip = SoundSynth.Meow();
-        weapon._LayerMask = DuckLauncherTemplates.AimMask;
         weapon._EventStartShoot.Add(cat.BeamOn);
         weapon._EventEndShoot.Add(cat.BeamOff);
         return root;

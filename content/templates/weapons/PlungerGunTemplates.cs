@@ -16,26 +16,18 @@ public static class PlungerGunTemplates
     /// <summary>Launch speed of a plunger in metres per second.</summary>
     public const float PlungerSpeed = 34f;
 
-    public static SceneObject CreateGun()
+    public static SceneObject CreateGun(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Plunger Gun");
         var model = PlungerGunModel.Build(root.Transform);
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = PlungerGunModel.Muzzle + new Vector3(0f, 0f, 0.12f);
+        var muzzle = WeaponParts.Muzzle(root, PlungerGunModel.Muzzle + new Vector3(0f, 0f, 0.12f));
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, 0.5f, oneShot: true, DuckLauncherTemplates.AimMask);
         weapon.shootForce = PlungerMass * PlungerSpeed;
-        weapon.isOneShoot = true;
-        weapon.fireRate = 0.5f;
         weapon.bulletPrefab = CreatePlunger();
         weapon.hideGO = model.LoadedPlunger;
-        weapon.spawnPoint = muzzle;
         weapon.flash = CreateFlash(root.Transform);
-        weapon.shootClip = SoundSynth.Thwop();
-        weapon._LayerMask = DuckLauncherTemplates.AimMask;
         return root;
     }
 

@@ -13,28 +13,20 @@ public static class PortalGunTemplates
     public static readonly Color Blue = Color.FromHex("#3FA9FF");
     public static readonly Color Orange = Color.FromHex("#FF8A1F");
 
-    public static SceneObject CreateGun()
+    public static SceneObject CreateGun(AudioClip shot)
     {
         CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Portal Gun");
         PortalGunModel.Build(root.Transform);
-        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = PortalGunModel.Muzzle;
+        var muzzle = WeaponParts.Muzzle(root, PortalGunModel.Muzzle);
 
         var gun = root.AddComponent<PortalGun>();
         gun.portal1Prefab = CreatePortal(1, Blue);
         gun.portal2Prefab = CreatePortal(2, Orange);
         gun._LayerMask = DuckLauncherTemplates.AimMask;
 
-        var weapon = root.AddComponent<Weapon>();
-        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
-        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
-        weapon.isOneShoot = true;
-        weapon.fireRate = 0.4f;
-        weapon.spawnPoint = muzzle;
+        var weapon = WeaponParts.AddWeapon(root, muzzle, shot, 0.4f, oneShot: true, DuckLauncherTemplates.AimMask);
         weapon.flash = CreateFlash(root.Transform);
-        weapon.shootClip = SoundSynth.Whoosh(5, 0.35f);
-        weapon._LayerMask = DuckLauncherTemplates.AimMask;
         weapon._EventStartShoot.Add(gun.Shoot);
         return root;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
@@ -21,6 +22,31 @@ public static class WeaponParts
         burst.RateOverTime = 0f;
         burst.Bursts.Add(new ParticleBurst(0f, count));
         return burst;
+    }
+
+    /// <summary>
+    /// The weapon behaviour every weapon template carries: the IK targets of the hands under the
+    /// template's root, the point it fires from, the layers its aim ray hits and its shot sound.
+    /// </summary>
+    public static Weapon AddWeapon(SceneObject root, Transform spawnPoint, AudioClip shot, float fireRate, bool oneShot, int aimMask)
+    {
+        var weapon = root.AddComponent<Weapon>();
+        weapon.lHendIK = new SceneObject("Left Hand IK", root.Transform).Transform;
+        weapon.rHandIK = new SceneObject("Right Hand IK", root.Transform).Transform;
+        weapon.isOneShoot = oneShot;
+        weapon.fireRate = fireRate;
+        weapon.spawnPoint = spawnPoint;
+        weapon.shootClip = shot;
+        weapon._LayerMask = aimMask;
+        return weapon;
+    }
+
+    /// <summary>The point a weapon fires from, at <paramref name="at"/> under its root.</summary>
+    public static Transform Muzzle(SceneObject root, Vector3 at)
+    {
+        var muzzle = new SceneObject("Muzzle", root.Transform).Transform;
+        muzzle.LocalPosition = at;
+        return muzzle;
     }
 
     /// <summary>Places one primitive of a weapon model: its local pose and scale under the model's root.</summary>

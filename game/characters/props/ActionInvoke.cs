@@ -9,7 +9,7 @@ public class ActionInvoke : Behaviour, IPlacementReset
 
     protected override void Start()
     {
-        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance!.ActionsResetPlacements.Add(this);
+        if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.ActionsResetPlacements.Add(this);
     }
 
     public void ResetAction() => _Event?.Invoke();

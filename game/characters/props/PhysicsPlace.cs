@@ -14,11 +14,11 @@ public class PhysicsPlace : Behaviour
     {
         Transform.LocalPosition = startPos;
         Transform.LocalEulerAngles = startRot;
-        if (_Rigidbody.IsAlive()) _Rigidbody!.IsKinematic = true;
+        if (_Rigidbody.IsAlive()) _Rigidbody.IsKinematic = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_Rigidbody.IsAlive()) _Rigidbody!.IsKinematic = false;
+        if (_Rigidbody.IsAlive()) _Rigidbody.IsKinematic = false;
     }
 }

@@ -9,6 +9,6 @@ public class PlaySound : Behaviour
 
     public void Play()
     {
-        if (_Source.IsAlive() && !_Source!.IsPlaying) _Source.Play();
+        if (_Source.IsAlive() && !_Source.IsPlaying) _Source.Play();
     }
 }

@@ -14,11 +14,11 @@ public static class RagdollKnock
     /// </summary>
     public static void KnockOver(RagdollController? body)
     {
-        if (!body.IsAlive() || body!.isRagdollActived) return;
+        if (!body.IsAlive() || body.isRagdollActived) return;
         if (body.isPlayer)
         {
             var game = GameManager.instance;
-            if (game.IsAlive() && game!._GameState == GameState.Player) game.ActiveRagdoll(false);
+            if (game.IsAlive() && game._GameState == GameState.Player) game.ActiveRagdoll(false);
             return;
         }
         var enemy = body.SceneObject.GetComponentInParent<Enemy>();
@@ -26,5 +26,5 @@ public static class RagdollKnock
     }
 
     /// <summary>True while the level is being edited: props then leave bodies alone.</summary>
-    public static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance!._GameState == GameState.Editor;
+    public static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
 }

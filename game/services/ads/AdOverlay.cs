@@ -65,8 +65,8 @@ public class AdOverlay : Behaviour
 
     protected override void Awake()
     {
-        fullScreen?.SetActive(false);
-        banner?.SetActive(false);
+        if (fullScreen.IsAlive()) fullScreen.SetActive(false);
+        if (banner.IsAlive()) banner.SetActive(false);
     }
 
     /// <summary>Opens a full-screen advertisement; false when one is already open.</summary>
@@ -83,7 +83,7 @@ public class AdOverlay : Behaviour
         bool rewarded = format == AdFormat.Rewarded;
         if (headline is not null) headline.Text = rewarded ? RewardedHeadline : InterstitialHeadline;
         if (hintText is not null) hintText.Text = rewarded ? RewardedHint : InterstitialHint;
-        fullScreen?.SetActive(true);
+        if (fullScreen.IsAlive()) fullScreen.SetActive(true);
         Refresh();
         return true;
     }
@@ -93,10 +93,10 @@ public class AdOverlay : Behaviour
     {
         if (!CanClose) return false;
         IsOpen = false;
-        fullScreen?.SetActive(false);
+        if (fullScreen.IsAlive()) fullScreen.SetActive(false);
         Closed?.Invoke(IsComplete);
         // Typing goes back to the field that had it (or was given it while the advertisement was up).
-        if (heldFocus.IsAlive() && heldFocus!.IsActiveAndEnabled) heldFocus.Focus();
+        if (heldFocus.IsAlive() && heldFocus.IsActiveAndEnabled) heldFocus.Focus();
         heldFocus = null;
         return true;
     }
@@ -112,7 +112,7 @@ public class AdOverlay : Behaviour
         if (IsBannerShown) BannerClicked?.Invoke();
     }
 
-    public void SetBannerShown(bool value) => banner?.SetActive(value);
+    public void SetBannerShown(bool value) { if (banner.IsAlive()) banner.SetActive(value); }
 
     /// <summary>Puts the banner at the middle of the top or the bottom edge.</summary>
     public void SetBannerPosition(BannerPosition position)
@@ -161,7 +161,7 @@ public class AdOverlay : Behaviour
             float t = Duration <= 0f ? 1f : MathUtil.Clamp01(Elapsed / Duration);
             progressFill.AnchorMax = new System.Numerics.Vector2(t, 1f);
         }
-        closeButton?.SetActive(CanClose);
+        if (closeButton.IsAlive()) closeButton.SetActive(CanClose);
         if (countdownText is null) return;
 
         // The countdown text changes once a second; the number is kept so the text is built only then.

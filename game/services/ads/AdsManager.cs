@@ -12,10 +12,8 @@ namespace Tumblebox.Game;
 /// The unit identifiers and the SDK key are build values that the settings store may override
 /// under their own names; none of them is ever written to the log.
 /// </summary>
-public class AdsManager : Behaviour
+public class AdsManager : SceneSingleton<AdsManager>
 {
-    public static AdsManager? instance;
-
     public const string REWARD_UNIT_ID = "0b6a42996c5fa5aa";
     public const string INTER_UNIT_ID = "96a3c68bbb97316f";
     public const string BANNER_UNIT_ID = "3439f0ae3578ac23";
@@ -81,27 +79,17 @@ public class AdsManager : Behaviour
     /// <summary>Seconds to wait before the next load after <paramref name="failures"/> failed loads in a row.</summary>
     public static float RetryDelay(int failures) => 1 << Math.Clamp(failures, 0, MaxRetryExponent);
 
-    protected override void Awake()
+    protected override bool KeepsAcrossLoads => true;
+
+    protected override void OnAwake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(SceneObject); // a second copy arriving with a scene
-            return;
-        }
-        instance = this;
         SwitchedOff = isTest;
-        SceneObject.KeepAcrossLoads();
         if (isTest)
         {
             // Gone at once, not at the end of the frame, so no caller sees it in the meantime.
             instance = null;
             Destroy(this);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // Nothing of the game moves while a full-screen advertisement is up, whatever a reward, a
@@ -178,7 +166,7 @@ public class AdsManager : Behaviour
         _rewardAction = rewardAction;
         _rvPlacement = placement;
         _rvItem = item;
-        Analytics?.OnRewardedAddStarted(placement, item);
+        if (Analytics.IsAlive()) Analytics.OnRewardedAddStarted(placement, item);
         Time.TimeScale = 0f;
         service.ShowRewardedAd(rewardUnitId);
     }
@@ -190,7 +178,7 @@ public class AdsManager : Behaviour
         if (!(now - LastInterShown > CooldownBetweenInterstitials)) return;
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
-        Analytics?.OnInterADStarted(placement);
+        if (Analytics.IsAlive()) Analytics.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         if (CooldownBetweenInterstitials != CooldownBetweenInterstitialsAfter)
             CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
@@ -203,7 +191,7 @@ public class AdsManager : Behaviour
     {
         if (Service is not { } service || !service.IsInterstitialReady(interUnitId)) return;
         _interPlacement = placement;
-        Analytics?.OnInterADStarted(placement);
+        if (Analytics.IsAlive()) Analytics.OnInterADStarted(placement);
         service.ShowInterstitial(interUnitId);
         Time.TimeScale = 0f;
     }
@@ -261,7 +249,7 @@ public class AdsManager : Behaviour
 
     private void OnRewardedAdReceivedReward(string adUnitId, AdInfo adInfo)
     {
-        Analytics?.OnRewardedAddCompleted(_rvPlacement, _rvItem);
+        if (Analytics.IsAlive()) Analytics.OnRewardedAddCompleted(_rvPlacement, _rvItem);
         try
         {
             _rewardAction?.Invoke();
@@ -286,10 +274,10 @@ public class AdsManager : Behaviour
     }
 
     // Displayed is not closed: the game stays still under it until it is hidden.
-    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) => Analytics?.OnInterADCompleted(_interPlacement);
+    private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) { if (Analytics.IsAlive()) Analytics.OnInterADCompleted(_interPlacement); }
 
     // The start and the end of every advertisement are reported when there is an analytics sender.
-    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance.IsAlive() ? AppmetricaEventSender.instance : null;
+    private static AppmetricaEventSender? Analytics => AppmetricaEventSender.instance;
 
     private void OnInterstitialClicked(string adUnitId, AdInfo adInfo) { }
 

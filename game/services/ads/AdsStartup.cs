@@ -10,7 +10,7 @@ public class AdsStartup : Behaviour
 {
     protected override void Start()
     {
-        if (AdsManager.instance.IsAlive()) AdsManager.instance!.Init();
+        if (AdsManager.instance.IsAlive()) AdsManager.instance.Init();
         Destroy(this);
     }
 }

@@ -121,11 +121,11 @@ public class LocalAdService : Behaviour, IAdService
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         HookOverlay(overlay);
-        overlay?.SetBannerPosition(position);
+        if (overlay.IsAlive()) overlay.SetBannerPosition(position);
         Load(AdFormat.Banner, adUnitId);
     }
 
-    public void SetBannerBackgroundColor(string adUnitId, Color color) => overlay?.SetBannerColor(color);
+    public void SetBannerBackgroundColor(string adUnitId, Color color) { if (overlay.IsAlive()) overlay.SetBannerColor(color); }
 
     public void ShowBanner(string adUnitId)
     {
@@ -140,7 +140,7 @@ public class LocalAdService : Behaviour, IAdService
     public void HideBanner(string adUnitId)
     {
         Unit(AdFormat.Banner, adUnitId).BannerWanted = false;
-        overlay?.SetBannerShown(false);
+        if (overlay.IsAlive()) overlay.SetBannerShown(false);
     }
 
     protected override void Update()

@@ -6,18 +6,14 @@ namespace Tumblebox.Game;
 /// The one place where the game's analytics events are named and sent. Every feature calls one
 /// of these operations; the reporter behind them is the analytics service of the build.
 /// </summary>
-public class AppmetricaEventSender : Behaviour
+public class AppmetricaEventSender : SceneSingleton<AppmetricaEventSender>
 {
-    public static AppmetricaEventSender? instance;
-
     /// <summary>The analytics service; events are dropped while there is none.</summary>
     [field: NotCopied] public IAnalyticsReporter? Reporter { get; set; }
 
-    protected override void Awake() => instance = this;
-
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        base.OnDestroy();
         Reporter?.SendEventsBuffer();
     }
 

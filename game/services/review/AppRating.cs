@@ -6,12 +6,10 @@ namespace Tumblebox.Game;
 /// The store review prompt: prepares a review handle quietly before the first frame, shows the
 /// review flow when asked, and opens the store's page of the game when the flow cannot be had.
 /// </summary>
-public class AppRating : Behaviour
+public class AppRating : SceneSingleton<AppRating>
 {
     /// <summary>The store's page of the game; opening it is written to the log on this build.</summary>
     public const string StorePage = "https://store.example/app/tumblebox";
-
-    public static AppRating? instance;
 
     [field: NotCopied] public IReviewService? _reviewManager { get; set; }
     private ReviewInfo? _playReviewInfo;
@@ -21,13 +19,6 @@ public class AppRating : Behaviour
     public int StorePageOpened { get; private set; }
 
     public bool HasReviewInfo => _playReviewInfo is not null;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start() => _routine = StartRoutine(Prepare(force: false));
 

@@ -3,27 +3,11 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>Starts the social service once per run and reports the game's activation to it.</summary>
-public class FBInit : Behaviour
+public class FBInit : SceneSingleton<FBInit>
 {
-    public static FBInit? instance;
-
     [field: NotCopied] public ISocialService? Service { get; set; }
 
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossLoads();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override bool KeepsAcrossLoads => true;
 
     protected override void Start()
     {

@@ -32,12 +32,12 @@ public class SDKInit : Behaviour
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        if (AdsManager.instance.IsAlive()) AdsManager.instance!.Init();
+        if (AdsManager.instance.IsAlive()) AdsManager.instance.Init();
         else Log.Info(AdsManager.SwitchedOff ? "Start-up: advertisements are switched off." : "Start-up: no ads manager; going on without advertisements.");
         AttributionStarted = true;
         Log.Info(isDebug ? "Attribution: started (debug logging on)." : "Attribution: started.");
         yield return new WaitSeconds(1f);
-        if (Splash.instance.IsAlive()) Splash.instance!.isInit = true;
+        if (Splash.instance.IsAlive()) Splash.instance.isInit = true;
     }
 
     public void onConversionDataSuccess(string conversionData) => Log.Debug("didReceiveConversionData " + conversionData);

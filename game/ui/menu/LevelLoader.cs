@@ -7,33 +7,17 @@ namespace Tumblebox.Game;
 /// The full-screen cover that fades in before a scene change and out after it, kept across scene
 /// loads. Every scene that builds one gets the first: a later copy removes itself at creation.
 /// </summary>
-public class LevelLoader : Behaviour
+public class LevelLoader : SceneSingleton<LevelLoader>
 {
     public const float FadeSeconds = 0.5f;
 
     /// <summary>Game time between the start of the fade-in and the scene load; the time scale slows it.</summary>
     public const float LoadDelaySeconds = 1f;
 
-    public static LevelLoader? instance;
-
     /// <summary>The cover.</summary>
     public FadeGroup? _Group;
 
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.KeepAcrossLoads();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override bool KeepsAcrossLoads => true;
 
     /// <summary>Lets touches through at once and fades the cover out.</summary>
     public void FadeOff()

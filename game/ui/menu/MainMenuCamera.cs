@@ -3,21 +3,12 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>The main menu's camera, gliding between the menu view and the skin view; its rotation stays as it is.</summary>
-public class MainMenuCamera : Behaviour
+public class MainMenuCamera : SceneSingleton<MainMenuCamera>
 {
     public const float MoveSeconds = 0.5f;
 
-    public static MainMenuCamera? instance;
-
     public Transform? pointMenu;
     public Transform? pointSkins;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void MoveToSkin() => MoveTo(pointSkins);
 
@@ -28,6 +19,6 @@ public class MainMenuCamera : Behaviour
         if (!point.IsAlive()) return;
         // A new glide replaces one still under way, so a quick open and close ends at the last asked view.
         Tween.KillTweensOf(Transform);
-        Transform.TweenPosition(point!.Position, MoveSeconds);
+        Transform.TweenPosition(point.Position, MoveSeconds);
     }
 }

@@ -7,10 +7,8 @@ namespace Tumblebox.Game;
 /// choices the level browser makes on the way into a level: the scene of the selected tile and
 /// the selected map. Before the first frame it lifts the level loader's cover.
 /// </summary>
-public class MainMenuUI : Behaviour
+public class MainMenuUI : SceneSingleton<MainMenuUI>
 {
-    public static MainMenuUI? instance;
-
     public FadeGroup? MainMenuGroup;
     public FadeGroup? FilesGroup;
     public FadeGroup? LevelsGroup;
@@ -27,23 +25,16 @@ public class MainMenuUI : Behaviour
     /// <summary>Name, without extension, of the selected map; empty for none.</summary>
     public string currentFileSelected = "";
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
-        if (hScoreText.IsAlive()) hScoreText!.Text = Settings.GetInt("HighScore", 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        if (hScoreText.IsAlive()) hScoreText.Text = Settings.GetInt(GameManager.HighScoreKey, 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
     /// <summary>The spin-wheel button: opens the wheel when there is one.</summary>
     public void ActiveSpinWheel()
     {
-        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance!.ActiveSpinWheel(true);
+        if (SpinWheelController.instance.IsAlive()) SpinWheelController.instance.ActiveSpinWheel(true);
     }
 
     public void ActiveMainMenu(bool value) => SetShown(MainMenuGroup, value);
@@ -77,14 +68,14 @@ public class MainMenuUI : Behaviour
     {
         ActiveMainMenu(!value);
         ActiveSkins(value);
-        var view = MainMenuCamera.instance.IsAlive() ? MainMenuCamera.instance : null;
+        var view = MainMenuCamera.instance;
         if (value)
         {
-            view?.MoveToSkin();
+            if (view.IsAlive()) view.MoveToSkin();
             return;
         }
-        if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI!.ResetSkinUI();
-        view?.MoveToMenu();
+        if (_PlayerSkinUI.IsAlive()) _PlayerSkinUI.ResetSkinUI();
+        if (view.IsAlive()) view.MoveToMenu();
     }
 
     /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>

@@ -31,6 +31,6 @@ public class PlayerSkinSelector : Behaviour
         var shown = _playersSkin[id];
         shown.SetActive(true);
         var player = shown.GetComponentInChildren<AnimationPlayer>();
-        if (player.IsAlive() && idle is not null) player!.Play(idle, 0f);
+        if (player.IsAlive() && idle is not null) player.Play(idle, 0f);
     }
 }

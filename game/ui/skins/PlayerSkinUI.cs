@@ -29,7 +29,7 @@ public class PlayerSkinUI : Behaviour
     public void ResetSkinUI()
     {
         foreach (var card in _selectedSkin) card.SetSelected(false);
-        if (_PlayerSkinSelector.IsAlive()) _PlayerSkinSelector!.SelectSkin();
+        if (_PlayerSkinSelector.IsAlive()) _PlayerSkinSelector.SelectSkin();
         Show(btnSelect, false);
         Show(adsIcon, false);
         currentSkinSelected = GameManager.StoredSkin(_selectedSkin.Count);
@@ -49,7 +49,7 @@ public class PlayerSkinUI : Behaviour
             Show(adsIcon, byAds);
             if (byAds) SetCaption(UnlockCaption);
         }
-        if (_PlayerSkinSelector.IsAlive()) _PlayerSkinSelector!.SelectSkinPreview(id);
+        if (_PlayerSkinSelector.IsAlive()) _PlayerSkinSelector.SelectSkinPreview(id);
         foreach (var card in _selectedSkin) card.SetSelected(false);
         Card(id)?.SetSelected(true);
     }
@@ -60,7 +60,7 @@ public class PlayerSkinUI : Behaviour
         if (Card(currentSkinSelected) is not { } card) return;
         var ads = AdsManager.instance;
         if (!card.setByAds || !ads.IsAlive()) SetReward();
-        else ads!.ShowRewardAD(RewardPlacement, card.skinName, SetReward);
+        else ads.ShowRewardAD(RewardPlacement, card.skinName, SetReward);
     }
 
     /// <summary>Takes the skin under consideration; also the advertisement's reward.</summary>
@@ -68,11 +68,11 @@ public class PlayerSkinUI : Behaviour
     {
         var card = Card(currentSkinSelected);
         Settings.SetInt(GameManager.SkinKey, currentSkinSelected);
-        if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance!.SendEventSelectSkin(card.skinName);
-        if (MainMenuUI.instance.IsAlive()) MainMenuUI.instance!.OpenCloseSkins(false);
+        if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance.SendEventSelectSkin(card.skinName);
+        if (MainMenuUI.instance.IsAlive()) MainMenuUI.instance.OpenCloseSkins(false);
         if (card is null || card.IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;
         Log.Debug("ADD Item");
-        LevelModifiedList.instance!.AddItem(card.UnlockKey);
+        LevelModifiedList.instance.AddItem(card.UnlockKey);
         card.CheckAds();
     }
 
@@ -80,11 +80,11 @@ public class PlayerSkinUI : Behaviour
 
     private void SetCaption(string text)
     {
-        if (selectText.IsAlive()) selectText!.Text = text;
+        if (selectText.IsAlive()) selectText.Text = text;
     }
 
     private static void Show(SceneObject? panel, bool value)
     {
-        if (panel.IsAlive()) panel!.SetActive(value);
+        if (panel.IsAlive()) panel.SetActive(value);
     }
 }

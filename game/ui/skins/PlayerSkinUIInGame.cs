@@ -61,7 +61,7 @@ public class PlayerSkinUIInGame : Behaviour
         if (Card(currentSkinSelected) is not { } card) return;
         var ads = AdsManager.instance;
         if (!card.setByAds || !ads.IsAlive()) SetReward();
-        else ads!.ShowRewardAD(PlayerSkinUI.RewardPlacement, card.skinName, SetReward);
+        else ads.ShowRewardAD(PlayerSkinUI.RewardPlacement, card.skinName, SetReward);
     }
 
     /// <summary>Takes the skin under consideration; also the advertisement's reward.</summary>
@@ -69,11 +69,11 @@ public class PlayerSkinUIInGame : Behaviour
     {
         var card = Card(currentSkinSelected);
         Settings.SetInt(GameManager.SkinKey, currentSkinSelected);
-        if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance!.SendEventSelectSkin(card.skinName);
-        if (UIController.instance.IsAlive()) UIController.instance!.SetActivePanelSkin(false);
-        if (GameManager.instance.IsAlive()) GameManager.instance!.ResetSkin();
+        if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance.SendEventSelectSkin(card.skinName);
+        if (UIController.instance.IsAlive()) UIController.instance.SetActivePanelSkin(false);
+        if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();
         if (card is null || card.IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;
-        LevelModifiedList.instance!.AddItem(card.UnlockKey);
+        LevelModifiedList.instance.AddItem(card.UnlockKey);
         card.CheckAds();
     }
 
@@ -81,11 +81,11 @@ public class PlayerSkinUIInGame : Behaviour
 
     private void SetCaption(string text)
     {
-        if (selectText.IsAlive()) selectText!.Text = text;
+        if (selectText.IsAlive()) selectText.Text = text;
     }
 
     private static void Show(SceneObject? panel, bool value)
     {
-        if (panel.IsAlive()) panel!.SetActive(value);
+        if (panel.IsAlive()) panel.SetActive(value);
     }
 }

@@ -7,21 +7,12 @@ namespace Tumblebox.Game;
 /// booth whose skin was just taken gets another one. No two booths show the same skin, and skin
 /// 0 (the starting look) is never offered.
 /// </summary>
-public class ScinSelectorController : Behaviour
+public class ScinSelectorController : SceneSingleton<ScinSelectorController>
 {
-    public static ScinSelectorController? instance;
-
     /// <summary>Skin names by booth skin id: entry id − 1 names skin id.</summary>
     public List<string> skinName = new();
 
     public List<SkinSelector> _SkinSelectors = new();
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

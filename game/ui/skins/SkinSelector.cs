@@ -20,7 +20,9 @@ public class SkinSelector : Behaviour
     /// <summary>The booth's models, one per skin id from 1.</summary>
     public List<SceneObject> _skins = new();
 
-    private static ScinSelectorController? Controller => ScinSelectorController.instance.IsAlive() ? ScinSelectorController.instance : null;
+    private static ScinSelectorController? Controller => ScinSelectorController.instance;
+
+    private string SkinName => Controller.IsAlive() ? Controller.NameOf(id) : "";
 
     public void SetScin(int skinId)
     {
@@ -35,18 +37,18 @@ public class SkinSelector : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var flow = GameManager.instance;
-        if (!flow.IsAlive() || !flow!.isMainPlayer(other.Transform)) return;
+        if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         var ads = AdsManager.instance;
         if (!ads.IsAlive()) SetPlayerSkin();
-        else ads!.ShowRewardAD(RewardPlacement, Controller?.NameOf(id) ?? "", SetPlayerSkin);
+        else ads.ShowRewardAD(RewardPlacement, SkinName, SetPlayerSkin);
     }
 
     /// <summary>Puts the booth's skin on the player; also the advertisement's reward.</summary>
     public void SetPlayerSkin()
     {
         Settings.SetInt(GameManager.SkinKey, id);
-        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance!.SendEventSelectSkin(Controller?.NameOf(id) ?? "");
-        if (GameManager.instance.IsAlive()) GameManager.instance!.ResetSkin();
-        Controller?.ChangeSkin(this);
+        if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSelectSkin(SkinName);
+        if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();
+        if (Controller.IsAlive()) Controller.ChangeSkin(this);
     }
 }

@@ -23,25 +23,25 @@ public class SlotPlayerSkin : Behaviour
     public string UnlockKey => UnlockPrefix + skinName;
 
     /// <summary>True when the skin's unlock record exists.</summary>
-    public bool IsUnlocked => LevelModifiedList.instance.IsAlive() && LevelModifiedList.instance!.isItemUnlocked(UnlockKey);
+    public bool IsUnlocked => LevelModifiedList.instance.IsAlive() && LevelModifiedList.instance.isItemUnlocked(UnlockKey);
 
     protected override void Start() => CheckAds();
 
     public void CheckAds()
     {
         if (IsUnlocked) setByAds = false;
-        if (adsIcon.IsAlive()) adsIcon!.SetActive(setByAds);
+        if (adsIcon.IsAlive()) adsIcon.SetActive(setByAds);
     }
 
     /// <summary>The card's button: tells the owning picker which skin is under consideration.</summary>
     public void SelectSkin()
     {
-        if (_PlayerSkin.IsAlive()) _PlayerSkin!.SelectSkin(id);
-        if (_PlayerSkinInGame.IsAlive()) _PlayerSkinInGame!.SelectSkin(id);
+        if (_PlayerSkin.IsAlive()) _PlayerSkin.SelectSkin(id);
+        if (_PlayerSkinInGame.IsAlive()) _PlayerSkinInGame.SelectSkin(id);
     }
 
     public void SetSelected(bool value)
     {
-        if (selected.IsAlive()) selected!.SetActive(value);
+        if (selected.IsAlive()) selected.SetActive(value);
     }
 }

@@ -185,7 +185,7 @@ public class PlaygroundAdsTests : IDisposable
     {
         Load();
         var player = GameManager.instance!._playerController!;
-        var pad = PlaygroundLevel.WeaponSpots[WeaponCatalogue.DuckLauncherId];
+        var pad = WeaponCatalogue.All[WeaponCatalogue.DuckLauncherId].PickupSpot;
         void Step(Vector3 feet)
         {
             player.GetComponent<Rigidbody>()!.Position = feet;
@@ -202,7 +202,7 @@ public class PlaygroundAdsTests : IDisposable
         StepOnAndOff(() =>
         {
             Assert.True(AdSteps.Overlay.IsOpen);
-            Assert.Equal(("set_weapon_at_scene", "Weapon-" + WeaponCatalogue.Names[WeaponCatalogue.DuckLauncherId]), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
+            Assert.Equal(("set_weapon_at_scene", "Weapon-" + WeaponCatalogue.All[WeaponCatalogue.DuckLauncherId].Name), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
             AdSteps.Close(engine); // closed early: nothing
         });
         Assert.Equal(PlayerController.WeaponState.none, player._WeaponState);

@@ -198,6 +198,23 @@ public class PlaygroundCarTests : IDisposable
     }
 
     [Fact]
+    public void A_car_that_drops_out_of_the_level_with_the_player_at_the_wheel_starts_play_again_at_the_spawn_point()
+    {
+        var car = Board();
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Position = new Vector3(PlaygroundLevel.FieldInside + 40f, 4f, 0f); // over the void beside the field
+        body.Velocity = Vector3.Zero;
+        for (int i = 0; i < 64 * 4 && Flow._playerController.IsAlive() && Flow._playerController!.IsPlayerInCar(); i++) engine.Frames(1);
+        engine.Frames(2);
+
+        Assert.Equal(GameState.Player, Flow._GameState);
+        Assert.False(Flow._playerController!.IsPlayerInCar());
+        Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position) < 0.1f, $"player at {Flow.currentPlayer.Position}");
+        Assert.False(car.IsAlive()); // the car from the shop goes with the restart
+        Assert.True(Shown("Kick Button"));
+    }
+
+    [Fact]
     public void A_car_switcher_shows_one_car_of_its_set()
     {
         var cars = Enumerable.Range(0, 3).Select(i => new SceneObject("Car " + i)).ToArray();

@@ -45,11 +45,23 @@ public class PlaygroundWeaponTests : IDisposable
         }
     }
 
+    /// <summary>The player six metres before the first dummy, holding weapon <paramref name="id"/>, aimed at its chest.</summary>
+    private Enemy ArmedBeforeTheFirstDummy(int id)
+    {
+        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        Teleport(Flow._playerController!, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
+        engine.Frames(3);
+        Flow.SpawnWeapon(id);
+        engine.Frames(2);
+        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        return dummy;
+    }
+
     [Fact]
     public void Every_weapon_id_has_a_template_on_the_spawn_point_and_a_holding_pose_on_every_skin()
     {
         var weapons = Spawner.instance!.weaponsPrefab;
-        Assert.Equal(WeaponCatalogue.Names.Count, weapons.Count);
+        Assert.Equal(WeaponCatalogue.All.Count, weapons.Count);
         Assert.All(weapons, w => Assert.NotNull(w.GetComponent<Weapon>()));
         Assert.True(weapons[WeaponCatalogue.ExplodingDuckLauncherId].GetComponent<Weapon>()!.isOneShoot);
         Assert.False(weapons[WeaponCatalogue.DuckLauncherId].GetComponent<Weapon>()!.isOneShoot);
@@ -57,18 +69,39 @@ public class PlaygroundWeaponTests : IDisposable
             Assert.Equal(weapons.Count, skin.GetComponent<PlayerController>()!._WeaponController!._WeaponTr.Count);
     }
 
-    [Theory]
-    [InlineData(WeaponCatalogue.DuckLauncherId)]
-    [InlineData(WeaponCatalogue.ExplodingDuckLauncherId)]
-    public void Walking_into_a_pickup_arms_the_player_and_shows_the_weapon_controls(int id)
+    [Fact]
+    public void Every_weapon_of_the_catalogue_has_its_pad_at_its_spot_and_its_card_in_the_shop()
     {
+        var pads = SceneObject.FindObjectsOfType<WeaponSelector>();
+        var shop = UIController.instance!._PanelShop!;
+        Assert.Equal(WeaponCatalogue.All.Count, pads.Count);
+        Assert.Equal(WeaponCatalogue.All.Count, shop._WeaponsSlotItems.Count);
+        for (int id = 0; id < WeaponCatalogue.All.Count; id++)
+        {
+            var weapon = WeaponCatalogue.All[id];
+            var pad = pads.Single(p => p.id == id);
+            Assert.Equal(weapon.Name, pad._name);
+            Assert.Equal(weapon.PickupSpot, pad.Transform.Parent!.Position);
+            var card = shop._WeaponsSlotItems[id];
+            Assert.Equal((id, weapon.Name), (card.id, card._slotName));
+            Assert.Equal(weapon.Title, card.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text);
+        }
+        Assert.Equal("Exploding Duck Launcher", WeaponCatalogue.All[WeaponCatalogue.ExplodingDuckLauncherId].Title);
+    }
+
+    [Theory]
+    [InlineData("DuckLauncher")]
+    [InlineData("ExplodingDuckLauncher")]
+    public void Walking_into_a_pickup_arms_the_player_and_shows_the_weapon_controls(string name)
+    {
+        int id = WeaponCatalogue.IdOf(name);
         Assert.True(Shown("Kick Button"));
         Assert.False(Shown("Shoot Button"));
         var player = Flow._playerController!;
-        Teleport(player, PlaygroundLevel.WeaponSpots[id] + new Vector3(0f, 0.05f, -1.5f));
+        Teleport(player, WeaponCatalogue.All[id].PickupSpot + new Vector3(0f, 0.05f, -1.5f));
         engine.Frames(5);
         Assert.Null(Holder.HeldWeapon);
-        Teleport(player, PlaygroundLevel.WeaponSpots[id] + new Vector3(0f, 0.05f, 0f));
+        Teleport(player, WeaponCatalogue.All[id].PickupSpot + new Vector3(0f, 0.05f, 0f));
         engine.Frames(5);
 
         var weapon = Holder.HeldWeapon!;
@@ -88,7 +121,7 @@ public class PlaygroundWeaponTests : IDisposable
         Flow.CopyPlayer();
         engine.Frames(2);
         var copy = Flow._ClonedPlayers[0];
-        Teleport(copy, PlaygroundLevel.WeaponSpots[0] + new Vector3(0f, 0.05f, 0f));
+        Teleport(copy, WeaponCatalogue.All[0].PickupSpot + new Vector3(0f, 0.05f, 0f));
         engine.Frames(10);
 
         Assert.Null(Holder.HeldWeapon);
@@ -100,13 +133,8 @@ public class PlaygroundWeaponTests : IDisposable
     [Fact]
     public void Aimed_at_a_dummy_the_shoot_button_fires_ducks_that_knock_it_over_and_the_drop_button_disarms()
     {
-        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
+        var dummy = ArmedBeforeTheFirstDummy(WeaponCatalogue.DuckLauncherId);
         var player = Flow._playerController!;
-        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
-        engine.Frames(3);
-        Flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
-        engine.Frames(2);
-        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
 
         UiPointer.Press(SceneObject.Find("Shoot Button")!);
         engine.Frames(3);
@@ -209,13 +237,7 @@ public class PlaygroundWeaponTests : IDisposable
     [Fact]
     public void A_restart_takes_away_a_ticking_duck_bomb_so_the_dummies_stand_on()
     {
-        var dummy = Dummies.OrderBy(e => e.Transform.Position.Z).First();
-        var player = Flow._playerController!;
-        Teleport(player, dummy.Transform.Position + new Vector3(-0.6f, 0.02f, -6f));
-        engine.Frames(3);
-        Flow.SpawnWeapon(WeaponCatalogue.ExplodingDuckLauncherId);
-        engine.Frames(2);
-        Aim(dummy.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        var dummy = ArmedBeforeTheFirstDummy(WeaponCatalogue.ExplodingDuckLauncherId);
         Input.Inject.TapKey(Key.F);
         for (int i = 0; i < 64 && SceneObject.FindObjectOfType<DuckChildBullet>() is null; i++) engine.Frames(1);
         var bomb = SceneObject.FindObjectOfType<DuckChildBullet>();

@@ -92,7 +92,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         {
             engine.Frames(2);
             var player = GameManager.instance!._playerController!;
-            player.GetComponent<Rigidbody>()!.Position = PlaygroundLevel.WeaponSpots[WeaponCatalogue.DuckLauncherId] + new Vector3(0f, 0.05f, 0f);
+            player.GetComponent<Rigidbody>()!.Position = WeaponCatalogue.All[WeaponCatalogue.DuckLauncherId].PickupSpot + new Vector3(0f, 0.05f, 0f);
             engine.Seconds(1f);
             Assert.NotNull(player._WeaponController!.HeldWeapon);
             double at = Now;

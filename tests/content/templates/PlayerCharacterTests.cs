@@ -168,6 +168,6 @@ public class PlayerCharacterTests : IDisposable
             Assert.True(Inside(chain, copy) && Inside(chain.Root, copy) && Inside(chain.Mid, copy) && Inside(chain.Tip, copy) && Inside(chain.Hint, copy));
         }
         Assert.True(Inside(holder.AimRigBuilder, copy) && Inside(holder.weaponPose, copy) && Inside(aim.Target, copy));
-        Assert.Equal(WeaponCatalogue.Names.Count, holder._WeaponTr.Count);
+        Assert.Equal(WeaponCatalogue.All.Count, holder._WeaponTr.Count);
     }
 }

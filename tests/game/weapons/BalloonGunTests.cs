@@ -20,7 +20,7 @@ public class BalloonGunTests : IDisposable
     // A gun out of the way with its own aiming point standing at `eye`, looking along +Z.
     private (BalloonGun Gun, Transform Aim) Gun(Vector3 eye)
     {
-        var gun = EngineObject.Instantiate(BalloonGunTemplates.CreateGun(), new Vector3(0f, -20f, 0f), Quaternion.Identity, null)!.GetComponent<BalloonGun>()!;
+        var gun = EngineObject.Instantiate(WeaponCatalogue.All[WeaponCatalogue.BalloonGunId].CreateTemplate(), new Vector3(0f, -20f, 0f), Quaternion.Identity, null)!.GetComponent<BalloonGun>()!;
         var aim = new SceneObject("Aim").Transform;
         aim.Position = eye;
         gun.mainCamera = aim;

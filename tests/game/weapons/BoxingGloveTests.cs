@@ -21,7 +21,7 @@ public class BoxingGloveTests : IDisposable
 
     private (BoxingGlove Glove, BoxingGloveTrigger Trigger) Glove(Vector3 at, float yaw = 0f)
     {
-        var root = EngineObject.Instantiate(BoxingGloveTemplates.CreateGlove(), at, QuaternionMath.Euler(0f, yaw, 0f), null)!;
+        var root = EngineObject.Instantiate(WeaponCatalogue.All[WeaponCatalogue.BoxingGloveId].CreateTemplate(), at, QuaternionMath.Euler(0f, yaw, 0f), null)!;
         engine.Frames(1);
         return (root.GetComponentInChildren<BoxingGlove>()!, root.GetComponentInChildren<BoxingGloveTrigger>()!);
     }

@@ -21,7 +21,7 @@ public class GuitarGunTests : IDisposable
 
     private GuitarGun Gun(Vector3 eye, int mask)
     {
-        var gun = EngineObject.Instantiate(GuitarGunTemplates.CreateGun(), new Vector3(0f, -20f, 0f), Quaternion.Identity, null)!.GetComponent<GuitarGun>()!;
+        var gun = EngineObject.Instantiate(WeaponCatalogue.All[WeaponCatalogue.GuitarGunId].CreateTemplate(), new Vector3(0f, -20f, 0f), Quaternion.Identity, null)!.GetComponent<GuitarGun>()!;
         var aim = new SceneObject("Aim").Transform;
         aim.Position = eye;
         gun.mainCamera = aim;

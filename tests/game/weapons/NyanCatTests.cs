@@ -40,7 +40,7 @@ public class NyanCatTests : IDisposable
     // The gun lying at the origin, its view held by a test transform 2 m up looking down +Z.
     private (Weapon Weapon, NyanCat Cat, Transform View) Gun()
     {
-        var gun = EngineObject.Instantiate(NyanCatGunTemplates.CreateGun(), new Vector3(0f, 1f, 0f), Quaternion.Identity)!;
+        var gun = EngineObject.Instantiate(WeaponCatalogue.All[WeaponCatalogue.NyanCatGunId].CreateTemplate(), new Vector3(0f, 1f, 0f), Quaternion.Identity)!;
         var view = new SceneObject("View").Transform;
         view.Position = new Vector3(0f, 2f, -1f);
         var weapon = gun.GetComponent<Weapon>()!;

@@ -47,8 +47,8 @@ public class PlaygroundNoveltyWeaponTests : IDisposable
     public void Each_pickup_arms_the_player_with_its_weapon_posed_for_it(string name, float x, float z)
     {
         int id = WeaponCatalogue.IdOf(name);
-        Assert.Equal(new Vector3(x, 0f, z), PlaygroundLevel.WeaponSpots[id]);
-        Teleport(Flow._playerController!, PlaygroundLevel.WeaponSpots[id] + new Vector3(0f, 0.05f, 0f));
+        Assert.Equal(new Vector3(x, 0f, z), WeaponCatalogue.All[id].PickupSpot);
+        Teleport(Flow._playerController!, WeaponCatalogue.All[id].PickupSpot + new Vector3(0f, 0.05f, 0f));
         engine.Frames(5);
 
         var weapon = Holder.HeldWeapon!;
@@ -116,7 +116,7 @@ public class PlaygroundNoveltyWeaponTests : IDisposable
     {
         var player = Flow._playerController!;
         var chest = player.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        var glove = BoxingGloveTemplates.CreateGlove();
+        var glove = WeaponCatalogue.All[WeaponCatalogue.BoxingGloveId].CreateTemplate();
         var loose = EngineObject.Instantiate(glove, chest + new Vector3(0f, 0f, -0.35f), Quaternion.Identity, null)!;
         engine.Frames(3);
         Assert.Equal(GameState.Ragdoll, Flow._GameState);

@@ -23,14 +23,15 @@ public class StickyWeaponsPlaygroundTests : IDisposable
     private static GameManager Flow => GameManager.instance!;
 
     [Theory]
-    [InlineData(WeaponCatalogue.NyanCatGunId, "NyanCatGun")]
-    [InlineData(WeaponCatalogue.PlungerGunId, "PlungerGun")]
-    public void Walking_onto_the_pickup_puts_the_weapon_in_the_hands_and_holding_it_allocates_nothing(int id, string name)
+    [InlineData("NyanCatGun")]
+    [InlineData("PlungerGun")]
+    public void Walking_onto_the_pickup_puts_the_weapon_in_the_hands_and_holding_it_allocates_nothing(string name)
     {
-        Assert.Equal(name, WeaponCatalogue.Names[id]);
+        int id = WeaponCatalogue.IdOf(name);
+        Assert.Equal(name, WeaponCatalogue.All[id].Name);
         var selector = SceneObject.FindObjectsOfType<WeaponSelector>().Single(s => s.id == id);
         Assert.Equal(name, selector._name);
-        Assert.Equal(PlaygroundLevel.WeaponSpots[id], selector.Transform.Parent!.Position);
+        Assert.Equal(WeaponCatalogue.All[id].PickupSpot, selector.Transform.Parent!.Position);
 
         var player = Flow._playerController!;
         player.GetComponent<Rigidbody>()!.Position = selector.Transform.Position - new Vector3(0f, 1f, 0f);
@@ -47,10 +48,11 @@ public class StickyWeaponsPlaygroundTests : IDisposable
     }
 
     [Theory]
-    [InlineData(WeaponCatalogue.NyanCatGunId, 1, 3)]  // automatic: a cat every 0.2 s while held
-    [InlineData(WeaponCatalogue.PlungerGunId, 1, 1)]  // one plunger per press
-    public void Holding_the_trigger_fires_the_weapon_s_projectiles(int id, int atPress, int afterHalfASecond)
+    [InlineData("NyanCatGun", 1, 3)]  // automatic: a cat every 0.2 s while held
+    [InlineData("PlungerGun", 1, 1)]  // one plunger per press
+    public void Holding_the_trigger_fires_the_weapon_s_projectiles(string name, int atPress, int afterHalfASecond)
     {
+        int id = WeaponCatalogue.IdOf(name);
         Flow.SpawnWeapon(id);
         engine.Frames(2);
         var registry = SpawnedObjects.instance!;
