@@ -92,6 +92,21 @@ public static class CommandLine
             Description = "Seed of the game's random numbers and of the monkey's moves",
             CustomParser = OptionValues.Integer,
         }, (o, v) => o with { Seed = v }),
+        Define(new Option<string?>("--import-map")
+        {
+            HelpName = "FILE|-",
+            Arity = ArgumentArity.ExactlyOne,
+            Description = "Import the shared map in FILE (- reads standard input), then quit",
+            CustomParser = OptionValues.FileOrStandardInput,
+        }, (o, v) => o with { ImportMap = v }),
+        Define(new Option<string[]>("--export-map")
+        {
+            HelpName = "LEVEL NAME",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            Description = "Print map NAME of level LEVEL as one line of shared text, then quit",
+            CustomParser = OptionValues.Texts,
+        }, (o, v) => o with { ExportMap = (v[0], v[1]) }),
     ];
 
     /// <summary>

@@ -24,6 +24,10 @@ internal sealed class GameApp(LaunchOptions line)
             AudioOutFile = line.AudioOut,
             Seed = line.Seed,
         };
+        // Sharing maps needs no window and no engine: the data folder is all.
+        if (line.ImportMap is { } import) return MapCommands.Import(import, AppFolders.Resolve(options).Data, Console.In, Console.Out, Console.Error);
+        if (line.ExportMap is { } export) return MapCommands.Export(export.Level, export.Name, AppFolders.Resolve(options).Data, Console.Out, Console.Error);
+
         // How the window is made is settled before it opens, so its settings are read first.
         bool multisample = !line.Headless && GraphicsSettings.WantsMultisampling(
             SettingsStore.Peek(AppFolders.Resolve(options).SettingsFile), GraphicsSettings.GuessSoftware());

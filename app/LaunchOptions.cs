@@ -35,4 +35,10 @@ public sealed record LaunchOptions
 
     /// <summary>Seed of the shared random generator and of the monkey's moves.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Full path of a file holding a shared map to import, or "-" for standard input.</summary>
+    public string? ImportMap { get; init; }
+
+    /// <summary>The level and name of a map to print as a shared line.</summary>
+    public (string Level, string Name)? ExportMap { get; init; }
 }

@@ -40,6 +40,29 @@ internal static class OptionValues
         return null;
     }
 
+    /// <summary>"-" for standard input, or the full path of a file that is there to read.</summary>
+    public static string? FileOrStandardInput(ArgumentResult result)
+    {
+        if (Token(result) == "-") return "-";
+        if (FullPath(result) is not { } path) return null;
+        if (File.Exists(path)) return path;
+        result.AddError($"{OptionName(result)}: there is no file '{path}'.");
+        return null;
+    }
+
+    /// <summary>Every value given, none of them empty.</summary>
+    public static string[] Texts(ArgumentResult result)
+    {
+        var values = result.Tokens.Select(t => t.Value).ToArray();
+        foreach (var value in values)
+        {
+            if (value.Trim().Length > 0 && !value.StartsWith("--", StringComparison.Ordinal)) continue;
+            result.AddError($"{OptionName(result)} needs {result.Tokens.Count} values that are not empty or options.");
+            break;
+        }
+        return values;
+    }
+
     /// <summary>The full path of a file to write; not empty, not a folder.</summary>
     public static string? FileToWrite(ArgumentResult result)
     {

@@ -19,8 +19,10 @@ public static class MainMenuLevelPage
         var panel = page.SceneObject.AddComponent<LevelPanel>();
 
         BuildSceneStep(page, menu, panel);
-        BuildMapStep(page, panel);
+        var mapStep = BuildMapStep(page, panel);
         BuildRightCard(page, panel);
+        var import = MainMenuImportDialog.Build(page, panel);
+        Button(mapStep, "Import Map Button", "IMPORT", TopRight, new Vector2(-80f, -40f), new Vector2(300f, 100f), Blue).OnClick.Add(import.Open);
 
         group.SetShown(false);
         return group;
@@ -48,7 +50,7 @@ public static class MainMenuLevelPage
         panel.panelLevel = step;
     }
 
-    private static void BuildMapStep(Transform page, LevelPanel panel)
+    private static Transform BuildMapStep(Transform page, LevelPanel panel)
     {
         var step = Panel(page, "Panel File", false);
         Title(step.Transform, "Maps Title", "CHOOSE A MAP");
@@ -68,6 +70,7 @@ public static class MainMenuLevelPage
 
         panel._FilesInit = files;
         panel.panelFile = step;
+        return step.Transform;
     }
 
     private static void BuildRightCard(Transform page, LevelPanel panel)
@@ -95,6 +98,10 @@ public static class MainMenuLevelPage
         var created = Text(dates.Transform, "Created Text", "", 30f, Top, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
         var edited = Text(dates.Transform, "Edited Text", "", 30f, Bottom, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
         dates.SceneObject.SetActive(false);
+        var export = Button(fileCard.Transform, "Export Map Button", "EXPORT", Bottom, CardButtonPlace + new Vector2(0f, CardButtonSize.Y + 20f), new Vector2(CardButtonSize.X, 100f), Blue);
+        export.OnClick.Add(panel.ExportMap);
+        var exported = Text(fileCard.Transform, "Export Text", "", 28f, Bottom, CardButtonPlace + new Vector2(0f, CardButtonSize.Y + 130f), new Vector2(CardSize.X - 60f, 80f));
+        exported.Color = Gold;
         var play = Button(fileCard.Transform, "Play Level Button", LevelPanel.PlayText, Bottom, CardButtonPlace, CardButtonSize, Green);
         play.OnClick.Add(panel.LoadLevel);
         var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(96f, 60f), 30f);
@@ -109,6 +116,8 @@ public static class MainMenuLevelPage
         panel.rPanelFile = filePart;
         panel.btnOpen = open.SceneObject;
         panel.btnPlay = play.SceneObject;
+        panel.btnExport = export.SceneObject;
+        panel.exportText = exported;
         panel.DateObject = dates.SceneObject;
         panel.createdText = created;
         panel.editedText = edited;

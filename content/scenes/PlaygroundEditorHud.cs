@@ -14,6 +14,7 @@ namespace Tumblebox.Content;
 public static class PlaygroundEditorHud
 {
     private static readonly Vector2 SideButton = new(300f, 110f);
+    private static readonly Color DisabledLook = new(0.5f, 0.52f, 0.58f);
     private const float CardWidth = 150f, CardHeight = 186f;
 
     public static SceneObject Build(Transform parent, UIController hud)
@@ -29,13 +30,36 @@ public static class PlaygroundEditorHud
         Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
         Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).OnClick.Add(ui.ActiveSpinWheel);
+        var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        undo.OnClick.Add(ui.Undo);
+        // Greyed but opaque while there is nothing to undo: the world never shows through a panel.
+        undo.DisabledColor = DisabledLook;
+        ui.undoButton = undo;
+        var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        redo.OnClick.Add(ui.Redo);
+        redo.DisabledColor = DisabledLook;
+        ui.redoButton = redo;
+        BuildSnap(at, ui);
         BuildDistance(at, ui);
-        KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Tab play");
+        KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Ctrl+Z undo  \u00b7  Ctrl+Y redo  \u00b7  Tab play");
 
         BuildIdle(at, ui);
         BuildShop(at, ui);
         BuildPlace(at, ui);
         return panel;
+    }
+
+    // The two snapping toggles under the top row: the position grid and the sliders' angle grid.
+    private static void BuildSnap(Transform parent, EditorStateUI ui)
+    {
+        var back = UiFactory.CreateImage(parent, "Snap Panel", Slate, new Vector2(560f, 96f), 24f);
+        back.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(560f, 96f));
+        var grid = Button(back.Transform, "Grid Button", EditorStateUI.GridLabel(0f), Left, new Vector2(14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        grid.OnClick.Add(ui.CycleGrid);
+        ui.gridText = grid.GetComponentInChildren<Label>(true);
+        var angle = Button(back.Transform, "Angle Button", EditorStateUI.AngleLabel(0f), Right, new Vector2(-14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        angle.OnClick.Add(ui.CycleAngle);
+        ui.angleText = angle.GetComponentInChildren<Label>(true);
     }
 
     private static void BuildDistance(Transform parent, EditorStateUI ui)

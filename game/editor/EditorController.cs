@@ -78,10 +78,25 @@ public partial class EditorController : SceneSingleton<EditorController>
     /// <summary>The map has unsaved changes: after every put-down attempt, deletion and clearing.</summary>
     public event Action? MapChanged;
 
+    /// <summary>An edit starts, before it changes anything: a pick-up, a new or copied object, clearing the map.</summary>
+    public event Action? EditBegun;
+
+    /// <summary>The edit under way is finished: the carried object was put down or deleted, or the map cleared.</summary>
+    public event Action? EditEnded;
+
+    /// <summary>Grid the carried object's position snaps to, in metres; 0: no grid.</summary>
+    public float gridStep;
+
+    /// <summary>Steps the rotation sliders turn by, in degrees; 0: they turn smoothly.</summary>
+    public float angleStep;
+
     /// <summary>The carried object's editor settings while something is carried.</summary>
     public EditorObject? CarriedObject => isObjectSelected() ? _editorObject : null;
 
     private IEditorPanels? Panels => editorPanels is EngineObject o && !o.IsAlive() ? null : editorPanels;
+
+    /// <summary>The object placed objects live under, when the level has one.</summary>
+    public Transform? ContainerTransform => Container;
 
     private Transform? Container
     {
@@ -113,7 +128,8 @@ public partial class EditorController : SceneSingleton<EditorController>
         }
 
         var carried = currentObjectTransform!;
-        carried.Position = Approach(carried.Position, CarryTarget(origin, direction, carried), speedMoveGOInEditor * UnscaledFixedStep);
+        var target = SnapPosition(CarryTarget(origin, direction, carried));
+        carried.Position = Approach(carried.Position, target, speedMoveGOInEditor * UnscaledFixedStep);
     }
 
     /// <summary>
@@ -224,6 +240,7 @@ public partial class EditorController : SceneSingleton<EditorController>
         if (!selectableTransform.IsAlive() || isObjectSelected()) return;
         var editable = FindEditorObject(selectableTransform);
         if (editable is null) return;
+        EditBegun?.Invoke();
         Carry(editable);
     }
 
@@ -239,6 +256,8 @@ public partial class EditorController : SceneSingleton<EditorController>
         {
             var placed = _editorObject!;
             bool wasSpawner = isCurrentSpawner;
+            // On the grid exactly, wherever the glide towards it had got to.
+            if (gridStep > 0f) currentObjectTransform!.Position = SnapPosition(currentObjectTransform.Position);
             ReleaseBody();
             placed.SceneObject.Layer = Layers.Ensure(wasSpawner ? GameLayers.Spawner : GameLayers.Editor);
             currentObjectTransform = null;
@@ -247,6 +266,9 @@ public partial class EditorController : SceneSingleton<EditorController>
             if (!wasSpawner) ObjectPlaced?.Invoke(placed);
             _editorObject = null;
             Panels?.OpenPlace();
+            MapChanged?.Invoke();
+            EditEnded?.Invoke();
+            return;
         }
         MapChanged?.Invoke();
     }
@@ -263,6 +285,7 @@ public partial class EditorController : SceneSingleton<EditorController>
         ObjectRemoved?.Invoke(deleted.uid);
         _editorObject = null;
         MapChanged?.Invoke();
+        EditEnded?.Invoke();
     }
 
     /// <summary>Puts down what is carried, then makes catalogue entry <paramref name="objectID"/> and carries it.</summary>
@@ -290,7 +313,56 @@ public partial class EditorController : SceneSingleton<EditorController>
     /// <summary>Turns the carried object about its own <paramref name="axis"/> by the slider's change.</summary>
     public void RotateObject(Vector3 axis, float value)
     {
-        if (isObjectSelected() && _editorObject.IsAlive()) _editorObject.Rotate(value, axis);
+        if (isObjectSelected() && _editorObject.IsAlive()) _editorObject.Rotate(SnapSlider(value), axis);
+    }
+
+    /// <summary>
+    /// A rotation slider's value (−1 … 1 for a half turn each way) on the angle grid: a whole
+    /// number of <see cref="angleStep"/> degrees, or as it is without one.
+    /// </summary>
+    public float SnapSlider(float value)
+    {
+        if (angleStep <= 0f) return value;
+        float steps = MathF.Round(value * 180f / angleStep);
+        return steps * angleStep / 180f;
+    }
+
+    /// <summary>
+    /// <paramref name="position"/> on the position grid: across the ground always, and in height
+    /// too for an object that floats (one that sits on surfaces keeps the surface's height).
+    /// </summary>
+    public Vector3 SnapPosition(Vector3 position)
+    {
+        if (gridStep <= 0f) return position;
+        bool floats = !(_editorObject.IsAlive() && _editorObject.isConnectToHitPoint);
+        return new Vector3(
+            MathF.Round(position.X / gridStep) * gridStep,
+            floats ? MathF.Round(position.Y / gridStep) * gridStep : position.Y,
+            MathF.Round(position.Z / gridStep) * gridStep);
+    }
+
+    /// <summary>The map changed without an edit of the editor's own (an undo or a redo).</summary>
+    public void MarkChanged() => MapChanged?.Invoke();
+
+    /// <summary>
+    /// Lets go of the carried object without putting it down or recording anything: it is
+    /// as it was before it was carried, but where it is (the undo puts it back).
+    /// </summary>
+    public void DropCarried()
+    {
+        if (!isObjectSelected()) return;
+        var carried = _editorObject;
+        bool wasSpawner = isCurrentSpawner;
+        ReleaseBody();
+        if (carried.IsAlive())
+        {
+            carried.SceneObject.Layer = Layers.Ensure(wasSpawner ? GameLayers.Spawner : GameLayers.Editor);
+            carried.SetActiveEditorRotation(false);
+        }
+        currentObjectTransform = null;
+        isCurrentSpawner = false;
+        _editorObject = null;
+        Panels?.OpenPlace();
     }
 
     /// <summary>Slider references back to 0 (the panels set the sliders to 0 with it).</summary>
@@ -302,12 +374,17 @@ public partial class EditorController : SceneSingleton<EditorController>
     /// <summary>Removes every editor-made object from the scene and the map; the spawn point stays.</summary>
     public void ClearMap()
     {
+        EditBegun?.Invoke();
         MapChanged?.Invoke();
         MapCleared?.Invoke();
         if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.ClearMap();
 
         var container = Container;
-        if (container is null) return;
+        if (container is null)
+        {
+            EditEnded?.Invoke();
+            return;
+        }
         for (int i = container.ChildCount - 1; i >= 0; i--) Destroy(container.GetChild(i).SceneObject);
 
         if (isObjectSelected() && IsUnder(currentObjectTransform!, container))
@@ -317,6 +394,7 @@ public partial class EditorController : SceneSingleton<EditorController>
             isCurrentSpawner = false;
             Panels?.OpenPlace();
         }
+        EditEnded?.Invoke();
     }
 
     /// <summary>
@@ -362,6 +440,7 @@ public partial class EditorController : SceneSingleton<EditorController>
             return;
         }
 
+        EditBegun?.Invoke();
         var at = pointRay.Position + pointRay.Forward * distanceRuntime;
         var made = Instantiate(template, at, Quaternion.Identity, container);
         if (made is null) return;

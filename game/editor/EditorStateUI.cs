@@ -26,11 +26,104 @@ public class EditorStateUI : Behaviour, IEditorPanels
     public Slider? _sliderRZ;
     public Label? distanceSliderText;
     public Slider? _distanceSlider;
+    public Label? gridText;
+    public Label? angleText;
+    public Button? undoButton;
+    public Button? redoButton;
+
+    /// <summary>Settings key of the position grid in metres (0: off).</summary>
+    public const string GridKey = "EditorGrid";
+
+    /// <summary>Settings key of the angle grid of the rotation sliders in degrees (0: off).</summary>
+    public const string AngleKey = "EditorAngle";
+
+    /// <summary>The grids GRID and ANGLE step through, off first.</summary>
+    public static readonly float[] GridSteps = [0f, 0.25f, 0.5f, 1f];
+    public static readonly float[] AngleSteps = [0f, 15f, 45f];
 
     private static EditorController? Editor => EditorController.instance;
 
     // The controller keeps its own starting distance until the slider is first moved.
-    protected override void Start() => UpdateDistanceLabel();
+    protected override void Start()
+    {
+        UpdateDistanceLabel();
+        if (Editor is { } editor)
+        {
+            editor.gridStep = Stored(GridKey, GridSteps);
+            editor.angleStep = Stored(AngleKey, AngleSteps);
+        }
+        UpdateSnapLabels();
+    }
+
+    protected override void Update()
+    {
+        var history = EditHistory.instance;
+        SetInteractable(undoButton, history.IsAlive() && history.CanUndo);
+        SetInteractable(redoButton, history.IsAlive() && history.CanRedo);
+    }
+
+    /// <summary>The UNDO button.</summary>
+    public void Undo()
+    {
+        if (EditHistory.instance.IsAlive()) EditHistory.instance.Undo();
+    }
+
+    /// <summary>The REDO button.</summary>
+    public void Redo()
+    {
+        if (EditHistory.instance.IsAlive()) EditHistory.instance.Redo();
+    }
+
+    /// <summary>The GRID button: the next position grid (off, 0.25, 0.5, 1 m), kept for the next visits.</summary>
+    public void CycleGrid()
+    {
+        if (Editor is not { } editor) return;
+        editor.gridStep = Next(GridSteps, editor.gridStep);
+        Settings.SetFloat(GridKey, editor.gridStep);
+        UpdateSnapLabels();
+    }
+
+    /// <summary>The ANGLE button: the next angle grid of the rotation sliders (off, 15°, 45°).</summary>
+    public void CycleAngle()
+    {
+        if (Editor is not { } editor) return;
+        editor.angleStep = Next(AngleSteps, editor.angleStep);
+        Settings.SetFloat(AngleKey, editor.angleStep);
+        UpdateSnapLabels();
+    }
+
+    /// <summary>The grid text: "GRID OFF" or "GRID 0.5 m".</summary>
+    public static string GridLabel(float step)
+        => step <= 0f ? "GRID OFF" : "GRID " + step.ToString("0.##", CultureInfo.CurrentCulture) + " m";
+
+    /// <summary>The angle text: "ANGLE OFF" or "ANGLE 15°".</summary>
+    public static string AngleLabel(float step)
+        => step <= 0f ? "ANGLE OFF" : "ANGLE " + step.ToString("0", CultureInfo.CurrentCulture) + "\u00b0";
+
+    private void UpdateSnapLabels()
+    {
+        var editor = Editor;
+        if (gridText.IsAlive()) gridText.Text = GridLabel(editor?.gridStep ?? 0f);
+        if (angleText.IsAlive()) angleText.Text = AngleLabel(editor?.angleStep ?? 0f);
+    }
+
+    private static float Next(float[] steps, float now)
+    {
+        int at = Array.IndexOf(steps, now);
+        return steps[(at + 1) % steps.Length];
+    }
+
+    // A stored grid that is one of the offered ones; off otherwise.
+    private static float Stored(string key, float[] steps)
+    {
+        float value = Settings.GetFloat(key, 0f);
+        return Array.IndexOf(steps, value) >= 0 ? value : 0f;
+    }
+
+    private static void SetInteractable(Button? button, bool value)
+    {
+        if (button.IsAlive() && button.Interactable != value) button.Interactable = value;
+    }
 
     /// <summary>Entering editor mode: the shop panel.</summary>
     public void ActiveEditor() => ShowPanels(idle: false, shop: true, place: false);

@@ -41,6 +41,9 @@ public class CommandLineTests
         { ["--audio-out=sound.wav", "--headless"], new LaunchOptions { AudioOut = Path.GetFullPath("sound.wav"), Headless = true } },
         { ["--monkey", "600", "--seed", "12"], new LaunchOptions { MonkeySeconds = 600, Seed = 12 } },
         { ["--monkey=60", "--seed:-5"], new LaunchOptions { MonkeySeconds = 60, Seed = -5 } },
+        { ["--import-map", "-"], new LaunchOptions { ImportMap = "-" } },
+        { ["--import-map", typeof(CommandLineTests).Assembly.Location], new LaunchOptions { ImportMap = typeof(CommandLineTests).Assembly.Location } },
+        { ["--export-map", "Playground", "Tower Run"], new LaunchOptions { ExportMap = ("Playground", "Tower Run") } },
     };
 
     [Theory]
@@ -80,6 +83,10 @@ public class CommandLineTests
         { ["--monkey"], "Required argument missing for option: '--monkey'." },
         { ["--seed", "1.5"], "--seed needs a whole number, not '1.5'." },
         { ["--seed", ""], "--seed needs a whole number, not ''." },
+        { ["--import-map", "no/such/map.txt"], $"--import-map: there is no file '{Path.GetFullPath("no/such/map.txt")}'." },
+        { ["--import-map", ""], "--import-map needs a value, not an empty text." },
+        { ["--export-map", "Playground"], "Required argument missing for option: '--export-map'." },
+        { ["--export-map", "Playground", ""], "--export-map needs 2 values that are not empty or options." },
         { ["--fly"], "Unrecognized command or argument '--fly'." },
         { ["--scen", "Playground"], "Unrecognized command or argument '--scen'." },
         { ["--fullscreen", "maybe"], "Unrecognized command or argument 'maybe'." },

@@ -37,6 +37,13 @@ public class LevelPanel : Behaviour
     public Label? editedText;
     public Label? btnLoadText;
 
+    /// <summary>The export button of the chosen map, and the line under it that says what it did.</summary>
+    public SceneObject? btnExport;
+    public Label? exportText;
+
+    public const string ExportedMessage = "Copied: the map is on the clipboard as one line of text.";
+    public const string ExportFailedMessage = "This map cannot be shared: its file cannot be read.";
+
     /// <summary>The scene tiles; each tile's id is its index here.</summary>
     public List<SceneSlotUI> _SceneSlots = new();
 
@@ -78,6 +85,8 @@ public class LevelPanel : Behaviour
         SetActive(rPanelFile, false);
         SetActive(btnOpen, false);
         SetActive(btnPlay, false);
+        SetActive(btnExport, false);
+        SetExportText("");
         SetActive(DateObject, false);
         ShowPreview(null, false);
         if (selectedLevelText.IsAlive()) selectedLevelText.Text = "";
@@ -135,6 +144,8 @@ public class LevelPanel : Behaviour
         }
         var json = FileChecker.instance.IsAlive() ? FileChecker.instance.GetJsonFile(sceneName, fileName) : "";
         SetActive(btnPlay, true);
+        SetActive(btnExport, true);
+        SetExportText("");
         SetLoadText(PlayText);
         ShowMapPreview(json);
         if (IsModified(fileName))
@@ -148,6 +159,37 @@ public class LevelPanel : Behaviour
             }
         }
         SetActive(adsLevelIcon, false);
+    }
+
+    /// <summary>
+    /// The export button: the chosen map as one line of text (see <see cref="MapShare"/>) on the
+    /// clipboard, and a line saying so.
+    /// </summary>
+    public void ExportMap()
+    {
+        var menu = MainMenuUI.instance;
+        if (!menu.IsAlive() || menu.currentFileSelected.Length == 0) return;
+        var line = MapShare.ExportFile(new MapStore(), menu.currentSceneSelected, menu.currentFileSelected, out var problem);
+        if (line is null)
+        {
+            Log.Error($"LevelPanel: map '{menu.currentFileSelected}' not exported: {problem}");
+            SetExportText(ExportFailedMessage);
+            return;
+        }
+        Clipboard.Text = line;
+        SetExportText(ExportedMessage);
+    }
+
+    /// <summary>An imported map: the map list shows it (when its level is the one open) with it chosen.</summary>
+    public void ShowImported(string sceneName, string mapName)
+    {
+        var menu = MainMenuUI.instance;
+        if (!menu.IsAlive() || menu.currentSceneSelected != sceneName || !_FilesInit.IsAlive()) return;
+        _FilesInit.ClearFiles();
+        _FilesInit.Init();
+        for (int i = 0; i < _FilesInit._FileSlots.Count; i++)
+            if (_FilesInit._FileSlots[i].fileName == mapName) _FilesInit.SelectFile(i);
+        SetExportText(string.Format(System.Globalization.CultureInfo.CurrentCulture, MapImportDialog.ImportedMessage, mapName));
     }
 
     /// <summary>
@@ -231,6 +273,11 @@ public class LevelPanel : Behaviour
     }
 
     private void DropThumbnail() => ShowPreview(null, false);
+
+    private void SetExportText(string text)
+    {
+        if (exportText.IsAlive()) exportText.Text = text;
+    }
 
     private void SetLoadText(string text)
     {
