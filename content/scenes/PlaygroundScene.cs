@@ -15,6 +15,18 @@ public static class PlaygroundScene
 {
     public const string Name = "Playground";
 
+    // Grab and throw: the grabber with the thin line it draws to what it holds.
+    private static void BuildGrabber()
+    {
+        var grabberObject = new SceneObject("Body Grabber");
+        var line = grabberObject.AddComponent<LineRenderer>();
+        line.Width = 0.025f;
+        line.Color = new Color(1f, 1f, 1f, 0.9f);
+        line.SetPositions([Vector3.Zero, Vector3.Zero]);
+        line.Enabled = false;
+        grabberObject.AddComponent<BodyGrabber>().line = line;
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -34,7 +46,9 @@ public static class PlaygroundScene
         var hud = hudObject.AddComponent<UIController>();
         hudObject.AddComponent<HudKeys>();
         var finish = PlaygroundRigs.BuildFinishMarker();
-        PlaygroundHud.Build(hud, input, finish);
+        var canvas = PlaygroundHud.Build(hud, input, finish);
+        ReplayHud.Build(canvas.Transform, hud, finish);
+        BuildGrabber();
         PlaygroundShop.Build(hud);
         PlaygroundSkins.BuildPicker(hud);
         PlaygroundMenus.Build(hud, input);
