@@ -9,30 +9,30 @@ namespace Tumblebox.Content;
 /// </summary>
 public sealed class EditorCatalogueEntry
 {
-    public EditorCatalogueEntry(int id, string name, string tab, Texture icon, SceneObject template, EditorObjectType type = EditorObjectType.object_place)
+    public EditorCatalogueEntry(EditorObjectDefinition definition, Texture icon, SceneObject template)
     {
-        Type = type;
-        Id = id;
-        Name = name;
-        Tab = tab;
+        Definition = definition;
         Icon = icon;
         Template = template;
     }
 
-    public int Id { get; }
+    /// <summary>The object's line in the catalogue's table.</summary>
+    public EditorObjectDefinition Definition { get; }
+
+    public int Id => Definition.Id;
 
     /// <summary>Item name of the card (its unlock key and analytics name too).</summary>
-    public string Name { get; }
+    public string Name => Definition.Name;
 
-    public string Tab { get; }
+    public string Tab => Definition.Tab;
 
     public Texture Icon { get; }
 
     public SceneObject Template { get; }
 
     /// <summary>Placed scenery or a prop, or an enemy: ids are unique within a kind only.</summary>
-    public EditorObjectType Type { get; }
+    public EditorObjectType Type => Definition.Type;
 
     /// <summary>The card costs a rewarded advertisement until its item is unlocked (or won on the spin wheel).</summary>
-    public bool Locked => EditorCatalogue.LockedNames.Contains(Name);
+    public bool Locked => Definition.Locked;
 }
