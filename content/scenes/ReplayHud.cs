@@ -73,9 +73,9 @@ public static class ReplayHud
         var camera = Button(at, "Replay Camera Button", "FREE CAMERA", BottomLeft, new Vector2(800f, 20f), new Vector2(320f, 90f), Blue);
         camera.OnClick.Add(player.ToggleCamera);
         player.cameraText = camera.GetComponentInChildren<Label>(true);
-        Button(at, "Replay Gif Button", "GIF", BottomLeft, new Vector2(1140f, 20f), new Vector2(140f, 90f), Blue).OnClick.Add(player.ExportGif);
-        Button(at, "Replay Frames Button", "FRAMES", BottomLeft, new Vector2(1300f, 20f), new Vector2(200f, 90f), Blue).OnClick.Add(player.ExportFrames);
-        Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(160f, 90f), Red).OnClick.Add(player.Close);
+        Button(at, "Replay Gif Button", "GIF", BottomLeft, new Vector2(1130f, 20f), new Vector2(130f, 90f), Blue).OnClick.Add(player.ExportGif);
+        Button(at, "Replay Frames Button", "FRAMES", BottomLeft, new Vector2(1275f, 20f), new Vector2(170f, 90f), Blue).OnClick.Add(player.ExportFrames);
+        Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red).OnClick.Add(player.Close);
         player.exportText = Text(page.Transform, "Replay Export Text", "", 30f, Bottom, new Vector2(0f, BannerClearance + PanelSize.Y + 10f), new Vector2(1200f, 50f));
         player.exportText.Color = Gold;
         KeyHint(page.Transform, "Space play, pause  \u00b7  \u2190 \u2192 step  \u00b7  C camera  \u00b7  drag to look  \u00b7  Esc or P done");

@@ -121,7 +121,7 @@ public class BodyGrabber : Behaviour
         if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, reach, Layers.Everything, QueryTriggerInteraction.Ignore)) return false;
         var body = Takeable(hit);
         if (body is null) return false;
-        heldBody = hit.Collider.GetComponentInParent<CharacterPart>() is { _RagdollController: { } doll } ? doll : null;
+        heldBody = body.GetComponent<CharacterPart>() is { _RagdollController: { } doll } ? doll : null;
         spring.Attach(body, hit.Point, CarriedMass(body));
         distance = Math.Clamp(Vector3.Dot(hit.Point - ray.Origin, ray.Direction), minDistance, maxDistance);
         spring.Target = hit.Point;

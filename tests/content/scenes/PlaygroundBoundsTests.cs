@@ -105,12 +105,15 @@ public class PlaygroundBoundsTests : IDisposable
         Move(crate, OutsideTheField + Vector3.UnitZ * 3f);
         Move(barrel, OutsideTheField + Vector3.UnitZ * 6f);
         Move(placed.SceneObject, OutsideTheField + Vector3.UnitZ * 9f);
+        var duckTemplate = Spawner.instance!.weaponsPrefab[WeaponCatalogue.DuckLauncherId].GetComponent<Weapon>()!.bulletPrefab!;
+        var duck = EngineObject.Instantiate(duckTemplate, OutsideTheField + Vector3.UnitZ * 12f, Quaternion.Identity, null)!;
         engine.Seconds(3f);
 
         Assert.False(dummy.isRagdollActive); // on its feet again, at its spot
         Assert.True(Vector3.Distance(dummySpot, dummy.Transform.Position) < 0.1f, $"dummy at {dummy.Transform.Position}");
         Assert.True(Vector3.Distance(crateSpot, crate.Transform.Position) < 0.3f, $"crate at {crate.Transform.Position}");
         Assert.True(barrel.IsDestroyed);
+        Assert.True(duck.IsDestroyed); // a projectile goes as soon as it drops out, not only after its lifetime
         Assert.True(Vector3.Distance(placedSpot, placed.Transform.Position) < 0.3f, $"{placed.Name} at {placed.Transform.Position}");
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<Rigidbody>(), rb => Level.HasFallen(rb.Position));
     }
