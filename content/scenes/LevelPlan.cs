@@ -54,6 +54,22 @@ public sealed record LevelPlan
     /// <summary>Whatever else the level holds that needs the player templates (the Playground's skin booths); optional.</summary>
     public Action<IReadOnlyList<SceneObject>>? Extras { get; init; }
 
+    /// <summary>
+    /// The maps packaged for the level, made by the Course Maker. The one named
+    /// <see cref="DefaultMapName"/>, when there is one, is the level's default map; without one, a
+    /// hand-kept "&lt;name&gt; Default.json" is.
+    /// </summary>
+    public IReadOnlyList<LevelCourse> Courses { get; init; } = [];
+
+    /// <summary>The name of the map every level opens with when no other is chosen: "&lt;name&gt; Default".</summary>
+    public string DefaultMapName => Name + " Default";
+
+    /// <summary>The course that is the level's default map; null when that map is kept by hand.</summary>
+    public LevelCourse? DefaultCourse => Courses.FirstOrDefault(c => c.Name == DefaultMapName);
+
     /// <summary>Where a map's thumbnail is taken from, in the spawn point's frame: position and Euler angles.</summary>
     public (Vector3 Position, Vector3 Euler) ThumbnailView { get; init; } = (new Vector3(0f, 14f, -14f), new Vector3(40f, 0f, 0f));
+
+    /// <summary>Where the level's tile picture is taken from, in the spawn point's frame: over the player's shoulder.</summary>
+    public (Vector3 Position, Vector3 Euler) TileView { get; init; } = (new Vector3(0f, 2.6f, -4.2f), new Vector3(14f, 0f, 0f));
 }

@@ -28,6 +28,7 @@ public static class PlaygroundScene
         CarBay = PlaygroundLevel.CarBay,
         EnemySpots = PlaygroundLevel.EnemySpots.Select(p => new LevelSpot(p)).ToArray(),
         Extras = players => PlaygroundSkins.BuildBooths(players),
+        Courses = PlaygroundCourses.All,
     };
 
     public static void Build(Scene scene)

@@ -137,6 +137,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Whether the last step ran on the workers.</summary>
     public bool LastStepThreaded { get; private set; }
 
+    /// <summary>
+    /// While set the world is left exactly as it is: no steps, and transforms moved meanwhile (a
+    /// replay shown through them) are not brought into it, so queries see the world as it was
+    /// suspended. Transforms put back before it is cleared leave the world untouched.
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Queries see trigger colliders unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -285,7 +292,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Applies the gathered structural changes: bodies, colliders, shapes, joints.</summary>
     internal void Flush()
     {
-        if (!needsFlush || disposed) return;
+        // A rebuilt body takes its transform's pose: that waits until the transforms are back.
+        if (!needsFlush || disposed || Suspended) return;
         needsFlush = false;
 
         for (int i = 0; i < dirtyBodies.Count; i++)
@@ -584,7 +592,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected override void PhysicsStep(float stepSeconds)
     {
-        if (disposed) return;
+        if (disposed || Suspended) return;
         Flush();
         if (bodies.Count == 0)
         {
@@ -671,6 +679,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Makes queries see transforms moved since the last sync.</summary>
     internal void PrepareQuery()
     {
+        if (Suspended) return;
         Flush();
         SyncIn(0f, forStep: false);
     }

@@ -12,6 +12,8 @@ public enum GameAction
     SaveMap,
     Edit,
     Restart,
+    OpenReplay,
+    Grab,
 
     // On foot.
     MoveForward,
@@ -48,6 +50,13 @@ public enum GameAction
     Undo,
     Redo,
     Play,
+
+    // In the replay.
+    ReplayPlay,
+    ReplayBack,
+    ReplayForward,
+    ReplayCamera,
+    CloseReplay,
 
     // Over a full-screen advertisement.
     CloseAdvert,

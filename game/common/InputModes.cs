@@ -20,9 +20,12 @@ public enum InputModes
     /// <summary>Menus outside a level.</summary>
     Menu = 32,
 
+    /// <summary>The replay of a limp run is up: it reads its own keys.</summary>
+    Replay = 64,
+
     /// <summary>Every mode of a level.</summary>
     Level = OnFoot | Limp | Driving | Editor,
 
     /// <summary>Always, in menus and over advertisements too (the window's own keys).</summary>
-    Everywhere = Level | Advert | Menu,
+    Everywhere = Level | Advert | Menu | Replay,
 }

@@ -14,5 +14,7 @@ public sealed record KeyBinding(GameAction Action, InputModes Modes, KeyChord Pr
 
     public bool IsHeld => Primary.IsHeld || Secondary.IsHeld;
 
+    public bool IsRepeated => Primary.IsRepeated || Secondary.IsRepeated;
+
     public bool HoldsIn(InputModes mode) => (Modes & mode) != 0;
 }

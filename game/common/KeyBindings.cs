@@ -32,6 +32,7 @@ public static class KeyBindings
         new(Drop, OnFoot, Key.G, "drop"),
         new(GoLimp, OnFoot | Limp, Key.Enter, "go limp"),
         new(Restart, OnFoot | Limp, Key.R, "restart"),
+        new(Grab, OnFoot | Limp, Key.T, null),
 
         new(TurnLeft, Limp, Key.Q, "turn left"),
         new(TurnRight, Limp, Key.E, "turn right"),
@@ -59,9 +60,17 @@ public static class KeyBindings
         new(Redo, Editor, KeyChord.WithCtrl(Key.Y), KeyChord.WithCtrl(Key.Z, shift: true), "redo"),
         new(Play, Editor, Key.Tab, Key.R, "play"),
 
+        new(OpenReplay, OnFoot | Limp | Driving, Key.P, null),
         new(Edit, OnFoot | Limp | Driving, Key.Tab, "edit"),
         new(SaveMap, OnFoot | Editor, Key.Q, null),
         new(Pause, InputModes.Level, Key.Escape, "menu"),
+
+        new(ReplayPlay, Replay, Key.Space, "play, pause"),
+        new(ReplayBack, Replay, Key.Left, "step"),
+        new(ReplayForward, Replay, Key.Right, "step"),
+        new(ReplayCamera, Replay, Key.C, "camera"),
+        new(Look, Replay, KeyChord.None, "drag to look"),
+        new(CloseReplay, Replay, Key.Escape, Key.P, "done"),
 
         new(CloseAdvert, Advert, Key.Escape, null),
     ];
@@ -85,6 +94,9 @@ public static class KeyBindings
 
     /// <summary>A key of <paramref name="action"/> in <paramref name="mode"/> went down this frame.</summary>
     public static bool Pressed(GameAction action, InputModes mode) => Find(action, mode) is { IsPressed: true };
+
+    /// <summary>A key of <paramref name="action"/> in <paramref name="mode"/> went down or repeats this frame (held keys repeat).</summary>
+    public static bool Repeated(GameAction action, InputModes mode) => Find(action, mode) is { IsRepeated: true };
 
     /// <summary>A key of <paramref name="action"/> in <paramref name="mode"/> is held.</summary>
     public static bool Held(GameAction action, InputModes mode) => Find(action, mode) is { IsHeld: true };
@@ -149,6 +161,7 @@ public static class KeyBindings
         get
         {
             if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return Advert;
+            if (ReplayPlayer.instance.IsAlive() && ReplayPlayer.instance.IsOpen) return Replay;
             var flow = GameManager.instance;
             if (!flow.IsAlive()) return CarController.Driven.IsAlive() ? Driving : Menu;
             return flow._GameState switch

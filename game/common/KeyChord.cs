@@ -20,6 +20,9 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
     /// <summary>The key went down this frame with the chord's modifiers.</summary>
     public bool IsPressed => !IsNone && Input.GetKeyDown(Key) && ModifiersMatch;
 
+    /// <summary>The key went down or repeats (held) this frame with the chord's modifiers.</summary>
+    public bool IsRepeated => !IsNone && (Input.GetKeyDown(Key) || Input.GetKeyRepeat(Key)) && ModifiersMatch;
+
     /// <summary>The key is held with the chord's modifiers.</summary>
     public bool IsHeld => !IsNone && Input.GetKey(Key) && ModifiersMatch;
 
@@ -39,6 +42,10 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
         Key.LeftControl or Key.RightControl => "Ctrl",
         Key.LeftShift => "Left Shift",
         Key.RightShift => "Right Shift",
+        Key.Left => "\u2190",
+        Key.Right => "\u2192",
+        Key.Up => "\u2191",
+        Key.Down => "\u2193",
         _ => key.ToString(),
     };
 }

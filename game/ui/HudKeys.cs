@@ -20,7 +20,8 @@ public class HudKeys : Behaviour
         if (!hud.IsAlive()) return;
         var mode = KeyBindings.CurrentMode;
         // An advertisement over the game takes the keyboard (its close key) until it is gone.
-        if (mode == InputModes.Advert) return;
+        // The replay reads its own keys while it is up.
+        if (mode is InputModes.Advert or InputModes.Replay) return;
         if (KeyBindings.Pressed(GameAction.Pause, mode))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.
@@ -36,6 +37,7 @@ public class HudKeys : Behaviour
         if (KeyBindings.Pressed(GameAction.Play, mode)) hud.CloseEditor();
         else if (KeyBindings.Pressed(GameAction.Edit, mode)) hud.OpenEditor();
         else if (KeyBindings.Pressed(GameAction.Restart, mode)) hud.ActivePlayer();
+        else if (KeyBindings.Pressed(GameAction.OpenReplay, mode)) hud.OpenReplay();
         else if (KeyBindings.Pressed(GameAction.GoLimp, mode) || KeyBindings.Pressed(GameAction.JumpOut, mode)) hud.ActiveRagdoll();
         else if (KeyBindings.Pressed(GameAction.Drive, mode) && hud.btnDrive is { ActiveInHierarchy: true }) hud.Drive();
         WeaponKeys(hud, mode);
