@@ -130,7 +130,11 @@ public sealed class Rigidbody : Component
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set => maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity), maxAngularVelocity);
+        set
+        {
+            maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity), maxAngularVelocity);
+            body?.System.ForceAdded(this);
+        }
     }
 
     /// <summary>Centre of mass in the object's local frame; computed from the colliders until set.</summary>
@@ -211,6 +215,7 @@ public sealed class Rigidbody : Component
             if (!MathUtil.IsFinite(value)) { Log.Error($"Rigidbody '{Name}': non-finite angular velocity refused."); return; }
             if (isKinematic || Live is not { } b) return;
             b.AngularVelocity = JitterMath.ToJ(value);
+            body?.System.ForceAdded(this);
         }
     }
 
@@ -250,8 +255,9 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse:
                 var t = JitterMath.ToJ(torque);
                 b.AngularVelocity += JVector.Transform(t, b.Data.InverseInertiaWorld);
+                body?.System.ForceAdded(this);
                 break;
-            case ForceMode.VelocityChange: b.AngularVelocity += JitterMath.ToJ(torque); break;
+            case ForceMode.VelocityChange: b.AngularVelocity += JitterMath.ToJ(torque); body?.System.ForceAdded(this); break;
         }
         b.SetActivationState(true);
     }

@@ -7,7 +7,8 @@ namespace Tumblebox.Game;
 /// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
 /// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
 /// the spawn point (not at the wheel, where R is the car's), Enter lets the character go limp and
-/// E boards the car the drive button offers; in the editor, R plays. With a weapon in hand, F is
+/// E boards the car the drive button offers; limp, P opens the replay (which then reads its own
+/// keys); in the editor, R plays. With a weapon in hand, F is
 /// the shoot button (held down, the trigger is held) and G the drop button. Nothing reacts but
 /// Escape while a text field is being typed into or the pause menu is open, and nothing at all
 /// while an advertisement is on screen.
@@ -21,6 +22,7 @@ public class HudKeys : Behaviour
     public Key driveKey = Key.E;
     public Key shootKey = Key.F;
     public Key dropKey = Key.G;
+    public Key replayKey = Key.P;
 
     // The shoot key is down and has pressed the trigger, so its release lets go of it.
     private bool shootHeld;
@@ -31,6 +33,8 @@ public class HudKeys : Behaviour
         if (!hud.IsAlive()) return;
         // An advertisement over the game takes the keyboard (its close key) until it is gone.
         if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return;
+        // The replay reads its own keys while it is up (Esc and P close it).
+        if (ReplayPlayer.instance.IsAlive() && ReplayPlayer.instance.IsOpen) return;
         if (Input.GetKeyDown(pauseKey))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.
@@ -53,6 +57,10 @@ public class HudKeys : Behaviour
         {
             if (editing) hud.CloseEditor();
             else hud.ActivePlayer();
+        }
+        else if (!editing && Input.GetKeyDown(replayKey))
+        {
+            hud.OpenReplay();
         }
         else if (!editing && Input.GetKeyDown(ragdollKey))
         {

@@ -63,6 +63,49 @@ public class RigidbodyTests : IDisposable
         Assert.Equal(0f, box.Velocity.Y, 4);
     }
 
+    [Theory]
+    [InlineData("set", false)]
+    [InlineData("impulse", false)]
+    [InlineData("velocity change", false)]
+    [InlineData("torque", false)]
+    [InlineData("lower limit", false)]
+    [InlineData("set", true)]
+    [InlineData("lower limit", true)]
+    public void A_spin_given_between_steps_is_capped_at_the_limit_by_the_next_step(string how, bool threads)
+    {
+        Tumblebox.Engine.Physics.System.UseThreads = threads;
+        Tumblebox.Engine.Physics.System.ThreadedAwakeMinimum = 0;
+        var box = Box("Box", new Vector3(0, 10, 0), mass: 1f);
+        box.UseGravity = false;
+        box.AngularDrag = 0f;
+        box.MaxAngularVelocity = 2f;
+        Steps(1);
+        if (how == "lower limit")
+        {
+            box.AngularVelocity = new Vector3(0, 1.5f, 0);
+            Steps(1);
+            Assert.Equal(1.5f, box.AngularVelocity.Y, 4);
+        }
+        switch (how)
+        {
+            case "set": box.AngularVelocity = new Vector3(0, 9f, 0); break;
+            case "impulse": box.AddTorque(new Vector3(0, 50f, 0), ForceMode.Impulse); break;
+            case "velocity change": box.AddTorque(new Vector3(0, 9f, 0), ForceMode.VelocityChange); break;
+            case "torque": box.AddTorque(new Vector3(0, 900f, 0), ForceMode.Acceleration); break;
+            case "lower limit": box.MaxAngularVelocity = 0.5f; break;
+        }
+        var before = box.Transform.Rotation;
+        Steps(1);
+        float limit = how == "lower limit" ? 0.5f : 2f;
+        Assert.Equal(limit, box.AngularVelocity.Length(), 4);
+        // The step itself turned the box at the capped speed, not at the one given.
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, box.Transform.Rotation)), 0f, 1f));
+        Assert.Equal(limit * 0.01f, turned, 3);
+        Steps(3);
+        Assert.Equal(limit, box.AngularVelocity.Length(), 4);
+        Assert.Empty(engine.Errors);
+    }
+
     [Fact]
     public void Force_at_an_offset_point_spins_the_body_and_point_velocity_follows()
     {
