@@ -473,6 +473,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         kinematicsStale = true;
         jb.AffectedByGravity = r.UseGravity;
+        jb.EnableCcd = r.ContinuousCollision;
         var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         ApplyMass(r, pb);
