@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.App;
 
@@ -63,10 +64,16 @@ internal sealed class DesktopWindow : IDisposable
         // Some desktops (and a bare X server) never give focus; only a loss after having it counts.
         bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (away != host.IsPaused) host.SetPaused(away);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (WindowKeyPressed(GameAction.Fullscreen)) ToggleFullscreen();
+        if (WindowKeyPressed(GameAction.Screenshot))
             ScreenCapture.CaptureScreenshot(Path.Combine(host.Folders.Data, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
+
+    // The window's keys are read before the frame's input, straight from the window.
+    private static bool WindowKeyPressed(GameAction action)
+        => KeyBindings.Find(action, InputModes.Everywhere) is { } line
+            && ((!line.Primary.IsNone && Raylib.IsKeyPressed((KeyboardKey)line.Primary.Key))
+                || (!line.Secondary.IsNone && Raylib.IsKeyPressed((KeyboardKey)line.Secondary.Key)));
 
     public void Dispose()
     {

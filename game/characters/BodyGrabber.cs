@@ -15,7 +15,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class BodyGrabber : Behaviour
 {
-    public Key grabKey = Key.T;
     public PointerButton grabButton = PointerButton.Middle;
 
     /// <summary>Farthest a body is taken from, in metres.</summary>
@@ -71,8 +70,9 @@ public class BodyGrabber : Behaviour
             Drop();
             return;
         }
-        bool down = Input.GetKeyDown(grabKey) || Input.GetPointerButtonDown(grabButton);
-        bool holding = Input.GetKey(grabKey) || Input.GetPointerButton(grabButton) || centreHeld;
+        // Allowed() has it on foot or limp, which share the grab key.
+        bool down = KeyBindings.Pressed(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButtonDown(grabButton);
+        bool holding = KeyBindings.Held(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButton(grabButton) || centreHeld;
         if (Held is null)
         {
             if (spring.Body is not null) Drop(); // the held body was destroyed

@@ -37,13 +37,6 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     /// <summary>Real seconds a point popup of the replay stays up.</summary>
     public const float PopupSeconds = 1.5f;
 
-    public Key playKey = Key.Space;
-    public Key backKey = Key.Left;
-    public Key forwardKey = Key.Right;
-    public Key cameraKey = Key.C;
-    public Key closeKey = Key.Escape;
-    public Key replayKey = Key.P;
-
     public SceneObject? panel;
     public Label? playText;
     public Slider? scrubSlider;
@@ -262,11 +255,12 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     {
         // The key that opened the replay is still down in its first frame.
         if (TextInput.AnyFocused || Time.FrameCount == openedFrame) return;
-        if (Input.GetKeyDown(closeKey) || Input.GetKeyDown(replayKey)) Close();
-        else if (Input.GetKeyDown(playKey)) TogglePlay();
-        else if (Input.GetKeyDown(backKey) || Input.GetKeyRepeat(backKey)) StepFrames(-10);
-        else if (Input.GetKeyDown(forwardKey) || Input.GetKeyRepeat(forwardKey)) StepFrames(10);
-        else if (Input.GetKeyDown(cameraKey)) ToggleCamera();
+        const InputModes mode = InputModes.Replay;
+        if (KeyBindings.Pressed(GameAction.CloseReplay, mode)) Close();
+        else if (KeyBindings.Pressed(GameAction.ReplayPlay, mode)) TogglePlay();
+        else if (KeyBindings.Repeated(GameAction.ReplayBack, mode)) StepFrames(-10);
+        else if (KeyBindings.Repeated(GameAction.ReplayForward, mode)) StepFrames(10);
+        else if (KeyBindings.Pressed(GameAction.ReplayCamera, mode)) ToggleCamera();
     }
 
     private void AutoReplay()
