@@ -126,7 +126,7 @@ public class LevelCoursesTests : IDisposable
         Assert.True(engine.Runner.LoadScene(course.SceneName));
         engine.Frames(3);
 
-        var pieces = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var pieces = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(packaged.Objects.Count, pieces.ChildCount);
         var flow = GameManager.instance!;
         Assert.True(Vector3.Distance(course.Spawn, flow.currentPlayer!.Position) < 0.2f);
@@ -180,7 +180,7 @@ public class LevelCoursesTests : IDisposable
         engine.Seconds(1.2f);
         Assert.Equal(level, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(locked.Name, JsonSaveLoad.instance!.fileName);
-        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
+        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
         Assert.Equal(1, Settings.GetInt(GameSettings.Unlocked.Prefix + "Level-" + locked.Name.ToLowerInvariant()));
 
         // Back in the menu (and after a restart of the game) it plays at once.

@@ -168,7 +168,7 @@ public class MainMenuSkinsTests : IDisposable
     {
         // The stage is drawn by the preview's camera alone, into a texture, never into the window.
         var stage = Preview.Transform.Parent!;
-        int layer = Layers.NameToLayer(MainMenuSkinsPage.PreviewLayer);
+        int layer = Layers.NameToLayer(GameLayers.SkinPreview);
         Assert.All(stage.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(layer, r.SceneObject.Layer));
         var drawers = Camera.AllCameras.Where(c => (c.CullingMask & (1 << layer)) != 0).ToList();
         var preview = Assert.Single(drawers);

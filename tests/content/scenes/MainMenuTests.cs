@@ -70,7 +70,7 @@ public class MainMenuTests : IDisposable
 
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
-        var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var placed = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(level.Level.Objects.Count, placed.ChildCount);
         int enemies = level.Level.Objects.Count(o => o.type == EditorObjectType.enemy);
         Assert.True(enemies > 0);

@@ -21,7 +21,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
 
     private static void Click(string button) => SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    private static Transform Container => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+    private static Transform Container => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
 
     [Fact]
     public void An_enemy_card_gives_a_carried_enemy_that_sits_on_the_ground_stands_in_play_and_comes_back_with_the_map()

@@ -49,7 +49,7 @@ public class PlaygroundMenusTests : IDisposable
 
     private static bool Stored(string map) => new MapStore().Exists(PlaygroundScene.Name, map);
 
-    private static int PlacedCount => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount;
+    private static int PlacedCount => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount;
 
     // Opens the editor, makes a block in front of the camera and puts it down once it has landed.
     private void PlaceBlock()

@@ -134,7 +134,7 @@ public class PlaygroundUndoTests : IDisposable
                 break;
             case "spawn":
                 // Look straight down at the spawn marker under the camera, carry it ahead and put it down.
-                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(EditorController.SpawnerTag)); i++)
+                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(GameTags.Spawner)); i++)
                 {
                     UiPointer.Drag(Screen * new Vector2(0.5f, 0.3f), Screen * new Vector2(0.5f, 0.5f), 4);
                     engine.Frames(6);
