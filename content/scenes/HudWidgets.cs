@@ -68,6 +68,13 @@ internal static class HudWidgets
         return button;
     }
 
+    /// <summary>Marks <paramref name="button"/> as its panel's way back, which Esc and the gamepad's B press.</summary>
+    public static Button Cancels(this Button button)
+    {
+        button.SceneObject.AddComponent<CancelButton>();
+        return button;
+    }
+
     /// <summary>A rounded card of <paramref name="size"/> in the middle of the screen above the banner's strip, with a title along its top.</summary>
     public static UiImage TitledCard(Transform parent, string name, string title, Vector2 size)
     {
@@ -111,11 +118,12 @@ internal static class HudWidgets
         return badge.SceneObject;
     }
 
-    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
+    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to; the focus stays above it.</summary>
     public static UiImage Dimmer(Transform parent, string name)
     {
         var dim = UiFactory.CreatePanel(parent, name, Dim);
         dim.RaycastTarget = true;
+        dim.SceneObject.AddComponent<ModalBackdrop>();
         return dim;
     }
 }

@@ -58,7 +58,7 @@ public static class MainMenuScene
         var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
         card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
         SettingsRows.Build(card.Transform, null);
-        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey)
+        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).Cancels()
             .OnClick.Add(() => menu.OpenCloseSettings(false));
         group.SetShown(false);
         return group;

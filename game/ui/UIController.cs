@@ -345,6 +345,13 @@ public class UIController : SceneSingleton<UIController>
         Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 
+    /// <summary>Moves the time slider one step (a tenth of its range) slower (−) or faster (+), as dragging it would.</summary>
+    public void StepTime(int direction)
+    {
+        if (_timeSlider is null || direction == 0) return;
+        _timeSlider.Value += MathF.Sign(direction) * (_timeSlider.MaxValue - _timeSlider.MinValue) / 9f;
+    }
+
     public void ResetTime()
     {
         if (_timeSlider is not null) _timeSlider.Value = 1f;
@@ -354,6 +361,12 @@ public class UIController : SceneSingleton<UIController>
 
     /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
     public bool IsPauseOpen => panelPause is { ActiveSelf: true };
+
+    /// <summary>
+    /// A menu, card or dialog is over the game (the pause menu, the shop, the skins, an offer, the
+    /// wheel, a question): the keys and the gamepad work it instead of the game.
+    /// </summary>
+    public bool IsPanelOpen => IsPauseOpen || (EngineHost.Current?.GetSystem<UiSystem>() is { ModalOpen: true });
 
     /// <summary>Opens (at normal speed) or closes the pause overlay with its menu.</summary>
     public void OpenClosePause(bool value)
