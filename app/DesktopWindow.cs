@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.App;
 
@@ -73,10 +74,14 @@ internal sealed class DesktopWindow : IDisposable
         // Some desktops (and a bare X server) never give focus; only a loss after having it counts.
         bool away = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (away != host.IsPaused) host.SetPaused(away);
-        // The last frame's keys, where a quick tap is not lost (F11 is the window system's).
-        if (host.GetSystem<InputSystem>()?.GetKeyDown(Key.F12) == true)
+        if (WindowKeyPressed(GameAction.Fullscreen)) host.GetSystem<WindowSystem>()?.ToggleFullscreen();
+        if (WindowKeyPressed(GameAction.Screenshot))
             ScreenCapture.CaptureScreenshot(Path.Combine(host.Folders.Data, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
+
+    // The window's keys, read between two frames from the last frame's input, where a quick tap
+    // (pressed and let go between two frames) is not lost.
+    private static bool WindowKeyPressed(GameAction action) => KeyBindings.Pressed(action, InputModes.Everywhere);
 
     public void Dispose()
     {

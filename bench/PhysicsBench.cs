@@ -14,7 +14,8 @@ namespace Tumblebox.Bench;
 /// allocate a varying few hundred bytes now and then) and on the main thread, where the engine
 /// layer runs. Then the piles: columns of up to eight rag-dolls on a 0.9 m grid, so all of them
 /// land at once, for 10 to 400 rag-dolls, each stepped single-threaded, on the workers, and as
-/// the engine chooses by the number of awake bodies (against the better of its two fixed modes).
+/// the engine chooses (timing both ways for worlds of about as many awake bodies; against the
+/// better of its two fixed modes).
 /// </summary>
 [QuickBench("physics")]
 public static class PhysicsBench
@@ -126,7 +127,7 @@ public static class PhysicsBench
     private static void Use(PhysicsSystem physics, Mode mode)
     {
         physics.UseThreads = mode != Mode.Single;
-        physics.ThreadedAwakeMinimum = mode == Mode.Multi ? 0 : PhysicsSystem.DefaultThreadedAwakeMinimum;
+        physics.ThreadedAwakeMinimum = mode == Mode.Multi ? 0 : PhysicsSystem.MeasuredThreading;
     }
 
     /// <summary>

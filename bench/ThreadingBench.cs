@@ -11,8 +11,8 @@ namespace Tumblebox.Bench;
 /// physics benchmark), then the Playground with 4 to 32 limp copies beside 4 cars and 100 placed
 /// objects (as the game benchmark's crowds), each run single-threaded and on the workers in
 /// alternating blocks, one line per size with the awake bodies and both medians (of a physics
-/// step for the piles, of a whole headless frame for the Playground). The engine's
-/// <see cref="PhysicsSystem.DefaultThreadedAwakeMinimum"/> is read off these lines.
+/// step for the piles, of a whole headless frame for the Playground). Where the two cross moves
+/// with the machine and its load, which is why the engine times both ways as it runs.
 /// </summary>
 [QuickBench("threading")]
 public static class ThreadingBench
@@ -90,7 +90,7 @@ public static class ThreadingBench
             }
             awake += physics.AwakeBodyCount;
         }
-        physics.ThreadedAwakeMinimum = PhysicsSystem.DefaultThreadedAwakeMinimum;
+        physics.ThreadedAwakeMinimum = PhysicsSystem.MeasuredThreading;
         return (Timing.Median(single), Timing.Median(multi), awake / rounds);
     }
 }

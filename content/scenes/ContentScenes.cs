@@ -12,7 +12,7 @@ public static class ContentScenes
     [
         (EmptyScene.Name, EmptyScene.Build),
         (SplashScene.Name, SplashScene.Build),
-        (PlaygroundScene.Name, PlaygroundScene.Build),
+        .. LevelScenes.All.Select(Level),
         (MainMenuScene.Name, MainMenuScene.Build),
         (CharacterPreviewScene.Name, CharacterPreviewScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
@@ -24,6 +24,8 @@ public static class ContentScenes
         (DriveShowcaseScene.Name, DriveShowcaseScene.Build),
         (CourseMakerScene.Name, CourseMakerScene.Build),
     ];
+
+    private static (string, Action<Scene>) Level(LevelPlan plan) => (plan.Name, _ => LevelSceneBuilder.Build(plan));
 
     /// <summary>The names of every scene, in the order they are registered.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();

@@ -6,7 +6,7 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// Builds a packaged course with the game's own map editor and saver, in a loaded Playground: the
+/// Builds a packaged course with the game's own map editor and saver, in its loaded level: the
 /// editor is opened on an empty map, the spawn point is put where the course starts, every piece
 /// is made from its catalogue card and put down at its place, and the map is saved like any map
 /// (with its thumbnail, a real picture when a window is open). The result is the map's JSON text,
@@ -22,9 +22,10 @@ public static class CourseMaker
     /// JSON text to <paramref name="done"/>; an <see cref="InvalidOperationException"/> says what
     /// could not be done.
     /// </summary>
-    public static IEnumerator Build(PlaygroundCourse course, Action<string> done)
+    public static IEnumerator Build(LevelCourse course, Action<string> done)
     {
-        var flow = GameManager.instance.IsAlive() ? GameManager.instance : throw new InvalidOperationException("no Playground is loaded");
+        var flow = GameManager.instance.IsAlive() ? GameManager.instance : throw new InvalidOperationException($"no level is loaded for '{course.Name}'");
+        if (flow.sceneName != course.SceneName) throw new InvalidOperationException($"'{course.Name}' is for {course.SceneName}, not {flow.sceneName}");
         var editor = EditorController.instance!;
         var saver = JsonSaveLoad.instance!;
         flow.ActiveEditor();
@@ -48,5 +49,28 @@ public static class CourseMaker
         if (!read.Ok) throw new InvalidOperationException(read.Error);
         store.Delete(course.SceneName, WorkingName);
         done(read.Json);
+    }
+
+    /// <summary>
+    /// The loaded level's tile picture, as PNG bytes: the spawn point's screenshot camera taken to
+    /// the plan's <see cref="LevelPlan.TileView"/> for one picture; null when the level has no spawn point.
+    /// </summary>
+    public static byte[]? TilePicture(LevelPlan plan)
+    {
+        if (!Spawner.instance.IsAlive() || !Spawner.instance._ScreenShootCamera.IsAlive()) return null;
+        var shot = Spawner.instance._ScreenShootCamera.Transform;
+        var (position, euler) = (shot.LocalPosition, shot.LocalEulerAngles);
+        shot.LocalPosition = plan.TileView.Position;
+        shot.LocalEulerAngles = plan.TileView.Euler;
+        try
+        {
+            var text = MapThumbnail.Take(Spawner.instance._ScreenShootCamera);
+            return text.Length == 0 ? null : Convert.FromBase64String(text);
+        }
+        finally
+        {
+            shot.LocalPosition = position;
+            shot.LocalEulerAngles = euler;
+        }
     }
 }

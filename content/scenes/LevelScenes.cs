@@ -5,12 +5,20 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The level scenes offered in the main menu, in tile order, each with its picture: a packaged
-/// PNG named after the scene under assets/scenes/. Add a scene here to give it a tile in the
-/// level browser and a folder tile in the file manager.
+/// PNG named after the scene under assets/scenes/. Add a level's plan here to register its scene,
+/// give it a tile in the level browser and a folder tile in the file manager, and install its maps.
 /// </summary>
 public static class LevelScenes
 {
-    public static readonly IReadOnlyList<string> Names = [PlaygroundScene.Name];
+    public static IReadOnlyList<LevelPlan> All { get; } = [PlaygroundScene.Plan];
+
+    public static IReadOnlyList<string> Names { get; } = All.Select(p => p.Name).ToArray();
+
+    /// <summary>The plan of the level named <paramref name="sceneName"/>; null for any other scene.</summary>
+    public static LevelPlan? Find(string sceneName) => All.FirstOrDefault(p => p.Name == sceneName);
+
+    /// <summary>Every packaged course of every level, in level order.</summary>
+    public static IReadOnlyList<LevelCourse> Courses { get; } = All.SelectMany(p => p.Courses).ToArray();
 
     /// <summary>Largest side of a scene picture read (the tiles show them at thumbnail size).</summary>
     public const int MaxPictureSide = 1024;

@@ -14,19 +14,44 @@ namespace Tumblebox.Content;
 public static class PlaygroundCourses
 {
     /// <summary>
+    /// The map the Playground opens with: a bounce pad, dummies and a spinner at the end of the run,
+    /// a lane of dominoes beside it, the slide and a pad on the left, a ramp, and a block tower.
+    /// </summary>
+    public static LevelCourse Default { get; } = new(PlaygroundScene.Name, "Playground Default", PlaygroundLevel.SpawnPoint, 0f, DefaultPieces());
+
+    /// <summary>
     /// Down the right of the field: a ramp into a lane of dominoes that a tumbling body sets off,
     /// dummies along the lane, a crate pyramid and a wall to stop at.
     /// </summary>
-    public static PlaygroundCourse DominoAlley { get; } = new("Default Domino Alley", new Vector3(24f, 0f, -24f), 0f, DominoAlleyPieces());
+    public static LevelCourse DominoAlley { get; } = new(PlaygroundScene.Name, "Default Domino Alley", new Vector3(24f, 0f, -24f), 0f, DominoAlleyPieces());
 
     /// <summary>
     /// Down the left of the field: stairs up to a platform to jump from onto a chain of bounce
     /// pads, the slide as a kicker, a spinner and an arch, then barrels, a log, a mine and three
     /// kinds of enemies before a dart board and the walls.
     /// </summary>
-    public static PlaygroundCourse StuntPark { get; } = new("Modified Stunt Park", new Vector3(-26f, 0f, -25f), 0f, StuntParkPieces());
+    public static LevelCourse StuntPark { get; } = new(PlaygroundScene.Name, "Modified Stunt Park", new Vector3(-26f, 0f, -25f), 0f, StuntParkPieces());
 
-    public static IReadOnlyList<PlaygroundCourse> All { get; } = [DominoAlley, StuntPark];
+    public static IReadOnlyList<LevelCourse> All { get; } = [Default, DominoAlley, StuntPark];
+
+    private static List<CoursePiece> DefaultPieces()
+    {
+        var pieces = new List<CoursePiece>
+        {
+            Object(P.BouncePadId, 0f, 18.6f),
+            Enemy(E.DummyId, -2.6f, 19.6f, 0f),
+            Enemy(E.BruiserId, 2.6f, 19.6f, 0f),
+            Enemy(E.RobotId, -3f, 24f, 0f),
+            Enemy(E.DummyId, 3f, 24.4f, 0f),
+            Object(P.SpinnerId, 6.5f, 23.5f),
+        };
+        for (int i = 0; i < 9; i++) pieces.Add(Object(P.DominoId, 5f, -3f + i * 1.5f));
+        pieces.Add(Object(P.SlideId, -14f, -3f));
+        pieces.Add(Object(P.BouncePadId, -12f, 3f));
+        pieces.Add(Object(B.RampId, 9f, -2f));
+        for (int y = 0; y < 3; y++) pieces.Add(Object(B.BlockId, -12f, 6f, 0f, y));
+        return pieces;
+    }
 
     private static List<CoursePiece> DominoAlleyPieces()
     {

@@ -41,7 +41,7 @@ public static class PlaygroundEditorHud
         ui.redoButton = redo;
         BuildSnap(at, ui);
         BuildDistance(at, ui);
-        KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Ctrl+Z undo  \u00b7  Ctrl+Y redo  \u00b7  Tab play");
+        KeyHint(at, InputModes.Editor, GameAction.Pause); // the MENU button is beside it
 
         BuildIdle(at, ui);
         BuildShop(at, ui);

@@ -51,7 +51,7 @@ public static class PlaygroundMenus
         hud.adsSaveIcon.Add(AdBadge(save.Transform, "Save Ads Icon"));
         Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
         Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
-        Text(at, "Menu Hint", "Esc closes  \u00b7  Q saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
+        Text(at, "Menu Hint", $"{KeyBindings.NameOf(GameAction.Pause, InputModes.OnFoot)} closes  \u00b7  {KeyBindings.NameOf(GameAction.SaveMap, InputModes.OnFoot)} saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }

@@ -1,58 +1,39 @@
-using System.Numerics;
 using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
 /// <summary>
 /// The first level: a bright field with a run from the spawn point through the doubling gate to
-/// a launch ramp, walls and loose props to tumble into, duck launchers to pick up, skin booths, the three camera rigs of the modes and
-/// the HUD with its menus, and the map editor. The singletons are created before the game flow so
-/// that they are all published, and the open map is in place, when its first-frame hook spawns
-/// the player.
+/// a launch ramp, walls and loose props to tumble into, duck launchers to pick up, skin booths
+/// and a car stand (see <see cref="PlaygroundLevel"/>), built as every level is by <see cref="LevelSceneBuilder"/>.
 /// </summary>
 public static class PlaygroundScene
 {
     public const string Name = "Playground";
 
+    /// <summary>The Playground keeps its best score under the key the game has always used.</summary>
+    public const string HighScoreKey = Tumblebox.Game.GameManager.HighScoreKey;
+
+    public static LevelPlan Plan { get; } = new()
+    {
+        Name = Name,
+        HighScoreKey = HighScoreKey,
+        Light = SceneLights.Playground,
+        Scenery = PlaygroundLevel.Build,
+        SpawnPoint = PlaygroundLevel.SpawnPoint,
+        GatePoint = PlaygroundLevel.GatePoint,
+        GateYaw = PlaygroundLevel.GateYaw,
+        WeaponSpots = WeaponCatalogue.All.Select(w => w.PickupSpot).ToArray(),
+        CarStandPoint = PlaygroundLevel.CarStandPoint,
+        CarBay = PlaygroundLevel.CarBay,
+        EnemySpots = PlaygroundLevel.EnemySpots.Select(p => new LevelSpot(p)).ToArray(),
+        Extras = players => PlaygroundSkins.BuildBooths(players),
+        Courses = PlaygroundCourses.All,
+    };
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        SceneLights.Playground();
-
-        PlaygroundLevel.Build();
-        AdServices.EnsureCreated();
-        InterfaceSounds.EnsureCreated();
-        AnalyticsServices.EnsureCreated();
-        SpinWheelServices.EnsureCreated();
-        ReviewServices.EnsureCreated();
-
-        new SceneObject("Unlocks").AddComponent<LevelModifiedList>().isSaveUnlock = true;
-        FeelEffects.Build();
-        var input = new SceneObject("Input System").AddComponent<InputSystemUI>();
-        var hudObject = new SceneObject("UI Controller");
-        var hud = hudObject.AddComponent<UIController>();
-        hudObject.AddComponent<HudKeys>();
-        var finish = PlaygroundRigs.BuildFinishMarker();
-        PlaygroundHud.Build(hud, input, finish);
-        PlaygroundShop.Build(hud);
-        PlaygroundSkins.BuildPicker(hud);
-        PlaygroundMenus.Build(hud, input);
-
-        var players = PlayerCharacters.CreateTemplates();
-        var spawner = PlaygroundRigs.BuildSpawnPoint(PlaygroundLevel.SpawnPoint, players);
-        PlaygroundSkins.BuildBooths(players);
-        spawner.carsPrefab.AddRange(CarCatalogue.CreateTemplates());
-        spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
-        new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
-        var editorRig = PlaygroundRigs.BuildEditorCamera();
-        PlaygroundEditor.Build(editorRig, Name).editorPanels = hud._EditorStateUI;
-
-        var flow = new SceneObject("Game Manager").AddComponent<GameManager>();
-        flow.sceneName = Name;
-        flow.editorCamera = editorRig.SceneObject;
-        flow.orbitRagdollCamera = PlaygroundRigs.BuildOrbitCamera(input._TouchField!);
-        flow.carCamera = PlaygroundRigs.BuildCarCamera();
-        flow._FinalPosition = finish;
+        LevelSceneBuilder.Build(Plan);
     }
 }

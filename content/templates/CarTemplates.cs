@@ -41,6 +41,8 @@ public static class CarTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.02f;
+        // At 220 km/h a step moves the car 0.6 m: swept, it stops at a wall or the catch net instead of sinking into it.
+        body.ContinuousCollision = true;
         // Both boxes on one object: it leaves the car layer as a whole while the car is driven.
         var hull = new SceneObject("Collision Body", root.Transform);
         var chassis = Collider(hull, new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));

@@ -13,39 +13,36 @@ public static class CatalogueBlocks
 {
     public const string Tab = "Blocks";
 
-    public const int BlockId = 1, PlankId = 2, RampId = 3, WallId = 4, PlatformId = 5, StairsId = 6, ArchId = 7;
+    // The ids of the objects that code names on its own (the packaged courses, tests).
+    public static readonly int BlockId = EditorCatalogue.IdOf("Block");
+    public static readonly int PlankId = EditorCatalogue.IdOf("Plank");
+    public static readonly int RampId = EditorCatalogue.IdOf("Ramp");
+    public static readonly int WallId = EditorCatalogue.IdOf("Wall");
+    public static readonly int PlatformId = EditorCatalogue.IdOf("Platform");
+    public static readonly int StairsId = EditorCatalogue.IdOf("Stairs");
+    public static readonly int ArchId = EditorCatalogue.IdOf("Arch");
 
-    internal static IEnumerable<(int Id, string Name, SceneObject Template)> Create()
-    {
-        yield return (BlockId, "Block", Block());
-        yield return (PlankId, "Plank", Plank());
-        yield return (RampId, "Ramp", Ramp());
-        yield return (WallId, "Wall", Wall());
-        yield return (PlatformId, "Platform", Platform());
-        yield return (StairsId, "Stairs", Stairs());
-        yield return (ArchId, "Arch", Arch());
-    }
 
-    private static SceneObject Block()
+    internal static SceneObject Block(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(BlockId, "Block", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Body", CataloguePalette.Block, new Vector3(0f, 0.5f, 0f), Vector3.One);
         return t.Finish(0.95f, 0.02f);
     }
 
-    private static SceneObject Plank()
+    internal static SceneObject Plank(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(PlankId, "Plank", Vector3.One, false);
+        var t = new CatalogueTemplate(d, Vector3.One, false);
         t.SolidBox("Board", CataloguePalette.Wood, Vector3.Zero, new Vector3(3f, 0.2f, 0.7f));
         // Darker seams along the board so its length reads when it is turned.
         t.Box("Seam", CataloguePalette.CrateFrame, new Vector3(0f, 0.101f, 0f), new Vector3(2.9f, 0.005f, 0.04f));
         return t.Finish(1.75f, -0.02f);
     }
 
-    private static SceneObject Ramp()
+    internal static SceneObject Ramp(EditorObjectDefinition d)
     {
         var size = new Vector3(2.5f, 1.2f, 4f);
-        var t = new CatalogueTemplate(RampId, "Ramp", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.Part("Slope", CatalogueMeshes.Wedge, CataloguePalette.Ramp, Vector3.Zero, size);
         var (vertices, indices) = CatalogueMeshes.WedgeTriangles(size);
         t.Root.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
@@ -60,28 +57,28 @@ public static class CatalogueBlocks
         return t.Finish(2.5f, 0.02f);
     }
 
-    private static SceneObject Wall()
+    internal static SceneObject Wall(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(WallId, "Wall", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Body", CataloguePalette.Wall, new Vector3(0f, 1.2f, 0f), new Vector3(4f, 2.4f, 0.4f));
         t.Box("Coping", CataloguePalette.Stone, new Vector3(0f, 2.45f, 0f), new Vector3(4.1f, 0.1f, 0.5f));
         return t.Finish(2.25f, 0.02f);
     }
 
-    private static SceneObject Platform()
+    internal static SceneObject Platform(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(PlatformId, "Platform", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Deck", CataloguePalette.Deck, new Vector3(0f, 1.35f, 0f), new Vector3(3f, 0.3f, 3f));
         foreach (var (x, z) in new[] { (-1.2f, -1.2f), (1.2f, -1.2f), (-1.2f, 1.2f), (1.2f, 1.2f) })
             t.SolidBox("Leg", CataloguePalette.Stone, new Vector3(x, 0.6f, z), new Vector3(0.3f, 1.2f, 0.3f));
         return t.Finish(2.25f, 0.02f);
     }
 
-    private static SceneObject Stairs()
+    internal static SceneObject Stairs(EditorObjectDefinition d)
     {
         const int Steps = 5;
         const float Rise = 0.3f, Run = 0.5f, Width = 2f;
-        var t = new CatalogueTemplate(StairsId, "Stairs", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         // Each step is a block from the ground, so the flight is solid underneath; it climbs forward.
         for (int i = 0; i < Steps; i++)
         {
@@ -92,9 +89,9 @@ public static class CatalogueBlocks
         return t.Finish(1.85f, 0.02f);
     }
 
-    private static SceneObject Arch()
+    internal static SceneObject Arch(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(ArchId, "Arch", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Post", CataloguePalette.Stone, new Vector3(-1.5f, 1.3f, 0f), new Vector3(0.6f, 2.6f, 0.6f));
         t.SolidBox("Post", CataloguePalette.Stone, new Vector3(1.5f, 1.3f, 0f), new Vector3(0.6f, 2.6f, 0.6f));
         t.SolidBox("Beam", CataloguePalette.Wall, new Vector3(0f, 2.85f, 0f), new Vector3(3.8f, 0.5f, 0.7f));

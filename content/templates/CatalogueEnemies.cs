@@ -13,23 +13,16 @@ public static class CatalogueEnemies
 {
     public const string Tab = "Enemies";
 
-    public const int DummyId = 1, BruiserId = 2, RobotId = 3;
+    // The ids of the enemies that code names on its own (the packaged courses, tests).
+    public static readonly int DummyId = EditorCatalogue.IdOf("Dummy");
+    public static readonly int BruiserId = EditorCatalogue.IdOf("Bruiser");
+    public static readonly int RobotId = EditorCatalogue.IdOf("Robot");
 
-    private static readonly int[] Ids = [DummyId, BruiserId, RobotId];
-
-    internal static IEnumerable<(int Id, string Name, SceneObject Template)> Create()
+    /// <summary>The enemy in the look of the enemy skin of the entry's name.</summary>
+    internal static SceneObject Enemy(EditorObjectDefinition d)
     {
-        for (int i = 0; i < Ids.Length; i++)
-        {
-            var skin = EnemyCharacters.Skins[i];
-            yield return (Ids[i], skin.Name, Template(Ids[i], skin));
-        }
-    }
-
-    private static SceneObject Template(int id, CharacterSkin skin)
-    {
-        var t = new CatalogueTemplate(id, skin.Name, Vector3.UnitY, true);
-        t.Editable._type = EditorObjectType.enemy;
+        var skin = EnemyCharacters.Skins.Single(s => s.Name == d.Name);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         EnemyCharacters.Build(t.Root.Transform, skin, t.Root.Layer);
         var root = t.Finish(0.6f, 0.02f);
         // The ring's notch shows the way the enemy faces.

@@ -18,30 +18,27 @@ public static class CatalogueProps
 {
     public const string Tab = "Props";
 
-    public const int CrateId = 8, BallId = 9, BarrelId = 10, ConeId = 11, DominoId = 12, LogId = 13, BouncePadId = 14, SlideId = 15, SpinnerId = 16, DartsId = 17, SpiderWebId = 18, MineId = 19;
+    // The ids of the objects that code names on its own (the packaged courses, tests).
+    public static readonly int CrateId = EditorCatalogue.IdOf("Crate");
+    public static readonly int BallId = EditorCatalogue.IdOf("Ball");
+    public static readonly int BarrelId = EditorCatalogue.IdOf("Barrel");
+    public static readonly int ConeId = EditorCatalogue.IdOf("Cone");
+    public static readonly int DominoId = EditorCatalogue.IdOf("Domino");
+    public static readonly int LogId = EditorCatalogue.IdOf("Log");
+    public static readonly int BouncePadId = EditorCatalogue.IdOf("Bounce Pad");
+    public static readonly int SlideId = EditorCatalogue.IdOf("Slide");
+    public static readonly int SpinnerId = EditorCatalogue.IdOf("Spinner");
+    public static readonly int DartsId = EditorCatalogue.IdOf("Darts");
+    public static readonly int SpiderWebId = EditorCatalogue.IdOf("Spider Web");
+    public static readonly int MineId = EditorCatalogue.IdOf("Mine");
 
     /// <summary>Speed in m/s the bounce pad gives a body's pelvis (the limbs get half).</summary>
     public const float BouncePower = 18f;
 
-    internal static IEnumerable<(int Id, string Name, SceneObject Template)> Create()
-    {
-        yield return (CrateId, "Crate", Crate());
-        yield return (BallId, "Ball", Ball());
-        yield return (BarrelId, "Barrel", Barrel());
-        yield return (ConeId, "Cone", Cone());
-        yield return (DominoId, "Domino", Domino());
-        yield return (LogId, "Log", Log());
-        yield return (BouncePadId, "Bounce Pad", BouncePad());
-        yield return (SlideId, "Slide", SlideChute());
-        yield return (SpinnerId, "Spinner", Spinner());
-        yield return (DartsId, "Darts", DartBoard());
-        yield return (SpiderWebId, "Spider Web", Web());
-        yield return (MineId, "Mine", LandMine());
-    }
 
-    private static SceneObject Crate()
+    internal static SceneObject Crate(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(CrateId, "Crate", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Body", CataloguePalette.Crate, new Vector3(0f, 0.5f, 0f), Vector3.One);
         // A darker frame round the edges.
         foreach (var (x, z) in new[] { (-0.46f, -0.46f), (0.46f, -0.46f), (-0.46f, 0.46f), (0.46f, 0.46f) })
@@ -57,9 +54,9 @@ public static class CatalogueProps
         return t.Finish(0.95f, 0.02f);
     }
 
-    private static SceneObject Ball()
+    internal static SceneObject Ball(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(BallId, "Ball", Vector3.Zero, false);
+        var t = new CatalogueTemplate(d, Vector3.Zero, false);
         t.Part("Body", CatalogueMeshes.Sphere, CataloguePalette.Ball, Vector3.Zero, Vector3.One);
         t.Part("Band", CatalogueMeshes.Cylinder, CataloguePalette.White, Vector3.Zero, new Vector3(1.02f, 0.06f, 1.02f));
         var shape = t.Root.AddComponent<SphereCollider>();
@@ -69,9 +66,9 @@ public static class CatalogueProps
         return t.Finish(0.8f, -0.02f);
     }
 
-    private static SceneObject Barrel()
+    internal static SceneObject Barrel(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(BarrelId, "Barrel", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.Part("Body", CatalogueMeshes.Cylinder, CataloguePalette.Barrel, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 0.6f, 0.9f));
         foreach (float y in new[] { 0.25f, 0.95f })
             t.Part("Hoop", CatalogueMeshes.Cylinder, CataloguePalette.Hoop, new Vector3(0f, y, 0f), new Vector3(0.94f, 0.04f, 0.94f));
@@ -86,9 +83,9 @@ public static class CatalogueProps
         return t.Finish(0.8f, 0.02f);
     }
 
-    private static SceneObject Cone()
+    internal static SceneObject Cone(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(ConeId, "Cone", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Base", CataloguePalette.Ink, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 0.08f, 0.8f));
         t.Part("Body", CatalogueMeshes.Cone, CataloguePalette.Cone, new Vector3(0f, 0.53f, 0f), new Vector3(0.62f, 0.9f, 0.62f));
         t.Part("Band", CatalogueMeshes.Cylinder, CataloguePalette.White, new Vector3(0f, 0.52f, 0f), new Vector3(0.34f, 0.05f, 0.34f));
@@ -99,9 +96,9 @@ public static class CatalogueProps
         return t.Finish(0.7f, 0.1f);
     }
 
-    private static SceneObject Domino()
+    internal static SceneObject Domino(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(DominoId, "Domino", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Tile", CataloguePalette.White, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.25f));
         // Pips and the middle line on both faces.
         foreach (float z in new[] { -0.126f, 0.126f })
@@ -115,9 +112,9 @@ public static class CatalogueProps
         return t.Finish(0.8f, 0.02f);
     }
 
-    private static SceneObject Log()
+    internal static SceneObject Log(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(LogId, "Log", Vector3.One, false);
+        var t = new CatalogueTemplate(d, Vector3.One, false);
         var lying = new Vector3(0f, 0f, 90f);
         t.Part("Bark", CatalogueMeshes.Cylinder, CataloguePalette.Bark, Vector3.Zero, new Vector3(0.6f, 1.2f, 0.6f), lying);
         foreach (float x in new[] { -1.2f, 1.2f })
@@ -130,9 +127,9 @@ public static class CatalogueProps
         return t.Finish(1.45f, -0.02f);
     }
 
-    private static SceneObject BouncePad()
+    internal static SceneObject BouncePad(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(BouncePadId, "Bounce Pad", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.Box("Frame", CataloguePalette.Ink, new Vector3(0f, 0.075f, 0f), new Vector3(1.8f, 0.15f, 1.8f));
         t.Box("Cushion", CataloguePalette.Pad, new Vector3(0f, 0.225f, 0f), new Vector3(1.6f, 0.15f, 1.6f));
         t.Part("Target", CatalogueMeshes.Cylinder, CataloguePalette.Gold, new Vector3(0f, 0.305f, 0f), new Vector3(0.9f, 0.01f, 0.9f));
@@ -148,10 +145,10 @@ public static class CatalogueProps
 
     // A slippery chute rising 2.5 m toward the front: whoever steps on its low end is knocked over,
     // with everyone near, and carried up and flung off the top.
-    private static SceneObject SlideChute()
+    internal static SceneObject SlideChute(EditorObjectDefinition d)
     {
         var size = new Vector3(2f, 2.5f, 6f);
-        var t = new CatalogueTemplate(SlideId, "Slide", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.Part("Chute", CatalogueMeshes.Wedge, CataloguePalette.Ramp, Vector3.Zero, size);
         var (vertices, indices) = CatalogueMeshes.WedgeTriangles(size);
         t.Root.AddComponent<MeshCollider>().SetTriangles(vertices, indices);
@@ -175,9 +172,9 @@ public static class CatalogueProps
     }
 
     // A post with an arm at knee height that keeps turning and bats bodies away.
-    private static SceneObject Spinner()
+    internal static SceneObject Spinner(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(SpinnerId, "Spinner", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         t.SolidBox("Base", CataloguePalette.Ink, new Vector3(0f, 0.1f, 0f), new Vector3(0.9f, 0.2f, 0.9f));
         t.Part("Post", CatalogueMeshes.Cylinder, CataloguePalette.Stone, new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.35f, 0.3f));
         t.SolidBox("Arm", CataloguePalette.Ball, new Vector3(0f, 0.7f, 0f), new Vector3(4f, 0.25f, 0.3f));
@@ -190,23 +187,23 @@ public static class CatalogueProps
         return t.Finish(2.2f, 0.02f);
     }
 
-    private static SceneObject DartBoard()
+    internal static SceneObject DartBoard(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(DartsId, "Darts", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         HazardTemplates.BuildDarts(t.Root);
         return t.Finish(1.2f, 0.02f);
     }
 
-    private static SceneObject Web()
+    internal static SceneObject Web(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(SpiderWebId, "Spider Web", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         HazardTemplates.BuildSpiderWeb(t.Root);
         return t.Finish(2f, 0.02f);
     }
 
-    private static SceneObject LandMine()
+    internal static SceneObject LandMine(EditorObjectDefinition d)
     {
-        var t = new CatalogueTemplate(MineId, "Mine", Vector3.UnitY, true);
+        var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         HazardTemplates.BuildMine(t.Root);
         return t.Finish(0.75f, 0.02f);
     }

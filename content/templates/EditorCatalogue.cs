@@ -17,14 +17,48 @@ public static class EditorCatalogue
     /// <summary>The tab names in the order the shop panel shows them.</summary>
     public static IReadOnlyList<string> Tabs { get; } = [CatalogueBlocks.Tab, CatalogueProps.Tab, CatalogueEnemies.Tab];
 
+    private const string Blocks = CatalogueBlocks.Tab, Props = CatalogueProps.Tab, Enemies = CatalogueEnemies.Tab;
+
     /// <summary>
-    /// Items whose cards cost a rewarded advertisement until unlocked; the placeable ones are also
-    /// the spin wheel's prizes. The first pieces of each tab stay free.
+    /// The one table of the editor's objects, in card order. The id is what a map file stores:
+    /// blocks and props count 1, 2, … across both tabs and enemies count on their own, so a new
+    /// object takes the next id of its kind, and an id never changes. A locked card costs a
+    /// rewarded advertisement until unlocked; the locked placeable ones are the spin wheel's
+    /// prizes, and the first pieces of each tab stay free.
     /// </summary>
-    public static IReadOnlySet<string> LockedNames { get; } = new HashSet<string>
+    public static IReadOnlyList<EditorObjectDefinition> Definitions { get; } =
+    [
+        new(1, "Block", Blocks, CatalogueBlocks.Block),
+        new(2, "Plank", Blocks, CatalogueBlocks.Plank),
+        new(3, "Ramp", Blocks, CatalogueBlocks.Ramp),
+        new(4, "Wall", Blocks, CatalogueBlocks.Wall),
+        new(5, "Platform", Blocks, CatalogueBlocks.Platform),
+        new(6, "Stairs", Blocks, CatalogueBlocks.Stairs, Locked: true),
+        new(7, "Arch", Blocks, CatalogueBlocks.Arch, Locked: true),
+        new(8, "Crate", Props, CatalogueProps.Crate),
+        new(9, "Ball", Props, CatalogueProps.Ball),
+        new(10, "Barrel", Props, CatalogueProps.Barrel, Locked: true),
+        new(11, "Cone", Props, CatalogueProps.Cone, Locked: true),
+        new(12, "Domino", Props, CatalogueProps.Domino, Locked: true),
+        new(13, "Log", Props, CatalogueProps.Log, Locked: true),
+        new(14, "Bounce Pad", Props, CatalogueProps.BouncePad, Locked: true),
+        new(15, "Slide", Props, CatalogueProps.SlideChute, Locked: true),
+        new(16, "Spinner", Props, CatalogueProps.Spinner, Locked: true),
+        new(17, "Darts", Props, CatalogueProps.DartBoard),
+        new(18, "Spider Web", Props, CatalogueProps.Web, Locked: true),
+        new(19, "Mine", Props, CatalogueProps.LandMine, Locked: true),
+        new(1, "Dummy", Enemies, CatalogueEnemies.Enemy),
+        new(2, "Bruiser", Enemies, CatalogueEnemies.Enemy, Locked: true),
+        new(3, "Robot", Enemies, CatalogueEnemies.Enemy, Locked: true),
+    ];
+
+    /// <summary>The id of the object named <paramref name="name"/>, or -1.</summary>
+    public static int IdOf(string name)
     {
-        "Stairs", "Arch", "Barrel", "Cone", "Domino", "Log", "Bounce Pad", "Slide", "Spinner", "Spider Web", "Mine", "Bruiser", "Robot",
-    };
+        foreach (var d in Definitions)
+            if (d.Name == name) return d.Id;
+        return -1;
+    }
 
     /// <summary>Every entry, ordered by tab and then by id.</summary>
     public static IReadOnlyList<EditorCatalogueEntry> Entries => entries.Value;
@@ -46,15 +80,12 @@ public static class EditorCatalogue
         => Entries.Where(e => e.Type == EditorObjectType.enemy)
             .Select(e => new EditorController.EnemyInfo { id = e.Id, template = e.Template }).ToList();
 
+    // The pictures are made here, on first use (read from the cache when this build made them
+    // before); each template when it is first asked for.
     private static IReadOnlyList<EditorCatalogueEntry> Build()
-    {
-        var list = new List<EditorCatalogueEntry>();
-        foreach (var (id, name, template) in CatalogueBlocks.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueBlocks.Tab, CatalogueIcon.Get(name + " Icon", () => template), template));
-        foreach (var (id, name, template) in CatalogueProps.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueProps.Tab, CatalogueIcon.Get(name + " Icon", () => template), template));
-        foreach (var (id, name, template) in CatalogueEnemies.Create())
-            list.Add(new EditorCatalogueEntry(id, name, CatalogueEnemies.Tab, CatalogueIcon.Get(name + " Icon", () => template), template, EditorObjectType.enemy));
-        return list;
-    }
+        => Definitions.Select(d =>
+        {
+            var template = new Lazy<Tumblebox.Engine.SceneObject>(() => d.Build(d));
+            return new EditorCatalogueEntry(d, CatalogueIcon.Get(d.Name + " Icon", () => template.Value), template);
+        }).ToList();
 }

@@ -24,7 +24,7 @@ public class JoystickCharacterInput : CharacterInputReader
 
     public override Vector2 GetMoveInput()
     {
-        var keys = new Vector2(Input.GetAxis(InputAxis.Horizontal), Input.GetAxis(InputAxis.Vertical));
+        var keys = KeyboardMove;
         if (!useMobile) return keys;
         var stick = joystick.IsAlive() ? new Vector2(joystick!.Horizontal, joystick.Vertical) : Vector2.Zero;
         if (keyboardFallback && MathF.Abs(stick.X) < Idle && MathF.Abs(stick.Y) < Idle) return keys;
@@ -33,9 +33,15 @@ public class JoystickCharacterInput : CharacterInputReader
 
     public override bool GetJumpInput()
     {
-        bool key = (!useMobile || keyboardFallback) && Input.GetKey(Key.Space);
+        bool key = (!useMobile || keyboardFallback) && KeyboardJump;
         return key || (useMobile && JumpHeld);
     }
+
+    /// <summary>The keyboard's movement: the platform's axes (W A S D and the arrows); variants with their own keys override it.</summary>
+    protected virtual Vector2 KeyboardMove => new(Input.GetAxis(InputAxis.Horizontal), Input.GetAxis(InputAxis.Vertical));
+
+    /// <summary>The keyboard's jump: Space held; variants with their own key override it.</summary>
+    protected virtual bool KeyboardJump => Input.GetKey(Key.Space);
 
     /// <summary>The touch jump source; variants that read it from elsewhere override this.</summary>
     protected virtual bool JumpHeld => jumpHeld;

@@ -33,11 +33,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private bool writingBack;
     private bool writeBackOnWorkers;
     private bool wroteBack;
-    private bool spinOnWorkers;
-    private readonly Action<Jitter2.Parallelization.Parallel.Batch> spinBatch;
-
-    /// <summary>Fewer awake bodies than this get their spin limit on the main thread even in a step on the workers.</summary>
-    private const int ParallelSpinMinimum = 512;
+    private readonly ThreadingChooser chooser = new();
     private readonly List<PhysicsBody> statics = new(256);
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(64);
@@ -60,16 +56,17 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         queries = new PhysicsQueries(this, world);
         writeBack = new PoseWriteBack(world);
         world.BroadPhaseFilter = this;
-        spinBatch = LimitSpinBatch;
-        world.PreStep += _ => LimitSpinOnWorkers();
         world.PostStep += _ => WriteBackOnWorkers();
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
-        // Jitter2's own warnings and errors go to the engine log; its chatter stays out.
+        // Jitter2's errors go to the engine log as errors. Its warnings (a contact whose depth EPA
+        // could not settle within its iterations, a joint limit out of range) are recovered from in
+        // the same step, so they are debug lines; its chatter stays out.
         Jitter2.Logger.Listener = static (level, message) =>
         {
-            if (level != Jitter2.Logger.LogLevel.Information) Log.Error($"Jitter2: {message}");
+            if (level == Jitter2.Logger.LogLevel.Error) Log.Error($"Jitter2: {message}");
+            else if (level == Jitter2.Logger.LogLevel.Warning) Log.Debug($"Jitter2: {message}");
         };
     }
 
@@ -130,22 +127,25 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Step the world on Jitter2's worker threads when enough bodies are awake for it to pay.</summary>
     public bool UseThreads { get; set; } = true;
 
-    /// <summary>
-    /// Measured on a shared 15-core machine, stepping both ways in alternating blocks. Piles of
-    /// rag-dolls alone (the threading benchmark): below about 60 awake bodies the main thread is
-    /// 1.2 to 4 times faster, from 60 to 140 the two are even, at 176 the workers take 0.7 of the
-    /// time and at 256 less than half. A crowd of limp copies with cars and placed objects in a
-    /// level (more contacts and events per body): the main thread is faster up to about 150 awake
-    /// bodies (by 12 to 20 %), the two are about even from 180 to 230, and the workers win from
-    /// about 290 (0.8 to 0.89 of the frame). The level is what the game runs, so its crossing holds.
-    /// </summary>
-    public const int DefaultThreadedAwakeMinimum = 256;
+    /// <summary>The default of <see cref="ThreadedAwakeMinimum"/>: each step's way is chosen by timing both (<see cref="ThreadingChooser"/>).</summary>
+    public const int MeasuredThreading = -1;
 
-    /// <summary>Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every step.</summary>
-    public int ThreadedAwakeMinimum { get; set; } = DefaultThreadedAwakeMinimum;
+    /// <summary>
+    /// Awake bodies from which a step goes to the workers (with <see cref="UseThreads"/>); 0: every
+    /// step; <see cref="MeasuredThreading"/> (the default): the cheaper way as timed on this machine
+    /// for worlds of about as many awake bodies.
+    /// </summary>
+    public int ThreadedAwakeMinimum { get; set; } = MeasuredThreading;
 
     /// <summary>Whether the last step ran on the workers.</summary>
     public bool LastStepThreaded { get; private set; }
+
+    /// <summary>
+    /// While set the world is left exactly as it is: no steps, and transforms moved meanwhile (a
+    /// replay shown through them) are not brought into it, so queries see the world as it was
+    /// suspended. Transforms put back before it is cleared leave the world untouched.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Queries see trigger colliders unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -295,7 +295,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Applies the gathered structural changes: bodies, colliders, shapes, joints.</summary>
     internal void Flush()
     {
-        if (!needsFlush || disposed) return;
+        // A rebuilt body takes its transform's pose: that waits until the transforms are back.
+        if (!needsFlush || disposed || Suspended) return;
         needsFlush = false;
 
         for (int i = 0; i < dirtyBodies.Count; i++)
@@ -475,6 +476,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         kinematicsStale = true;
         jb.AffectedByGravity = r.UseGravity;
+        jb.EnableCcd = r.ContinuousCollision;
         var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         ApplyMass(r, pb);
@@ -594,7 +596,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected override void PhysicsStep(float stepSeconds)
     {
-        if (disposed) return;
+        if (disposed || Suspended) return;
         Flush();
         if (bodies.Count == 0)
         {
@@ -614,19 +616,21 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < steppedJoints.Count; i++) steppedJoints[i].BeforeStep(h);
 
         // Waking the workers costs more than a small world's whole step; a step goes to them only
-        // when enough bodies are awake for the work to outweigh that.
+        // when enough bodies are awake for the work to outweigh that, as measured here.
         int awake = world.RigidBodies.ActiveCount;
-        bool threaded = UseThreads && awake >= ThreadedAwakeMinimum;
+        bool measured = UseThreads && ThreadedAwakeMinimum < 0;
+        bool threaded = UseThreads && (measured ? chooser.Choose(awake) : awake >= ThreadedAwakeMinimum);
         LastStepThreaded = threaded;
-        spinOnWorkers = threaded && awake >= ParallelSpinMinimum;
         SyncIn(stepSeconds, forStep: true);
         tracker.BeginStep();
         // A big write-back runs on the workers inside the step, while they are still awake; a small
         // one runs here after the step, with the workers already parked.
         writeBackOnWorkers = threaded && writeBack.Bodies.Length >= ParallelWriteBackMinimum && writeBack.GroupCount > 1;
         wroteBack = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(stepSeconds, threaded);
         if (!wroteBack) WriteBack(parallel: false);
+        if (measured) chooser.Record(awake, threaded, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         writeBack.FinishFlagged();
         tracker.Dispatch();
     }
@@ -668,7 +672,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (r.body is { } pb) FrameMoved(pb);
     }
 
-    /// <summary>A force or torque waits for the next step.</summary>
+    /// <summary>A force, a torque, a new spin or a lower spin limit waits for the next step.</summary>
     internal void ForceAdded(Rigidbody r)
     {
         if (r.forceQueued) return;
@@ -679,6 +683,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Makes queries see transforms moved since the last sync.</summary>
     internal void PrepareQuery()
     {
+        if (Suspended) return;
         Flush();
         SyncIn(0f, forStep: false);
     }
@@ -700,8 +705,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     /// <summary>
     /// Brings what moved since the last sync into the world: only the statics and bodies whose
-    /// transforms changed. Before a step also the kinematic bodies' motion, the forces added since
-    /// the last step, and the spin limit of the awake bodies.
+    /// transforms changed. Before a step also the kinematic bodies' motion and the forces, torques
+    /// and spins given since the last step.
     /// </summary>
     private void SyncIn(float dt, bool forStep)
     {
@@ -726,42 +731,17 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             var r = kinematics[i];
             if (r.body is { Removed: false } pb && r.IsKinematic) StepKinematic(r, pb, dt);
         }
+        // The write-back limits the spin of every awake body after each step; what game code
+        // changed since (forces, torques, spins, a lower limit) is limited here.
         for (int i = 0; i < forced.Count; i++)
         {
             var r = forced[i];
             r.forceQueued = false;
-            if (r.body is { Removed: false } pb && !r.IsKinematic) ApplyForces(r, pb.Body, dt);
+            if (r.body is not { Removed: false } pb || r.IsKinematic) continue;
+            ApplyForces(r, pb.Body, dt);
+            PoseWriteBack.LimitSpin(r, ref pb.Body.Data);
         }
         forced.Clear();
-        if (!spinOnWorkers) LimitSpin(0, world.RigidBodies.ActiveCount);
-    }
-
-    /// <summary>Jitter2's start-of-step callback: the spin limit of a big threaded step, on the workers.</summary>
-    private void LimitSpinOnWorkers()
-    {
-        if (!spinOnWorkers) return;
-        spinOnWorkers = false;
-        int count = world.RigidBodies.ActiveCount;
-        int tasks = Math.Min(Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, count / (ParallelSpinMinimum / 4));
-        Jitter2.Parallelization.Parallel.ForBatch(0, count, Math.Max(tasks, 1), spinBatch);
-    }
-
-    private void LimitSpinBatch(Jitter2.Parallelization.Parallel.Batch batch) => LimitSpin(batch.Start, batch.End);
-
-    /// <summary>The spin limit of the awake bodies from <paramref name="start"/> to <paramref name="end"/>; touches those bodies only.</summary>
-    private void LimitSpin(int start, int end)
-    {
-        var awake = world.RigidBodies.Active;
-        for (int i = start; i < end; i++)
-        {
-            var jb = awake[i];
-            if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } r }) continue;
-            ref var data = ref jb.Data;
-            float max = r.MaxAngularVelocity;
-            var w = data.AngularVelocity;
-            float w2 = w.LengthSquared();
-            if (w2 > max * max) data.AngularVelocity = w * (max / MathF.Sqrt(w2));
-        }
     }
 
     private void SyncStatic(PhysicsBody pb)

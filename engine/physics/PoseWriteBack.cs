@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JParallel = Jitter2.Parallelization.Parallel;
 using JThreadPool = Jitter2.Parallelization.ThreadPool;
@@ -9,7 +10,8 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// Writes the bodies' poses back to their transforms after a step. Bodies are kept in a flat
 /// array of direct references, grouped by their top-most body ancestor and ordered parents
-/// before children inside each group. Groups own disjoint transform subtrees, so they can be
+/// before children inside each group, and caps the angular speed of every awake body at its
+/// limit on the way. Groups own disjoint transform subtrees, so they can be
 /// written on Jitter2's workers at once; what must run on the main thread (log lines, putting an
 /// island to sleep, resetting a broken body) is flagged and done after the parallel pass.
 /// </summary>
@@ -143,11 +145,21 @@ internal sealed class PoseWriteBack
             Flag(i, NonFinite);
             return;
         }
+        if (active) LimitSpin(r, ref data);
         if (data.Position.Y < PhysicsSystem.FallLimit && active) Flag(i, Fell);
         // A resting body still drifts by fractions of a millimetre; leave its transform alone then.
         if (t.PoseVersion == pb.SeenPose && (data.Position - pb.WrittenPosition).LengthSquared() < 1e-8f
             && MathF.Abs(JQuaternion.Dot(data.Orientation, pb.WrittenOrientation)) > 1f - 1e-9f) return;
         WriteTransform(pb, t, data.Position, data.Orientation);
+    }
+
+    /// <summary>Caps the body's angular speed at its rigid body's limit; touches this body only.</summary>
+    internal static void LimitSpin(Rigidbody r, ref RigidBodyData data)
+    {
+        float max = r.MaxAngularVelocity;
+        var w = data.AngularVelocity;
+        float w2 = w.LengthSquared();
+        if (w2 > max * max) data.AngularVelocity = w * (max / MathF.Sqrt(w2));
     }
 
     private void Flag(int i, byte what)

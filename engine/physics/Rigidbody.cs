@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
+    private bool continuousCollision;
     private bool customCenterOfMass;
     private Vector3 centerOfMass;
     private float maxAngularVelocity = 50f;
@@ -90,6 +91,17 @@ public sealed class Rigidbody : Component
         set { useGravity = value; if (body is not null) body.Body.AffectedByGravity = value; }
     }
 
+    /// <summary>
+    /// Sweeps the body's motion within each step, so that a fast body (a car at top speed) stops at
+    /// the surface of what it meets instead of sinking deep into it or passing through a thin wall.
+    /// Costs more collision work: for the few bodies that need it.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (body is not null) body.Body.EnableCcd = value; }
+    }
+
     /// <summary>A kinematic body is moved by its transform, not by forces, and pushes dynamic bodies.</summary>
     public bool IsKinematic
     {
@@ -118,7 +130,11 @@ public sealed class Rigidbody : Component
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set => maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity), maxAngularVelocity);
+        set
+        {
+            maxAngularVelocity = NonNegative(value, nameof(MaxAngularVelocity), maxAngularVelocity);
+            body?.System.ForceAdded(this);
+        }
     }
 
     /// <summary>Centre of mass in the object's local frame; computed from the colliders until set.</summary>
@@ -199,6 +215,7 @@ public sealed class Rigidbody : Component
             if (!MathUtil.IsFinite(value)) { Log.Error($"Rigidbody '{Name}': non-finite angular velocity refused."); return; }
             if (isKinematic || Live is not { } b) return;
             b.AngularVelocity = JitterMath.ToJ(value);
+            body?.System.ForceAdded(this);
         }
     }
 
@@ -238,8 +255,9 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse:
                 var t = JitterMath.ToJ(torque);
                 b.AngularVelocity += JVector.Transform(t, b.Data.InverseInertiaWorld);
+                body?.System.ForceAdded(this);
                 break;
-            case ForceMode.VelocityChange: b.AngularVelocity += JitterMath.ToJ(torque); break;
+            case ForceMode.VelocityChange: b.AngularVelocity += JitterMath.ToJ(torque); body?.System.ForceAdded(this); break;
         }
         b.SetActivationState(true);
     }

@@ -7,8 +7,7 @@ namespace Tumblebox.Engine;
 /// every frame. A setting that changed is applied at once: the mode (windowed, borderless,
 /// fullscreen), the window's size, the fullscreen resolution, vertical sync. What the player
 /// does to the window goes the other way: a framed window that is moved or resized has its
-/// place and size written back, so the next start opens it there. F11 switches fullscreen.
-/// Without a window, a changed
+/// place and size written back, so the next start opens it there. Without a window, a changed
 /// window size becomes the size the interface lays out for.
 /// </summary>
 public sealed class WindowSystem : EngineSystem
@@ -26,14 +25,14 @@ public sealed class WindowSystem : EngineSystem
     private int settle;
     private WindowMode lastFullscreen = WindowMode.Borderless;
 
-    // After the input, so F11 is this frame's; before the interface lays out for the window.
+    // Before the interface lays out for the window.
     public override int Order => -95;
 
     /// <summary>The mode the window is in now.</summary>
     public WindowMode Mode => mode;
 
     /// <summary>
-    /// F11: a window goes to the fullscreen mode it was last in (borderless at first), and a
+    /// The fullscreen key: a window goes to the fullscreen mode it was last in (borderless at first), and a
     /// fullscreen one back to a window. Through the setting, so it is kept like any choice.
     /// </summary>
     public void ToggleFullscreen()
@@ -55,7 +54,6 @@ public sealed class WindowSystem : EngineSystem
             Adopt(settings);
             return;
         }
-        if (Host.GetSystem<InputSystem>()?.GetKeyDown(Key.F11) == true) ToggleFullscreen();
         bool wantSync = WindowSettings.Vsync(settings);
         if (wantSync != vsync)
         {

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
 /// <summary>
 /// Walking input from the level's on-screen joystick and jump button (<see cref="InputSystemUI"/>),
-/// with W A S D and Space taking over while the joystick rests.
+/// with the on-foot keys of <see cref="KeyBindings"/> taking over while the joystick rests.
 /// </summary>
 public class TouchCharacterInput : JoystickCharacterInput
 {
@@ -16,4 +17,10 @@ public class TouchCharacterInput : JoystickCharacterInput
     }
 
     protected override bool JumpHeld => InputSystemUI.instance.IsAlive() && InputSystemUI.instance.isJumping;
+
+    protected override Vector2 KeyboardMove => new(
+        KeyBindings.Axis(GameAction.MoveLeft, GameAction.MoveRight, InputModes.OnFoot),
+        KeyBindings.Axis(GameAction.MoveBack, GameAction.MoveForward, InputModes.OnFoot));
+
+    protected override bool KeyboardJump => KeyBindings.Held(GameAction.Jump, InputModes.OnFoot);
 }

@@ -5,9 +5,9 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The editor's flying camera rig. Its body flies where the view looks (up and down too) with
-/// the on-screen joystick, or with W A S D / the arrows while the joystick rests, and straight up
-/// and down with <see cref="upKey"/> and <see cref="downKey"/>; drags on the look area turn the
-/// view. It moves only in editor mode and holds still otherwise.
+/// the on-screen joystick, or with the editor's movement keys while the joystick rests, and
+/// straight up and down with its fly keys (<see cref="KeyBindings"/>); drags on the look area turn
+/// the view. It moves only in editor mode and holds still otherwise.
 /// </summary>
 public class CameraEditor : Behaviour
 {
@@ -25,9 +25,6 @@ public class CameraEditor : Behaviour
     /// <summary>The look drag area; taken from the level's input owner with the joystick.</summary>
     public FixedTouchField? _touchField;
 
-    // Space and left Control: Q and E belong to the map save and the torque keys.
-    public Key upKey = Key.Space;
-    public Key downKey = Key.LeftControl;
 
     /// <summary>Degrees of yaw and pitch per unit of look input (pixels dragged × the look sensitivity).</summary>
     public float yawSpeed = 4f;
@@ -87,12 +84,13 @@ public class CameraEditor : Behaviour
     {
         var stick = _joystick.IsAlive() ? new Vector2(_joystick.Horizontal, _joystick.Vertical) : Vector2.Zero;
         if (MathF.Abs(stick.X) >= Idle || MathF.Abs(stick.Y) >= Idle) return stick;
-        var keys = new Vector2(Input.GetAxis(InputAxis.Horizontal), Input.GetAxis(InputAxis.Vertical));
+        const InputModes mode = InputModes.Editor;
+        var keys = new Vector2(KeyBindings.Axis(GameAction.MoveLeft, GameAction.MoveRight, mode), KeyBindings.Axis(GameAction.MoveBack, GameAction.MoveForward, mode));
         float length = keys.Length();
         return length > 1f ? keys / length : keys;
     }
 
-    private float LiftInput() => (Input.GetKey(upKey) ? 1f : 0f) - (Input.GetKey(downKey) ? 1f : 0f);
+    private static float LiftInput() => KeyBindings.Axis(GameAction.FlyDown, GameAction.FlyUp, InputModes.Editor);
 
     private void TakeViewAngles()
     {

@@ -54,8 +54,6 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     /// <summary>The JSON text last read or written.</summary>
     public string jsonString = "";
 
-    public Key saveKey = Key.Q;
-
     private string filePathEditor = "";
 
     [NotCopied] internal MapStore store = new();
@@ -162,7 +160,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
             Report(pendingMessage);
             pendingMessage = null;
         }
-        if (Input.GetKeyDown(saveKey) && QuickSaveAllowed()) QuickSave();
+        if (KeyBindings.Pressed(GameAction.SaveMap, QuickSaveMode())) QuickSave();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -352,17 +350,19 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 
     // On foot (not at the wheel) and in the editor; in rag-doll mode Q and E turn the body.
     // Never while typing into a text field (a map name may well hold a q) or under an advertisement.
-    private static bool QuickSaveAllowed()
+    // The mode whose save key counts now: on foot or in the editor; none while typing, over an
+    // advertisement, limp or at the wheel. A map without the game's flow saves as on foot.
+    private static InputModes QuickSaveMode()
     {
-        if (TextInput.AnyFocused) return false;
-        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
+        if (TextInput.AnyFocused) return InputModes.None;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return InputModes.None;
         var flow = GameManager.instance;
-        if (!flow.IsAlive()) return true;
+        if (!flow.IsAlive()) return InputModes.OnFoot;
         return flow._GameState switch
         {
-            GameState.Editor => true,
-            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()),
-            _ => false,
+            GameState.Editor => InputModes.Editor,
+            GameState.Player when !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()) => InputModes.OnFoot,
+            _ => InputModes.None,
         };
     }
 

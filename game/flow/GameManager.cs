@@ -16,7 +16,13 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>Settings key of the player's skin index.</summary>
     public const string SkinKey = "PlayerSkin";
 
+    /// <summary>Settings key of the best score of the first level, and of a level that names none of its own.</summary>
+    public const string HighScoreKey = "HighScore";
+
     public string sceneName = "";
+
+    /// <summary>Scene-set: the settings key under which this level keeps its best score.</summary>
+    public string highScoreKey = HighScoreKey;
     public GameState _GameState = GameState.Player;
     public Transform? currentPlayer;
     public SceneObject? currentRagdoll;
@@ -49,7 +55,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         Time.TargetFrameRate = 60;
         characterID = StoredSkin();
-        highScore = Settings.GetInt("HighScore", 0, 0, int.MaxValue);
+        highScore = Settings.GetInt(highScoreKey, 0, 0, int.MaxValue);
         ActivePlayer();
     }
 
@@ -341,7 +347,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         if (scoreCount <= highScore) return;
         highScore = scoreCount;
-        Settings.SetInt("HighScore", highScore);
+        Settings.SetInt(highScoreKey, highScore);
     }
 
     private void HideFinish()

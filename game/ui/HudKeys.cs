@@ -3,25 +3,14 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// Keyboard shortcuts for the HUD's buttons on the desktop, each going through
-/// <see cref="UIController"/> exactly as its button does. Escape opens the pause menu, steps back
-/// from one of its pages, and closes it. Tab enters and leaves the editor. On foot, R restarts at
-/// the spawn point (not at the wheel, where R is the car's), Enter lets the character go limp and
-/// E boards the car the drive button offers; in the editor, R plays. With a weapon in hand, F is
-/// the shoot button (held down, the trigger is held) and G the drop button. Nothing reacts but
-/// Escape while a text field is being typed into or the pause menu is open, and nothing at all
-/// while an advertisement is on screen.
+/// The keys of the HUD's buttons on the desktop, each going through <see cref="UIController"/>
+/// exactly as its button does; which key does what in which mode is <see cref="KeyBindings"/>'.
+/// The pause key opens the pause menu, steps back from one of its pages, and closes it. Nothing
+/// else reacts while a text field is being typed into or the pause menu is open, and nothing at
+/// all while an advertisement is on screen. A held shoot key holds the trigger.
 /// </summary>
 public class HudKeys : Behaviour
 {
-    public Key pauseKey = Key.Escape;
-    public Key editorKey = Key.Tab;
-    public Key restartKey = Key.R;
-    public Key ragdollKey = Key.Enter;
-    public Key driveKey = Key.E;
-    public Key shootKey = Key.F;
-    public Key dropKey = Key.G;
-
     // The shoot key is down and has pressed the trigger, so its release lets go of it.
     private bool shootHeld;
 
@@ -29,9 +18,11 @@ public class HudKeys : Behaviour
     {
         var hud = UIController.instance;
         if (!hud.IsAlive()) return;
+        var mode = KeyBindings.CurrentMode;
         // An advertisement over the game takes the keyboard (its close key) until it is gone.
-        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return;
-        if (Input.GetKeyDown(pauseKey))
+        // The replay reads its own keys while it is up.
+        if (mode is InputModes.Advert or InputModes.Replay) return;
+        if (KeyBindings.Pressed(GameAction.Pause, mode))
         {
             // Also from inside a text field: its page closes, and the field lets the keyboard go.
             StepPause(hud);
@@ -43,40 +34,27 @@ public class HudKeys : Behaviour
             return;
         }
 
-        bool editing = GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
-        if (Input.GetKeyDown(editorKey))
-        {
-            if (editing) hud.CloseEditor();
-            else hud.OpenEditor();
-        }
-        else if (Input.GetKeyDown(restartKey) && !Driving)
-        {
-            if (editing) hud.CloseEditor();
-            else hud.ActivePlayer();
-        }
-        else if (!editing && Input.GetKeyDown(ragdollKey))
-        {
-            hud.ActiveRagdoll();
-        }
-        else if (!editing && Input.GetKeyDown(driveKey) && hud.btnDrive is { ActiveInHierarchy: true })
-        {
-            hud.Drive();
-        }
-        WeaponKeys(hud);
+        if (KeyBindings.Pressed(GameAction.Play, mode)) hud.CloseEditor();
+        else if (KeyBindings.Pressed(GameAction.Edit, mode)) hud.OpenEditor();
+        else if (KeyBindings.Pressed(GameAction.Restart, mode)) hud.ActivePlayer();
+        else if (KeyBindings.Pressed(GameAction.OpenReplay, mode)) hud.OpenReplay();
+        else if (KeyBindings.Pressed(GameAction.GoLimp, mode) || KeyBindings.Pressed(GameAction.JumpOut, mode)) hud.ActiveRagdoll();
+        else if (KeyBindings.Pressed(GameAction.Drive, mode) && hud.btnDrive is { ActiveInHierarchy: true }) hud.Drive();
+        WeaponKeys(hud, mode);
     }
 
     // The weapon keys work while the HUD shows the weapon controls, as those buttons do.
-    private void WeaponKeys(UIController hud)
+    private void WeaponKeys(UIController hud, InputModes mode)
     {
         bool armed = hud.panelPlayerWeapon is { ActiveInHierarchy: true };
-        if (!armed || !Input.GetKey(shootKey)) ReleaseShoot(hud);
+        if (!armed || !KeyBindings.Held(GameAction.Shoot, mode)) ReleaseShoot(hud);
         if (!armed) return;
-        if (Input.GetKeyDown(shootKey))
+        if (KeyBindings.Pressed(GameAction.Shoot, mode))
         {
             shootHeld = true;
             hud.Shoot(true);
         }
-        if (Input.GetKeyDown(dropKey))
+        if (KeyBindings.Pressed(GameAction.Drop, mode))
         {
             ReleaseShoot(hud);
             hud.DropWeapon();
@@ -89,10 +67,6 @@ public class HudKeys : Behaviour
         shootHeld = false;
         hud.Shoot(false);
     }
-
-    // At the wheel R belongs to the car, which it puts back on its wheels.
-    private static bool Driving
-        => GameManager.instance.IsAlive() && GameManager.instance._playerController.IsAlive() && GameManager.instance._playerController.IsPlayerInCar();
 
     // The message box and the clear question sit over the menu and close first; a page goes back
     // to the menu; the menu closes the pause overlay.

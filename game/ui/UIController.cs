@@ -229,6 +229,12 @@ public class UIController : SceneSingleton<UIController>
         if (Ads.IsAlive()) Ads.ShowInterstitial("click_change_camera");
     }
 
+    /// <summary>The REPLAY button of the limp run: its instant replay.</summary>
+    public void OpenReplay()
+    {
+        if (ReplayPlayer.instance.IsAlive()) ReplayPlayer.instance.Open();
+    }
+
     /// <summary>The rag-doll button.</summary>
     public void ActiveRagdoll()
     {

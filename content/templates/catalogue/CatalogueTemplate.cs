@@ -14,14 +14,14 @@ internal sealed class CatalogueTemplate
 {
     private readonly int layer;
 
-    public CatalogueTemplate(int id, string name, Vector3 rotationAxis, bool connectToHitPoint)
+    public CatalogueTemplate(EditorObjectDefinition definition, Vector3 rotationAxis, bool connectToHitPoint)
     {
         layer = Layers.Ensure(GameLayers.Editor);
-        Root = SceneObject.CreateTemplate(name);
+        Root = SceneObject.CreateTemplate(definition.Name);
         Root.Layer = layer;
         Editable = Root.AddComponent<EditorObject>();
-        Editable.objectID = id;
-        Editable._type = EditorObjectType.object_place;
+        Editable.objectID = definition.Id;
+        Editable._type = definition.Type;
         Editable.applyRotationAxis = rotationAxis;
         Editable.isConnectToHitPoint = connectToHitPoint;
     }

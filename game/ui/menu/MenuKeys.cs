@@ -3,15 +3,13 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// Escape in the main menu backs out of what is on top by pressing its cancel button (BACK,
+/// The back key (Escape) in the main menu backs out of what is on top by pressing its cancel button (BACK,
 /// CANCEL, the wheel's X); on the main page that is QUIT, which asks "Quit Tumblebox?", and
 /// Escape again is that question's CANCEL. Under an advertisement the key is the
 /// advertisement's.
 /// </summary>
 public class MenuKeys : Behaviour
 {
-    public Key backKey = Key.Escape;
-
     // An advertisement was up at the end of the last frame: a press now closed it.
     private bool adWasUp;
 
@@ -19,7 +17,7 @@ public class MenuKeys : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(backKey) || adWasUp || AdUp) return;
+        if (!KeyBindings.Pressed(GameAction.Back, InputModes.Menu) || adWasUp || AdUp) return;
         EngineHost.Current?.GetSystem<UiSystem>()?.TopCancelButton()?.Click();
     }
 

@@ -26,9 +26,9 @@ public class EnemyTests : IDisposable
     // Ahead of the spawn point on the road, out of the player's way.
     private static readonly Vector3 Spot = PlaygroundLevel.SpawnPoint + new Vector3(2.5f, 0f, 4f);
 
-    private Enemy Place(Vector3 at, int id = CatalogueEnemies.DummyId)
+    private Enemy Place(Vector3 at)
     {
-        var template = EditorCatalogue.Find(id, EditorObjectType.enemy)!.Template;
+        var template = EditorCatalogue.Find(CatalogueEnemies.DummyId, EditorObjectType.enemy)!.Template;
         var placed = EngineObject.Instantiate(template, at, Quaternion.Identity, null)!;
         engine.Frames(1);
         return placed.GetComponentInChildren<Enemy>()!;

@@ -30,6 +30,24 @@ public class RigidbodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_fast_body_passes_a_thin_wall_unless_its_collision_is_continuous(bool continuous, bool stopped)
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 10, 5);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.1f);
+        var box = Box("Box", new Vector3(0, 10, 0), size: new Vector3(0.2f, 0.2f, 0.2f));
+        box.UseGravity = false;
+        box.ContinuousCollision = continuous;
+        Steps(1);
+        box.Velocity = new Vector3(0, 0, 100); // 1 m a step, ten times the wall's thickness
+        Steps(20);
+        Assert.Equal(stopped, box.Position.Z < 5f);
+        if (stopped) Assert.InRange(box.Position.Z, 4.8f, 4.96f); // at the wall's face, not in it
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.005f)]          // 1 N over 0.01 s on 2 kg
     [InlineData(ForceMode.Acceleration, 0.01f)]    // 1 m/s² over 0.01 s
     [InlineData(ForceMode.Impulse, 0.5f)]          // 1 N·s on 2 kg
@@ -43,6 +61,49 @@ public class RigidbodyTests : IDisposable
         Steps(1);
         Assert.Equal(expected, box.Velocity.X, 4);
         Assert.Equal(0f, box.Velocity.Y, 4);
+    }
+
+    [Theory]
+    [InlineData("set", false)]
+    [InlineData("impulse", false)]
+    [InlineData("velocity change", false)]
+    [InlineData("torque", false)]
+    [InlineData("lower limit", false)]
+    [InlineData("set", true)]
+    [InlineData("lower limit", true)]
+    public void A_spin_given_between_steps_is_capped_at_the_limit_by_the_next_step(string how, bool threads)
+    {
+        Tumblebox.Engine.Physics.System.UseThreads = threads;
+        Tumblebox.Engine.Physics.System.ThreadedAwakeMinimum = 0;
+        var box = Box("Box", new Vector3(0, 10, 0), mass: 1f);
+        box.UseGravity = false;
+        box.AngularDrag = 0f;
+        box.MaxAngularVelocity = 2f;
+        Steps(1);
+        if (how == "lower limit")
+        {
+            box.AngularVelocity = new Vector3(0, 1.5f, 0);
+            Steps(1);
+            Assert.Equal(1.5f, box.AngularVelocity.Y, 4);
+        }
+        switch (how)
+        {
+            case "set": box.AngularVelocity = new Vector3(0, 9f, 0); break;
+            case "impulse": box.AddTorque(new Vector3(0, 50f, 0), ForceMode.Impulse); break;
+            case "velocity change": box.AddTorque(new Vector3(0, 9f, 0), ForceMode.VelocityChange); break;
+            case "torque": box.AddTorque(new Vector3(0, 900f, 0), ForceMode.Acceleration); break;
+            case "lower limit": box.MaxAngularVelocity = 0.5f; break;
+        }
+        var before = box.Transform.Rotation;
+        Steps(1);
+        float limit = how == "lower limit" ? 0.5f : 2f;
+        Assert.Equal(limit, box.AngularVelocity.Length(), 4);
+        // The step itself turned the box at the capped speed, not at the one given.
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, box.Transform.Rotation)), 0f, 1f));
+        Assert.Equal(limit * 0.01f, turned, 3);
+        Steps(3);
+        Assert.Equal(limit, box.AngularVelocity.Length(), 4);
+        Assert.Empty(engine.Errors);
     }
 
     [Fact]

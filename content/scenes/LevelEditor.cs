@@ -4,11 +4,11 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The Playground's map editor: the container placed objects live under, the editor controller
+/// A level's map editor: the container placed objects live under, the editor controller
 /// with the catalogue and its ray along the editor camera's view, and the open map that reads
-/// and writes the Playground's map files.
+/// and writes the level's map files.
 /// </summary>
-public static class PlaygroundEditor
+public static class LevelEditor
 {
     /// <summary>Builds the editor over <paramref name="rig"/>; call before the game flow is made, so the map is in place when the player first spawns.</summary>
     public static EditorController Build(CameraEditor rig, string sceneName)

@@ -5,10 +5,10 @@ using Tumblebox.Game;
 namespace Tumblebox.Content;
 
 /// <summary>
-/// The Playground's spawn point with its editor look, its camera rigs (editor, rag-doll orbit,
+/// A level's spawn point with its editor look, its camera rigs (editor, rag-doll orbit,
 /// driving) and the finish marker post.
 /// </summary>
-public static class PlaygroundRigs
+public static class LevelRigs
 {
     private static readonly Material Marker = new(Color.FromHex("#3D7DDB"), "Spawn Marker");
     private static readonly Material Free = new(new Color(0.25f, 0.9f, 0.35f, 0.55f), "Place Free") { Lit = false };
@@ -16,11 +16,16 @@ public static class PlaygroundRigs
     private static readonly Material Flag = new(Color.FromHex("#FF4FA3"), "Finish Flag");
     private static readonly Material Pole = new(Color.FromHex("#FFFFFF"), "Finish Pole");
 
-    /// <summary>The spawn point at <paramref name="at"/>, facing +Z, with every player skin as its character list.</summary>
-    public static Spawner BuildSpawnPoint(Vector3 at, List<SceneObject> characters)
+    /// <summary>
+    /// The spawn point at <paramref name="at"/>, turned <paramref name="yaw"/> degrees from +Z, with
+    /// every player skin as its character list; map thumbnails are taken from
+    /// <paramref name="thumbnailView"/> in its frame.
+    /// </summary>
+    public static Spawner BuildSpawnPoint(Vector3 at, float yaw, List<SceneObject> characters, (Vector3 Position, Vector3 Euler) thumbnailView)
     {
         var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = Layers.Ensure(GameLayers.Spawner) };
         point.Transform.Position = at;
+        point.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var own = point.AddComponent<BoxCollider>();
         own.Size = new Vector3(0.8f, 1.8f, 0.8f);
         own.Center = new Vector3(0f, 0.9f, 0f);
@@ -44,12 +49,12 @@ public static class PlaygroundRigs
         pivot.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
 
         var shot = new SceneObject("Screenshot Camera", point.Transform);
-        shot.Transform.LocalPosition = new Vector3(0f, 14f, -14f);
-        shot.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
+        shot.Transform.LocalPosition = thumbnailView.Position;
+        shot.Transform.LocalEulerAngles = thumbnailView.Euler;
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
         SceneLights.UseSky(shotCamera);
-        shotCamera.CullingMask &= ~(1 << Layers.Ensure(PlaygroundEditor.GhostLayer)); // no see-through copy in a thumbnail
+        shotCamera.CullingMask &= ~(1 << Layers.Ensure(LevelEditor.GhostLayer)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
         // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.

@@ -6,21 +6,22 @@ using Tumblebox.Game;
 namespace Tumblebox.Tests.Content.Scenes;
 
 /// <summary>
-/// The courses installed for the Playground besides its default map: each is the map the game's
-/// own editor and saver make of it, with a real thumbnail; each plays; and the modified one is
-/// locked in the level browser until a watched advertisement unlocks it for good.
+/// The courses installed for the levels: each is the map the game's own editor and saver make of
+/// it, with a real thumbnail; each plays; a level's default course gives its tile picture; and a
+/// level's modified course is locked in the level browser until a watched advertisement unlocks
+/// it for good.
 /// </summary>
-public class PlaygroundCoursesTests : IDisposable
+public class LevelCoursesTests : IDisposable
 {
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
 
     public void Dispose() => engine.Dispose();
 
-    public static TheoryData<string> Courses => new(PlaygroundCourses.All.Select(c => c.Name));
+    public static TheoryData<string> Courses => new(LevelScenes.Courses.Select(c => c.Name));
 
-    private static PlaygroundCourse Course(string name) => PlaygroundCourses.All.Single(c => c.Name == name);
+    private static LevelCourse Course(string name) => LevelScenes.Courses.Single(c => c.Name == name);
 
-    private static Level Packaged(PlaygroundCourse course)
+    private static Level Packaged(LevelCourse course)
     {
         var entry = DefaultMaps.Create().Single(c => c.folder == course.SceneName).Levels.Single(l => l.levelName == course.Name);
         var read = MapCodec.FromJson(entry.jsonLevel!.Text);
@@ -37,14 +38,50 @@ public class PlaygroundCoursesTests : IDisposable
         engine.Frames(3);
     }
 
+    public static TheoryData<string> Levels => new(LevelScenes.Names);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_ships_its_default_map_and_a_locked_modified_one(string level)
+    {
+        var names = DefaultMaps.Create().Single(c => c.folder == level).Levels.Select(l => l.levelName).ToList();
+        Assert.Equal(level + " Default", names[0]);
+        Assert.True(names.Count >= 2);
+        Assert.Contains(names, n => MapNames.KindOf(n) == MapKind.Modified);
+        Assert.All(names, n => Assert.NotEqual(MapKind.User, MapNames.KindOf(n)));
+    }
+
     [Fact]
-    public void The_Playground_ships_a_free_course_and_a_locked_one_besides_its_default_map()
+    public void The_Playground_ships_a_free_course_besides_its_default_map()
     {
         var names = DefaultMaps.Create().Single(c => c.folder == PlaygroundScene.Name).Levels.Select(l => l.levelName).ToList();
-        Assert.Contains("Playground Default", names);
         Assert.True(names.Count >= 3);
-        Assert.Contains(names, n => MapNames.KindOf(n) == MapKind.Modified);
         Assert.Contains(names, n => n != "Playground Default" && MapNames.KindOf(n) == MapKind.Default);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_has_a_tile_picture_taken_in_a_window(string level)
+    {
+        var picture = LevelScenes.Picture(level);
+        Assert.NotNull(picture);
+        Assert.Equal((MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight), (picture.Width, picture.Height));
+        Assert.True(Colours(picture) > 100, $"the picture of {level} has {Colours(picture)} colours");
+    }
+
+    private static int Colours(Texture picture)
+    {
+        var colours = new HashSet<Color32>();
+        for (int y = 0; y < picture.Height; y += 5)
+            for (int x = 0; x < picture.Width; x += 5) colours.Add(Color32.FromColor(picture.GetPixel(x, y)));
+        return colours.Count;
+    }
+
+    [Fact]
+    public void No_two_packaged_maps_share_a_name_so_no_two_share_an_unlock()
+    {
+        var names = DefaultMaps.Create().SelectMany(c => c.Levels).Select(l => l.levelName.ToLowerInvariant()).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
     }
 
     [Theory]
@@ -72,10 +109,7 @@ public class PlaygroundCoursesTests : IDisposable
         // Taken in a window: a picture of the course, not a plain colour.
         using var thumbnail = MapCodec.DecodeThumbnail(packaged.LevelImage)!;
         Assert.Equal((MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight), (thumbnail.Width, thumbnail.Height));
-        var colours = new HashSet<Color32>();
-        for (int y = 0; y < thumbnail.Height; y += 5)
-            for (int x = 0; x < thumbnail.Width; x += 5) colours.Add(Color32.FromColor(thumbnail.GetPixel(x, y)));
-        Assert.True(colours.Count > 100, $"the thumbnail has {colours.Count} colours");
+        Assert.True(Colours(thumbnail) > 100, $"the thumbnail has {Colours(thumbnail)} colours");
         Assert.Empty(engine.Errors);
     }
 
@@ -110,24 +144,26 @@ public class PlaygroundCoursesTests : IDisposable
         Assert.Empty(engine.Errors);
     }
 
-    [Fact]
-    public void The_modified_course_is_locked_in_the_browser_until_a_watched_advertisement_unlocks_it_for_good()
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_modified_course_is_locked_in_the_browser_until_a_watched_advertisement_unlocks_it_for_good(string level)
     {
-        var locked = PlaygroundCourses.All.Single(c => MapNames.KindOf(c.Name) == MapKind.Modified);
-        var free = PlaygroundCourses.All.First(c => MapNames.KindOf(c.Name) == MapKind.Default);
+        var courses = LevelScenes.Find(level)!.Courses;
+        var locked = courses.First(c => MapNames.KindOf(c.Name) == MapKind.Modified);
+        var free = level + " Default";
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
         Press("Levels Button");
-        Press("Level Tile " + PlaygroundScene.Name);
+        Press("Level Tile " + level);
         Press("Open Level Button");
         var panel = MainMenuUI.instance!._LevelPanel!;
         var rows = panel._FilesInit!._FileSlots;
-        Assert.False(rows.Single(r => r.fileName == free.Name).modInfo!.ActiveSelf);
-        Assert.True(rows.Single(r => r.fileName == locked.Name).modInfo!.ActiveSelf);
+        Assert.Equal(DefaultMaps.Create().Single(c => c.folder == level).Levels.Count, rows.Count);
+        Assert.All(rows, r => Assert.Equal(MapNames.KindOf(r.fileName) == MapKind.Modified, r.modInfo!.ActiveSelf));
 
-        Press("Map " + free.Name);
+        Press("Map " + free);
         Assert.Equal(LevelPanel.PlayText, panel.btnLoadText!.Text);
-        Assert.NotSame(LevelScenes.Picture(PlaygroundScene.Name), panel.PreviewTexture); // its own thumbnail
+        Assert.NotSame(LevelScenes.Picture(level), panel.PreviewTexture); // its own thumbnail
         Press("Map " + locked.Name);
         Assert.Equal(LevelPanel.UnlockText, panel.btnLoadText!.Text);
         Assert.True(Shown("Ads Level Icon"));
@@ -142,7 +178,7 @@ public class PlaygroundCoursesTests : IDisposable
         Press("Play Level Button");
         AdSteps.WatchToTheEnd(engine);
         engine.Seconds(1.2f);
-        Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.Equal(level, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(locked.Name, JsonSaveLoad.instance!.fileName);
         Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
         Assert.Equal(1, Settings.GetInt(LevelModifiedList.SettingsPrefix + "Level-" + locked.Name.ToLowerInvariant()));
@@ -151,7 +187,7 @@ public class PlaygroundCoursesTests : IDisposable
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
         Press("Levels Button");
-        Press("Level Tile " + PlaygroundScene.Name);
+        Press("Level Tile " + level);
         Press("Open Level Button");
         Assert.False(MainMenuUI.instance!._LevelPanel!._FilesInit!._FileSlots.Single(r => r.fileName == locked.Name).modInfo!.ActiveSelf);
         Press("Map " + locked.Name);
