@@ -122,6 +122,7 @@ internal sealed class GameApp(LaunchOptions line)
             return true;
         }
         monkey.Step(host);
+        bool quitting = host.QuitRequested;
         try
         {
             host.RunFrame(seconds);
@@ -132,6 +133,14 @@ internal sealed class GameApp(LaunchOptions line)
             return false;
         }
         report!.Sample(host.Clock.FrameCount);
+        // The monkey pressed QUIT: the game ended as it does for a player (its quit hooks ran),
+        // and the monkey plays on from the main menu, as a player starting the game again would.
+        if (!quitting && host.QuitRequested)
+        {
+            host.WithdrawQuit();
+            host.Scenes.Load(MainMenuScene.Name);
+            Log.Info("Monkey: the game was quit from inside; playing on from the main menu.");
+        }
         return true;
     }
 
