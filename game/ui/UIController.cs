@@ -67,12 +67,6 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>The level's game flow, when it exists.</summary>
     private static GameManager? Flow => GameManager.instance;
 
-    /// <summary>Settings key: 1 once the store review has been asked for.</summary>
-    public const string AppRatingKey = "AppRating";
-
-    /// <summary>Settings key: 1 once the skin picker has been opened, after which the SKINS button's highlight stays out.</summary>
-    public const string SkinsSeenKey = "SkinsSeen";
-
     /// <summary>The ads manager, when advertisements are on.</summary>
     private static AdsManager? Ads => AdsManager.instance;
 
@@ -85,9 +79,9 @@ public class UIController : SceneSingleton<UIController>
     {
         _timeSlider = timeSlider.IsAlive() ? timeSlider.GetComponentInChildren<Slider>(true) : null;
         if (_timeSlider is not null) _timeSlider.Value = 1f;
-        if (_InputField.IsAlive()) _InputField.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
+        if (_InputField.IsAlive()) _InputField.SetTextWithoutNotify(GameSettings.MapName.Get());
         if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
-        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight.SetActive(false);
+        if (GameSettings.SkinsSeen.IsOn && SkinLight.IsAlive()) SkinLight.SetActive(false);
         isFirstSave = false;
         CheckSaveState();
         if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance.SetActivePlayerInput(true);
@@ -249,10 +243,10 @@ public class UIController : SceneSingleton<UIController>
         if (Flow.IsAlive()) Flow.ActivePlayer();
         if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
-        if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
+        if (!GameSettings.ReviewAsked.IsOn && AppRating.instance.IsAlive())
         {
             AppRating.instance.RateAndReview();
-            Settings.SetInt(AppRatingKey, 1);
+            GameSettings.ReviewAsked.Set(1);
             return;
         }
         if (offetCount != 0)
@@ -277,7 +271,7 @@ public class UIController : SceneSingleton<UIController>
         if (value && SkinLight.IsAlive() && SkinLight.ActiveSelf)
         {
             SkinLight.SetActive(false);
-            Settings.SetInt(SkinsSeenKey, 1);
+            GameSettings.SkinsSeen.Set(1);
         }
         if (!panelSkinsGroup.IsAlive()) return;
         if (value && panelSkinsGroup.GetComponent<PlayerSkinUIInGame>() is { } skins) skins.Refresh();

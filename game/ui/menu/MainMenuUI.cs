@@ -31,7 +31,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
 
     protected override void Start()
     {
-        if (hScoreText.IsAlive()) hScoreText.Text = Settings.GetInt(GameManager.HighScoreKey, 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        if (hScoreText.IsAlive()) hScoreText.Text = GameSettings.HighScore.Get().ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 

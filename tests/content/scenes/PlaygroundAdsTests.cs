@@ -221,7 +221,7 @@ public class PlaygroundAdsTests : IDisposable
     [Fact]
     public void A_restart_asks_for_an_interstitial_that_its_cooldown_then_holds_back()
     {
-        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
+        Settings.SetInt(GameSettings.ReviewAsked.Key, 1); // the store review was asked for on an earlier run
         Load();
         AdSteps.UntilInterstitialReady(engine);
         Ads.CooldownBetweenInterstitials = 1f; // instead of a first run's three minutes
@@ -240,7 +240,7 @@ public class PlaygroundAdsTests : IDisposable
     [Fact]
     public void With_advertisements_off_the_save_dialog_opens_at_once_without_a_badge()
     {
-        Settings.SetInt(AdServices.TestModeKey, 1);
+        Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
         Load();
         Assert.False(AdsManager.instance.IsAlive());
         Click("Menu Button");
