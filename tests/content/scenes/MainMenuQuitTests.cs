@@ -94,7 +94,7 @@ public class MainMenuQuitTests : IDisposable
         Assert.True(OnMainPage);
         Assert.False(engine.Host.QuitRequested);
 
-        Settings.SetInt(UIController.SkinsSeenKey, 1); // a change not yet written
+        GameSettings.SkinsSeen.Set(1); // a change not yet written
         Press("Quit Button");
         Press("Quit Confirm Button");
         Assert.True(engine.Host.QuitRequested);
