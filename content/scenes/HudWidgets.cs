@@ -68,13 +68,6 @@ internal static class HudWidgets
         return button;
     }
 
-    /// <summary>Marks <paramref name="button"/> as its panel's way back, which Esc and the gamepad's B press.</summary>
-    public static Button Cancels(this Button button)
-    {
-        button.SceneObject.AddComponent<CancelButton>();
-        return button;
-    }
-
     /// <summary>A rounded card of <paramref name="size"/> in the middle of the screen above the banner's strip, with a title along its top.</summary>
     public static UiImage TitledCard(Transform parent, string name, string title, Vector2 size)
     {

@@ -151,28 +151,6 @@ public sealed class FocusNavigator
         Release(true);
     }
 
-    /// <summary>
-    /// Clicks the topmost <see cref="CancelButton"/> that a press could reach now (the back or
-    /// close button of the panel on top), as a "back" from the keyboard or the gamepad does;
-    /// false when there is none.
-    /// </summary>
-    public bool Cancel()
-    {
-        Refresh();
-        for (int k = candidates.Count - 1; k >= 0; k--)
-        {
-            var control = ui.Nodes[candidates[k]].Object;
-            if (control.GetComponent<CancelButton>() is null || control.GetComponent<Button>() is not { } button) continue;
-            Release(false);
-            PrepareEvent(control);
-            button.OnPointerDown(pointer);
-            button.OnPointerUp(pointer);
-            button.OnPointerClick(pointer);
-            return true;
-        }
-        return false;
-    }
-
     /// <summary>A press of the focus is being held.</summary>
     public bool IsPressing => pressed is not null;
 

@@ -116,6 +116,27 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The cancel button (<see cref="Button.IsCancel"/>) a back key presses now: of those shown,
+    /// interactable and not covered at their centre by anything drawn over them, the last drawn.
+    /// Null when there is none, as under a window that has no way back of its own.
+    /// </summary>
+    public Button? TopCancelButton()
+    {
+        Prepare();
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || !n.Interactable || n.Alpha < 0.02f) continue;
+            if (n.Object.GetComponent<Button>() is not { IsCancel: true, Interactable: true } button || !button.IsActiveAndEnabled) continue;
+            var rect = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;
+            if (rect.Width < 1f || rect.Height < 1f) continue;
+            int hit = RaycastIndex(rect.Center);
+            if (hit >= 0 && nodes[hit].Object.Transform.IsChildOf(button.Transform)) return button;
+        }
+        return null;
+    }
+
     protected override void BeginFrame()
     {
         if (NeedsFreshLayout()) Prepare();

@@ -79,7 +79,7 @@ public enum GameAction
     PreviousControl,
     PressControl,
 
-    // In a menu or a panel.
+    // In a menu or a panel, outside a level or over one: Back gets out of what is open (on the main page, QUIT).
     MenuUp,
     MenuDown,
     MenuLeft,

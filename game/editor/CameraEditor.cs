@@ -7,7 +7,8 @@ namespace Tumblebox.Game;
 /// The editor's flying camera rig. Its body flies where the view looks (up and down too) with
 /// the on-screen joystick, or with the editor's movement keys while the joystick rests, and
 /// straight up and down with its fly keys (<see cref="KeyBindings"/>); drags on the look area turn
-/// the view. It moves only in editor mode and holds still otherwise.
+/// the view. It moves only in editor mode and holds still otherwise, and never leaves the level's
+/// bounds (<see cref="LevelBounds"/>) or sinks under its floor.
 /// </summary>
 public class CameraEditor : Behaviour
 {
@@ -21,6 +22,9 @@ public class CameraEditor : Behaviour
 
     /// <summary>Metres per second at full deflection.</summary>
     public float moveSpeed = 8f;
+
+    /// <summary>Metres the rig keeps from the level's floor and from the edges of its area.</summary>
+    public float floorClearance = 0.6f;
 
     /// <summary>The look drag area; taken from the level's input owner with the joystick.</summary>
     public FixedTouchField? _touchField;
@@ -63,7 +67,26 @@ public class CameraEditor : Behaviour
         }
         var move = MoveInput();
         var view = View;
-        _Rigidbody.Velocity = moveSpeed * (view.Right * move.X + view.Forward * move.Y + Vector3.UnitY * LiftInput());
+        var velocity = moveSpeed * (view.Right * move.X + view.Forward * move.Y + Vector3.UnitY * LiftInput());
+        _Rigidbody.Velocity = KeptInLevel(velocity);
+    }
+
+    /// <summary>
+    /// The velocity that keeps the rig over the level's area and <see cref="floorClearance"/> above
+    /// its floor (under the ground the view sees nothing); a rig found outside is put back first.
+    /// </summary>
+    private Vector3 KeptInLevel(Vector3 velocity)
+    {
+        var level = LevelBounds.instance;
+        if (!level.IsAlive()) return velocity;
+        var room = new Vector3(floorClearance);
+        var at = _Rigidbody!.Position;
+        var inside = level.KeepInside(at, new Bounds(at, room));
+        if (inside != at) _Rigidbody.Position = at = inside;
+        float step = Time.FixedDeltaTime;
+        if (step <= 0f) return velocity;
+        var next = at + velocity * step;
+        return (level.KeepInside(next, new Bounds(next, room)) - at) / step;
     }
 
     protected override void LateUpdate()

@@ -112,7 +112,7 @@ public class HudKeys : Behaviour
             else if (hud.panelExitWithoutSave is { ActiveSelf: true }) hud.ActivePanelExit(false);
             else hud.OpenClosePause(false);
         }
-        else if (EngineHost.Current?.GetSystem<UiSystem>() is { ModalOpen: true } ui) ui.Navigator.Cancel();
+        else if (EngineHost.Current?.GetSystem<UiSystem>() is { ModalOpen: true } ui) ui.TopCancelButton()?.Click();
         else hud.OpenClosePause(true);
     }
 }

@@ -12,7 +12,7 @@ public class PlaygroundBoundsTests : IDisposable
 
     private void Load(string? map = null)
     {
-        if (map is not null) Settings.SetString(JsonSaveLoad.FileNameKey, map);
+        if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(3);

@@ -61,7 +61,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         Assert.Null(JsonSaveLoad.instance.SaveMap("Enemy Yard"));
 
         // Opened again, the map makes the same enemy at the same spot.
-        Settings.SetString(JsonSaveLoad.FileNameKey, "Enemy Yard");
+        Settings.SetString(GameSettings.MapName.Key, "Enemy Yard");
         engine.Host.Scenes.Load(PlaygroundScene.Name);
         engine.Frames(3);
         var again = Container.GetChild(0).SceneObject;

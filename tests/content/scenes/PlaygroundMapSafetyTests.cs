@@ -17,7 +17,7 @@ public class PlaygroundMapSafetyTests : IDisposable
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
     private readonly MapStore maps = new();
 
-    public PlaygroundMapSafetyTests() => Settings.SetInt(AdServices.TestModeKey, 1); // no advertisements in the way
+    public PlaygroundMapSafetyTests() => Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // no advertisements in the way
 
     public void Dispose() => engine.Dispose();
 
@@ -35,7 +35,7 @@ public class PlaygroundMapSafetyTests : IDisposable
 
     private void Open(string? map)
     {
-        if (map is not null) Settings.SetString(JsonSaveLoad.FileNameKey, map);
+        if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(Scene));
         engine.Frames(3);
     }

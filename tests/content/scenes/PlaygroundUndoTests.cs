@@ -260,6 +260,6 @@ public class PlaygroundUndoTests : IDisposable
         var p = ball.Position;
         foreach (var c in new[] { p.X, p.Y, p.Z })
             Assert.True(MathF.Abs(c / 0.5f - MathF.Round(c / 0.5f)) < 1e-4f, $"put down at {p}, off the 0.5 m grid");
-        Assert.Equal(0.5f, engine.Host.Settings.GetFloat(EditorStateUI.GridKey, 0f));
+        Assert.Equal(0.5f, engine.Host.Settings.GetFloat(GameSettings.EditorGrid.Key, 0f));
     }
 }

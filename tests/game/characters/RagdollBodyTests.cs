@@ -61,7 +61,7 @@ public class RagdollBodyTests : IDisposable
     [Fact]
     public void With_SFX_off_no_body_sound_plays()
     {
-        Settings.SetInt(RagdollSFX.SfxKey, 0);
+        Settings.SetInt(GameSettings.BodySounds.Key, 0);
         rig.Sfx.PlayAh();
         rig.Sfx.PlayBit();
         rig.Sfx.PlayBone();

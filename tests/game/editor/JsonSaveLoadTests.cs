@@ -74,7 +74,7 @@ public class JsonSaveLoadTests : IDisposable
             Directory.CreateDirectory(FolderPath);
             File.WriteAllText(MapPath(fileName), fileText);
         }
-        Settings.SetString(JsonSaveLoad.FileNameKey, fileName);
+        Settings.SetString(GameSettings.MapName.Key, fileName);
         maps = new SceneObject("Map").AddComponent<JsonSaveLoad>();
         maps.sceneName = SceneName;
         maps.store = new MapStore(null, (path, text) =>
