@@ -339,6 +339,13 @@ public class UIController : SceneSingleton<UIController>
         Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 
+    /// <summary>Moves the time slider one step (a tenth of its range) slower (−) or faster (+), as dragging it would.</summary>
+    public void StepTime(int direction)
+    {
+        if (_timeSlider is null || direction == 0) return;
+        _timeSlider.Value += MathF.Sign(direction) * (_timeSlider.MaxValue - _timeSlider.MinValue) / 9f;
+    }
+
     public void ResetTime()
     {
         if (_timeSlider is not null) _timeSlider.Value = 1f;
@@ -349,13 +356,35 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
     public bool IsPauseOpen => panelPause is { ActiveSelf: true };
 
-    /// <summary>Opens (at normal speed) or closes the pause overlay with its menu.</summary>
+    /// <summary>
+    /// A menu, card or dialog is over the game (the pause menu, the shop, the skins, an offer, the
+    /// wheel, a question): the keys and the gamepad work it instead of the game.
+    /// </summary>
+    public bool IsPanelOpen => IsPauseOpen || (EngineHost.Current?.GetSystem<UiSystem>() is { ModalOpen: true });
+
+    /// <summary>
+    /// Opens or closes the pause overlay with its menu. The game stands still while it is open
+    /// (the time slider's speed is dropped, as on every visit to the menu) and goes on at normal
+    /// speed when it closes.
+    /// </summary>
     public void OpenClosePause(bool value)
     {
-        if (value) ResetTime();
+        ResetTime();
+        if (value) Time.TimeScale = 0f;
         if (panelPause.IsAlive()) panelPause.SetActive(value);
         if (panelMenu.IsAlive()) panelMenu.SetActive(value);
     }
+
+    // Whatever set the speed while the menu is open (an advertisement that ended, a slow-motion
+    // moment running out), the game stays still until it closes.
+    protected override void LateUpdate()
+    {
+        if (IsPauseOpen && !leaving && Time.TimeScale != 0f) Time.TimeScale = 0f;
+    }
+
+    // On the way to the main menu: the clock runs again, so the cover's fade and the load that
+    // waits on game time go ahead, and the next scene starts at normal speed.
+    private bool leaving;
 
     /// <summary>The save dialog in place of the pause menu (true), with the name field ready for typing; or the menu back (false).</summary>
     public void OpenCloseSave(bool value)
@@ -366,7 +395,7 @@ public class UIController : SceneSingleton<UIController>
 
     public void OpenCloseSettings(bool value) => OpenPage(panelSettings, value);
 
-    /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu.</summary>
+    /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu; false is its CANCEL.</summary>
     public void ActivePanelExit(bool value) => OpenPage(panelExitWithoutSave, value);
 
     public void ActiveMenu(bool value) { if (panelMenu.IsAlive()) panelMenu.SetActive(value); }
@@ -487,13 +516,24 @@ public class UIController : SceneSingleton<UIController>
         LoadMainMenu();
     }
 
+    /// <summary>The exit question's LEAVE WITHOUT SAVING: to the main menu, the changes dropped.</summary>
+    public void LeaveWithoutSaving()
+    {
+        isNeedSave = false;
+        if (Ads.IsAlive()) Ads.ShowInterstitialWithoutTimer("load_menu");
+        LoadMainMenu();
+    }
+
     // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
         => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
-    private static void LoadMainMenu()
+    private void LoadMainMenu()
     {
+        leaving = true;
+        // Under an advertisement the ads manager holds the clock until it closes.
+        if (!(Ads.IsAlive() && Ads.IsShowingAd)) ResetTime();
         if (Analytics.IsAlive()) Analytics.SendEventOpenMainMenu();
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.LoadLevel(MainMenuScene);
         else EngineHost.Current?.Scenes.Load(MainMenuScene);

@@ -33,6 +33,9 @@ public class CarController : Behaviour
     /// <summary>The car being driven, if any: the game has one driver.</summary>
     public static CarController? Driven { get; private set; }
 
+    /// <summary><paramref name="part"/> belongs to the car being driven (the gamepad's buttons are the driver's only).</summary>
+    public static bool IsPartOfDriven(Transform part) => Driven.IsAlive() && ReferenceEquals(Driven.Transform.Root, part.Root);
+
     protected override void Start()
     {
         if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance.CarsSpawned.Add(SceneObject);

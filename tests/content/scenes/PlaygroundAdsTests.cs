@@ -52,7 +52,7 @@ public class PlaygroundAdsTests : IDisposable
         AdSteps.Close(engine); // too early: no dialog
         Assert.False(Shown("Panel Save"));
         Assert.True(Shown("Panel Menu"));
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale); // the pause menu is still open
 
         AdSteps.UntilRewardedReady(engine);
         Click("Save Button");
@@ -60,7 +60,7 @@ public class PlaygroundAdsTests : IDisposable
         Assert.True(Shown("Panel Save"));
         Assert.False(Shown("Panel Menu"));
         Assert.True(Hud._InputField!.IsFocused);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale); // a page of the pause menu: the game stands still
 
         // Both impressions are on record, without the unit identifiers; the log holds no key either.
         var lines = File.ReadAllLines(Path.Combine(engine.DataFolder, "ads", "impressions.jsonl"));
