@@ -78,7 +78,7 @@ public static class ReplayHud
         Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red).OnClick.Add(player.Close);
         player.exportText = Text(page.Transform, "Replay Export Text", "", 30f, Bottom, new Vector2(0f, BannerClearance + PanelSize.Y + 10f), new Vector2(1200f, 50f));
         player.exportText.Color = Gold;
-        KeyHint(page.Transform, "Space play, pause  \u00b7  \u2190 \u2192 step  \u00b7  C camera  \u00b7  drag to look  \u00b7  Esc or P done");
+        KeyHint(page.Transform, InputModes.Replay);
         page.SceneObject.SetActive(false);
         return player;
     }

@@ -60,10 +60,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
-        // Jitter2's own warnings and errors go to the engine log; its chatter stays out.
+        // Jitter2's errors go to the engine log as errors. Its warnings (a contact whose depth EPA
+        // could not settle within its iterations, a joint limit out of range) are recovered from in
+        // the same step, so they are debug lines; its chatter stays out.
         Jitter2.Logger.Listener = static (level, message) =>
         {
-            if (level != Jitter2.Logger.LogLevel.Information) Log.Error($"Jitter2: {message}");
+            if (level == Jitter2.Logger.LogLevel.Error) Log.Error($"Jitter2: {message}");
+            else if (level == Jitter2.Logger.LogLevel.Warning) Log.Debug($"Jitter2: {message}");
         };
     }
 
@@ -473,6 +476,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         kinematicsStale = true;
         jb.AffectedByGravity = r.UseGravity;
+        jb.EnableCcd = r.ContinuousCollision;
         var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         ApplyMass(r, pb);

@@ -7,13 +7,11 @@ namespace Tumblebox.Game;
 /// What makes a hit read on screen, one per level scene: a short moment of slow motion when a
 /// dummy is thrown hard or the limp body lands a big impact, dust where bodies and cars come down
 /// hard, a flash where a dummy is struck, and a light camera shake on blasts and crashes (off
-/// with the setting <see cref="ShakeKey"/>). Callers test that it exists; nothing here changes what
+/// with the setting <see cref="GameSettings.CameraShake"/>). Callers test that it exists; nothing here changes what
 /// happens in the world, only how it shows.
 /// </summary>
 public class GameFeel : SceneSingleton<GameFeel>
 {
-    /// <summary>Settings key: 0 turns the camera shake off.</summary>
-    public const string ShakeKey = "CameraShake";
 
     /// <summary>Pelvis speed (m/s) from which a thrown dummy earns a slow-motion moment.</summary>
     public float throwSpeed = 18f;
@@ -125,7 +123,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
     public static void Shake(Vector3 at, float metres, float seconds)
     {
-        if (Settings.GetInt(ShakeKey, 1) == 0) return;
+        if (!GameSettings.CameraShake.IsOn) return;
         var view = Camera.Main;
         float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);

@@ -113,7 +113,7 @@ public class GameFeelTests : IDisposable
     [InlineData(0, false)]
     public void A_mine_going_off_near_the_player_shakes_the_view_unless_the_setting_is_off(int setting, bool shakes)
     {
-        Settings.SetInt(GameFeel.ShakeKey, setting);
+        Settings.SetInt(GameSettings.CameraShake.Key, setting);
         var mine = SceneObject.FindObjectsOfType<Mine>().First();
         Flow._playerController!.GetComponent<Rigidbody>()!.Position = mine.Transform.Position + new Vector3(0f, 0.02f, -3f);
         Input.Inject.PressKey(Key.W);
