@@ -125,7 +125,7 @@ public static class PlaygroundEditorHud
             tabs.btnActive.Add(selected.SceneObject);
             tabs.panelActive.Add(Page(at, names[i], rewards));
         }
-        Button(at, "Catalogue Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).OnClick.Add(ui.OpenPlace);
+        Button(at, "Catalogue Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).AsCancel().OnClick.Add(ui.OpenPlace);
         tabs.ActivePanel(0);
     }
 

@@ -17,7 +17,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 {
-    public const string FileNameKey = "FileName";
 
     /// <summary>Message-box text when a save could not be written; the open map is kept.</summary>
     public const string SaveFailedMessage = "Save failed! Try again.";
@@ -103,7 +102,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 
     protected override void OnAwake()
     {
-        if (!isUE) fileName = Settings.GetString(FileNameKey, "");
+        if (!isUE) fileName = GameSettings.MapName.Get();
     }
 
     protected override void OnDestroy()
@@ -385,7 +384,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     private string OpenProblem()
     {
         if (MapNames.SceneProblem(sceneName) is { } scene) return $"The scene name '{sceneName}' cannot be a map folder: {scene}";
-        if (string.IsNullOrEmpty(fileName)) return $"No map was chosen to open (the setting \"{FileNameKey}\" is empty).";
+        if (string.IsNullOrEmpty(fileName)) return $"No map was chosen to open (the setting \"{GameSettings.MapName.Key}\" is empty).";
         return $"The map name '{fileName}' cannot be a file name: {MapNames.Problem(fileName)}";
     }
 

@@ -6,7 +6,7 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The instant replay of the limp run (see <see cref="ReplayRecorder"/>): REPLAY (or P) while
-/// limp opens it, and so does the finish when the setting <see cref="AutoReplayKey"/> is 1.
+/// limp opens it, and so does the finish when the setting <see cref="GameSettings.AutoReplay"/> is 1.
 /// The world stands still meanwhile (game time paused, physics suspended) and the recorded
 /// poses are shown through the bodies' own transforms; DONE (or Esc, or P) puts every body back
 /// exactly where it was, so the run goes on as if nothing had happened. Play or pause (Space),
@@ -17,10 +17,8 @@ namespace Tumblebox.Game;
 /// </summary>
 public class ReplayPlayer : SceneSingleton<ReplayPlayer>
 {
-    /// <summary>Settings key: 1 plays the replay by itself after the finish.</summary>
-    public const string AutoReplayKey = "AutoReplay";
 
-    /// <summary>Real seconds from the finish to the replay, with <see cref="AutoReplayKey"/> on.</summary>
+    /// <summary>Real seconds from the finish to the replay, with <see cref="GameSettings.AutoReplay"/> on.</summary>
     public const float AutoReplayDelay = 1.5f;
 
     public const float MinSpeed = 0.1f, MaxSpeed = 2f;
@@ -276,7 +274,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         finishedFor += Time.UnscaledDeltaTime;
         if (finishedFor < AutoReplayDelay) return;
         autoPlayedThisRun = true;
-        if (Settings.GetInt(AutoReplayKey, 0, 0, 1) == 1) Open();
+        if (GameSettings.AutoReplay.IsOn) Open();
     }
 
     // Puts the recorded bodies where they were at the playhead, with the camera, texts and popups of that moment.

@@ -12,7 +12,7 @@ public class PlaygroundBoundsTests : IDisposable
 
     private void Load(string? map = null)
     {
-        if (map is not null) Settings.SetString(JsonSaveLoad.FileNameKey, map);
+        if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(3);
@@ -116,7 +116,7 @@ public class PlaygroundBoundsTests : IDisposable
         var crate = SceneObject.Find("Crate Stack")!.Transform.GetChild(0).SceneObject;
         var crateSpot = crate.Transform.Position;
         var barrel = SceneObject.Find("Barrel")!;
-        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var container = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         var placed = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GetComponent<EditorObject>()!)
             .First(e => e.GetComponent<Rigidbody>() is { IsKinematic: false }); // a domino of the course
         var placedSpot = placed.Transform.Position;
