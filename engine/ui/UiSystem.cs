@@ -20,6 +20,8 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => -90;
 
+    public UiSystem() => Canvas.InterfaceScale = 0f; // every engine starts at the automatic scale
+
     /// <summary>Screen pixels a pressed pointer must move before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 
@@ -125,6 +127,7 @@ public sealed class UiSystem : EngineSystem
 
     protected override void BeginFrame()
     {
+        Canvas.InterfaceScale = InterfaceScaleSetting.Percent(Host.Settings) / 100f;
         if (NeedsFreshLayout()) Prepare();
         if (FocusedInput is { } f && !f.IsActiveAndEnabled) SetFocused(null);
 
