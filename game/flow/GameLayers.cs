@@ -12,6 +12,9 @@ public static class GameLayers
     public const string Selected = "Selected";
     public const string Spawner = "Spawner";
 
+    /// <summary>Scenery the cameras look through (railings, glass, nets): solid to bodies and cars, but no camera blocker.</summary>
+    public const string SeeThrough = "See Through";
+
     /// <summary>
     /// What keeps a follow camera out: the scenery and placed objects, not the characters' own
     /// layers, cars, triggers or what the editor is carrying.
