@@ -16,7 +16,7 @@ public static class CommandLine
     public const string Name = "tumblebox";
 
     /// <summary>Smallest window side the game lays out in.</summary>
-    public const int MinimumSide = 64;
+    public const int MinimumSide = Tumblebox.Engine.WindowSettings.MinimumSide;
 
     /// <summary>Exit code of a command line the game refuses.</summary>
     public const int UsageError = 2;
@@ -51,14 +51,14 @@ public static class CommandLine
         {
             HelpName = "W",
             Arity = ArgumentArity.ExactlyOne,
-            Description = $"Window width in pixels (default 1280, at least {MinimumSide})",
+            Description = $"Window width in pixels, at least {MinimumSide} (default: as last left)",
             CustomParser = r => OptionValues.Count(r, MinimumSide),
         }, (o, v) => o with { Width = v }),
         Define(new Option<int>("--height")
         {
             HelpName = "H",
             Arity = ArgumentArity.ExactlyOne,
-            Description = $"Window height in pixels (default 720, at least {MinimumSide})",
+            Description = $"Window height in pixels, at least {MinimumSide} (default: as last left)",
             CustomParser = r => OptionValues.Count(r, MinimumSide),
         }, (o, v) => o with { Height = v }),
         Define(new Option<bool>("--fullscreen") { Description = "Start in fullscreen" }, (o, v) => o with { Fullscreen = v }),

@@ -29,9 +29,9 @@ internal sealed class GameApp(LaunchOptions line)
         if (line.ExportMap is { } export) return MapCommands.Export(export.Level, export.Name, AppFolders.Resolve(options).Data, Console.Out, Console.Error);
 
         // How the window is made is settled before it opens, so its settings are read first.
-        bool multisample = !line.Headless && GraphicsSettings.WantsMultisampling(
-            SettingsStore.Peek(AppFolders.Resolve(options).SettingsFile), GraphicsSettings.GuessSoftware());
-        using var window = line.Headless ? null : DesktopWindow.Open(width, height, line.Fullscreen, multisample);
+        var stored = SettingsStore.Peek(AppFolders.Resolve(options).SettingsFile);
+        bool multisample = !line.Headless && GraphicsSettings.WantsMultisampling(stored, GraphicsSettings.GuessSoftware());
+        using var window = line.Headless ? null : DesktopWindow.Open(WindowStart.From(stored, line, multisample));
         if (!line.Headless && window is null)
             Console.Error.WriteLine("No window could be opened (no display?); running headless.");
 
@@ -90,8 +90,8 @@ internal sealed class GameApp(LaunchOptions line)
                 bool last = host.QuitRequested;
                 if (last && line.Screenshot is null) break;
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
-                int target = host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60;
-                if (!RunFrame(host, monkey, report, pacer.NextFrame(target))) break;
+                // The player's frame-rate cap decides how fast frames come on the desktop.
+                if (!RunFrame(host, monkey, report, pacer.NextFrame(WindowSettings.FrameRateCap(host.Settings)))) break;
                 if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }
@@ -122,6 +122,7 @@ internal sealed class GameApp(LaunchOptions line)
             return true;
         }
         monkey.Step(host);
+        bool quitting = host.QuitRequested;
         try
         {
             host.RunFrame(seconds);
@@ -132,6 +133,14 @@ internal sealed class GameApp(LaunchOptions line)
             return false;
         }
         report!.Sample(host.Clock.FrameCount);
+        // The monkey pressed QUIT: the game ended as it does for a player (its quit hooks ran),
+        // and the monkey plays on from the main menu, as a player starting the game again would.
+        if (!quitting && host.QuitRequested)
+        {
+            host.WithdrawQuit();
+            host.Scenes.Load(MainMenuScene.Name);
+            Log.Info("Monkey: the game was quit from inside; playing on from the main menu.");
+        }
         return true;
     }
 

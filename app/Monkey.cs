@@ -109,6 +109,7 @@ internal sealed class Monkey
     private void PressKey(InputInjector inject)
     {
         BoundKeys.Collect(keys);
+        if (keys.Count == 0) return; // a menu listens to no keys
         var key = keys[random.Next(keys.Count)];
         if (held.ContainsKey(key)) return;
         // Most keys are tapped; some are held (walking, driving, the trigger) for up to 1.5 s.

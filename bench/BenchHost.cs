@@ -1,5 +1,6 @@
 using Tumblebox.Content;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Bench;
 
@@ -18,7 +19,7 @@ internal static class BenchHost
             WindowHeight = 720,
         });
         // No advertisements: they stop the game's time while they show.
-        host.Settings.SetInt(AdServices.TestModeKey, 1);
+        host.Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
         ContentScenes.RegisterAll(host.Scenes);
         return host;
     }

@@ -97,7 +97,7 @@ public static class MapsBench
 
     private static void Open(EngineHost host, int count)
     {
-        Settings.SetString(JsonSaveLoad.FileNameKey, Name(count));
+        GameSettings.MapName.Set(Name(count));
         if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("no Playground scene");
         host.RunFrame(FrameSeconds); // the map loader starts in it
         if (JsonSaveLoad.instance is null || JsonSaveLoad.instance._Level.Objects.Count != count)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Tumblebox.Content;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Bench;
 
@@ -44,7 +45,7 @@ public static class ThreadingBench
         try
         {
             using var host = new EngineHost(new EngineOptions { DataFolder = folder.FullName, WriteLogFile = false, Seed = 1, Headless = true });
-            host.Settings.SetInt("AdsTestMode", 1);
+            host.Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
             ContentScenes.RegisterAll(host.Scenes);
             if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
             for (int i = 0; i < 90; i++) host.RunFrame(frame);

@@ -13,9 +13,6 @@ public static class AdServices
 {
     public const string ObjectName = "Ads Manager";
 
-    /// <summary>Settings key: 1 turns advertisements off (the manager's test mode).</summary>
-    public const string TestModeKey = "AdsTestMode";
-
     /// <summary>Banner's distance from the bottom edge: above the key hints.</summary>
     public const float BannerMargin = 80f;
 
@@ -27,7 +24,7 @@ public static class AdServices
         service.overlay = HouseAdOverlay.Build(root.Transform);
         service.overlay.bannerMargin = BannerMargin;
         var ads = root.AddComponent<AdsManager>();
-        ads.isTest = Settings.GetInt(TestModeKey, 0, 0, 1) != 0;
+        ads.isTest = GameSettings.AdsTestMode.IsOn;
         ads.Service = service;
         ads.RevenueReporter = ImpressionLog.InDataFolder();
         root.AddComponent<AdsStartup>();

@@ -16,8 +16,6 @@ public static class CarHud
     public const string NitroButton = "Nitro Button";
     public const string NitroGaugeName = "Nitro Gauge";
 
-    public const string DrivingKeys = "W / Up gas  \u00b7  S / Down brake, reverse  \u00b7  A D / Left Right steer  \u00b7  Space handbrake  \u00b7  Left Shift nitro  \u00b7  R reset";
-
     private static readonly Vector2 Pad = new(190f, 190f);
     private static readonly Vector2 GaugeSize = new(190f, 22f);
 

@@ -70,7 +70,7 @@ public sealed class CourseMakerRun : Behaviour
         // Each level's tile picture: the level on its default map, the player standing at the start.
         foreach (var plan in LevelScenes.All)
         {
-            Settings.SetString(JsonSaveLoad.FileNameKey, plan.DefaultMapName);
+            GameSettings.MapName.Set(plan.DefaultMapName);
             EngineHost.Current!.Scenes.Load(plan.Name);
             for (int i = 0; i < PictureSettleFrames; i++) yield return null;
             var path = Path.Combine(OutputFolder, PictureFile(plan.Name));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
@@ -86,13 +87,18 @@ internal static class HudWidgets
         return label;
     }
 
-    /// <summary>A line of keyboard shortcuts along the bottom edge.</summary>
-    public static void KeyHint(Transform parent, string text)
+    /// <summary>
+    /// The keys of <paramref name="mode"/> along the bottom edge, as the key table words them; the
+    /// actions a scene does not offer are left out.
+    /// </summary>
+    public static void KeyHint(Transform parent, InputModes mode, params GameAction[] leaveOut)
     {
+        var text = KeyBindings.Hint(mode, leaveOut);
         var back = UiFactory.CreateImage(parent, "Key Hint", Slate, new Vector2(1500f, 50f), 25f);
         back.RaycastTarget = false;
         back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(1500f, 50f));
-        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, 26f).Color = Color.White;
+        // About 140 characters fill the strip at full size; a longer line gets a smaller type.
+        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, MathF.Min(26f, 26f * 140f / Math.Max(text.Length, 1))).Color = Color.White;
     }
 
     /// <summary>The gold "AD" badge in the top-right corner of a card or button: a press there costs an advertisement.</summary>
@@ -105,11 +111,12 @@ internal static class HudWidgets
         return badge.SceneObject;
     }
 
-    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
+    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to; the focus stays above it.</summary>
     public static UiImage Dimmer(Transform parent, string name)
     {
         var dim = UiFactory.CreatePanel(parent, name, Dim);
         dim.RaycastTarget = true;
+        dim.SceneObject.AddComponent<ModalBackdrop>();
         return dim;
     }
 }

@@ -40,7 +40,9 @@ public static class LevelSceneBuilder
         var hud = hudObject.AddComponent<UIController>();
         hudObject.AddComponent<HudKeys>();
         var finish = LevelRigs.BuildFinishMarker();
-        PlaygroundHud.Build(hud, input, finish);
+        var canvas = PlaygroundHud.Build(hud, input, finish);
+        ReplayHud.Build(canvas.Transform, hud, finish);
+        BuildGrabber();
         PlaygroundShop.Build(hud);
         PlaygroundSkins.BuildPicker(hud);
         PlaygroundMenus.Build(hud, input);
@@ -72,5 +74,17 @@ public static class LevelSceneBuilder
         box.Size = new Vector3(bounds.areaSize.X + 120f, 4f, bounds.areaSize.Y + 120f);
         box.IsTrigger = true;
         zone.AddComponent<FallTrigger>();
+    }
+
+    // Grab and throw: the grabber with the thin line it draws to what it holds.
+    private static void BuildGrabber()
+    {
+        var grabberObject = new SceneObject("Body Grabber");
+        var line = grabberObject.AddComponent<LineRenderer>();
+        line.Width = 0.025f;
+        line.Color = new Color(1f, 1f, 1f, 0.9f);
+        line.SetPositions([System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero]);
+        line.Enabled = false;
+        grabberObject.AddComponent<BodyGrabber>().line = line;
     }
 }

@@ -96,7 +96,7 @@ public static class MainMenuFilesPage
         question.panel = panel;
         question.questionText = text;
         Button(card.Transform, "Confirm Delete Button", "DELETE", Bottom, new Vector2(190f, 50f), new Vector2(320f, 110f), Red).OnClick.Add(question.Confirm);
-        Button(card.Transform, "Cancel Delete Button", "CANCEL", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 110f), Grey).OnClick.Add(question.Close);
+        Button(card.Transform, "Cancel Delete Button", "CANCEL", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 110f), Grey).AsCancel().OnClick.Add(question.Close);
         manager.btnDelete!.GetComponent<Button>()!.OnClick.Add(question.Ask);
     }
 }

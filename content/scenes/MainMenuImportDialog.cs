@@ -41,7 +41,7 @@ public static class MainMenuImportDialog
         dialog.nameInput = name;
 
         Button(at, "Import Confirm Button", "IMPORT", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Green).OnClick.Add(dialog.Import);
-        Button(at, "Import Cancel Button", "CANCEL", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(dialog.Close);
+        Button(at, "Import Cancel Button", "CANCEL", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(dialog.Close);
         dialog.Imported += browser.ShowImported;
         root.SceneObject.SetActive(false);
         return dialog;

@@ -48,7 +48,9 @@ public static class MainMenuScene
         menu._FileManager = menu.FilesGroup.GetComponent<FileManager>();
         menu.SettingsGroup = BuildSettings(canvas.Transform, menu);
         menu.SkinsGroup = MainMenuSkinsPage.Build(canvas.Transform, menu, preview, previewCamera);
+        menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
         canvas.SceneObject.AddComponent<SettingsController>();
+        canvas.SceneObject.AddComponent<MenuKeys>();
     }
 
     private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
@@ -58,8 +60,24 @@ public static class MainMenuScene
         var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
         card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
         SettingsRows.Build(card.Transform, null);
-        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey)
+        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).AsCancel()
             .OnClick.Add(() => menu.OpenCloseSettings(false));
+        group.SetShown(false);
+        return group;
+    }
+
+    /// <summary>"Quit Tumblebox?" over a dimmed main page: QUIT ends the game, CANCEL (or Escape) stays.</summary>
+    private static FadeGroup BuildQuitQuestion(Transform root, MainMenuUI menu)
+    {
+        var group = UiFactory.CreateFadeGroup(root, "Quit Question");
+        group.GetComponent<RectTransform>()!.Stretch();
+        Dimmer(group.Transform, "Quit Dimmer");
+        var card = TitledCard(group.Transform, "Quit Card", "QUIT TUMBLEBOX?", new Vector2(860f, 420f));
+        card.Color = MainMenuWidgets.PanelColor;
+        Text(card.Transform, "Quit Note", "Your maps and settings are kept.", 34f, Centre, new Vector2(0f, 20f), new Vector2(760f, 60f)).Color = Grey;
+        Button(card.Transform, "Quit Confirm Button", "QUIT", Bottom, new Vector2(190f, 50f), new Vector2(320f, 110f), Red).OnClick.Add(menu.Quit);
+        Button(card.Transform, "Quit Cancel Button", "CANCEL", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 110f), Grey).AsCancel()
+            .OnClick.Add(() => menu.OpenCloseQuit(false));
         group.SetShown(false);
         return group;
     }
@@ -73,12 +91,15 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
-        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 20f), new Vector2(560f, 140f), Green)
+        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 85f), new Vector2(560f, 120f), Green)
             .OnClick.Add(() => menu.OpenCloseLevels(true));
-        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -130f), new Vector2(560f, 110f), Blue)
+        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -40f), new Vector2(560f, 96f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
-        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -265f), new Vector2(560f, 110f), Grey)
+        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -155f), new Vector2(560f, 96f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
+        // Escape on the main page is QUIT, which asks first.
+        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -270f), new Vector2(560f, 96f), Slate).AsCancel()
+            .OnClick.Add(() => menu.OpenCloseQuit(true));
         // Beside the buttons, the character the skins page dresses, with the button to that page.
         MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)

@@ -39,7 +39,7 @@ internal static class MainMenuWidgets
 
     /// <summary>The back button in the top left corner.</summary>
     public static Button Back(Transform parent, string name)
-        => Button(parent, name, "BACK", TopLeft, new Vector2(60f, -40f), new Vector2(240f, 100f), Grey);
+        => Button(parent, name, "BACK", TopLeft, new Vector2(60f, -40f), new Vector2(240f, 100f), Grey).AsCancel();
 
     /// <summary>A grid of picture tiles on the left of the page.</summary>
     public static Grid TileGrid(Transform parent, string name)

@@ -41,7 +41,7 @@ public static class PlaygroundEditorHud
         ui.redoButton = redo;
         BuildSnap(at, ui);
         BuildDistance(at, ui);
-        KeyHint(at, "W A S D fly  \u00b7  Space / Ctrl up, down  \u00b7  drag to look  \u00b7  E pick up, put down  \u00b7  C copy  \u00b7  Del delete  \u00b7  Ctrl+Z undo  \u00b7  Ctrl+Y redo  \u00b7  Tab play");
+        KeyHint(at, InputModes.Editor, GameAction.Pause); // the MENU button is beside it
 
         BuildIdle(at, ui);
         BuildShop(at, ui);
@@ -125,7 +125,7 @@ public static class PlaygroundEditorHud
             tabs.btnActive.Add(selected.SceneObject);
             tabs.panelActive.Add(Page(at, names[i], rewards));
         }
-        Button(at, "Catalogue Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).OnClick.Add(ui.OpenPlace);
+        Button(at, "Catalogue Close Button", "X", TopRight, new Vector2(-24f, -24f), new Vector2(90f, 80f), Red).AsCancel().OnClick.Add(ui.OpenPlace);
         tabs.ActivePanel(0);
     }
 

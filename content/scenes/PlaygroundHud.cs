@@ -101,14 +101,14 @@ public static class PlaygroundHud
     {
         CarHud.BuildSpeedPanel(panel, -180f).followDriven = true;
         Button(panel, "Jump Out Button", "JUMP OUT", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Red).OnClick.Add(hud.ActiveRagdoll);
-        KeyHint(panel, "W A S D drive  \u00b7  Space handbrake  \u00b7  Left Shift nitro  \u00b7  R flip the car  \u00b7  Enter jump out  \u00b7  Esc menu");
+        KeyHint(panel, InputModes.Driving);
     }
 
     private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
     {
         var panel = Panel(parent, "Panel Player", true);
         hud.panelPlayer = panel;
-        KeyHint(panel.Transform, "W A S D walk  \u00b7  Space jump  \u00b7  drag to look  \u00b7  Enter go limp  \u00b7  E drive  \u00b7  F shoot  \u00b7  G drop  \u00b7  R restart  \u00b7  Tab edit  \u00b7  Esc menu");
+        KeyHint(panel.Transform, InputModes.OnFoot);
         Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
         Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
         Button(panel.Transform, PlaygroundShop.ShopButton, "SHOP", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), Green).OnClick.Add(hud.OpenShop);

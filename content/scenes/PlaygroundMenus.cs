@@ -51,7 +51,7 @@ public static class PlaygroundMenus
         hud.adsSaveIcon.Add(AdBadge(save.Transform, "Save Ads Icon"));
         Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
         Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
-        Text(at, "Menu Hint", "Esc closes  \u00b7  Q saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
+        Text(at, "Menu Hint", $"{KeyBindings.NameOf(GameAction.Pause, InputModes.OnFoot)} closes  \u00b7  {KeyBindings.NameOf(GameAction.SaveMap, InputModes.OnFoot)} saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
@@ -68,7 +68,7 @@ public static class PlaygroundMenus
         hud._InputField = field;
         Text(at, "Save Note", "Letters, digits, spaces and dashes are safe in a map name.", 26f, Top, new Vector2(0f, -330f), new Vector2(760f, 40f)).Color = Grey;
         Button(at, "Confirm Save Button", "SAVE", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Green).OnClick.Add(hud.Save);
-        Button(at, "Save Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.OpenCloseSave(false));
+        Button(at, "Save Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(() => hud.OpenCloseSave(false));
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
@@ -81,18 +81,20 @@ public static class PlaygroundMenus
 
         SettingsRows.Build(at, input.ChangeSensivityf);
 
-        Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.OpenCloseSettings(false));
+        Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(() => hud.OpenCloseSettings(false));
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
 
     private static SceneObject BuildExitQuestion(Transform parent, UIController hud)
     {
-        var card = TitledCard(parent, "Panel Exit Without Save", "UNSAVED CHANGES", PageSize);
+        var card = TitledCard(parent, "Panel Exit Without Save", "UNSAVED CHANGES", new Vector2(920f, 760f));
         var at = card.Transform;
-        Text(at, "Exit Question", "The map has changes that are not saved.\nSave them before leaving?", 38f, Centre, new Vector2(0f, 40f), new Vector2(820f, 200f));
-        Button(at, "Save And Exit Button", "SAVE & EXIT", Bottom, new Vector2(170f, 50f), new Vector2(320f, 110f), Green).OnClick.Add(hud.ExitWithSave);
-        Button(at, "Exit Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.ActivePanelExit(false));
+        Text(at, "Exit Question", "The map has changes that are not saved.\nSave them before leaving?", 38f, Top, new Vector2(0f, -130f), new Vector2(820f, 110f));
+        var size = new Vector2(640f, 100f);
+        Button(at, "Save And Exit Button", "SAVE & EXIT", Bottom, new Vector2(0f, 300f), size, Green).OnClick.Add(hud.ExitWithSave);
+        Button(at, "Leave Without Saving Button", "LEAVE WITHOUT SAVING", Bottom, new Vector2(0f, 175f), size, Red).OnClick.Add(hud.LeaveWithoutSaving);
+        Button(at, "Exit Cancel Button", "CANCEL", Bottom, new Vector2(0f, 50f), size, Grey).AsCancel().OnClick.Add(() => hud.ActivePanelExit(false));
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
@@ -104,7 +106,7 @@ public static class PlaygroundMenus
         var card = TitledCard(panel.Transform, "Clear Card", "CLEAR MAP", new Vector2(860f, 520f));
         Text(card.Transform, "Clear Question", "Remove every placed object from the map?", 38f, Centre, new Vector2(0f, 20f), new Vector2(780f, 120f));
         Button(card.Transform, "Clear Confirm Button", "CLEAR", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), Red).OnClick.Add(hud.DeleteAllGO);
-        Button(card.Transform, "Clear Cancel Button", "CANCEL", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).OnClick.Add(() => hud.SetActiveQuestionDeleteGO(false));
+        Button(card.Transform, "Clear Cancel Button", "CANCEL", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(() => hud.SetActiveQuestionDeleteGO(false));
         return panel;
     }
 

@@ -1,4 +1,5 @@
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
@@ -11,13 +12,10 @@ public static class PlaygroundScene
 {
     public const string Name = "Playground";
 
-    /// <summary>The Playground keeps its best score under the key the game has always used.</summary>
-    public const string HighScoreKey = Tumblebox.Game.GameManager.HighScoreKey;
-
     public static LevelPlan Plan { get; } = new()
     {
         Name = Name,
-        HighScoreKey = HighScoreKey,
+        HighScoreKey = GameSettings.HighScore.Key, // the key the game has always used
         Light = SceneLights.Playground,
         Scenery = PlaygroundLevel.Build,
         SpawnPoint = PlaygroundLevel.SpawnPoint,

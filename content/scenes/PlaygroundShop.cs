@@ -46,7 +46,7 @@ public static class PlaygroundShop
         Tab(card.Transform, 0, "Skins Tab", "SKINS", out shop.tabSkin).OnClick.Add(shop.ActiveSkinPanel);
         Tab(card.Transform, 1, "Weapons Tab", "WEAPONS", out shop.tabWeapon).OnClick.Add(shop.ActiveWeaponPanel);
         Tab(card.Transform, 2, "Cars Tab", "CARS", out shop.tabCar).OnClick.Add(shop.ActiveCarPanel);
-        Button(card.Transform, "Shop Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red)
+        Button(card.Transform, "Shop Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red).AsCancel()
             .OnClick.Add(() => shop.ActiveShopPanel(false));
 
         for (int i = 0; i < CharacterSkin.All.Count; i++)
@@ -78,7 +78,7 @@ public static class PlaygroundShop
         var offer = group.SceneObject.AddComponent<PanelOffer>();
         offer._Group = group;
         offer.content = grid.Content!.Transform;
-        Button(card.Transform, "Offer Close Button", "NO THANKS", Bottom, new Vector2(0f, 40f), new Vector2(360f, 100f), Grey).OnClick.Add(offer.CancelOffer);
+        Button(card.Transform, "Offer Close Button", "NO THANKS", Bottom, new Vector2(0f, 40f), new Vector2(360f, 100f), Grey).AsCancel().OnClick.Add(offer.CancelOffer);
         group.SetShown(false);
         return offer;
     }

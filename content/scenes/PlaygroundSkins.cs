@@ -43,7 +43,7 @@ public static class PlaygroundSkins
         group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Skins Dimmer");
         var card = TitledCard(group.Transform, "Skins Card", "SKINS", new Vector2(1820f, 660f));
-        Button(card.Transform, CloseButton, "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red)
+        Button(card.Transform, CloseButton, "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red).AsCancel()
             .OnClick.Add(() => hud.SetActivePanelSkin(false));
 
         var picker = group.SceneObject.AddComponent<PlayerSkinUIInGame>();

@@ -16,14 +16,15 @@ public static class SettingsRows
     public static void Build(Transform card, Action? lookChanged)
     {
         Row(card, 0, "MUTE");
-        var mute = UiFactory.CreateSwitch(card, "Sound Switch", SettingsController.SoundKey, new Vector2(150f, 70f));
+        var mute = UiFactory.CreateSwitch(card, "Sound Switch", GameSettings.Mute, new Vector2(150f, 70f));
         mute.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -170f), new Vector2(150f, 70f));
-        mute.OnClick.Add(() => SettingsController.instance?.SoundOnOff());
+        mute.OnClick.Add(() =>
+        {
+            if (SettingsController.instance.IsAlive()) SettingsController.instance.SoundOnOff();
+        });
 
         Row(card, 1, "BODY SOUNDS");
-        var sfx = UiFactory.CreateSwitch(card, "Body Sounds Switch", RagdollSFX.SfxKey, new Vector2(150f, 70f));
-        sfx.DefaultValue = 1;
-        sfx.Refresh();
+        var sfx = UiFactory.CreateSwitch(card, "Body Sounds Switch", GameSettings.BodySounds, new Vector2(150f, 70f));
         sfx.GetComponent<RectTransform>()!.Place(Top, new Vector2(230f, -285f), new Vector2(150f, 70f));
 
         Row(card, 2, "LOOK SPEED");
@@ -34,7 +35,7 @@ public static class SettingsRows
         look.Value = stored == 0f ? 42f : MathF.Abs(stored);
         look.OnValueChanged.Add(v =>
         {
-            Settings.SetFloat(InputSystemUI.SensitivityKey, v);
+            GameSettings.LookSpeed.Set(v);
             lookChanged?.Invoke();
         });
     }

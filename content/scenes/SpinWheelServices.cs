@@ -36,7 +36,7 @@ public static class SpinWheelServices
             .Where(e => e.Locked && e.Type == EditorObjectType.object_place)
             .Select(e => new WheelPiece(e.Name, e.Id, 1f, e.Icon))
             .ToArray();
-        Button(card.Transform, "Spin Wheel Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red)
+        Button(card.Transform, "Spin Wheel Close Button", "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red).AsCancel()
             .OnClick.Add(() => controller.ActiveSpinWheel(false));
 
         // The spin page: the wheel, its button and the countdown to the next free spin.
@@ -79,7 +79,7 @@ public static class SpinWheelServices
         controller.limit = limit;
         UiFactory.CreatePanel(limit.Transform, "Limit Back", Card).RaycastTarget = true;
         Text(limit.Transform, "Limit Text", "You have won nearly everything today!\nCome back tomorrow for more prizes.", 44f, Centre, Vector2.Zero, new Vector2(1000f, 200f));
-        Button(limit.Transform, "Limit Close Button", "OK", Bottom, new Vector2(0f, 60f), new Vector2(300f, 110f), Blue).OnClick.Add(() => controller.ActiveSpinWheel(false));
+        Button(limit.Transform, "Limit Close Button", "OK", Bottom, new Vector2(0f, 60f), new Vector2(300f, 110f), Blue).AsCancel().OnClick.Add(() => controller.ActiveSpinWheel(false));
 
         win.SetShown(false);
         limit.SetShown(false);

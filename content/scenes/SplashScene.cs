@@ -13,10 +13,6 @@ public static class SplashScene
 {
     public const string Name = "Splash";
 
-    /// <summary>Settings keys of the attribution service's build keys; empty unless the build sets them.</summary>
-    public const string DevKeySetting = "AttributionDevKey";
-    public const string AppIdSetting = "AttributionAppId";
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -40,8 +36,8 @@ public static class SplashScene
         if (SceneObject.FindObjectOfType<SDKInit>() is null)
         {
             var sdk = new SceneObject("SDK Init").AddComponent<SDKInit>();
-            sdk.devKeyAF = Settings.GetString(DevKeySetting, "");
-            sdk.appIDAF = Settings.GetString(AppIdSetting, "");
+            sdk.devKeyAF = GameSettings.AttributionDevKey.Get();
+            sdk.appIDAF = GameSettings.AttributionAppId.Get();
         }
     }
 }

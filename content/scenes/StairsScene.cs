@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 
@@ -13,14 +14,12 @@ public static class StairsScene
 {
     public const string Name = "Stairs";
 
-    public const string HighScoreKey = "HighScoreStairs";
-
     private static readonly float Roof = StairsLevel.RoofHeight;
 
     public static LevelPlan Plan { get; } = new()
     {
         Name = Name,
-        HighScoreKey = HighScoreKey,
+        HighScoreKey = GameSettings.StairsHighScore.Key,
         Light = SceneLights.Stairs,
         Scenery = StairsLevel.Build,
         SpawnPoint = StairsLevel.SpawnPoint,

@@ -26,7 +26,8 @@ public static class TestTrackHud
         car.GetComponent<InputManager_KRV>()!.mobileInput = CarHud.BuildButtons(root);
         if (car.GetComponentInChildren<NitroBoost>() is { } nitro) CarHud.BuildNitro(root, nitro);
         CarHud.BuildSpeedPanel(root, -30f).gears = car.GetComponent<GearSystem>();
-        KeyHint(root, CarHud.DrivingKeys);
+        // The track has no pause menu, no editor and no body to jump out as.
+        KeyHint(root, InputModes.Driving, GameAction.JumpOut, GameAction.Edit, GameAction.Pause);
         return canvas;
     }
 }

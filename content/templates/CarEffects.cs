@@ -49,7 +49,6 @@ public static class CarEffects
         nitro.boostDuration = 3f;
         nitro.boostCooldown = 5f;
         nitro.maxSpeed = 75f;
-        nitro.activationKey = Key.LeftShift;
         nitro.boostStartClip = NitroStartClip.Value;
         nitro.boostLoopClip = NitroLoopClip.Value;
         nitro.boostEndClip = NitroEndClip.Value;

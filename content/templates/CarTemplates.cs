@@ -14,7 +14,6 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class CarTemplates
 {
-    public const string CarTag = "Car";
 
     /// <summary>Wheel centres at rest height before the suspension settles, in the car's frame.</summary>
     public const float WheelX = 0.8f;
@@ -37,10 +36,12 @@ public static class CarTemplates
     {
         var look = new CarLook(paint ?? Color.FromHex("#E23D3D"));
         var root = SceneObject.CreateTemplate(name);
-        root.Tag = CarTag;
+        root.Tag = GameTags.Car;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.02f;
+        // At 220 km/h a step moves the car 0.6 m: swept, it stops at a wall or the catch net instead of sinking into it.
+        body.ContinuousCollision = true;
         // Both boxes on one object: it leaves the car layer as a whole while the car is driven.
         var hull = new SceneObject("Collision Body", root.Transform);
         var chassis = Collider(hull, new Vector3(0f, 0.1f, 0f), new Vector3(1.76f, 0.5f, 4f));

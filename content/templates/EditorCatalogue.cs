@@ -80,11 +80,12 @@ public static class EditorCatalogue
         => Entries.Where(e => e.Type == EditorObjectType.enemy)
             .Select(e => new EditorController.EnemyInfo { id = e.Id, template = e.Template }).ToList();
 
-    // The templates and pictures are made here, on first use.
+    // The pictures are made here, on first use (read from the cache when this build made them
+    // before); each template when it is first asked for.
     private static IReadOnlyList<EditorCatalogueEntry> Build()
         => Definitions.Select(d =>
         {
-            var template = d.Build(d);
-            return new EditorCatalogueEntry(d, CatalogueIcon.Get(d.Name + " Icon", () => template), template);
+            var template = new Lazy<Tumblebox.Engine.SceneObject>(() => d.Build(d));
+            return new EditorCatalogueEntry(d, CatalogueIcon.Get(d.Name + " Icon", () => template.Value), template);
         }).ToList();
 }

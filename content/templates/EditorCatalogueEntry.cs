@@ -6,14 +6,17 @@ namespace Tumblebox.Content;
 /// <summary>
 /// One object of the editor catalogue as its card shows it: the catalogue id the editor makes it
 /// by, the item name, the tab it is listed under, its picture and the template that is copied.
+/// The template is built when first asked for (the spin wheel, say, shows only names and pictures).
 /// </summary>
 public sealed class EditorCatalogueEntry
 {
-    public EditorCatalogueEntry(EditorObjectDefinition definition, Texture icon, SceneObject template)
+    private readonly Lazy<SceneObject> template;
+
+    public EditorCatalogueEntry(EditorObjectDefinition definition, Texture icon, Lazy<SceneObject> template)
     {
         Definition = definition;
         Icon = icon;
-        Template = template;
+        this.template = template;
     }
 
     /// <summary>The object's line in the catalogue's table.</summary>
@@ -28,7 +31,7 @@ public sealed class EditorCatalogueEntry
 
     public Texture Icon { get; }
 
-    public SceneObject Template { get; }
+    public SceneObject Template => template.Value;
 
     /// <summary>Placed scenery or a prop, or an enemy: ids are unique within a kind only.</summary>
     public EditorObjectType Type => Definition.Type;

@@ -82,7 +82,7 @@ public sealed class SoundSystem : EngineSystem
     internal void ApplyHolds()
     {
         bool all = Host.IsPaused;
-        bool timeStopped = Host.Clock.TimeScale == 0f;
+        bool timeStopped = Host.Clock.TimeScale == 0f || Host.Clock.Paused;
         lock (Mixer.Sync)
         {
             for (int i = 0; i < Mixer.Capacity; i++)

@@ -60,6 +60,12 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// Holds scaled time (and with it physics steps and scaled waits) without touching
+    /// <see cref="TimeScale"/>, which others may set meanwhile: for a replay shown over a still world.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Length of one physics step in seconds (default 0.01).</summary>
     public float FixedDeltaTime
     {
@@ -102,7 +108,7 @@ public sealed class Clock
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         unscaledDeltaTime = MathF.Min(realSeconds, maximumDeltaTime);
-        deltaTime = unscaledDeltaTime * timeScale;
+        deltaTime = Paused ? 0f : unscaledDeltaTime * timeScale;
         unscaledTime += unscaledDeltaTime;
         time += deltaTime;
         accumulator += deltaTime;

@@ -5,6 +5,7 @@ internal static class DefaultSystems
 {
     public static void Install(EngineHost host)
     {
+        host.AddSystem(new WindowSystem());
         host.AddSystem(new InputSystem());
         host.AddSystem(new UiSystem());
         host.AddSystem(new PhysicsSystem());

@@ -192,6 +192,16 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void RequestQuit() => RequestQuit(mayHold: true);
 
+    /// <summary>
+    /// Takes back a quit whose hooks have run, so the frame loop goes on and a later quit runs
+    /// them again: a scripted player that pressed QUIT plays on.
+    /// </summary>
+    public void WithdrawQuit()
+    {
+        QuitRequested = false;
+        quitHooksRan = false;
+    }
+
     /// <summary>Asked by a quit hook: keep running this time (honoured once per run, never on dispose).</summary>
     public void HoldQuit() => holdAsked = true;
 

@@ -84,6 +84,18 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// The stored int when <paramref name="accept"/> takes it; otherwise, or when the stored value
+    /// is of another type, the default, with one log line per key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, Func<int, bool> accept, string expected)
+    {
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.Kind == Kind.Int && accept(e.Int)) return e.Int;
+        Refused(key, e, expected, defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary>
     /// The stored float when it lies in [<paramref name="min"/>, <paramref name="max"/>]; otherwise,
     /// or when the stored value is of another type, the default, with one log line per key.
     /// </summary>

@@ -12,6 +12,16 @@ public static class Time
     public static float FixedTime => Clock.FixedTime;
     public static int FrameCount => Clock.FrameCount;
 
+    /// <summary>Scaled game time in double precision (inside a physics step, the step's).</summary>
+    public static double TimeAsDouble => Clock.TimeAsDouble;
+
+    /// <summary>Scaled time held still, whatever the time scale (see <see cref="Engine.Clock.Paused"/>).</summary>
+    public static bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
+
     public static float TimeScale
     {
         get => Clock.TimeScale;

@@ -192,6 +192,32 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>The pose as it stands now, local and world (see <see cref="RestorePose"/>).</summary>
+    public TransformPose CapturePose()
+    {
+        UpdateWorld();
+        return new TransformPose(localPosition, localRotation, localToWorld.Translation, worldRotation, poseVersion);
+    }
+
+    /// <summary>
+    /// Puts back a pose taken with <see cref="CapturePose"/>, as it was to the bit: the local pose
+    /// as it was held and the world pose as it read, whatever the parents hold now. Children are
+    /// moved with it; mirrors (a physics body) hear of the move. With <paramref name="asItWas"/>
+    /// the pose's version number goes back too: a body that mirrors the transform then takes it
+    /// as never moved, and is left exactly as it is.
+    /// </summary>
+    public void RestorePose(in TransformPose pose, bool asItWas = false)
+    {
+        localPosition = pose.LocalPosition;
+        localRotation = pose.LocalRotation;
+        MarkDirty();
+        localToWorld = Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(pose.Rotation);
+        localToWorld.Translation = pose.Position;
+        worldRotation = pose.Rotation;
+        worldDirty = false;
+        if (asItWas) poseVersion = pose.Version;
+    }
+
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation)) { RejectNonFinite(nameof(SetLocalPositionAndRotation)); return; }

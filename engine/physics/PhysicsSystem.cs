@@ -60,10 +60,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         // Rag-doll piles hold their joint limits better with a few more iterations than Jitter2's default.
         world.SolverIterations = (8, 4);
         world.PostSubStep += tracker.OnSubStep;
-        // Jitter2's own warnings and errors go to the engine log; its chatter stays out.
+        // Jitter2's errors go to the engine log as errors. Its warnings (a contact whose depth EPA
+        // could not settle within its iterations, a joint limit out of range) are recovered from in
+        // the same step, so they are debug lines; its chatter stays out.
         Jitter2.Logger.Listener = static (level, message) =>
         {
-            if (level != Jitter2.Logger.LogLevel.Information) Log.Error($"Jitter2: {message}");
+            if (level == Jitter2.Logger.LogLevel.Error) Log.Error($"Jitter2: {message}");
+            else if (level == Jitter2.Logger.LogLevel.Warning) Log.Debug($"Jitter2: {message}");
         };
     }
 
@@ -136,6 +139,13 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     /// <summary>Whether the last step ran on the workers.</summary>
     public bool LastStepThreaded { get; private set; }
+
+    /// <summary>
+    /// While set the world is left exactly as it is: no steps, and transforms moved meanwhile (a
+    /// replay shown through them) are not brought into it, so queries see the world as it was
+    /// suspended. Transforms put back before it is cleared leave the world untouched.
+    /// </summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Queries see trigger colliders unless a query says otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -285,7 +295,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Applies the gathered structural changes: bodies, colliders, shapes, joints.</summary>
     internal void Flush()
     {
-        if (!needsFlush || disposed) return;
+        // A rebuilt body takes its transform's pose: that waits until the transforms are back.
+        if (!needsFlush || disposed || Suspended) return;
         needsFlush = false;
 
         for (int i = 0; i < dirtyBodies.Count; i++)
@@ -465,6 +476,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.MotionType = r.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         kinematicsStale = true;
         jb.AffectedByGravity = r.UseGravity;
+        jb.EnableCcd = r.ContinuousCollision;
         var motion = r.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         ApplyMass(r, pb);
@@ -584,7 +596,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     protected override void PhysicsStep(float stepSeconds)
     {
-        if (disposed) return;
+        if (disposed || Suspended) return;
         Flush();
         if (bodies.Count == 0)
         {
@@ -671,6 +683,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Makes queries see transforms moved since the last sync.</summary>
     internal void PrepareQuery()
     {
+        if (Suspended) return;
         Flush();
         SyncIn(0f, forStep: false);
     }

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
+    private bool continuousCollision;
     private bool customCenterOfMass;
     private Vector3 centerOfMass;
     private float maxAngularVelocity = 50f;
@@ -88,6 +89,17 @@ public sealed class Rigidbody : Component
     {
         get => useGravity;
         set { useGravity = value; if (body is not null) body.Body.AffectedByGravity = value; }
+    }
+
+    /// <summary>
+    /// Sweeps the body's motion within each step, so that a fast body (a car at top speed) stops at
+    /// the surface of what it meets instead of sinking deep into it or passing through a thin wall.
+    /// Costs more collision work: for the few bodies that need it.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (body is not null) body.Body.EnableCcd = value; }
     }
 
     /// <summary>A kinematic body is moved by its transform, not by forces, and pushes dynamic bodies.</summary>

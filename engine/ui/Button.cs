@@ -26,6 +26,19 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public SceneEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// The button that backs out of what it sits on (BACK, CANCEL, CLOSE): Escape presses it
+    /// when it is the one on top (<see cref="UiSystem.TopCancelButton"/>).
+    /// </summary>
+    public bool IsCancel { get; set; }
+
+    /// <summary>Makes this the cancel button of what it sits on (<see cref="IsCancel"/>); returns it.</summary>
+    public Button AsCancel()
+    {
+        IsCancel = true;
+        return this;
+    }
+
     public SceneEvent OnDown { get; } = new();
 
     public SceneEvent OnUp { get; } = new();
@@ -78,6 +91,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (Interactable) OnClick.Invoke();
+    }
+
+    /// <summary>Clicks the button as a press and release on it would: it tocks, sinks in for a moment and acts.</summary>
+    public void Click()
+    {
+        if (!Interactable) return;
+        UiSounds.Pressed();
+        if (rect.IsAlive()) rect!.PressScale = PressedScale;
+        OnClick.Invoke();
     }
 
     protected override void OnDisable()

@@ -121,6 +121,15 @@ public static class UiFactory
         return sw;
     }
 
+    /// <summary>A switch kept in <paramref name="setting"/>, showing its default while nothing is stored.</summary>
+    public static Switch CreateSwitch(Transform parent, string name, IntSetting setting, Vector2 size)
+    {
+        var sw = CreateSwitch(parent, name, setting.Key, size);
+        sw.DefaultValue = setting.Default;
+        sw.Refresh();
+        return sw;
+    }
+
     /// <summary>A text field with "Text", "Placeholder", "Caret" and the "Selection" highlight inside.</summary>
     public static TextInput CreateTextInput(Transform parent, string name, string placeholder, Vector2 size)
     {

@@ -8,7 +8,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class InputSystemUI : SceneSingleton<InputSystemUI>
 {
-    public const string SensitivityKey = "sensivity";
 
     public SceneObject? _playerInput;
     public SceneObject? _carInput;
@@ -54,7 +53,7 @@ public class InputSystemUI : SceneSingleton<InputSystemUI>
     }
 
     /// <summary>The stored look speed (its size on the 25 … 100 scale; 0 when nothing usable is stored).</summary>
-    public static float StoredSensitivity() => Settings.GetFloat(SensitivityKey, 0f, -100f, 100f);
+    public static float StoredSensitivity() => GameSettings.LookSpeed.Get();
 
     /// <summary>Maps <paramref name="value"/> from [from1, to1] onto [from2, to2], without clamping.</summary>
     public static float Remap(float value, float from1, float to1, float from2, float to2)

@@ -2,12 +2,10 @@ using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
-/// <summary>Spins a body about its up axis while Q (one way) or E (the other) is held.</summary>
+/// <summary>Spins a body about its up axis while a limp turning key (<see cref="KeyBindings"/>) is held.</summary>
 public class LocalAxisTorqueController : Behaviour
 {
     public Rigidbody? rb;
-    public Key rotateLeftKey = Key.Q;
-    public Key rotateRightKey = Key.E;
     public float torqueAmount = 10f;
 
     protected override void Awake()
@@ -17,8 +15,10 @@ public class LocalAxisTorqueController : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (Input.GetKey(rotateLeftKey)) ApplyTorque(-torqueAmount);
-        else if (Input.GetKey(rotateRightKey)) ApplyTorque(torqueAmount);
+        if (KeyBindings.PanelOpen) return;
+        if (KeyBindings.Held(GameAction.TurnLeft, InputModes.Limp)) ApplyTorque(-torqueAmount);
+        else if (KeyBindings.Held(GameAction.TurnRight, InputModes.Limp)) ApplyTorque(torqueAmount);
+        else if (Input.LeftStick.X != 0f) ApplyTorque(torqueAmount * Input.LeftStick.X); // the gamepad's left stick, as far as it is pushed
     }
 
     /// <summary>A spin about this object's up axis, independent of the body's mass.</summary>

@@ -76,7 +76,7 @@ public class RagdollController : Behaviour
     /// </summary>
     public void ResetRagdoll()
     {
-        int enemyLayer = Layers.Ensure(CharacterLayers.EnemyRagdoll);
+        int enemyLayer = Layers.Ensure(GameLayers.EnemyRagdoll);
         if (restPositions.Length != _Rigidbodies.Count) KeepRestPose();
         for (int i = 0; i < _Rigidbodies.Count; i++)
         {
@@ -151,7 +151,11 @@ public class RagdollController : Behaviour
         if (_RagdollSfx.IsAlive()) _RagdollSfx.PlayBone();
         // Points only count inside the level: not for a body tumbling down outside it.
         if (isPlayer && GameManager.instance.IsAlive() && (!plevis.IsAlive() || LevelBounds.InLevel(plevis.Position)))
+        {
             GameManager.instance.PlusScore(score, partId);
+            var part = partId >= 0 && partId < _Rigidbodies.Count ? _Rigidbodies[partId].Transform : plevis;
+            if (part.IsAlive()) ReplayRecorder.NoteImpact(part.Position, GameManager.instance.isX2Score ? score * 2 : score);
+        }
     }
 
     private void GoLimpOnDefaultLayer()

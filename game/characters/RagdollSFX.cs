@@ -4,11 +4,10 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The voice and impact sounds of one body, played from a small pool of sources: each sound takes
-/// the first idle source, and is dropped when all are busy. The settings switch "SFX" silences it.
+/// the first idle source, and is dropped when all are busy. The setting <see cref="GameSettings.BodySounds"/> silences it.
 /// </summary>
 public class RagdollSFX : Behaviour
 {
-    public const string SfxKey = "SFX";
 
     public List<AudioSource> _AudioSources = new();
     public List<AudioClip> _ahClips = new();
@@ -40,7 +39,7 @@ public class RagdollSFX : Behaviour
         source.Play();
     }
 
-    private static bool SoundOn() => Settings.GetInt(SfxKey, 1, 0, 1) == 1;
+    private static bool SoundOn() => GameSettings.BodySounds.IsOn;
 
     private AudioSource? FreeSource()
     {

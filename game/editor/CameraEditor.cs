@@ -5,9 +5,10 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The editor's flying camera rig. Its body flies where the view looks (up and down too) with
-/// the on-screen joystick, or with W A S D / the arrows while the joystick rests, and straight up
-/// and down with <see cref="upKey"/> and <see cref="downKey"/>; drags on the look area turn the
-/// view. It moves only in editor mode and holds still otherwise.
+/// the on-screen joystick, or with the editor's movement keys while the joystick rests, and
+/// straight up and down with its fly keys (<see cref="KeyBindings"/>); drags on the look area turn
+/// the view. It moves only in editor mode and holds still otherwise, and never leaves the level's
+/// bounds (<see cref="LevelBounds"/>) or sinks under its floor.
 /// </summary>
 public class CameraEditor : Behaviour
 {
@@ -22,12 +23,12 @@ public class CameraEditor : Behaviour
     /// <summary>Metres per second at full deflection.</summary>
     public float moveSpeed = 8f;
 
+    /// <summary>Metres the rig keeps from the level's floor and from the edges of its area.</summary>
+    public float floorClearance = 0.6f;
+
     /// <summary>The look drag area; taken from the level's input owner with the joystick.</summary>
     public FixedTouchField? _touchField;
 
-    // Space and left Control: Q and E belong to the map save and the torque keys.
-    public Key upKey = Key.Space;
-    public Key downKey = Key.LeftControl;
 
     /// <summary>Degrees of yaw and pitch per unit of look input (pixels dragged × the look sensitivity).</summary>
     public float yawSpeed = 4f;
@@ -66,13 +67,33 @@ public class CameraEditor : Behaviour
         }
         var move = MoveInput();
         var view = View;
-        _Rigidbody.Velocity = moveSpeed * (view.Right * move.X + view.Forward * move.Y + Vector3.UnitY * LiftInput());
+        var velocity = moveSpeed * (view.Right * move.X + view.Forward * move.Y + Vector3.UnitY * LiftInput());
+        _Rigidbody.Velocity = KeptInLevel(velocity);
+    }
+
+    /// <summary>
+    /// The velocity that keeps the rig over the level's area and <see cref="floorClearance"/> above
+    /// its floor (under the ground the view sees nothing); a rig found outside is put back first.
+    /// </summary>
+    private Vector3 KeptInLevel(Vector3 velocity)
+    {
+        var level = LevelBounds.instance;
+        if (!level.IsAlive()) return velocity;
+        var room = new Vector3(floorClearance);
+        var at = _Rigidbody!.Position;
+        var inside = level.KeepInside(at, new Bounds(at, room));
+        if (inside != at) _Rigidbody.Position = at = inside;
+        float step = Time.FixedDeltaTime;
+        if (step <= 0f) return velocity;
+        var next = at + velocity * step;
+        return (level.KeepInside(next, new Bounds(next, room)) - at) / step;
     }
 
     protected override void LateUpdate()
     {
-        if (!EditorMode.IsOn || !_touchField.IsAlive()) return;
-        var drag = _touchField.TouchDist;
+        if (!EditorMode.IsOn) return;
+        // Drags on the look area, the mouse while it is taken for looking, and the right stick.
+        var drag = (_touchField.IsAlive() ? _touchField.TouchDist : Vector2.Zero) + LookInput.Total();
         if (drag == Vector2.Zero) return;
         float sensitivity = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance._sensivityLook : 0.05f;
         yaw = MathUtil.DeltaAngle(0f, yaw + drag.X * sensitivity * yawSpeed);
@@ -87,12 +108,21 @@ public class CameraEditor : Behaviour
     {
         var stick = _joystick.IsAlive() ? new Vector2(_joystick.Horizontal, _joystick.Vertical) : Vector2.Zero;
         if (MathF.Abs(stick.X) >= Idle || MathF.Abs(stick.Y) >= Idle) return stick;
-        var keys = new Vector2(Input.GetAxis(InputAxis.Horizontal), Input.GetAxis(InputAxis.Vertical));
+        const InputModes mode = InputModes.Editor;
+        if (KeyBindings.PanelOpen) return Vector2.Zero;
+        var keys = new Vector2(KeyBindings.Axis(GameAction.MoveLeft, GameAction.MoveRight, mode), KeyBindings.Axis(GameAction.MoveBack, GameAction.MoveForward, mode));
         float length = keys.Length();
-        return length > 1f ? keys / length : keys;
+        if (length > 1f) return keys / length;
+        return length > 0f ? keys : Input.LeftStick;
     }
 
-    private float LiftInput() => (Input.GetKey(upKey) ? 1f : 0f) - (Input.GetKey(downKey) ? 1f : 0f);
+    // The fly keys, or the gamepad's triggers by how far they are pulled.
+    private static float LiftInput()
+    {
+        if (KeyBindings.PanelOpen) return 0f;
+        float keys = KeyBindings.Axis(GameAction.FlyDown, GameAction.FlyUp, InputModes.Editor);
+        return keys != 0f ? keys : Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+    }
 
     private void TakeViewAngles()
     {

@@ -31,12 +31,6 @@ public class EditorStateUI : Behaviour, IEditorPanels
     public Button? undoButton;
     public Button? redoButton;
 
-    /// <summary>Settings key of the position grid in metres (0: off).</summary>
-    public const string GridKey = "EditorGrid";
-
-    /// <summary>Settings key of the angle grid of the rotation sliders in degrees (0: off).</summary>
-    public const string AngleKey = "EditorAngle";
-
     /// <summary>The grids GRID and ANGLE step through, off first.</summary>
     public static readonly float[] GridSteps = [0f, 0.25f, 0.5f, 1f];
     public static readonly float[] AngleSteps = [0f, 15f, 45f];
@@ -49,8 +43,8 @@ public class EditorStateUI : Behaviour, IEditorPanels
         UpdateDistanceLabel();
         if (Editor is { } editor)
         {
-            editor.gridStep = Stored(GridKey, GridSteps);
-            editor.angleStep = Stored(AngleKey, AngleSteps);
+            editor.gridStep = Stored(GameSettings.EditorGrid, GridSteps);
+            editor.angleStep = Stored(GameSettings.EditorAngle, AngleSteps);
         }
         UpdateSnapLabels();
     }
@@ -79,7 +73,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     {
         if (Editor is not { } editor) return;
         editor.gridStep = Next(GridSteps, editor.gridStep);
-        Settings.SetFloat(GridKey, editor.gridStep);
+        GameSettings.EditorGrid.Set(editor.gridStep);
         UpdateSnapLabels();
     }
 
@@ -88,7 +82,7 @@ public class EditorStateUI : Behaviour, IEditorPanels
     {
         if (Editor is not { } editor) return;
         editor.angleStep = Next(AngleSteps, editor.angleStep);
-        Settings.SetFloat(AngleKey, editor.angleStep);
+        GameSettings.EditorAngle.Set(editor.angleStep);
         UpdateSnapLabels();
     }
 
@@ -114,9 +108,9 @@ public class EditorStateUI : Behaviour, IEditorPanels
     }
 
     // A stored grid that is one of the offered ones; off otherwise.
-    private static float Stored(string key, float[] steps)
+    private static float Stored(FloatSetting setting, float[] steps)
     {
-        float value = Settings.GetFloat(key, 0f);
+        float value = setting.Get();
         return Array.IndexOf(steps, value) >= 0 ? value : 0f;
     }
 

@@ -17,7 +17,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 {
-    public const string FileNameKey = "FileName";
 
     /// <summary>Message-box text when a save could not be written; the open map is kept.</summary>
     public const string SaveFailedMessage = "Save failed! Try again.";
@@ -53,8 +52,6 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 
     /// <summary>The JSON text last read or written.</summary>
     public string jsonString = "";
-
-    public Key saveKey = Key.Q;
 
     private string filePathEditor = "";
 
@@ -105,7 +102,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 
     protected override void OnAwake()
     {
-        if (!isUE) fileName = Settings.GetString(FileNameKey, "");
+        if (!isUE) fileName = GameSettings.MapName.Get();
     }
 
     protected override void OnDestroy()
@@ -162,7 +159,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
             Report(pendingMessage);
             pendingMessage = null;
         }
-        if (Input.GetKeyDown(saveKey) && QuickSaveAllowed()) QuickSave();
+        if (KeyBindings.Pressed(GameAction.SaveMap, QuickSaveMode())) QuickSave();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -352,17 +349,19 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
 
     // On foot (not at the wheel) and in the editor; in rag-doll mode Q and E turn the body.
     // Never while typing into a text field (a map name may well hold a q) or under an advertisement.
-    private static bool QuickSaveAllowed()
+    // The mode whose save key counts now: on foot or in the editor; none while typing, over an
+    // advertisement, limp or at the wheel. A map without the game's flow saves as on foot.
+    private static InputModes QuickSaveMode()
     {
-        if (TextInput.AnyFocused) return false;
-        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
+        if (TextInput.AnyFocused) return InputModes.None;
+        if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return InputModes.None;
         var flow = GameManager.instance;
-        if (!flow.IsAlive()) return true;
+        if (!flow.IsAlive()) return InputModes.OnFoot;
         return flow._GameState switch
         {
-            GameState.Editor => true,
-            GameState.Player => !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()),
-            _ => false,
+            GameState.Editor => InputModes.Editor,
+            GameState.Player when !(flow._playerController.IsAlive() && flow._playerController.IsPlayerInCar()) => InputModes.OnFoot,
+            _ => InputModes.None,
         };
     }
 
@@ -385,7 +384,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     private string OpenProblem()
     {
         if (MapNames.SceneProblem(sceneName) is { } scene) return $"The scene name '{sceneName}' cannot be a map folder: {scene}";
-        if (string.IsNullOrEmpty(fileName)) return $"No map was chosen to open (the setting \"{FileNameKey}\" is empty).";
+        if (string.IsNullOrEmpty(fileName)) return $"No map was chosen to open (the setting \"{GameSettings.MapName.Key}\" is empty).";
         return $"The map name '{fileName}' cannot be a file name: {MapNames.Problem(fileName)}";
     }
 

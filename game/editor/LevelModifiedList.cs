@@ -9,7 +9,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class LevelModifiedList : SceneSingleton<LevelModifiedList>
 {
-    public const string SettingsPrefix = "Unlock-";
 
     public List<string> UnlockedItems = new();
 
@@ -19,10 +18,10 @@ public class LevelModifiedList : SceneSingleton<LevelModifiedList>
     public void AddItem(string key)
     {
         UnlockedItems.Add(key);
-        if (isSaveUnlock) Settings.SetInt(SettingsPrefix + key, 1);
+        if (isSaveUnlock) GameSettings.Unlocked.For(key).Set(1);
     }
 
     /// <summary>Unlocked for good in the settings store, or while this component lives.</summary>
     public bool isItemUnlocked(string key)
-        => Settings.GetInt(SettingsPrefix + key, 0, 0, 1) == 1 || UnlockedItems.Contains(key);
+        => GameSettings.Unlocked.For(key).IsOn || UnlockedItems.Contains(key);
 }

@@ -13,16 +13,10 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>Part number that marks the finish bonus in <see cref="PlusScore"/>.</summary>
     public const int FinishPartId = -1;
 
-    /// <summary>Settings key of the player's skin index.</summary>
-    public const string SkinKey = "PlayerSkin";
-
-    /// <summary>Settings key of the best score of the first level, and of a level that names none of its own.</summary>
-    public const string HighScoreKey = "HighScore";
-
     public string sceneName = "";
 
     /// <summary>Scene-set: the settings key under which this level keeps its best score.</summary>
-    public string highScoreKey = HighScoreKey;
+    public string highScoreKey = GameSettings.HighScore.Key;
     public GameState _GameState = GameState.Player;
     public Transform? currentPlayer;
     public SceneObject? currentRagdoll;
@@ -55,7 +49,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         Time.TargetFrameRate = 60;
         characterID = StoredSkin();
-        highScore = Settings.GetInt(highScoreKey, 0, 0, int.MaxValue);
+        highScore = GameSettings.HighScoreOf(highScoreKey).Get();
         ActivePlayer();
     }
 
@@ -318,7 +312,7 @@ public class GameManager : SceneSingleton<GameManager>
     private static int StoredSkin() => StoredSkin(Spawner.instance.IsAlive() ? Spawner.instance._CharactersPrefabs.Count : 1);
 
     /// <summary>The stored skin when it is one of the <paramref name="count"/> there are; skin 0 otherwise, with one log line.</summary>
-    public static int StoredSkin(int count) => Settings.GetInt(SkinKey, 0, 0, Math.Max(0, count - 1));
+    public static int StoredSkin(int count) => GameSettings.PlayerSkin.Get(0, Math.Max(0, count - 1));
 
     public bool isMainPlayer(Transform? _transform)
         => _transform.IsAlive() && currentPlayer.IsAlive() && ReferenceEquals(_transform, currentPlayer);
@@ -347,7 +341,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         if (scoreCount <= highScore) return;
         highScore = scoreCount;
-        Settings.SetInt(highScoreKey, highScore);
+        GameSettings.HighScoreOf(highScoreKey).Set(highScore);
     }
 
     private void HideFinish()

@@ -3,19 +3,18 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// Applies the stored sound switch to the global volume: the settings int "sound" at 0 means
+/// Applies the stored sound switch to the global volume: the setting <see cref="GameSettings.Mute"/> at 0 means
 /// sound on, any other value mutes everything. Runs before the first frame and whenever the
 /// settings page's switch is clicked.
 /// </summary>
 public class SettingsController : SceneSingleton<SettingsController>
 {
-    public const string SoundKey = "sound";
 
     protected override void Start() => SoundOnOff();
 
     public void SoundOnOff()
     {
         if (EngineHost.Current?.GetSystem<SoundSystem>() is null) return;
-        AudioListener.Volume = Settings.GetInt(SoundKey, 0, 0, 1) != 0 ? 0f : 1f;
+        AudioListener.Volume = GameSettings.Mute.IsOn ? 0f : 1f;
     }
 }

@@ -43,7 +43,7 @@ public class SlotItem : Behaviour
         switch (_SlotType)
         {
             case SlotType.Skin:
-                if (id == Settings.GetInt(GameManager.SkinKey, 0)) SetSkin();
+                if (id == GameSettings.PlayerSkin.Get()) SetSkin();
                 else ads.ShowRewardAD(isOffer ? "get_skin_offer" : "get_skin", UnlockKey, SetSkin);
                 break;
             case SlotType.Weapon:
@@ -67,7 +67,7 @@ public class SlotItem : Behaviour
 
     public void SetSkin()
     {
-        Settings.SetInt(GameManager.SkinKey, id);
+        GameSettings.PlayerSkin.Set(id);
         Unlock(shop => shop.ResetSkinsSlot());
         if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSelectSkin(_slotName);
         if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();

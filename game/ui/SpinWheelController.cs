@@ -13,9 +13,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class SpinWheelController : SceneSingleton<SpinWheelController>
 {
-    public const string SpinAdsKey = "SpinAds";
-    public const string FreeSpinKey = "FreeSpin";
-    public const string WinKeyPrefix = "WinIDtimeCollected-";
 
     /// <summary>Most pieces the wheel holds at once.</summary>
     public const int MaxPieces = 12;
@@ -96,10 +93,10 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
             return;
         }
         SetSpinButton(false);
-        if (Settings.GetInt(SpinAdsKey, 0, 0, 1) == 0)
+        if (!GameSettings.SpinPaid.IsOn)
         {
-            Settings.SetInt(SpinAdsKey, 1);
-            Settings.SetString(FreeSpinKey, Format(Clock()));
+            GameSettings.SpinPaid.Set(1);
+            GameSettings.FreeSpinAt.Set(Format(Clock()));
             SpinRewarded();
             return;
         }
@@ -146,19 +143,19 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     {
         GenerateIDS();
         CheckTimeFreeSpin();
-        if (adsSpin.IsAlive()) adsSpin.SetActive(Settings.GetInt(SpinAdsKey, 0, 0, 1) != 0);
+        if (adsSpin.IsAlive()) adsSpin.SetActive(GameSettings.SpinPaid.IsOn);
         ActiveSpin(true);
     }
 
     public void CheckTimeFreeSpin()
     {
-        if (StoredTime(FreeSpinKey) is not { } spun)
+        if (StoredTime(GameSettings.FreeSpinAt) is not { } spun)
         {
-            if (Settings.GetString(FreeSpinKey, "").Length != 0)
+            if (GameSettings.FreeSpinAt.Get().Length != 0)
             {
                 // Unreadable or out of range: the spin is free again.
-                Settings.SetString(FreeSpinKey, "");
-                Settings.SetInt(SpinAdsKey, 0);
+                GameSettings.FreeSpinAt.Set("");
+                GameSettings.SpinPaid.Set(0);
             }
             if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
             return;
@@ -171,8 +168,8 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
             if (timerText.IsAlive()) timerText.Text = CountdownText(due - now);
             return;
         }
-        Settings.SetString(FreeSpinKey, "");
-        Settings.SetInt(SpinAdsKey, 0);
+        GameSettings.FreeSpinAt.Set("");
+        GameSettings.SpinPaid.Set(0);
         if (NextFreeSpinTimer.IsAlive()) NextFreeSpinTimer.SetActive(false);
     }
 
@@ -190,17 +187,17 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
         var now = Clock();
         for (int i = 0; i < wheelPiecesAll.Length; i++)
         {
-            if (StoredTime(WinKeyPrefix + i) is not { } won)
+            if (StoredTime(GameSettings.PrizeWonAt(i)) is not { } won)
             {
                 // Unreadable or out of range: the prize is back in the draw.
-                if (Settings.GetString(WinKeyPrefix + i, "").Length != 0) Settings.SetString(WinKeyPrefix + i, "");
+                if (GameSettings.PrizeWonAt(i).Get().Length != 0) GameSettings.PrizeWonAt(i).Set("");
                 continue;
             }
             if (now <= won) continue;
             int hours = (int)(now - won).TotalHours;
             Log.Debug("WAIT HOUR " + hours);
             if (hours < timeToWait) winningIDs.Add(wheelPiecesAll[i]);
-            else Settings.SetString(WinKeyPrefix + i, "");
+            else GameSettings.PrizeWonAt(i).Set("");
         }
     }
 
@@ -260,7 +257,7 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
         if (_iconWin.IsAlive()) _iconWin.Texture = piece.Icon;
         if (winText.IsAlive()) winText.Text = (piece.Label ?? "").ToUpperInvariant();
         winningIDs.Add(piece);
-        Settings.SetString(WinKeyPrefix + currentIDWin, Format(Clock()));
+        GameSettings.PrizeWonAt(currentIDWin).Set(Format(Clock()));
         int at = generatedPieces.FindIndex(p => p.obj_id == piece.obj_id);
         if (at >= 0) generatedPieces.RemoveAt(at);
         ActiveWin(true);
@@ -271,10 +268,10 @@ public class SpinWheelController : SceneSingleton<SpinWheelController>
     /// A stored local time, when it reads as one and lies at most a day ahead of the clock (which
     /// may have been moved back); null otherwise, a value out of range with one log line.
     /// </summary>
-    private DateTime? StoredTime(string key)
+    private DateTime? StoredTime(StringSetting setting)
     {
         var now = Clock();
-        var text = Settings.GetString(key, "", s => s.Length == 0 || (TryParse(s, out var t) && t <= now.AddDays(1)), "a local time at most a day ahead");
+        var text = setting.Get(s => s.Length == 0 || (TryParse(s, out var t) && t <= now.AddDays(1)), "a local time at most a day ahead");
         return text.Length > 0 && TryParse(text, out var time) ? time : null;
     }
 

@@ -67,12 +67,6 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>The level's game flow, when it exists.</summary>
     private static GameManager? Flow => GameManager.instance;
 
-    /// <summary>Settings key: 1 once the store review has been asked for.</summary>
-    public const string AppRatingKey = "AppRating";
-
-    /// <summary>Settings key: 1 once the skin picker has been opened, after which the SKINS button's highlight stays out.</summary>
-    public const string SkinsSeenKey = "SkinsSeen";
-
     /// <summary>The ads manager, when advertisements are on.</summary>
     private static AdsManager? Ads => AdsManager.instance;
 
@@ -85,9 +79,9 @@ public class UIController : SceneSingleton<UIController>
     {
         _timeSlider = timeSlider.IsAlive() ? timeSlider.GetComponentInChildren<Slider>(true) : null;
         if (_timeSlider is not null) _timeSlider.Value = 1f;
-        if (_InputField.IsAlive()) _InputField.SetTextWithoutNotify(Settings.GetString(JsonSaveLoad.FileNameKey, ""));
+        if (_InputField.IsAlive()) _InputField.SetTextWithoutNotify(GameSettings.MapName.Get());
         if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
-        if (Settings.GetInt(SkinsSeenKey, 0) != 0 && SkinLight.IsAlive()) SkinLight.SetActive(false);
+        if (GameSettings.SkinsSeen.IsOn && SkinLight.IsAlive()) SkinLight.SetActive(false);
         isFirstSave = false;
         CheckSaveState();
         if (InputSystemUI.instance.IsAlive()) InputSystemUI.instance.SetActivePlayerInput(true);
@@ -166,22 +160,43 @@ public class UIController : SceneSingleton<UIController>
 
     private int shownScore;
 
+    // Real time the score line last swelled; it settles back by itself (see Update).
+    [NotCopied] private float pulseStart = float.NaN;
+
     public void SetScoreText(int score, int hScore)
     {
         if (scoreText is not null)
         {
-            scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
-            if (score > shownScore) Pulse(scoreText.Transform);
+            ShowNumber(scoreText, "SCORE: ", score);
+            if (score > shownScore)
+            {
+                pulseStart = Time.UnscaledTime;
+                SettleScoreLine();
+            }
             shownScore = score;
         }
-        if (highScoreText is not null) highScoreText.Text = "HIGH SCORE: " + hScore.ToString("0000", CultureInfo.InvariantCulture);
+        if (highScoreText is not null) ShowNumber(highScoreText, "HIGH SCORE: ", hScore);
     }
 
-    private static void Pulse(Transform line)
+    // "SCORE: 0042": written into the label's own characters, as the score changes twice a second in play.
+    private static void ShowNumber(Label label, string prefix, int value)
     {
-        Tween.KillTweensOf(line);
-        line.LocalScale = new System.Numerics.Vector3(ScorePulse, ScorePulse, 1f);
-        line.TweenLocalScale(System.Numerics.Vector3.One, ScorePulseSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        Span<char> text = stackalloc char[32];
+        prefix.CopyTo(text);
+        value.TryFormat(text[prefix.Length..], out int digits, "D4", CultureInfo.InvariantCulture);
+        label.SetText(text[..(prefix.Length + digits)]);
+    }
+
+    protected override void Update() => SettleScoreLine();
+
+    // The swell: at once to ScorePulse, then back to its size with a small overshoot.
+    private void SettleScoreLine()
+    {
+        if (float.IsNaN(pulseStart) || scoreText is null) return;
+        float t = (Time.UnscaledTime - pulseStart) / ScorePulseSeconds;
+        float scale = t >= 1f ? 1f : ScorePulse + (1f - ScorePulse) * Easing.Evaluate(Ease.OutBack, t);
+        scoreText.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        if (t >= 1f) pulseStart = float.NaN;
     }
 
     public void SpawnScoreDamage(int score, int partID)
@@ -229,6 +244,12 @@ public class UIController : SceneSingleton<UIController>
         if (Ads.IsAlive()) Ads.ShowInterstitial("click_change_camera");
     }
 
+    /// <summary>The REPLAY button of the limp run: its instant replay.</summary>
+    public void OpenReplay()
+    {
+        if (ReplayPlayer.instance.IsAlive()) ReplayPlayer.instance.Open();
+    }
+
     /// <summary>The rag-doll button.</summary>
     public void ActiveRagdoll()
     {
@@ -243,10 +264,10 @@ public class UIController : SceneSingleton<UIController>
         if (Flow.IsAlive()) Flow.ActivePlayer();
         if (ScorePanel.IsAlive()) ScorePanel.SetActive(false);
         // Once per installation the first restart asks for a store review, and nothing more.
-        if (Settings.GetInt(AppRatingKey, 0, 0, 1) == 0 && AppRating.instance.IsAlive())
+        if (!GameSettings.ReviewAsked.IsOn && AppRating.instance.IsAlive())
         {
             AppRating.instance.RateAndReview();
-            Settings.SetInt(AppRatingKey, 1);
+            GameSettings.ReviewAsked.Set(1);
             return;
         }
         if (offetCount != 0)
@@ -271,7 +292,7 @@ public class UIController : SceneSingleton<UIController>
         if (value && SkinLight.IsAlive() && SkinLight.ActiveSelf)
         {
             SkinLight.SetActive(false);
-            Settings.SetInt(SkinsSeenKey, 1);
+            GameSettings.SkinsSeen.Set(1);
         }
         if (!panelSkinsGroup.IsAlive()) return;
         if (value && panelSkinsGroup.GetComponent<PlayerSkinUIInGame>() is { } skins) skins.Refresh();
@@ -339,6 +360,13 @@ public class UIController : SceneSingleton<UIController>
         Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 
+    /// <summary>Moves the time slider one step (a tenth of its range) slower (−) or faster (+), as dragging it would.</summary>
+    public void StepTime(int direction)
+    {
+        if (_timeSlider is null || direction == 0) return;
+        _timeSlider.Value += MathF.Sign(direction) * (_timeSlider.MaxValue - _timeSlider.MinValue) / 9f;
+    }
+
     public void ResetTime()
     {
         if (_timeSlider is not null) _timeSlider.Value = 1f;
@@ -349,13 +377,35 @@ public class UIController : SceneSingleton<UIController>
     /// <summary>The pause overlay is up (with its menu or one of its pages).</summary>
     public bool IsPauseOpen => panelPause is { ActiveSelf: true };
 
-    /// <summary>Opens (at normal speed) or closes the pause overlay with its menu.</summary>
+    /// <summary>
+    /// A menu, card or dialog is over the game (the pause menu, the shop, the skins, an offer, the
+    /// wheel, a question): the keys and the gamepad work it instead of the game.
+    /// </summary>
+    public bool IsPanelOpen => IsPauseOpen || (EngineHost.Current?.GetSystem<UiSystem>() is { ModalOpen: true });
+
+    /// <summary>
+    /// Opens or closes the pause overlay with its menu. The game stands still while it is open
+    /// (the time slider's speed is dropped, as on every visit to the menu) and goes on at normal
+    /// speed when it closes.
+    /// </summary>
     public void OpenClosePause(bool value)
     {
-        if (value) ResetTime();
+        ResetTime();
+        if (value) Time.TimeScale = 0f;
         if (panelPause.IsAlive()) panelPause.SetActive(value);
         if (panelMenu.IsAlive()) panelMenu.SetActive(value);
     }
+
+    // Whatever set the speed while the menu is open (an advertisement that ended, a slow-motion
+    // moment running out), the game stays still until it closes.
+    protected override void LateUpdate()
+    {
+        if (IsPauseOpen && !leaving && Time.TimeScale != 0f) Time.TimeScale = 0f;
+    }
+
+    // On the way to the main menu: the clock runs again, so the cover's fade and the load that
+    // waits on game time go ahead, and the next scene starts at normal speed.
+    private bool leaving;
 
     /// <summary>The save dialog in place of the pause menu (true), with the name field ready for typing; or the menu back (false).</summary>
     public void OpenCloseSave(bool value)
@@ -366,7 +416,7 @@ public class UIController : SceneSingleton<UIController>
 
     public void OpenCloseSettings(bool value) => OpenPage(panelSettings, value);
 
-    /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu.</summary>
+    /// <summary>The question asked when leaving with unsaved changes, in place of the pause menu; false is its CANCEL.</summary>
     public void ActivePanelExit(bool value) => OpenPage(panelExitWithoutSave, value);
 
     public void ActiveMenu(bool value) { if (panelMenu.IsAlive()) panelMenu.SetActive(value); }
@@ -487,13 +537,24 @@ public class UIController : SceneSingleton<UIController>
         LoadMainMenu();
     }
 
+    /// <summary>The exit question's LEAVE WITHOUT SAVING: to the main menu, the changes dropped.</summary>
+    public void LeaveWithoutSaving()
+    {
+        isNeedSave = false;
+        if (Ads.IsAlive()) Ads.ShowInterstitialWithoutTimer("load_menu");
+        LoadMainMenu();
+    }
+
     // Null when the autosave was written (or there was nothing to write), else the message-box text.
     private static string? WriteAutosave()
         => JsonSaveLoad.instance.IsAlive() ? JsonSaveLoad.instance.Autosave() : null; // a refusal is logged there
 
     // Through the level loader's fade when the game came here from the main menu.
-    private static void LoadMainMenu()
+    private void LoadMainMenu()
     {
+        leaving = true;
+        // Under an advertisement the ads manager holds the clock until it closes.
+        if (!(Ads.IsAlive() && Ads.IsShowingAd)) ResetTime();
         if (Analytics.IsAlive()) Analytics.SendEventOpenMainMenu();
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.LoadLevel(MainMenuScene);
         else EngineHost.Current?.Scenes.Load(MainMenuScene);

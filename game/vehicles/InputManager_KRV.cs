@@ -15,7 +15,6 @@ public partial class InputManager_KRV : Behaviour
     /// <summary>Fraction per second by which the steering returns to centre when let go.</summary>
     public const float ReturnRate = 25f;
 
-    public KeyboardInput keyboardInput = new();
     public bool useMobileInput;
     public MobileCarInput? mobileInput;
 
@@ -37,9 +36,16 @@ public partial class InputManager_KRV : Behaviour
 
     protected override void Update()
     {
-        float steer = GetKeyboardSteerInput();
-        float throttle = GetKeyboardAccelerationInput();
-        float handbrake = GetKeyboardHandbrakeInput();
+        // A menu over the game takes the keys and the pad.
+        bool menu = KeyBindings.PanelOpen;
+        float steer = menu ? 0f : GetKeyboardSteerInput();
+        float throttle = menu ? 0f : GetKeyboardAccelerationInput();
+        float handbrake = menu ? 0f : GetKeyboardHandbrakeInput();
+        if (!menu)
+        {
+            if (steer == 0f) steer = GetPadSteerInput();
+            if (throttle == 0f) throttle = GetPadAccelerationInput();
+        }
         if (useMobileInput)
         {
             // On the desktop the keys stay live beside the buttons; a held button wins.
@@ -59,13 +65,20 @@ public partial class InputManager_KRV : Behaviour
         HandbrakeInput = handbrake;
     }
 
-    public float GetKeyboardSteerInput()
-        => Axis(Held(keyboardInput.steerLeft, keyboardInput.steerLeftAlt), Held(keyboardInput.steerRight, keyboardInput.steerRightAlt));
+    // The car's keys are the driving lines of the key table.
+    public float GetKeyboardSteerInput() => KeyBindings.Axis(GameAction.SteerLeft, GameAction.SteerRight, InputModes.Driving);
 
-    public float GetKeyboardAccelerationInput()
-        => Axis(Held(keyboardInput.decelerate, keyboardInput.decelerateAlt), Held(keyboardInput.accelerate, keyboardInput.accelerateAlt));
+    public float GetKeyboardAccelerationInput() => KeyBindings.Axis(GameAction.Brake, GameAction.Accelerate, InputModes.Driving);
 
-    public float GetKeyboardHandbrakeInput() => Input.GetKey(keyboardInput.handBrake) ? 1f : 0f;
+    /// <summary>The handbrake key, or the gamepad's handbrake button.</summary>
+    public float GetKeyboardHandbrakeInput() => KeyBindings.Held(GameAction.Handbrake, InputModes.Driving) ? 1f : 0f;
+
+    /// <summary>The gamepad's left stick, sideways.</summary>
+    public static float GetPadSteerInput() => Input.GetGamepadAxis(GamepadAxis.LeftX);
+
+    /// <summary>The gamepad's right trigger (gas) less its left (brake, reverse), by how far each is pulled.</summary>
+    public static float GetPadAccelerationInput()
+        => Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
 
     public float GetMobileSteerInput()
         => mobileInput is null ? 0f : Axis(Pressed(mobileInput.steerLeft), Pressed(mobileInput.steerRight));
@@ -77,9 +90,6 @@ public partial class InputManager_KRV : Behaviour
 
     /// <summary>−1 for the negative side alone, +1 for the positive side alone, 0 for both or neither.</summary>
     private static float Axis(bool negative, bool positive) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
-
-    private static bool Held(Key key, Key alternative)
-        => (key != Key.None && Input.GetKey(key)) || (alternative != Key.None && Input.GetKey(alternative));
 
     private static bool Pressed(UiButton_KRV? button) => button.IsAlive() && button.isPressed;
 }

@@ -20,7 +20,8 @@ public partial class NitroBoost : Behaviour
     public float boostDuration = 5f;
     public float boostCooldown = 10f;
     public float maxSpeed = 100f;
-    public Key activationKey = Key.LeftShift;
+    /// <summary>The key that boosts (the driving line of <see cref="KeyBindings"/>).</summary>
+    public Key activationKey => KeyBindings.Find(GameAction.Nitro, InputModes.Driving)?.Primary.Key ?? Key.None;
     public bool useMobileInput;
     public UiButton_KRV? activationButton;
     public ResponseCurve boostCurve = ResponseCurve.Linear(0f, 1f);
@@ -68,7 +69,8 @@ public partial class NitroBoost : Behaviour
 
     private void ReadInput()
     {
-        bool key = Input.GetKey(activationKey) || Input.GetKeyDown(activationKey);
+        bool pad = KeyBindings.PadHeld(GameAction.Nitro, InputModes.Driving) && CarController.IsPartOfDriven(Transform);
+        bool key = pad || KeyBindings.KeyHeld(GameAction.Nitro, InputModes.Driving) || KeyBindings.KeyPressed(GameAction.Nitro, InputModes.Driving);
         bool keyWentDown = key && !keyWasHeld;
         keyWasHeld = key;
         bool button = useMobileInput && activationButton.IsAlive() && activationButton.isPressed;

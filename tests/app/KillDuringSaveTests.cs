@@ -48,7 +48,7 @@ public class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
             level.Objects.Add(new ObjectSpawned { id = 1 + i % 5, uid = $"kill{i:D11}", pos = new Vector3(-36f + i % 32 * 2.3f, 0f, -36f + i / 32 * 2.3f) });
         Assert.True(new MapStore(data).Write(Scene, MapName, level).Ok);
         var settings = new SettingsStore(Path.Combine(data, "settings.json"));
-        settings.SetString(JsonSaveLoad.FileNameKey, MapName);
+        settings.SetString(GameSettings.MapName.Key, MapName);
         settings.SetInt("AdsTestMode", 1);
         Assert.True(settings.Save());
 

@@ -10,7 +10,7 @@ public class KnockOverTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
         RagdollKnock.KnockOver(RagdollKnock.BodyOf(other));
     }
 }

@@ -25,7 +25,6 @@ public class AdOverlay : Behaviour
     public RectTransform? progressFill;
     public SceneObject? banner;
     public UiImage? bannerBack;
-    public Key closeKey = Key.Escape;
 
     /// <summary>Gap in reference units between the banner and the screen edge it sits on.</summary>
     public float bannerMargin;
@@ -151,7 +150,7 @@ public class AdOverlay : Behaviour
             heldFocus = focused;
             focused.Unfocus();
         }
-        if (Input.GetKeyDown(closeKey)) Close();
+        if (KeyBindings.Pressed(GameAction.CloseAdvert, InputModes.Advert)) Close();
     }
 
     private void Refresh()

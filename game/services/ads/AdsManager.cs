@@ -39,9 +39,6 @@ public class AdsManager : SceneSingleton<AdsManager>
     /// <summary>The ad service has reported that it is initialised.</summary>
     public bool adsIsInit;
 
-    /// <summary>Settings key: 1 once the manager has started on this installation.</summary>
-    public const string CooldownKey = "CooldownBetweenInterstitials";
-
     /// <summary>Currency of reported revenue.</summary>
     public const string RevenueCurrency = "USD";
 
@@ -110,17 +107,17 @@ public class AdsManager : SceneSingleton<AdsManager>
             return;
         }
         started = true;
-        rewardUnitId = Settings.GetString(nameof(REWARD_UNIT_ID), REWARD_UNIT_ID);
-        interUnitId = Settings.GetString(nameof(INTER_UNIT_ID), INTER_UNIT_ID);
-        bannerUnitId = Settings.GetString(nameof(BANNER_UNIT_ID), BANNER_UNIT_ID);
+        rewardUnitId = GameSettings.RewardedUnit.Get();
+        interUnitId = GameSettings.InterstitialUnit.Get();
+        bannerUnitId = GameSettings.BannerUnit.Get();
 
         service.Initialized += OnSdkInitialized;
-        service.SetSdkKey(Settings.GetString(nameof(SDK_KEY), SDK_KEY));
+        service.SetSdkKey(GameSettings.AdSdkKey.Get());
         service.InitializeSdk();
 
         // The first run after installation waits longer before its first interstitial.
         CooldownBetweenInterstitials = 180f;
-        if (Settings.GetInt(CooldownKey, 0, 0, 1) == 0) Settings.SetInt(CooldownKey, 1);
+        if (!GameSettings.AdsStartedBefore.IsOn) GameSettings.AdsStartedBefore.Set(1);
         else CooldownBetweenInterstitials = CooldownBetweenInterstitialsAfter;
 
         var rewarded = service.Rewarded;

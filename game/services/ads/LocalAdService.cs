@@ -14,14 +14,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class LocalAdService : Behaviour, IAdService
 {
-    /// <summary>Settings key: seconds a unit takes to load.</summary>
-    public const string LoadSecondsKey = "AdsLoadSeconds";
-
-    /// <summary>Longest load time a setting may ask for.</summary>
-    public const float MaxLoadSeconds = 600f;
-
-    /// <summary>Settings key: how many loads fail from start-up on; −1 makes every load fail.</summary>
-    public const string LoadFailuresKey = "AdsLoadFailures";
 
     public const string HouseNetwork = "Tumblebox House Ads";
     public const string Mediation = "Tumblebox Local";
@@ -67,8 +59,8 @@ public class LocalAdService : Behaviour, IAdService
 
     protected override void Awake()
     {
-        loadSeconds = Settings.GetFloat(LoadSecondsKey, loadSeconds, 0f, MaxLoadSeconds);
-        FailNextLoads = Settings.GetInt(LoadFailuresKey, FailNextLoads, -1, int.MaxValue);
+        loadSeconds = GameSettings.AdLoadSeconds.Get();
+        FailNextLoads = GameSettings.AdLoadFailures.Get();
     }
 
     protected override void OnDestroy() => HookOverlay(null);

@@ -227,7 +227,7 @@ public class LevelPanel : Behaviour
         if (!menu.IsAlive()) return;
         var fileName = menu.currentFileSelected;
         var sceneName = menu.currentSceneSelected;
-        Settings.SetString(JsonSaveLoad.FileNameKey, fileName);
+        GameSettings.MapName.Set(fileName);
         if (IsModified(fileName) && LevelModifiedList.instance.IsAlive() && !LevelModifiedList.instance.isItemUnlocked(UnlockKey(fileName)))
             LevelModifiedList.instance.AddItem(UnlockKey(fileName));
         if (!LevelLoader.instance.IsAlive())

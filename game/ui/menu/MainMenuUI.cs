@@ -3,7 +3,8 @@ using Tumblebox.Engine;
 namespace Tumblebox.Game;
 
 /// <summary>
-/// The main menu's pages (main page, map files, level browser, settings, skins), shown one at a time, and the two
+/// The main menu's pages (main page, map files, level browser, settings, skins), shown one at a time, the
+/// question before quitting, and the two
 /// choices the level browser makes on the way into a level: the scene of the selected tile and
 /// the selected map. Before the first frame it lifts the level loader's cover.
 /// </summary>
@@ -14,6 +15,9 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     public FadeGroup? LevelsGroup;
     public FadeGroup? SettingsGroup;
     public FadeGroup? SkinsGroup;
+
+    /// <summary>The question "Quit Tumblebox?" over the main page.</summary>
+    public FadeGroup? QuitGroup;
     public LevelPanel? _LevelPanel;
     public FileManager? _FileManager;
     public PlayerSkinUI? _PlayerSkinUI;
@@ -27,7 +31,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
 
     protected override void Start()
     {
-        if (hScoreText.IsAlive()) hScoreText.Text = Settings.GetInt(GameManager.HighScoreKey, 0, 0, int.MaxValue).ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+        if (hScoreText.IsAlive()) hScoreText.Text = GameSettings.HighScore.Get().ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
         if (LevelLoader.instance.IsAlive()) LevelLoader.instance.FadeOff();
     }
 
@@ -96,6 +100,16 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
         if (value && _LevelPanel.IsAlive()) _LevelPanel.CloseFolder();
         ActiveLevels(value);
         currentSceneSelected = "";
+    }
+
+    /// <summary>The QUIT button asks first (true); the question's CANCEL takes it away (false).</summary>
+    public void OpenCloseQuit(bool value) => SetShown(QuitGroup, value);
+
+    /// <summary>The question's QUIT: the game ends as when its window is closed (settings written, quit hooks run).</summary>
+    public void Quit()
+    {
+        SetShown(QuitGroup, false);
+        Application.Quit();
     }
 
     /// <summary>Opens the chosen scene's map list; nothing happens until a scene is chosen.</summary>

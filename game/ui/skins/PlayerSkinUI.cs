@@ -39,7 +39,7 @@ public class PlayerSkinUI : Behaviour
     /// <summary>A card was pressed.</summary>
     public void SelectSkin(int id)
     {
-        if (id == Settings.GetInt(GameManager.SkinKey, 0)) Show(btnSelect, false);
+        if (id == GameSettings.PlayerSkin.Get()) Show(btnSelect, false);
         else
         {
             currentSkinSelected = id;
@@ -67,7 +67,7 @@ public class PlayerSkinUI : Behaviour
     public void SetReward()
     {
         var card = Card(currentSkinSelected);
-        Settings.SetInt(GameManager.SkinKey, currentSkinSelected);
+        GameSettings.PlayerSkin.Set(currentSkinSelected);
         if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance.SendEventSelectSkin(card.skinName);
         if (MainMenuUI.instance.IsAlive()) MainMenuUI.instance.OpenCloseSkins(false);
         if (card is null || card.IsUnlocked || !LevelModifiedList.instance.IsAlive()) return;

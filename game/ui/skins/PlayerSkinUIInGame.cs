@@ -41,7 +41,7 @@ public class PlayerSkinUIInGame : Behaviour
     /// <summary>A card was pressed.</summary>
     public void SelectSkin(int id)
     {
-        if (id == Settings.GetInt(GameManager.SkinKey, 0)) Show(btnSelect, false);
+        if (id == GameSettings.PlayerSkin.Get()) Show(btnSelect, false);
         else
         {
             currentSkinSelected = id;
@@ -68,7 +68,7 @@ public class PlayerSkinUIInGame : Behaviour
     public void SetReward()
     {
         var card = Card(currentSkinSelected);
-        Settings.SetInt(GameManager.SkinKey, currentSkinSelected);
+        GameSettings.PlayerSkin.Set(currentSkinSelected);
         if (AppmetricaEventSender.instance.IsAlive() && card is not null) AppmetricaEventSender.instance.SendEventSelectSkin(card.skinName);
         if (UIController.instance.IsAlive()) UIController.instance.SetActivePanelSkin(false);
         if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();

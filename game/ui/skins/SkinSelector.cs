@@ -35,7 +35,7 @@ public class SkinSelector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         var flow = GameManager.instance;
         if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         var ads = AdsManager.instance;
@@ -46,7 +46,7 @@ public class SkinSelector : Behaviour
     /// <summary>Puts the booth's skin on the player; also the advertisement's reward.</summary>
     public void SetPlayerSkin()
     {
-        Settings.SetInt(GameManager.SkinKey, id);
+        GameSettings.PlayerSkin.Set(id);
         if (AppmetricaEventSender.instance.IsAlive()) AppmetricaEventSender.instance.SendEventSelectSkin(SkinName);
         if (GameManager.instance.IsAlive()) GameManager.instance.ResetSkin();
         if (Controller.IsAlive()) Controller.ChangeSkin(this);

@@ -38,7 +38,7 @@ public class HostileSettingsTests : IDisposable
         Assert.InRange(InputSystemUI.instance!._sensivityLook, 0.02f, 0.03f);
         // The spin is free again and the prize is back in the draw.
         var wheel = SpinWheelController.instance!;
-        Assert.Equal(0, Settings.GetInt(SpinWheelController.SpinAdsKey));
+        Assert.Equal(0, Settings.GetInt(GameSettings.SpinPaid.Key));
         Assert.Empty(wheel.winningIDs);
         Assert.False(wheel.NextFreeSpinTimer!.ActiveSelf);
 

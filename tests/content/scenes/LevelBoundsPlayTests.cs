@@ -27,8 +27,8 @@ public class LevelBoundsPlayTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Nothing_placed_or_thrown_leaves_the_level_in_a_seeded_minute_of_play(string level)
     {
-        Settings.SetInt(AdServices.TestModeKey, 1); // everything the ads would unlock is given at once
-        Settings.SetString(JsonSaveLoad.FileNameKey, level + " Default");
+        Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // everything the ads would unlock is given at once
+        Settings.SetString(GameSettings.MapName.Key, level + " Default");
         Physics.System.UseThreads = false;
         Assert.True(new MapStore().WriteJson(level, level + " Default", DefaultMaps.Create().Single(c => c.folder == level).Levels[0].jsonLevel!.Text).Ok);
         Assert.True(engine.Runner.LoadScene(level));

@@ -120,13 +120,13 @@ public class LevelCoursesTests : IDisposable
         var course = Course(name);
         var packaged = Packaged(course);
         Assert.True(new MapStore().Write(course.SceneName, course.Name, packaged).Ok); // installed, as the main menu does
-        Settings.SetInt(AdServices.TestModeKey, 1);
-        Settings.SetString(JsonSaveLoad.FileNameKey, course.Name);
+        Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
+        Settings.SetString(GameSettings.MapName.Key, course.Name);
         Physics.System.UseThreads = false;
         Assert.True(engine.Runner.LoadScene(course.SceneName));
         engine.Frames(3);
 
-        var pieces = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var pieces = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(packaged.Objects.Count, pieces.ChildCount);
         var flow = GameManager.instance!;
         Assert.True(Vector3.Distance(course.Spawn, flow.currentPlayer!.Position) < 0.2f);
@@ -180,8 +180,8 @@ public class LevelCoursesTests : IDisposable
         engine.Seconds(1.2f);
         Assert.Equal(level, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(locked.Name, JsonSaveLoad.instance!.fileName);
-        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
-        Assert.Equal(1, Settings.GetInt(LevelModifiedList.SettingsPrefix + "Level-" + locked.Name.ToLowerInvariant()));
+        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
+        Assert.Equal(1, Settings.GetInt(GameSettings.Unlocked.Prefix + "Level-" + locked.Name.ToLowerInvariant()));
 
         // Back in the menu (and after a restart of the game) it plays at once.
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));

@@ -48,7 +48,7 @@ public class LevelScenesTests : IDisposable
     private void OpenOnDefaultMap(string level)
     {
         OpenMenu();
-        Settings.SetString(JsonSaveLoad.FileNameKey, level + " Default");
+        Settings.SetString(GameSettings.MapName.Key, level + " Default");
         Physics.System.UseThreads = false;
         Assert.True(engine.Runner.LoadScene(level));
         engine.Frames(3);
@@ -95,7 +95,7 @@ public class LevelScenesTests : IDisposable
         Assert.Equal(level, Flow.sceneName);
         Assert.Equal(level, JsonSaveLoad.instance!.sceneName);
         Assert.Equal(level + " Default", JsonSaveLoad.instance.fileName);
-        Assert.Equal(packaged.Objects.Count, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
+        Assert.Equal(packaged.Objects.Count, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
         Assert.Equal(GameState.Player, Flow._GameState);
         Assert.True(Vector3.Distance(packaged.Spawner.pos, Flow.currentPlayer!.Position) < 0.2f, $"the player stands at {Flow.currentPlayer.Position}");
         Assert.True(LevelBounds.instance!.Contains(Flow.currentPlayer.Position));
@@ -145,7 +145,7 @@ public class LevelScenesTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(file));
         Assert.Empty(Directory.GetFiles(folder, "*.broken*"));
 
-        Settings.SetString(JsonSaveLoad.FileNameKey, level + " Default");
+        Settings.SetString(GameSettings.MapName.Key, level + " Default");
         Physics.System.UseThreads = false;
         Assert.True(engine.Runner.LoadScene(level));
         engine.Frames(3);
@@ -159,10 +159,10 @@ public class LevelScenesTests : IDisposable
         Assert.All(packaged.Objects.Zip(read.Level.Objects), p => Assert.True(SameTurn(p.First.rot, p.Second.rot), $"{p.First.rot} read back as {p.Second.rot}"));
 
         // Opened again, every object stands where its record says.
-        Settings.SetString(JsonSaveLoad.FileNameKey, "Round Trip");
+        Settings.SetString(GameSettings.MapName.Key, "Round Trip");
         Assert.True(engine.Runner.LoadScene(level));
         engine.Frames(1);
-        var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var placed = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(packaged.Objects.Count, placed.ChildCount);
         for (int i = 0; i < placed.ChildCount; i++)
         {

@@ -24,7 +24,7 @@ public class MainMenuSkinsTests : IDisposable
 
     private static PlayerSkinSelector Preview => Page._PlayerSkinSelector!;
 
-    private static int Worn => Settings.GetInt(GameManager.SkinKey, 0);
+    private static int Worn => Settings.GetInt(GameSettings.PlayerSkin.Key, 0);
 
     // The one preview model on show.
     private static int Shown()
@@ -54,7 +54,7 @@ public class MainMenuSkinsTests : IDisposable
     [Fact]
     public void Opening_glides_the_camera_to_the_preview_of_the_worn_skin_and_closing_glides_it_back()
     {
-        Settings.SetInt(GameManager.SkinKey, 4);
+        Settings.SetInt(GameSettings.PlayerSkin.Key, 4);
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
         var camera = MainMenuCamera.instance!;
@@ -168,7 +168,7 @@ public class MainMenuSkinsTests : IDisposable
     {
         // The stage is drawn by the preview's camera alone, into a texture, never into the window.
         var stage = Preview.Transform.Parent!;
-        int layer = Layers.NameToLayer(MainMenuSkinsPage.PreviewLayer);
+        int layer = Layers.NameToLayer(GameLayers.SkinPreview);
         Assert.All(stage.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(layer, r.SceneObject.Layer));
         var drawers = Camera.AllCameras.Where(c => (c.CullingMask & (1 << layer)) != 0).ToList();
         var preview = Assert.Single(drawers);

@@ -64,13 +64,13 @@ public class MainMenuTests : IDisposable
         Press("Map " + DefaultMap);
         Assert.Equal(LevelPanel.PlayText, PlayLabel);
         Press("Play Level Button");
-        Assert.Equal(DefaultMap, Settings.GetString(JsonSaveLoad.FileNameKey));
+        Assert.Equal(DefaultMap, Settings.GetString(GameSettings.MapName.Key));
         Assert.True(LevelLoader.instance!._Group!.BlocksRaycasts);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
 
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
-        var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var placed = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(level.Level.Objects.Count, placed.ChildCount);
         int enemies = level.Level.Objects.Count(o => o.type == EditorObjectType.enemy);
         Assert.True(enemies > 0);
@@ -238,7 +238,7 @@ public class MainMenuTests : IDisposable
         Press("Play Level Button");
         AdSteps.WatchToTheEnd(engine);
         var key = "Level-" + map.ToLowerInvariant();
-        Assert.Equal(1, Settings.GetInt(LevelModifiedList.SettingsPrefix + key));
+        Assert.Equal(1, Settings.GetInt(GameSettings.Unlocked.Prefix + key));
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(map, JsonSaveLoad.instance!.fileName);
@@ -295,13 +295,13 @@ public class MainMenuTests : IDisposable
         Assert.False(MainMenuUI.instance.MainMenuGroup!.IsShown);
         UiPointer.Click("Sound Switch");
         engine.Frames(2);
-        Assert.Equal(1, Settings.GetInt(SettingsController.SoundKey, 0));
+        Assert.Equal(1, Settings.GetInt(GameSettings.Mute.Key, 0));
         Assert.Equal(0f, AudioListener.Volume);
 
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name)); // muted from the start
         engine.Frames(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Settings.Delete(SettingsController.SoundKey);
+        Settings.Delete(GameSettings.Mute.Key);
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
         Assert.Equal(1f, AudioListener.Volume);

@@ -52,7 +52,7 @@ public class PlaygroundAdsTests : IDisposable
         AdSteps.Close(engine); // too early: no dialog
         Assert.False(Shown("Panel Save"));
         Assert.True(Shown("Panel Menu"));
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale); // the pause menu is still open
 
         AdSteps.UntilRewardedReady(engine);
         Click("Save Button");
@@ -60,7 +60,7 @@ public class PlaygroundAdsTests : IDisposable
         Assert.True(Shown("Panel Save"));
         Assert.False(Shown("Panel Menu"));
         Assert.True(Hud._InputField!.IsFocused);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale); // a page of the pause menu: the game stands still
 
         // Both impressions are on record, without the unit identifiers; the log holds no key either.
         var lines = File.ReadAllLines(Path.Combine(engine.DataFolder, "ads", "impressions.jsonl"));
@@ -221,7 +221,7 @@ public class PlaygroundAdsTests : IDisposable
     [Fact]
     public void A_restart_asks_for_an_interstitial_that_its_cooldown_then_holds_back()
     {
-        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
+        Settings.SetInt(GameSettings.ReviewAsked.Key, 1); // the store review was asked for on an earlier run
         Load();
         AdSteps.UntilInterstitialReady(engine);
         Ads.CooldownBetweenInterstitials = 1f; // instead of a first run's three minutes
@@ -240,7 +240,7 @@ public class PlaygroundAdsTests : IDisposable
     [Fact]
     public void With_advertisements_off_the_save_dialog_opens_at_once_without_a_badge()
     {
-        Settings.SetInt(AdServices.TestModeKey, 1);
+        Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
         Load();
         Assert.False(AdsManager.instance.IsAlive());
         Click("Menu Button");

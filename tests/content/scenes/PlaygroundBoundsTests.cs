@@ -12,7 +12,7 @@ public class PlaygroundBoundsTests : IDisposable
 
     private void Load(string? map = null)
     {
-        if (map is not null) Settings.SetString(JsonSaveLoad.FileNameKey, map);
+        if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(3);
@@ -57,6 +57,27 @@ public class PlaygroundBoundsTests : IDisposable
         Assert.True(highest > 3f, $"the car never left the ground (highest {highest})");
     }
 
+    [Theory]
+    [InlineData(0f, 2f)]       // nose first: the chassis reaches 2 m ahead of the body
+    [InlineData(90f, 0.895f)]  // roof first: the cabin's top is 0.9 m above it
+    public void A_car_thrown_at_the_catch_net_at_top_speed_stops_at_its_face(float pitch, float reach)
+    {
+        Load();
+        var facing = Quaternion.CreateFromYawPitchRoll(0f, pitch * MathF.PI / 180f, 0f);
+        var car = EngineObject.Instantiate(Spawner.instance!.carsPrefab[0], new Vector3(5f, 6f, 30f), facing, null)!;
+        engine.Frames(1);
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0f, 0f, 61f); // 220 km/h, square at the net
+        float furthest = 0f;
+        for (int i = 0; i < 64; i++)
+        {
+            engine.Frames(1);
+            furthest = MathF.Max(furthest, body.Position.Z + reach);
+        }
+        // A step at this speed is 0.6 m: the car must meet the net's face, not sink into it.
+        Assert.InRange(furthest, PlaygroundLevel.FieldInside - 0.3f, PlaygroundLevel.FieldInside + 0.08f);
+    }
+
     [Fact]
     public void A_limp_fall_out_of_the_level_scores_nothing_and_play_starts_again_at_the_spawn_point()
     {
@@ -95,7 +116,7 @@ public class PlaygroundBoundsTests : IDisposable
         var crate = SceneObject.Find("Crate Stack")!.Transform.GetChild(0).SceneObject;
         var crateSpot = crate.Transform.Position;
         var barrel = SceneObject.Find("Barrel")!;
-        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var container = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         var placed = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GetComponent<EditorObject>()!)
             .First(e => e.GetComponent<Rigidbody>() is { IsKinematic: false }); // a domino of the course
         var placedSpot = placed.Transform.Position;

@@ -77,7 +77,7 @@ public class PlaygroundCarTests : IDisposable
     {
         var car = OrderCar();
         var camera = Flow._playerController!.GetCamera()!;
-        int carLayer = GameLayers.Mask(CarController.CarLayerName);
+        int carLayer = GameLayers.Mask(GameLayers.Car);
         // Held in the air on the camera's line of sight, then slid along it to the distance.
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
         car.Transform.Position = camera.Position + camera.Forward * 8f;
@@ -160,7 +160,7 @@ public class PlaygroundCarTests : IDisposable
         Assert.True(Vector3.Distance(exit, Flow._playerRagdoll!.plevis!.Position) < 2f, $"pelvis at {Flow._playerRagdoll.plevis.Position}, exit {exit}");
         Assert.Equal(Layers.TransparentFX, car.body!.Layer);
         engine.Seconds(1.1f);
-        Assert.Equal(Layers.Ensure(CarController.CarLayerName), car.body.Layer);
+        Assert.Equal(Layers.Ensure(GameLayers.Car), car.body.Layer);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
 
     private static void Click(string button) => SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    private static Transform Container => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+    private static Transform Container => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
 
     [Fact]
     public void An_enemy_card_gives_a_carried_enemy_that_sits_on_the_ground_stands_in_play_and_comes_back_with_the_map()
@@ -61,7 +61,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         Assert.Null(JsonSaveLoad.instance.SaveMap("Enemy Yard"));
 
         // Opened again, the map makes the same enemy at the same spot.
-        Settings.SetString(JsonSaveLoad.FileNameKey, "Enemy Yard");
+        Settings.SetString(GameSettings.MapName.Key, "Enemy Yard");
         engine.Host.Scenes.Load(PlaygroundScene.Name);
         engine.Frames(3);
         var again = Container.GetChild(0).SceneObject;

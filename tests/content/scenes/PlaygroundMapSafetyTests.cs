@@ -17,7 +17,7 @@ public class PlaygroundMapSafetyTests : IDisposable
     private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
     private readonly MapStore maps = new();
 
-    public PlaygroundMapSafetyTests() => Settings.SetInt(AdServices.TestModeKey, 1); // no advertisements in the way
+    public PlaygroundMapSafetyTests() => Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // no advertisements in the way
 
     public void Dispose() => engine.Dispose();
 
@@ -35,7 +35,7 @@ public class PlaygroundMapSafetyTests : IDisposable
 
     private void Open(string? map)
     {
-        if (map is not null) Settings.SetString(JsonSaveLoad.FileNameKey, map);
+        if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(Scene));
         engine.Frames(3);
     }
@@ -246,7 +246,7 @@ public class PlaygroundMapSafetyTests : IDisposable
         engine.Seconds(1.5f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal("my.level", JsonSaveLoad.instance!.fileName);
-        Assert.Equal(2, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
+        Assert.Equal(2, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
 
         // And in the map files page each row deletes its own file.
         Press("Menu Button");
@@ -267,7 +267,7 @@ public class PlaygroundMapSafetyTests : IDisposable
     {
         SaveUserMap("Crowded", Level.MaxObjects + 3);
         Open("Crowded");
-        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var container = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(Level.MaxObjects, container.ChildCount);
         Assert.True(Shown("Panel Error"));
         Assert.Equal($"This map holds {Level.MaxObjects + 3} objects: only the first {Level.MaxObjects} are placed. The others stay in the file.", Hud.errorText!.Text);

@@ -49,7 +49,7 @@ public class PlaygroundMenusTests : IDisposable
 
     private static bool Stored(string map) => new MapStore().Exists(PlaygroundScene.Name, map);
 
-    private static int PlacedCount => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount;
+    private static int PlacedCount => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount;
 
     // Opens the editor, makes a block in front of the camera and puts it down once it has landed.
     private void PlaceBlock()
@@ -173,8 +173,8 @@ public class PlaygroundMenusTests : IDisposable
         Assert.False(Shown("Panel Menu"));
         Assert.Null(engine.Host.Scenes.PendingLoad);
 
-        // Back returns to the menu; asking again and saving leaves.
-        Click("Exit Back Button");
+        // Cancel returns to the menu; asking again and saving leaves.
+        Click("Exit Cancel Button");
         Assert.True(Shown("Panel Menu"));
         Click("Main Menu Button");
         Click("Save And Exit Button");
@@ -237,7 +237,7 @@ public class PlaygroundMenusTests : IDisposable
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
         Assert.True(Shown("Panel Menu"));
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale); // the game stands still behind the menu
         Assert.Equal(0.01f, Time.FixedDeltaTime);
 
         Click("Settings Button");
@@ -255,6 +255,75 @@ public class PlaygroundMenusTests : IDisposable
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
         Assert.False(Shown("Panel Pause"));
+        Assert.Equal(1f, Time.TimeScale); // at normal speed, not the slider's 0.3 of before
+    }
+
+    [Fact]
+    public void The_pause_menu_stops_physics_and_time_and_they_go_on_at_normal_speed_when_it_closes()
+    {
+        var clock = engine.Host.Clock;
+        AdSteps.UntilRewardedReady(engine);
+        Hud.ChangeTime2(0.3f); // the time slider slowed the game
+        Click("Ragdoll Button");
+        engine.Seconds(0.2f);
+        var pelvis = GameManager.instance!._playerRagdoll!.plevis!;
+
+        Click("Menu Button");
+        var held = pelvis.Position;
+        long steps = clock.StepCount;
+        float gameTime = clock.Time;
+        engine.Seconds(1f);
+        Assert.Equal(held, pelvis.Position);
+        Assert.Equal(steps, clock.StepCount);
+        Assert.Equal(gameTime, clock.Time);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // The save page costs an advertisement: its end gives the speed back, the menu keeps it still.
+        Click("Save Button");
+        AdSteps.WatchToTheEnd(engine);
+        Assert.True(Shown("Panel Save"));
+        engine.Seconds(0.5f);
+        Assert.Equal(held, pelvis.Position);
+        Assert.Equal(steps, clock.StepCount);
+        Click("Save Back Button");
+        Click("Settings Button");
+        engine.Seconds(0.5f);
+        Assert.Equal(held, pelvis.Position);
+        Click("Settings Back Button");
+
+        Click("Resume Button");
+        Assert.False(Shown("Panel Pause"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(UIController.BaseFixedStep, Time.FixedDeltaTime);
+        engine.Seconds(0.25f);
+        Assert.NotEqual(held, pelvis.Position);
+        Assert.InRange(clock.StepCount - steps, 20, 30); // 0.25 s of 0.01 s steps: normal speed
+    }
+
+    [Theory]
+    [InlineData("Leave Without Saving Button")]
+    [InlineData("Exit Cancel Button")]
+    public void The_unsaved_changes_question_leaves_without_saving_or_cancels(string answer)
+    {
+        PlaceBlock();
+        Click("Menu Button");
+        Click("Main Menu Button");
+        Assert.True(Shown("Save And Exit Button"));
+        Click(answer);
+        engine.Frames(2);
+        Assert.False(Stored("Playground AUTOSAVE"));
+        if (answer == "Exit Cancel Button")
+        {
+            Assert.True(Shown("Panel Menu"));
+            Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
+            Assert.Equal(0f, Time.TimeScale);
+            return;
+        }
+        AdSteps.CloseInterstitialIfUp(engine);
+        for (int i = 0; i < 180 && engine.Host.Scenes.ActiveSceneName != MainMenuScene.Name; i++) engine.Frames(1);
+        Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
+        Assert.False(Stored("Playground AUTOSAVE"));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

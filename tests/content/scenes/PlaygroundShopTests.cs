@@ -97,7 +97,7 @@ public class PlaygroundShopTests : IDisposable
     {
         // The skin worn (as from a booth, never unlocked) is given again without an advertisement,
         // although one is ready and the card is locked.
-        Settings.SetInt(GameManager.SkinKey, 2);
+        Settings.SetInt(GameSettings.PlayerSkin.Key, 2);
         Flow.ResetSkin();
         AdSteps.UntilRewardedReady(engine);
         var worn = Shop._SkinsSlotItems[2];
@@ -111,7 +111,7 @@ public class PlaygroundShopTests : IDisposable
         Press(Shop._SkinsSlotItems[3]);
         AdSteps.WatchToTheEnd(engine);
         engine.Frames(2);
-        Assert.Equal(3, Settings.GetInt(GameManager.SkinKey, 0));
+        Assert.Equal(3, Settings.GetInt(GameSettings.PlayerSkin.Key, 0));
         Assert.Equal("Player " + CharacterSkin.All[3].Name, Flow.currentPlayer!.SceneObject.Name);
 
         OpenShop(Shop.ActiveCarPanel);
@@ -124,7 +124,7 @@ public class PlaygroundShopTests : IDisposable
     [Fact]
     public void The_first_restart_of_a_visit_offers_two_cards_of_each_kind_and_then_every_fourth()
     {
-        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
+        Settings.SetInt(GameSettings.ReviewAsked.Key, 1); // the store review was asked for on an earlier run
         UiPointer.Click("Restart Button");
         engine.Frames(2);
         Assert.True(Offer.IsOpen);

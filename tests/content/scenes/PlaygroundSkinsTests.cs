@@ -28,7 +28,7 @@ public class PlaygroundSkinsTests : IDisposable
 
     private static ScinSelectorController Booths => ScinSelectorController.instance!;
 
-    private static int Worn => Settings.GetInt(GameManager.SkinKey, 0);
+    private static int Worn => Settings.GetInt(GameSettings.PlayerSkin.Key, 0);
 
     private static string PlayerName => Flow.currentPlayer!.SceneObject.Name;
 

@@ -134,7 +134,7 @@ public class PlaygroundUndoTests : IDisposable
                 break;
             case "spawn":
                 // Look straight down at the spawn marker under the camera, carry it ahead and put it down.
-                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(EditorController.SpawnerTag)); i++)
+                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(GameTags.Spawner)); i++)
                 {
                     UiPointer.Drag(Screen * new Vector2(0.5f, 0.3f), Screen * new Vector2(0.5f, 0.5f), 4);
                     engine.Frames(6);
@@ -260,6 +260,6 @@ public class PlaygroundUndoTests : IDisposable
         var p = ball.Position;
         foreach (var c in new[] { p.X, p.Y, p.Z })
             Assert.True(MathF.Abs(c / 0.5f - MathF.Round(c / 0.5f)) < 1e-4f, $"put down at {p}, off the 0.5 m grid");
-        Assert.Equal(0.5f, engine.Host.Settings.GetFloat(EditorStateUI.GridKey, 0f));
+        Assert.Equal(0.5f, engine.Host.Settings.GetFloat(GameSettings.EditorGrid.Key, 0f));
     }
 }

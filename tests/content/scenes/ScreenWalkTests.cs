@@ -124,7 +124,7 @@ public class ScreenWalkTests : IDisposable
     [InlineData(1920, 1080)]
     public void Every_screen_of_the_Playground_keeps_clear_of_the_banner_and_covers_the_world(int width, int height)
     {
-        Settings.SetInt(UIController.AppRatingKey, 1); // the store review was asked for on an earlier run
+        Settings.SetInt(GameSettings.ReviewAsked.Key, 1); // the store review was asked for on an earlier run
         Open(PlaygroundScene.Name, width, height);
         Look("on foot");
 

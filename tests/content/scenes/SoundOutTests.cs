@@ -101,7 +101,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
             Input.Inject.ReleaseKey(Key.F);
             engine.Seconds(0.2f);
             return at;
-        }, () => Settings.SetInt(AdServices.TestModeKey, 1)); // advertisements off: the pad gives its launcher at once
+        }, () => Settings.SetInt(GameSettings.AdsTestMode.Key, 1)); // advertisements off: the pad gives its launcher at once
         HeardFrom("duck shot", sound, shot, 0.3, 0.4);
     }
 
@@ -127,7 +127,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
     {
         var (sound, limp) = Record(PlaygroundScene.Name, LimpRun, () =>
         {
-            Settings.SetInt(SettingsController.SoundKey, mute);
+            Settings.SetInt(GameSettings.Mute.Key, mute);
             Settings.SetInt("SFX", bodySounds);
         });
         double tumble = sound.Level(limp, limp + 3);

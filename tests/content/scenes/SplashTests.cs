@@ -12,7 +12,7 @@ public class SplashTests
     public void The_splash_starts_the_services_then_opens_the_main_menu(int adsOff, float seconds)
     {
         using var engine = new TestEngine(registerScenes: ContentScenes.RegisterAll);
-        Settings.SetInt(AdServices.TestModeKey, adsOff);
+        Settings.SetInt(GameSettings.AdsTestMode.Key, adsOff);
         Assert.True(engine.Runner.LoadScene(ContentScenes.StartScene));
         engine.Frames(2);
         Assert.Equal(SplashScene.Name, engine.Host.Scenes.ActiveSceneName);

@@ -28,7 +28,7 @@ public class TestTrackSceneTests : IDisposable
         Assert.True(Car.isActive);
         Assert.True(Car.vehicleIsGrounded);
         Assert.True(Vector3.Distance(TestTrackScene.StartPoint with { Y = 0f }, CarPosition with { Y = 0f }) < 0.05f);
-        Assert.Equal(CarTemplates.CarTag, Car.SceneObject.Tag);
+        Assert.Equal(GameTags.Car, Car.SceneObject.Tag);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class EditorCatalogueTests : IDisposable
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        container = new SceneObject("Spawned Objects") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects") { Tag = GameTags.PlacedObjects }.Transform;
         editor = new SceneObject("Editor").AddComponent<EditorController>();
         editor._ObjectsInfo.AddRange(EditorCatalogue.CreateObjectsInfo());
     }

@@ -126,7 +126,7 @@ public class EnemyTests : IDisposable
         Assert.Equal(Vector3.Zero, enemy.Transform.LocalPosition);
         Assert.True(Vector3.Distance(new Vector3(0f, CharacterSkeleton.HipsHeight, 0f), enemy._RagdollController.plevis.LocalPosition) < 0.01f,
             $"pelvis back at {enemy._RagdollController.plevis.LocalPosition}, was {pelvisRest}");
-        Assert.All(enemy._RagdollController._Rigidbodies, rb => Assert.Equal(CharacterLayers.EnemyRagdollLayer, rb.SceneObject.Layer));
+        Assert.All(enemy._RagdollController._Rigidbodies, rb => Assert.Equal(GameLayers.EnemyRagdollLayer, rb.SceneObject.Layer));
 
         enemy.ActiveRagdollMine();
         Flow.ActiveEditor();

@@ -30,6 +30,24 @@ public class RigidbodyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_fast_body_passes_a_thin_wall_unless_its_collision_is_continuous(bool continuous, bool stopped)
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 10, 5);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.1f);
+        var box = Box("Box", new Vector3(0, 10, 0), size: new Vector3(0.2f, 0.2f, 0.2f));
+        box.UseGravity = false;
+        box.ContinuousCollision = continuous;
+        Steps(1);
+        box.Velocity = new Vector3(0, 0, 100); // 1 m a step, ten times the wall's thickness
+        Steps(20);
+        Assert.Equal(stopped, box.Position.Z < 5f);
+        if (stopped) Assert.InRange(box.Position.Z, 4.8f, 4.96f); // at the wall's face, not in it
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.005f)]          // 1 N over 0.01 s on 2 kg
     [InlineData(ForceMode.Acceleration, 0.01f)]    // 1 m/s² over 0.01 s
     [InlineData(ForceMode.Impulse, 0.5f)]          // 1 N·s on 2 kg

@@ -35,7 +35,7 @@ public class ControlsTests : IDisposable
     [InlineData(null, 0.026667f)]
     public void The_stored_sensitivity_sets_the_look_multiplier(float? stored, float expected)
     {
-        if (stored is { } s) Settings.SetFloat(InputSystemUI.SensitivityKey, s);
+        if (stored is { } s) Settings.SetFloat(GameSettings.LookSpeed.Key, s);
         engine.Frames(1);
         Assert.Equal(expected, ui._sensivityLook, 5);
         Assert.Equal(expected, look.multiplier, 5);
@@ -45,7 +45,7 @@ public class ControlsTests : IDisposable
     public void The_camera_input_follows_later_changes_of_the_sensitivity()
     {
         engine.Frames(1);
-        Settings.SetFloat(InputSystemUI.SensitivityKey, 100f);
+        Settings.SetFloat(GameSettings.LookSpeed.Key, 100f);
         ui.ChangeSensivityf();
         Assert.Equal(0.1f, look.multiplier, 6);
         Assert.Same(field, look.dragSource);

@@ -45,7 +45,7 @@ public class RagdollBodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CharacterPart.PartTag, true, true)]   // part against part: never counts
+    [InlineData(GameTags.RagdollPart, true, true)]   // part against part: never counts
     [InlineData("Untagged", false, true)]             // upright body: never counts
     [InlineData("Untagged", true, false)]             // an enemy's body: sound, no score
     public void Part_contacts_upright_bodies_and_enemies_do_not_score(string otherTag, bool limp, bool isPlayer)
@@ -55,13 +55,13 @@ public class RagdollBodyTests : IDisposable
         rig.Body.isPlayer = isPlayer;
         rig.Part(2).Impact(otherTag, 20f);
         Assert.Equal(0, game.ScoreCount);
-        Assert.Equal(limp && otherTag != CharacterPart.PartTag ? "hard" : "none", Playing());
+        Assert.Equal(limp && otherTag != GameTags.RagdollPart ? "hard" : "none", Playing());
     }
 
     [Fact]
     public void With_SFX_off_no_body_sound_plays()
     {
-        Settings.SetInt(RagdollSFX.SfxKey, 0);
+        Settings.SetInt(GameSettings.BodySounds.Key, 0);
         rig.Sfx.PlayAh();
         rig.Sfx.PlayBit();
         rig.Sfx.PlayBone();
@@ -171,7 +171,7 @@ public class RagdollBodyTests : IDisposable
     {
         rig.Body.isPlayer = false;
         rig.Body.ResetRagdoll();
-        int enemy = Layers.NameToLayer(CharacterLayers.EnemyRagdoll);
+        int enemy = Layers.NameToLayer(GameLayers.EnemyRagdoll);
         Assert.All(rig.Body._Rigidbodies, p => Assert.True(p.IsKinematic && p.SceneObject.Layer == enemy));
         rig.Body.ActiveRagdollEnemy(Vector3.UnitX);
         Assert.Equal("ah", Playing());

@@ -27,9 +27,9 @@ public class EditorControllerTests : IDisposable
         selectedLayer = Layers.Ensure(GameLayers.Selected);
         spawnerLayer = Layers.Ensure(GameLayers.Spawner);
 
-        container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects }.Transform;
 
-        var point = new SceneObject("Spawn Point") { Tag = EditorController.SpawnerTag, Layer = spawnerLayer };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner, Layer = spawnerLayer };
         point.Transform.Position = SpawnAt;
         var own = point.AddComponent<BoxCollider>();
         own.Size = new Vector3(0.8f, 1.8f, 0.8f);

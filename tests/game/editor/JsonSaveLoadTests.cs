@@ -25,9 +25,9 @@ public class JsonSaveLoadTests : IDisposable
     {
         var editorLayer = Layers.Ensure(GameLayers.Editor);
 
-        container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects }.Transform;
 
-        var point = new SceneObject("Spawn Point") { Tag = EditorController.SpawnerTag };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner };
         point.Transform.Position = SceneSpawn;
         point.AddComponent<EditorObject>().objectID = 0;
         spawner = point.AddComponent<Spawner>();
@@ -74,7 +74,7 @@ public class JsonSaveLoadTests : IDisposable
             Directory.CreateDirectory(FolderPath);
             File.WriteAllText(MapPath(fileName), fileText);
         }
-        Settings.SetString(JsonSaveLoad.FileNameKey, fileName);
+        Settings.SetString(GameSettings.MapName.Key, fileName);
         maps = new SceneObject("Map").AddComponent<JsonSaveLoad>();
         maps.sceneName = SceneName;
         maps.store = new MapStore(null, (path, text) =>

@@ -35,7 +35,7 @@ public class SpinWheelTests : IDisposable
         var wheel = Wheel(3);
         wheel.ActiveSpinWheel(true); // opening the window fills the wheel
         wheel.Spin(); // the free spin, at 10:00
-        Assert.Equal(1, Settings.GetInt(SpinWheelController.SpinAdsKey, 0));
+        Assert.Equal(1, Settings.GetInt(GameSettings.SpinPaid.Key, 0));
 
         now = now.AddSeconds(secondsLater);
         wheel.CheckTimeFreeSpin();
@@ -43,8 +43,8 @@ public class SpinWheelTests : IDisposable
         if (waiting) Assert.Equal(text, wheel.timerText!.Text);
         else
         {
-            Assert.Equal(0, Settings.GetInt(SpinWheelController.SpinAdsKey, 1));
-            Assert.Equal("", Settings.GetString(SpinWheelController.FreeSpinKey, "x"));
+            Assert.Equal(0, Settings.GetInt(GameSettings.SpinPaid.Key, 1));
+            Assert.Equal("", Settings.GetString(GameSettings.FreeSpinAt.Key, "x"));
         }
     }
 
@@ -62,7 +62,7 @@ public class SpinWheelTests : IDisposable
         wheel.GenerateIDS();
         Assert.Equal(stillWon, wheel.winningIDs.Contains(wheel.wheelPiecesAll[2]));
         Assert.Equal(!stillWon, wheel.GeneratedPieces.Contains(wheel.wheelPiecesAll[2]));
-        Assert.Equal(stillWon, Settings.GetString(SpinWheelController.WinKeyPrefix + 2, "").Length > 0);
+        Assert.Equal(stillWon, Settings.GetString(GameSettings.PrizeWonAt(2).Key, "").Length > 0);
     }
 
     [Fact]
@@ -90,13 +90,13 @@ public class SpinWheelTests : IDisposable
         var wheel = Wheel(3, 7, 7, 9);
         wheel.CheckWinID(7);
         Assert.Equal(0, wheel.currentIDWin);
-        Assert.NotEqual("", Settings.GetString(SpinWheelController.WinKeyPrefix + 0, ""));
-        Assert.Equal("", Settings.GetString(SpinWheelController.WinKeyPrefix + 1, ""));
+        Assert.NotEqual("", Settings.GetString(GameSettings.PrizeWonAt(0).Key, ""));
+        Assert.Equal("", Settings.GetString(GameSettings.PrizeWonAt(1).Key, ""));
 
         now = now.AddHours(-2); // before the win: back in the draw, the record kept
         wheel.CheckTime();
         Assert.Empty(wheel.winningIDs);
-        Assert.NotEqual("", Settings.GetString(SpinWheelController.WinKeyPrefix + 0, ""));
+        Assert.NotEqual("", Settings.GetString(GameSettings.PrizeWonAt(0).Key, ""));
     }
 
     [Fact]
@@ -146,10 +146,10 @@ public class SpinWheelTests : IDisposable
     // The main menu with the wheel window open; the day's free spin already used.
     private SpinWheelController OpenMenuWheel(bool adsOn, int failingLoads = 0)
     {
-        Settings.SetInt(AdServices.TestModeKey, adsOn ? 0 : 1);
-        Settings.SetInt(LocalAdService.LoadFailuresKey, failingLoads);
-        Settings.SetInt(SpinWheelController.SpinAdsKey, 1);
-        Settings.SetString(SpinWheelController.FreeSpinKey, DateTime.Now.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        Settings.SetInt(GameSettings.AdsTestMode.Key, adsOn ? 0 : 1);
+        Settings.SetInt(GameSettings.AdLoadFailures.Key, failingLoads);
+        Settings.SetInt(GameSettings.SpinPaid.Key, 1);
+        Settings.SetString(GameSettings.FreeSpinAt.Key, DateTime.Now.ToString(System.Globalization.CultureInfo.CurrentCulture));
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
         Press("Menu Spin Wheel Button");
@@ -211,7 +211,7 @@ public class SpinWheelTests : IDisposable
         engine.Frames(1);
         var wheel = SpinWheelController.instance!;
         for (int i = prizesLeft; i < wheel.wheelPiecesAll.Length; i++)
-            Settings.SetString(SpinWheelController.WinKeyPrefix + i, DateTime.Now.AddMinutes(-5).ToString(System.Globalization.CultureInfo.CurrentCulture));
+            Settings.SetString(GameSettings.PrizeWonAt(i).Key, DateTime.Now.AddMinutes(-5).ToString(System.Globalization.CultureInfo.CurrentCulture));
         wheel.CheckTime();
         engine.Frames(1);
         Press("Menu Spin Wheel Button");
@@ -233,6 +233,6 @@ public class SpinWheelTests : IDisposable
         engine.Frames(2);
         Assert.Equal(spins, wheel.Iterations);
         Assert.False(AdSteps.Overlay.IsOpen);
-        Assert.Equal(prizesLeft > 1 ? 1 : 0, Settings.GetInt(SpinWheelController.SpinAdsKey, 0));
+        Assert.Equal(prizesLeft > 1 ? 1 : 0, Settings.GetInt(GameSettings.SpinPaid.Key, 0));
     }
 }

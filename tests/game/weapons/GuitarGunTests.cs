@@ -7,7 +7,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 
 public class GuitarGunTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public GuitarGunTests()
     {
@@ -56,7 +56,7 @@ public class GuitarGunTests : IDisposable
     {
         var enemy = Dummy(new Vector3(0f, 0f, 4f));
         // Only the standing body's parts are in the way.
-        var gun = Gun(new Vector3(0f, 1.1f, 0f), 1 << CharacterLayers.EnemyRagdollLayer);
+        var gun = Gun(new Vector3(0f, 1.1f, 0f), 1 << GameLayers.EnemyRagdollLayer);
         Assert.True(Physics.Raycast(gun.mainCamera!.Position, gun.mainCamera.Forward, out var hit, 10f, gun._LayerMask));
         Assert.Null(hit.Transform.SceneObject.GetComponent<Enemy>());
         Assert.NotNull(hit.Transform.SceneObject.GetComponentInParent<Enemy>());

@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 /// <summary>A mine on a floor going off under falling bodies, next to standing and lying dummies.</summary>
 public class MineTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
     private readonly Mine mine;
     private int blasts;
 

@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 /// <summary>Plungers against standing and limp dummies, walls, the floor and a drifting crate.</summary>
 public class PlungerTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public PlungerTests()
     {

@@ -106,7 +106,7 @@ public class PortalGunTests : IDisposable
     public void A_projectile_leaves_the_partner_one_unit_out_along_its_facing_at_its_entry_speed()
     {
         var (a, b) = Pair(new Vector3(20f, 3f, 20f), 0f, new Vector3(-20f, 3f, 20f), 90f);
-        var duck = new SceneObject("Test Bullet") { Tag = Portal.BulletTag };
+        var duck = new SceneObject("Test Bullet") { Tag = GameTags.Bullet };
         duck.Transform.Position = a.Transform.Position + new Vector3(0.2f, 0f, 2f);
         duck.AddComponent<SphereCollider>().Radius = 0.15f;
         var body = duck.AddComponent<Rigidbody>();

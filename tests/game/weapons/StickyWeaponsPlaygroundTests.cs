@@ -12,7 +12,7 @@ public class StickyWeaponsPlaygroundTests : IDisposable
 
     public StickyWeaponsPlaygroundTests()
     {
-        Settings.SetInt(AdServices.TestModeKey, 1); // advertisements off: the pads give their weapons at once
+        Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // advertisements off: the pads give their weapons at once
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(2);

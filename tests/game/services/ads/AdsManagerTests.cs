@@ -15,7 +15,7 @@ public class AdsManagerTests : IDisposable
 
     private AdsManager Start(bool installedBefore = false)
     {
-        if (installedBefore) Settings.SetInt(AdsManager.CooldownKey, 1);
+        if (installedBefore) Settings.SetInt(GameSettings.AdsStartedBefore.Key, 1);
         var ads = new SceneObject("Ads Manager").AddComponent<AdsManager>();
         ads.Service = service;
         ads.RevenueReporter = revenue;
@@ -123,7 +123,7 @@ public class AdsManagerTests : IDisposable
         Assert.Equal(shows ? 1 : 0, service.Count("show inter"));
         Assert.Equal(shows ? 0f : 1f, Time.TimeScale);
         Assert.Equal(shows ? "restart_player" : "", ads.LastInterstitialPlacement);
-        Assert.Equal(1, Settings.GetInt(AdsManager.CooldownKey));
+        Assert.Equal(1, Settings.GetInt(GameSettings.AdsStartedBefore.Key));
     }
 
     [Fact]

@@ -78,8 +78,8 @@ public class LocalAdServiceTests : IDisposable
     [Fact]
     public void The_setting_makes_the_first_loads_fail()
     {
-        Settings.SetInt(LocalAdService.LoadFailuresKey, 1);
-        Settings.SetFloat(LocalAdService.LoadSecondsKey, 0.5f);
+        Settings.SetInt(GameSettings.AdLoadFailures.Key, 1);
+        Settings.SetFloat(GameSettings.AdLoadSeconds.Key, 0.5f);
         var other = new SceneObject("Other Ads").AddComponent<LocalAdService>();
         Assert.Equal((1, 0.5f), (other.FailNextLoads, other.loadSeconds));
     }

@@ -23,7 +23,7 @@ public class AppRatingTests : IDisposable
         engine.Frames(3);
         Assert.True(CardShown);
         Assert.False(UIController.instance!._PanelOffer!.IsOpen);
-        Assert.Equal(1, Settings.GetInt(UIController.AppRatingKey, 0));
+        Assert.Equal(1, Settings.GetInt(GameSettings.ReviewAsked.Key, 0));
         UiPointer.Click("Review Star 5");
         engine.Frames(2);
         Assert.False(CardShown);

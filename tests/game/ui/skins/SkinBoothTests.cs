@@ -83,7 +83,7 @@ public class SkinBoothTests : IDisposable
         engine.Frames(1);
         int id = booth.id;
         booth.SetPlayerSkin();
-        Assert.Equal(id, Settings.GetInt(GameManager.SkinKey, 0));
+        Assert.Equal(id, Settings.GetInt(GameSettings.PlayerSkin.Key, 0));
         Assert.NotEqual(id, booth.id);
         Assert.Equal(booth.id - 1, ShownModel(booth));
     }

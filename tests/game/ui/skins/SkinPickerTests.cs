@@ -63,7 +63,7 @@ public class SkinPickerTests : IDisposable
         Assert.Equal(2, picker.Current());
         picker.Get();
 
-        Assert.Equal(2, Settings.GetInt(GameManager.SkinKey, 0));
+        Assert.Equal(2, Settings.GetInt(GameSettings.PlayerSkin.Key, 0));
         Assert.True(LevelModifiedList.instance!.isItemUnlocked("Skin-Look2"));
         Assert.Equal(1, Settings.GetInt("Unlock-Skin-Look2", 0));
         Assert.False(picker.Cards[2].setByAds);

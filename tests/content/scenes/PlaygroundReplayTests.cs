@@ -1,0 +1,186 @@
+using System.Numerics;
+using Tumblebox.Content;
+using Tumblebox.Engine;
+using Tumblebox.Game;
+using Xunit.Abstractions;
+
+namespace Tumblebox.Tests.Content.Scenes;
+
+/// <summary>The instant replay of a limp run in the Playground, opened and driven with its keys and buttons.</summary>
+public class PlaygroundReplayTests(ITestOutputHelper output)
+{
+    /// <summary>Writes down, at every physics step, where each body the recorder follows stands.</summary>
+    private sealed class StepLog : Behaviour
+    {
+        public readonly Dictionary<double, (Vector3, Quaternion)[]> Poses = new();
+
+        protected override void FixedUpdate()
+        {
+            var recorder = ReplayRecorder.instance;
+            if (!recorder.IsAlive() || !recorder.IsRecording || recorder.Held) return;
+            var timeline = recorder.Timeline;
+            var poses = new (Vector3, Quaternion)[timeline.Tracked];
+            for (int i = 0; i < poses.Length; i++)
+            {
+                var t = timeline.TransformAt(i)!;
+                poses[i] = (t.Position, t.Rotation);
+            }
+            Poses[Time.TimeAsDouble] = poses;
+        }
+    }
+
+    private static TestEngine Limp(float seconds, out StepLog log)
+    {
+        var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        Physics.System.UseThreads = false;
+        engine.Frames(3);
+        log = new SceneObject("Step Log").AddComponent<StepLog>();
+        Input.Inject.TapKey(Key.Enter);
+        engine.Seconds(seconds);
+        Assert.Equal(GameState.Ragdoll, GameManager.instance!._GameState);
+        return engine;
+    }
+
+    // Every dynamic body's speeds and sleep, and every transform's pose, to the bit: what the next
+    // step starts from (a body whose transform was moved between steps is brought to it then; a
+    // kinematic body's speed is made afresh every step from its transform's motion).
+    private static List<string> World()
+    {
+        var state = new List<string>();
+        // (Animated bones are posed afresh by their animation every frame.)
+        foreach (var body in Physics.System.Bodies)
+        {
+            var t = body.Transform;
+            state.Add(body.IsKinematic ? body.Name + " kinematic"
+                : $"{body.Name} {body.Velocity} {body.AngularVelocity} {body.IsSleeping} {t.LocalPosition} {t.LocalRotation} {t.Position} {t.Rotation}");
+        }
+        return state;
+    }
+
+    private static void Press(TestEngine engine, string name)
+    {
+        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen");
+        UiPointer.Click(name);
+        engine.Frames(3);
+    }
+
+    private static List<Vector3> Pelvis(TestEngine engine, float seconds)
+    {
+        var path = new List<Vector3>();
+        var pelvis = GameManager.instance!._playerRagdoll!.plevis!;
+        for (float t = 0f; t < seconds; t += TestEngine.Frame)
+        {
+            engine.Frames(1);
+            path.Add(pelvis.Position);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void Every_step_plays_back_as_it_was_recorded_and_the_run_goes_on_as_if_there_had_been_no_replay()
+    {
+        List<Vector3> plain;
+        using (var engine = Limp(2.5f, out _))
+        {
+            engine.Frames(1); // the frame the other run opens its replay in still runs its steps
+            plain = Pelvis(engine, 1.5f);
+        }
+
+        using (var engine = Limp(2.5f, out var log))
+        {
+            Input.Inject.TapKey(Key.P);
+            engine.Frames(1);
+            var player = ReplayPlayer.instance!;
+            Assert.True(player.IsOpen);
+            Assert.True(Time.Paused);
+            // The newest frame is the world as it stood when the replay opened.
+            player.Seek(player.EndTime);
+            engine.Frames(1);
+            var before = World();
+            Assert.True(SceneObject.Find("Replay Controls") is { ActiveInHierarchy: true });
+            Assert.False(SceneObject.Find("Replay Button") is { ActiveInHierarchy: true });
+            var timeline = ReplayRecorder.instance!.Timeline;
+            Assert.True(timeline.Count > 200, $"{timeline.Count} steps recorded");
+
+            // Paused (Space), then stepped through from the start with the arrow key, ten steps a press.
+            if (player.IsPlaying)
+            {
+                Input.Inject.TapKey(Key.Space);
+                engine.Frames(2);
+            }
+            Assert.False(player.IsPlaying);
+            player.Seek(player.StartTime);
+            int checkedFrames = 0;
+            while (player.Frame < timeline.Count - 1)
+            {
+                var recorded = log.Poses[timeline.TimeAt(player.Frame)];
+                for (int i = 0; i < recorded.Length; i++)
+                {
+                    var t = timeline.TransformAt(i)!;
+                    Assert.True(t.Position == recorded[i].Item1 && t.Rotation == recorded[i].Item2,
+                        $"frame {player.Frame}: '{t.Name}' at {t.Position} {t.Rotation}, recorded {recorded[i].Item1} {recorded[i].Item2}");
+                }
+                checkedFrames++;
+                Input.Inject.TapKey(Key.Right);
+                engine.Frames(2);
+            }
+            Assert.True(checkedFrames > 20);
+
+            // The scrub slider's middle is the middle of the run; playing at 2x moves twice as fast.
+            var scrub = SceneObject.Find("Replay Scrub Slider")!.GetComponent<RectTransform>()!.ScreenRect;
+            UiPointer.Drag(scrub.Center, scrub.Center + new Vector2(1f, 0f), 2);
+            engine.Frames(2);
+            Assert.InRange((player.Playhead - player.StartTime) / (player.EndTime - player.StartTime), 0.4, 0.6);
+            player.SetSpeed(2f);
+            double from = player.Playhead;
+            Press(engine, "Replay Play Button");
+            engine.Frames(16);
+            Assert.True(player.Playhead - from > 0.4, $"moved {player.Playhead - from} s in a quarter second at 2x");
+            Press(engine, "Replay Camera Button");
+            Assert.True(player.Cinematic && player.cinematicCamera!.IsActiveAndEnabled);
+
+            Input.Inject.TapKey(Key.Escape);
+            engine.Frames(1);
+            Assert.False(player.IsOpen);
+            Assert.False(Time.Paused);
+            Assert.Equal(before, World());
+            Assert.False(SceneObject.Find("Panel Pause") is { ActiveInHierarchy: true }); // Esc closed the replay, nothing more
+
+            var replayed = Pelvis(engine, 1.5f);
+            Assert.Equal(plain, replayed);
+        }
+    }
+
+    [Fact]
+    public void Recording_allocates_nothing_per_step_and_a_gif_of_the_run_is_written()
+    {
+        using var engine = Limp(0.1f, out _);
+        GameManager.instance!.ActivePlayer();
+        engine.Frames(2);
+        GameManager.instance.CopyPlayer(); // two copies go limp beside the player
+        engine.Frames(2);
+        Input.Inject.TapKey(Key.Enter);
+        engine.Seconds(2f);
+        var recorder = ReplayRecorder.instance!;
+        Assert.True(recorder.IsRecording);
+        Assert.Equal(0, Allocations.FewestBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) recorder.Record();
+        }));
+        output.WriteLine($"replay ring with two copies: {recorder.Timeline.Tracked} transforms, {recorder.Bytes} bytes ({recorder.Bytes / (1024.0 * 1024.0):0.00} MB) for {ReplayRecorder.Steps} steps");
+
+        Input.Inject.TapKey(Key.P);
+        engine.Frames(2);
+        Press(engine, "Replay Gif Button");
+        var player = ReplayPlayer.instance!;
+        for (int i = 0; i < 2000 && player.IsExporting; i++) engine.Frames(1);
+        Assert.False(player.IsExporting);
+        var gif = File.ReadAllBytes(player.LastExport);
+        Assert.Equal("GIF89a"u8.ToArray(), gif[..6]);
+        Assert.Equal(0x3B, gif[^1]);
+        Assert.StartsWith(Path.Combine(engine.DataFolder, ReplayPlayer.ExportFolder), player.LastExport);
+        output.WriteLine($"gif: {gif.Length} bytes, {player.EndTime - player.StartTime:0.0} s");
+        Assert.Contains("Saved", SceneObject.Find("Replay Export Text")!.GetComponent<Label>()!.Text);
+    }
+}
