@@ -111,11 +111,12 @@ internal static class HudWidgets
         return badge.SceneObject;
     }
 
-    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to.</summary>
+    /// <summary>A full-screen dimmer that catches every touch below the panel it belongs to; the focus stays above it.</summary>
     public static UiImage Dimmer(Transform parent, string name)
     {
         var dim = UiFactory.CreatePanel(parent, name, Dim);
         dim.RaycastTarget = true;
+        dim.SceneObject.AddComponent<ModalBackdrop>();
         return dim;
     }
 }

@@ -23,7 +23,7 @@ public static class LevelRigs
     /// </summary>
     public static Spawner BuildSpawnPoint(Vector3 at, float yaw, List<SceneObject> characters, (Vector3 Position, Vector3 Euler) thumbnailView)
     {
-        var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = Layers.Ensure(GameLayers.Spawner) };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner, Layer = Layers.Ensure(GameLayers.Spawner) };
         point.Transform.Position = at;
         point.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var own = point.AddComponent<BoxCollider>();
@@ -54,7 +54,7 @@ public static class LevelRigs
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
         SceneLights.UseSky(shotCamera);
-        shotCamera.CullingMask &= ~(1 << Layers.Ensure(LevelEditor.GhostLayer)); // no see-through copy in a thumbnail
+        shotCamera.CullingMask &= ~(1 << Layers.Ensure(GameLayers.CarryGhost)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
         // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.

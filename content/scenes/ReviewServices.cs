@@ -44,7 +44,7 @@ public static class ReviewServices
             Button(card.Transform, "Review Star " + i, stars + " \u2605", Centre, new Vector2((i - 3) * 150f, -10f), new Vector2(130f, 110f), Gold)
                 .OnClick.Add(() => Close(stars));
         }
-        Button(card.Transform, "Review Later Button", "NOT NOW", Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f), Grey).OnClick.Add(() => Close(0));
+        Button(card.Transform, "Review Later Button", "NOT NOW", Bottom, new Vector2(0f, 40f), new Vector2(320f, 100f), Grey).AsCancel().OnClick.Add(() => Close(0));
         group.SetShown(false);
 
         var service = root.AddComponent<LocalReviewService>();

@@ -65,8 +65,8 @@ public static class CharacterBodyBuilder
     private static Rigidbody MakePart(CharacterBone bone, Transform t, RagdollController controller, CharacterBones bones)
     {
         var obj = t.SceneObject;
-        obj.Tag = CharacterPart.PartTag;
-        obj.Layer = CharacterLayers.RagdollLayer;
+        obj.Tag = GameTags.RagdollPart;
+        obj.Layer = GameLayers.RagdollLayer;
         var rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = Masses[bone.Index];

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tumblebox.Engine;
 
 /// <summary>
-/// Keyboard, mouse and touches of the running engine as read at the start of this frame. Without
+/// Keyboard, mouse, touches and the gamepad of the running engine as read at the start of this frame. Without
 /// an engine (or its input system) every key is up and every value zero.
 /// </summary>
 public static class Input
@@ -58,6 +58,47 @@ public static class Input
 
     public static Touch GetTouch(int index)
         => (System ?? throw new ArgumentOutOfRangeException(nameof(index), "no touches without an engine")).GetTouch(index);
+
+    /// <summary>A gamepad is plugged in (or pretended by the injector).</summary>
+    public static bool GamepadConnected => System?.GamepadConnected ?? false;
+
+    /// <summary>The plugged-in gamepad's name as the platform reports it; empty without one.</summary>
+    public static string GamepadName => System?.GamepadName ?? "";
+
+    public static bool GetGamepadButton(GamepadButton button) => System?.GetGamepadButton(button) ?? false;
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => System?.GetGamepadButtonDown(button) ?? false;
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => System?.GetGamepadButtonUp(button) ?? false;
+
+    /// <summary>A stick's axis (−1…1, y up) or a trigger's travel (0…1), past its dead zone.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => System?.GetGamepadAxis(axis) ?? 0f;
+
+    /// <summary>The left stick, y up, length at most 1.</summary>
+    public static Vector2 LeftStick => System?.LeftStick ?? Vector2.Zero;
+
+    /// <summary>The right stick, y up, length at most 1.</summary>
+    public static Vector2 RightStick => System?.RightStick ?? Vector2.Zero;
+
+    /// <summary>Rumbles the gamepad (each motor 0…1) for some seconds, where the pad has motors.</summary>
+    public static void VibrateGamepad(float left, float right, float seconds) => System?.VibrateGamepad(left, right, seconds);
+
+    /// <summary>What the player played with last; prompts show its controls.</summary>
+    public static InputDevice LastDevice => System?.LastDevice ?? InputDevice.KeyboardMouse;
+
+    /// <summary>
+    /// The mouse is taken for looking: cursor hidden and held in place, <see cref="PointerPosition"/>
+    /// standing still, <see cref="PointerDelta"/> still moving. The interface takes no new mouse
+    /// presses meanwhile. Setting it without an engine does nothing.
+    /// </summary>
+    public static bool PointerCaptured
+    {
+        get => System?.PointerCaptured ?? false;
+        set
+        {
+            if (System is { } s) s.PointerCaptured = value;
+        }
+    }
 
     /// <summary>Characters typed this frame, in order.</summary>
     public static ReadOnlySpan<char> TypedChars => System is { } s ? s.TypedChars : ReadOnlySpan<char>.Empty;

@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Tumblebox.Engine;
 
 /// <summary>
-/// Fake keyboard, mouse and touch events for tests and scripted runs. Events queue up and take
+/// Fake keyboard, mouse, touch and gamepad events for tests and scripted runs. Events queue up and take
 /// effect at the start of the next frame, in order, as if a user had made them. When two queued
 /// events touch the same key, button, pointer position or finger, the later one waits for the
 /// following frame, so "press, release" reads as a press in one frame and a release in the next.
 /// </summary>
 public sealed class InputInjector
 {
-    internal enum Kind { KeyDown, KeyUp, PointerMove, PointerDown, PointerUp, Wheel, TouchBegin, TouchMove, TouchEnd, Text }
+    internal enum Kind { KeyDown, KeyUp, PointerMove, PointerDown, PointerUp, Wheel, TouchBegin, TouchMove, TouchEnd, Text, PadConnect, PadDisconnect, PadDown, PadUp, PadAxis }
 
     internal readonly record struct Event(Kind Kind, int Code, Vector2 Position, float Amount, string? Text);
 
@@ -57,6 +57,36 @@ public sealed class InputInjector
 
     /// <summary>Characters typed, as a text field would receive them.</summary>
     public void TypeText(string text) => queue.Add(new Event(Kind.Text, 0, default, 0, text));
+
+    /// <summary>A gamepad is plugged in (beside any real one); its buttons and axes start at rest.</summary>
+    public void ConnectGamepad(string name = "Test pad") => queue.Add(new Event(Kind.PadConnect, 0, default, 0, name));
+
+    /// <summary>The pretended gamepad is pulled out: its buttons and axes go back to rest.</summary>
+    public void DisconnectGamepad() => queue.Add(new Event(Kind.PadDisconnect, 0, default, 0, null));
+
+    public void PressButton(GamepadButton button) => queue.Add(new Event(Kind.PadDown, (int)button, default, 0, null));
+
+    public void ReleaseButton(GamepadButton button) => queue.Add(new Event(Kind.PadUp, (int)button, default, 0, null));
+
+    /// <summary>Down in the next frame, up in the one after.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        PressButton(button);
+        ReleaseButton(button);
+    }
+
+    /// <summary>
+    /// Sets an axis as the pad reports it, before its dead zone: sticks −1…1 with y up (pushed
+    /// away), triggers 0…1. It stays there until set again.
+    /// </summary>
+    public void SetAxis(GamepadAxis axis, float value) => queue.Add(new Event(Kind.PadAxis, (int)axis, default, value, null));
+
+    /// <summary>Sets both axes of the left (or right) stick; y up.</summary>
+    public void SetStick(bool left, Vector2 value)
+    {
+        SetAxis(left ? GamepadAxis.LeftX : GamepadAxis.RightX, value.X);
+        SetAxis(left ? GamepadAxis.LeftY : GamepadAxis.RightY, value.Y);
+    }
 
     public void Clear() => queue.Clear();
 

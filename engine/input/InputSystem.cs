@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Tumblebox.Engine;
 
 /// <summary>
-/// Reads keyboard, mouse and touches once at the start of every frame (from raylib while a window
-/// is open) and merges in the events queued on <see cref="Injector"/>. Everything read through
-/// <see cref="Input"/> is this frame's snapshot.
+/// Reads keyboard, mouse, touches and the gamepad once at the start of every frame (from raylib
+/// while a window is open) and merges in the events queued on <see cref="Injector"/>. Everything
+/// read through <see cref="Input"/> is this frame's snapshot.
 /// While a text field has the keyboard (<see cref="KeyboardCaptured"/>) every key but Escape and
 /// the function keys reads as up to everyone else, so typing never also drives the game; a key
 /// still held when the field lets go stays hidden until it is released.
@@ -20,6 +20,9 @@ public sealed class InputSystem : EngineSystem
     private const int ChannelButton = 1001;
     private const int ChannelWheel = 1010;
     private const int ChannelTouch = 1100;
+    private const int ChannelPad = 1200;
+    private const int ChannelPadButton = 1201;
+    private const int ChannelPadAxis = 1300;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
@@ -56,6 +59,12 @@ public sealed class InputSystem : EngineSystem
     private int typedCount;
 
     private readonly HashSet<int> channelsThisFrame = new();
+
+    private readonly GamepadReader pad = new();
+
+    private bool pointerCaptured;
+    private bool captureApplied;
+    private Vector2 capturedAt;
 
     public InputSystem() => Array.Fill(platformTouchIds, -1);
 
@@ -121,6 +130,44 @@ public sealed class InputSystem : EngineSystem
 
     public int TouchCount => touchCount;
 
+    public bool GamepadConnected => pad.Connected;
+
+    public string GamepadName => pad.Name;
+
+    public bool GetGamepadButton(GamepadButton button) => pad.GetButton(button);
+
+    public bool GetGamepadButtonDown(GamepadButton button) => pad.GetButtonDown(button);
+
+    public bool GetGamepadButtonUp(GamepadButton button) => pad.GetButtonUp(button);
+
+    public float GetGamepadAxis(GamepadAxis axis) => pad.GetAxis(axis);
+
+    public Vector2 LeftStick => pad.LeftStick;
+
+    public Vector2 RightStick => pad.RightStick;
+
+    public void VibrateGamepad(float left, float right, float seconds) => pad.Vibrate(left, right, seconds);
+
+    /// <summary>What was played with last: a pad button or a push of a stick makes it the gamepad; a key, the mouse or a finger the keyboard and mouse.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>
+    /// The mouse is taken for looking: the cursor is hidden and held where it was, the pointer
+    /// position stands still (so the interface sees no movement and no new presses) while
+    /// <see cref="PointerDelta"/> goes on reporting how the mouse moves. Letting go shows the
+    /// cursor again where it was held.
+    /// </summary>
+    public bool PointerCaptured
+    {
+        get => pointerCaptured;
+        set
+        {
+            if (pointerCaptured == value) return;
+            pointerCaptured = value;
+            if (value) capturedAt = pointer;
+        }
+    }
+
     /// <summary>The touch at <paramref name="index"/> (0…<see cref="TouchCount"/> − 1); touches are ordered by id.</summary>
     public Touch GetTouch(int index)
     {
@@ -172,11 +219,17 @@ public sealed class InputSystem : EngineSystem
         // A button pressed and let go between two frames counts as held for one frame, as a quick key does.
         if (window) MouseButtonQueue.HookWindow();
         int quickClicks = MouseButtonQueue.Drain();
+        bool mouseMoved = false;
         if (window)
         {
+            ApplyCursor();
             var delta = Raylib.GetMouseDelta();
-            if (delta != Vector2.Zero) injectedPointerSet = false; // the real mouse takes over again
-            pointer = injectedPointerSet ? injectedPointer : Raylib.GetMousePosition();
+            if (delta != Vector2.Zero)
+            {
+                injectedPointerSet = false; // the real mouse takes over again
+                mouseMoved = true;
+            }
+            pointer = injectedPointerSet ? injectedPointer : pointerCaptured ? previousPointer + delta : Raylib.GetMousePosition();
             wheel += Raylib.GetMouseWheelMove();
             for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || (quickClicks & (1 << b)) != 0 || Raylib.IsMouseButtonDown((MouseButton)b);
             for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -188,8 +241,57 @@ public sealed class InputSystem : EngineSystem
             for (int b = 0; b < ButtonSlots; b++) buttons[b] = injectedButtons[b] || (quickClicks & (1 << b)) != 0;
         }
         pointerDelta = pointer - previousPointer;
+        if (pointerCaptured)
+        {
+            // Held in place: the movement is reported, the position stays where it was taken.
+            pointer = capturedAt;
+            if (injectedPointerSet) injectedPointer = capturedAt;
+        }
 
         UpdateTouches(window);
+        pad.Read(window);
+        UpdateDevice(mouseMoved || pointerDelta != Vector2.Zero);
+    }
+
+    // Shows or hides the window's cursor to match the capture; a freed cursor goes back to where it was held.
+    private void ApplyCursor()
+    {
+        if (captureApplied == pointerCaptured) return;
+        captureApplied = pointerCaptured;
+        if (pointerCaptured)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            Raylib.SetMousePosition((int)capturedAt.X, (int)capturedAt.Y);
+            Raylib.GetMouseDelta(); // the jump back is no movement of the player's
+        }
+    }
+
+    private void UpdateDevice(bool mouseMoved)
+    {
+        if (pad.Active)
+        {
+            LastDevice = InputDevice.Gamepad;
+            return;
+        }
+        bool any = mouseMoved || wheel != 0f;
+        for (int i = 0; i < AllKeys.Length && !any; i++)
+        {
+            int k = (int)AllKeys[i];
+            any = keys[k] && !previousKeys[k];
+        }
+        for (int b = 0; b < ButtonSlots && !any; b++) any = buttons[b] && !previousButtons[b];
+        for (int i = 0; i < touchCount && !any; i++) any = touches[i].Phase == TouchPhase.Began;
+        if (any) LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    public override void Dispose()
+    {
+        if (captureApplied && Raylib.IsWindowReady()) Raylib.EnableCursor();
+        captureApplied = false;
     }
 
     private void UpdateRepeat(int k)
@@ -240,6 +342,20 @@ public sealed class InputSystem : EngineSystem
                 case InputInjector.Kind.Text:
                     foreach (char c in e.Text!) AddTyped(c);
                     break;
+                case InputInjector.Kind.PadConnect:
+                    pad.injectedConnected = true;
+                    pad.injectedName = e.Text ?? "";
+                    Array.Clear(pad.injectedButtons);
+                    Array.Clear(pad.injectedAxes);
+                    break;
+                case InputInjector.Kind.PadDisconnect:
+                    pad.injectedConnected = false;
+                    Array.Clear(pad.injectedButtons);
+                    Array.Clear(pad.injectedAxes);
+                    break;
+                case InputInjector.Kind.PadDown: if ((uint)e.Code < GamepadReader.ButtonSlots) pad.injectedButtons[e.Code] = true; break;
+                case InputInjector.Kind.PadUp: if ((uint)e.Code < GamepadReader.ButtonSlots) pad.injectedButtons[e.Code] = false; break;
+                case InputInjector.Kind.PadAxis: if ((uint)e.Code < GamepadReader.AxisSlots) pad.injectedAxes[e.Code] = e.Amount; break;
             }
         }
         if (applied > 0) queue.RemoveRange(0, applied);
@@ -252,6 +368,9 @@ public sealed class InputSystem : EngineSystem
         InputInjector.Kind.PointerDown or InputInjector.Kind.PointerUp => ChannelButton + e.Code,
         InputInjector.Kind.Wheel => ChannelWheel,
         InputInjector.Kind.TouchBegin or InputInjector.Kind.TouchMove or InputInjector.Kind.TouchEnd => ChannelTouch + e.Code,
+        InputInjector.Kind.PadConnect or InputInjector.Kind.PadDisconnect => ChannelPad,
+        InputInjector.Kind.PadDown or InputInjector.Kind.PadUp => ChannelPadButton + e.Code,
+        InputInjector.Kind.PadAxis => ChannelPadAxis + e.Code,
         _ => -1,
     };
 

@@ -4,8 +4,9 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// Look input from a drag area (touch use) or from the pointer's movement (desktop use). In touch
-/// use the drag distance is scaled by <see cref="multiplier"/>; in pointer use the vertical
-/// movement is negated so that moving the mouse up looks up.
+/// use the drag distance, the mouse while it is taken for looking and the gamepad's right stick
+/// (<see cref="LookInput"/>) add up, scaled by <see cref="multiplier"/>; in pointer use the
+/// vertical movement is negated so that moving the mouse up looks up.
 /// </summary>
 public class DragCameraInput : CameraInputReader
 {
@@ -25,8 +26,8 @@ public class DragCameraInput : CameraInputReader
     {
         if (useMobile)
         {
-            if (dragSource is null || (dragSource is EngineObject o && !o.IsAlive())) return Vector2.Zero;
-            return dragSource.TouchDist * multiplier;
+            var drag = dragSource is null || (dragSource is EngineObject o && !o.IsAlive()) ? Vector2.Zero : dragSource.TouchDist;
+            return (drag + LookInput.Total()) * multiplier;
         }
         if (pointerButton is { } button && !Input.GetPointerButton(button)) return Vector2.Zero;
         return new Vector2(Input.GetAxis(InputAxis.PointerX), -Input.GetAxis(InputAxis.PointerY));

@@ -13,7 +13,11 @@ namespace Tumblebox.Engine;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string text = "";
+    // The text's characters; the string form is made when asked for, so counters that change
+    // every frame (set through SetText) allocate nothing.
+    private char[] chars = [];
+    private int length;
+    private string? text = "";
     private bool wordWrap;
 
     // Laid-out lines for one pixel size and width: UTF-8, each line ending in 0.
@@ -33,15 +37,33 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, length);
         set
         {
             value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            if (Span.SequenceEqual(value)) return;
+            Store(value);
             text = value;
-            layoutSize = 0;
-            fitFrom = -1;
         }
+    }
+
+    /// <summary>Sets the text from characters (a number written into a buffer, say): no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Span.SequenceEqual(value)) return;
+        Store(value);
+        text = null;
+    }
+
+    private ReadOnlySpan<char> Span => chars.AsSpan(0, length);
+
+    private void Store(ReadOnlySpan<char> value)
+    {
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        layoutSize = 0;
+        fitFrom = -1;
     }
 
     /// <summary>Height of a line in reference units.</summary>
@@ -83,7 +105,7 @@ public sealed class Label : Graphic
 
     internal override unsafe void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
     {
-        if (text.Length == 0) return;
+        if (length == 0) return;
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
         int px = PixelSize(frame.PixelScaleY);
@@ -138,10 +160,10 @@ public sealed class Label : Graphic
         layoutSize = px;
         layoutWidth = width;
         lineCount = 0;
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + text.Length + 1;
+        int needed = Encoding.UTF8.GetMaxByteCount(length) + length + 1;
         if (lineBytes.Length < needed) lineBytes = new byte[needed];
         int bytes = 0;
-        var span = text.AsSpan();
+        var span = Span;
         int start = 0;
         while (start <= span.Length)
         {
@@ -154,7 +176,7 @@ public sealed class Label : Graphic
 
     private int WrapParagraph(UiFonts fonts, int px, float width, int start, int end, int bytes)
     {
-        var span = text.AsSpan();
+        var span = Span;
         int lineStart = start, lastFit = -1, i = start;
         while (true)
         {
@@ -180,7 +202,7 @@ public sealed class Label : Graphic
             Array.Resize(ref lineOffsets, Math.Max(4, lineCount * 2));
             Array.Resize(ref lineWidths, lineOffsets.Length);
         }
-        var line = text.AsSpan(start, Math.Max(0, end - start));
+        var line = Span.Slice(start, Math.Max(0, end - start));
         lineOffsets[lineCount] = bytes;
         lineWidths[lineCount] = line.IsEmpty ? 0f : fonts.Measure(line, px).X;
         lineCount++;

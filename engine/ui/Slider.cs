@@ -112,6 +112,16 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IPoin
 
     protected override void Awake() => UpdateVisuals(value);
 
+    /// <summary>Steps the value by a tenth of the range (a whole number at least, with whole numbers) up or down, then raises <see cref="OnReleased"/>, as a press and release there would.</summary>
+    public void Step(float direction)
+    {
+        if (!Interactable || direction == 0f) return;
+        float step = MathF.Abs(maxValue - minValue) / 10f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = value + MathF.Sign(direction) * step;
+        OnReleased.Invoke();
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!Interactable) return;

@@ -20,6 +20,8 @@ public sealed class UiDrawSystem : EngineSystem
         if (!Raylib.IsWindowReady()) return;
         ui ??= Host.GetSystem<UiSystem>();
         if (ui is null) return;
+        // The last frame's drawing has gone out: sizes it did not use may go now.
+        Fonts.EndFrame();
         // Laid out by the interface system earlier in this frame's drawing.
         var nodes = ui.Nodes;
         bool scissor = false;
@@ -44,6 +46,23 @@ public sealed class UiDrawSystem : EngineSystem
             catch (Exception e) { Log.Error($"Drawing '{n.Object.Name}' failed: {e}"); }
         }
         if (scissor) Raylib.EndScissorMode();
+        DrawFocusRing(ui.Navigator);
+    }
+
+    /// <summary>Colour of the ring round the control the gamepad or keyboard has focused.</summary>
+    public static readonly Color FocusRingColor = new(1f, 0.86f, 0.25f);
+
+    private static void DrawFocusRing(FocusNavigator focus)
+    {
+        if (!focus.Shown || focus.Current is null) return;
+        var r = focus.CurrentRect;
+        if (r.Width < 1f || r.Height < 1f) return;
+        float scale = MathF.Max(1f, Raylib.GetScreenHeight() / 1080f);
+        float pad = 5f * scale, thick = 5f * scale;
+        var rect = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        float roundness = MathF.Min(1f, 2f * 22f * scale / MathF.Min(rect.Width, rect.Height));
+        var c = FocusRingColor;
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thick, new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255));
     }
 
     public override void Dispose() => Fonts.Dispose();

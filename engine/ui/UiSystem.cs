@@ -18,9 +18,25 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiNode> nodes = new(256);
     private readonly List<PointerEventData> pointers = new();
 
+    public UiSystem()
+    {
+        Navigator = new FocusNavigator(this);
+        Canvas.InterfaceScale = 0f; // every engine starts at the automatic scale
+    }
+
     public override int Order => -90;
 
-    public UiSystem() => Canvas.InterfaceScale = 0f; // every engine starts at the automatic scale
+    /// <summary>The focus for playing the interface with a gamepad or the keyboard.</summary>
+    public FocusNavigator Navigator { get; }
+
+    // The last laid-out node with a modal backdrop, or −1.
+    private int topModal = -1;
+
+    /// <summary>This frame's mouse-wheel turn went to the interface (a list under the pointer scrolled).</summary>
+    public bool WheelTaken { get; private set; }
+
+    /// <summary>A modal panel (<see cref="ModalBackdrop"/>) is up in this frame's layout.</summary>
+    public bool ModalOpen => topModal >= 0;
 
     /// <summary>Screen pixels a pressed pointer must move before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
@@ -131,9 +147,11 @@ public sealed class UiSystem : EngineSystem
         if (NeedsFreshLayout()) Prepare();
         if (FocusedInput is { } f && !f.IsActiveAndEnabled) SetFocused(null);
 
+        // A mouse taken for looking presses nothing (its cursor is hidden); a press it began ends as usual.
+        bool captured = Input.PointerCaptured;
         var mouse = Pointer(-1);
         var position = Input.PointerPosition;
-        bool down = Input.GetPointerButtonDown(PointerButton.Left);
+        bool down = Input.GetPointerButtonDown(PointerButton.Left) && !captured;
         bool up = Input.GetPointerButtonUp(PointerButton.Left);
         Route(mouse, position, down, up);
 
@@ -144,7 +162,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         float wheel = Input.Wheel;
-        if (wheel != 0f) RouteScroll(mouse, position, wheel);
+        WheelTaken = wheel != 0f && !captured && RouteScroll(mouse, position, wheel);
     }
 
     /// <summary>The layout the interface is drawn with, made after everything of the frame has run.</summary>
@@ -170,12 +188,58 @@ public sealed class UiSystem : EngineSystem
             if (scrollLists[i].IsActiveAndEnabled) scrollLists[i].Layout();
         SortCanvases();
         nodes.Clear();
+        topModal = -1;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.SceneObject.ActiveInHierarchy || !canvas.IsRoot) continue;
             Visit(canvas.Transform, RectTransform.RootFrame(canvas), true, 1f, true, true, default, false);
         }
+        Navigator.AfterLayout();
+    }
+
+    /// <summary>
+    /// The nodes the focus can go to: buttons, sliders, switches and text fields in use, drawn
+    /// above the top modal backdrop, that a press at their centre would reach (an item scrolled
+    /// out of its list counts when its list can be reached).
+    /// </summary>
+    internal void FindFocusable(List<int> into)
+    {
+        into.Clear();
+        for (int i = topModal + 1; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Graphic is null || !n.Graphic.RaycastTarget || !n.BlocksRaycasts || !n.Interactable || n.Alpha <= 0f) continue;
+            if (!IsFocusable(n.Object)) continue;
+            var shown = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;
+            bool visible = shown.Width >= 1f && shown.Height >= 1f;
+            if (!visible && !n.Clipped) continue;
+            int hit = RaycastIndex(visible ? shown.Center : n.Clip.Center);
+            if (hit < 0) continue;
+            if (hit != i && !IsInside(nodes[hit].Object, visible ? n.Object : ScrollListOf(n.Object))) continue;
+            into.Add(i);
+        }
+    }
+
+    private static bool IsFocusable(SceneObject obj)
+        => obj.GetComponent<Button>() is { IsActiveAndEnabled: true, Interactable: true }
+            || obj.GetComponent<Slider>() is { IsActiveAndEnabled: true, Interactable: true }
+            || obj.GetComponent<Switch>() is { IsActiveAndEnabled: true, Interactable: true }
+            || obj.GetComponent<TextInput>() is { IsActiveAndEnabled: true, Interactable: true };
+
+    private static SceneObject? ScrollListOf(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollList>() is not null) return t.SceneObject;
+        return null;
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject? ancestor)
+    {
+        if (ancestor is null) return false;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, ancestor)) return true;
+        return false;
     }
 
     private void SortCanvases()
@@ -208,6 +272,8 @@ public sealed class UiSystem : EngineSystem
         }
         var rect = frame.ToScreen();
         var graphic = obj.GetComponent<Graphic>();
+        if (graphic is { RaycastTarget: true } && graphic.IsActiveAndEnabled && blocks && alpha > 0f && obj.GetComponent<ModalBackdrop>() is not null)
+            topModal = nodes.Count;
         nodes.Add(new UiNode
         {
             Object = obj,
@@ -332,15 +398,16 @@ public sealed class UiSystem : EngineSystem
         ev.ResetPress();
     }
 
-    private void RouteScroll(PointerEventData ev, Vector2 position, float wheel)
+    private bool RouteScroll(PointerEventData ev, Vector2 position, float wheel)
     {
         var target = InteractableHit(position, out _);
-        if (target is null) return;
+        if (target is null) return false;
         var handler = FindHandler<IScrollHandler>(target);
-        if (handler is null) return;
+        if (handler is null) return false;
         ev.ScrollDelta = wheel;
         Execute<IScrollHandler>(handler, ev, static (h, e) => h.OnScroll(e));
         ev.ScrollDelta = 0f;
+        return true;
     }
 
     /// <summary>The nearest object from <paramref name="start"/> up to its canvas with a live handler of type <typeparamref name="T"/>.</summary>

@@ -71,8 +71,10 @@ public class BodyGrabber : Behaviour
             return;
         }
         // Allowed() has it on foot or limp, which share the grab key.
-        bool down = KeyBindings.Pressed(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButtonDown(grabButton);
-        bool holding = KeyBindings.Held(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButton(grabButton) || centreHeld;
+        // The gamepad's trigger grabs at the middle of the screen, while no weapon takes it for shooting.
+        GrabAtCentre(KeyBindings.PadHeld(GameAction.Grab, InputModes.OnFoot) && !Armed());
+        bool down = KeyBindings.KeyPressed(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButtonDown(grabButton);
+        bool holding = KeyBindings.KeyHeld(GameAction.Grab, InputModes.OnFoot) || Input.GetPointerButton(grabButton) || centreHeld;
         if (Held is null)
         {
             if (spring.Body is not null) Drop(); // the held body was destroyed
@@ -216,7 +218,10 @@ public class BodyGrabber : Behaviour
         if (EditorMode.IsOn || TextInput.AnyFocused) return false;
         if (ReplayPlayer.instance.IsAlive() && ReplayPlayer.instance.IsOpen) return false;
         if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
-        if (UIController.instance.IsAlive() && UIController.instance.IsPauseOpen) return false;
+        if (UIController.instance.IsAlive() && UIController.instance.IsPanelOpen) return false;
         return true;
     }
+
+    // A weapon is in hand: the HUD shows its controls.
+    private static bool Armed() => UIController.instance.IsAlive() && UIController.instance.panelPlayerWeapon is { ActiveInHierarchy: true };
 }

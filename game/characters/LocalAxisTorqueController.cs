@@ -15,8 +15,10 @@ public class LocalAxisTorqueController : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (KeyBindings.PanelOpen) return;
         if (KeyBindings.Held(GameAction.TurnLeft, InputModes.Limp)) ApplyTorque(-torqueAmount);
         else if (KeyBindings.Held(GameAction.TurnRight, InputModes.Limp)) ApplyTorque(torqueAmount);
+        else if (Input.LeftStick.X != 0f) ApplyTorque(torqueAmount * Input.LeftStick.X); // the gamepad's left stick, as far as it is pushed
     }
 
     /// <summary>A spin about this object's up axis, independent of the body's mass.</summary>

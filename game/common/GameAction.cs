@@ -26,6 +26,17 @@ public enum GameAction
     Drive,
     Shoot,
     Drop,
+    Kick,
+    Punch,
+    CameraView,
+    Shop,
+    Skins,
+    X2Score,
+    TimeSlider,
+    TimeSlower,
+    TimeFaster,
+    TimeReset,
+    HideHud,
 
     // Limp.
     TurnLeft,
@@ -40,6 +51,7 @@ public enum GameAction
     Nitro,
     FlipCar,
     JumpOut,
+    RestartFromCar,
 
     // In the editor.
     FlyUp,
@@ -50,6 +62,30 @@ public enum GameAction
     Undo,
     Redo,
     Play,
+    AddObject,
+    ClearMap,
+    SpinWheel,
+    SnapGrid,
+    SnapAngle,
+    TurnObjectLeft,
+    TurnObjectRight,
+    TiltObjectBack,
+    TiltObjectForward,
+    RollObjectLeft,
+    RollObjectRight,
+    Nearer,
+    Farther,
+    NextControl,
+    PreviousControl,
+    PressControl,
+
+    // In a menu or a panel, outside a level or over one: Back gets out of what is open (on the main page, QUIT).
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    Confirm,
+    Back,
 
     // In the replay.
     ReplayPlay,
@@ -57,9 +93,6 @@ public enum GameAction
     ReplayForward,
     ReplayCamera,
     CloseReplay,
-
-    // In the menus outside a level: out of what is open (on the main page, QUIT).
-    Back,
 
     // Over a full-screen advertisement.
     CloseAdvert,

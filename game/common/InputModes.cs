@@ -17,7 +17,7 @@ public enum InputModes
     /// <summary>A full-screen advertisement is up: it takes the keyboard.</summary>
     Advert = 16,
 
-    /// <summary>Menus outside a level.</summary>
+    /// <summary>Menus outside a level, and a menu, card or dialog over a level (the pause menu, the shop, an offer …).</summary>
     Menu = 32,
 
     /// <summary>The replay of a limp run is up: it reads its own keys.</summary>

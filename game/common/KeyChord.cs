@@ -35,6 +35,24 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
     /// <summary>As the key hints show it: "E", "Ctrl+Z", "Left Shift".</summary>
     public override string ToString() => IsNone ? "" : (Ctrl ? "Ctrl+" : "") + (Shift ? "Shift+" : "") + NameOf(Key);
 
+    /// <summary>As the settings keep it: the key's name after "Ctrl+" and "Shift+" as held ("Ctrl+Z", "LeftShift"), "None" for none.</summary>
+    public string ToStorage() => IsNone ? "None" : (Ctrl ? "Ctrl+" : "") + (Shift ? "Shift+" : "") + Key;
+
+    /// <summary>Reads <see cref="ToStorage"/>'s form; false for anything else.</summary>
+    public static bool TryParse(string? text, out KeyChord chord)
+    {
+        chord = None;
+        if (string.IsNullOrWhiteSpace(text) || text.Length > 40) return false;
+        var rest = text.Trim();
+        bool ctrl = false, shift = false;
+        if (rest.StartsWith("Ctrl+", StringComparison.Ordinal)) { ctrl = true; rest = rest[5..]; }
+        if (rest.StartsWith("Shift+", StringComparison.Ordinal)) { shift = true; rest = rest[6..]; }
+        if (rest == "None") return !ctrl && !shift;
+        if (rest.Length == 0 || !char.IsLetter(rest[0]) || !Enum.TryParse<Key>(rest, false, out var key) || key == Key.None || !Enum.IsDefined(key)) return false;
+        chord = new KeyChord(key, ctrl, shift);
+        return true;
+    }
+
     public static string NameOf(Key key) => key switch
     {
         Key.Escape => "Esc",
@@ -46,6 +64,21 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
         Key.Right => "\u2192",
         Key.Up => "\u2191",
         Key.Down => "\u2193",
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.Grave => "`",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftAlt or Key.RightAlt => "Alt",
         _ => key.ToString(),
     };
 }

@@ -91,8 +91,9 @@ public class CameraEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!EditorMode.IsOn || !_touchField.IsAlive()) return;
-        var drag = _touchField.TouchDist;
+        if (!EditorMode.IsOn) return;
+        // Drags on the look area, the mouse while it is taken for looking, and the right stick.
+        var drag = (_touchField.IsAlive() ? _touchField.TouchDist : Vector2.Zero) + LookInput.Total();
         if (drag == Vector2.Zero) return;
         float sensitivity = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance._sensivityLook : 0.05f;
         yaw = MathUtil.DeltaAngle(0f, yaw + drag.X * sensitivity * yawSpeed);
@@ -109,12 +110,20 @@ public class CameraEditor : Behaviour
         var stick = _joystick.IsAlive() ? new Vector2(_joystick.Horizontal, _joystick.Vertical) : Vector2.Zero;
         if (MathF.Abs(stick.X) >= Idle || MathF.Abs(stick.Y) >= Idle) return stick;
         const InputModes mode = InputModes.Editor;
+        if (KeyBindings.PanelOpen) return Vector2.Zero;
         var keys = new Vector2(KeyBindings.Axis(GameAction.MoveLeft, GameAction.MoveRight, mode), KeyBindings.Axis(GameAction.MoveBack, GameAction.MoveForward, mode));
         float length = keys.Length();
-        return length > 1f ? keys / length : keys;
+        if (length > 1f) return keys / length;
+        return length > 0f ? keys : Input.LeftStick;
     }
 
-    private static float LiftInput() => KeyBindings.Axis(GameAction.FlyDown, GameAction.FlyUp, InputModes.Editor);
+    // The fly keys, or the gamepad's triggers by how far they are pulled.
+    private static float LiftInput()
+    {
+        if (KeyBindings.PanelOpen) return 0f;
+        float keys = KeyBindings.Axis(GameAction.FlyDown, GameAction.FlyUp, InputModes.Editor);
+        return keys != 0f ? keys : Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+    }
 
     private void TakeViewAngles()
     {

@@ -41,6 +41,14 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>Seconds a puff or flash object lives; longer than its particles.</summary>
     public const float EffectSeconds = 2f;
 
+    /// <summary>Puffs and flashes on screen at once; a new one past that takes over the oldest.</summary>
+    public const int DustCopies = 16;
+    public const int FlashCopies = 8;
+
+    // Made as the level starts and used again, so hard landings in play allocate nothing.
+    [NotCopied] private ParticleEffectPool? dustPool;
+    [NotCopied] private ParticleEffectPool? flashPool;
+
     private const int Watched = 8;
     private readonly RagdollController?[] watched = new RagdollController?[Watched];
     private readonly float[] watchedUntil = new float[Watched];
@@ -57,6 +65,12 @@ public class GameFeel : SceneSingleton<GameFeel>
 
     /// <summary>Moments so far in this scene.</summary>
     public int MomentCount { get; private set; }
+
+    protected override void Start()
+    {
+        Pool(ref dustPool, dustPuff, DustCopies)?.Fill();
+        Pool(ref flashPool, hitFlash, FlashCopies)?.Fill();
+    }
 
     protected override void OnDestroy()
     {
@@ -76,7 +90,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     public void Struck(RagdollController body, Vector3 at)
     {
         if (!body.IsAlive() || body.isPlayer) return;
-        Spawn(hitFlash, at);
+        Spawn(Pool(ref flashPool, hitFlash, FlashCopies), at);
         int free = -1;
         for (int i = 0; i < Watched; i++)
         {
@@ -95,7 +109,7 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (Time.UnscaledTime >= lastDust + DustGapSeconds)
         {
             lastDust = Time.UnscaledTime;
-            Spawn(dustPuff, at);
+            Spawn(Pool(ref dustPool, dustPuff, DustCopies), at);
         }
         if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
@@ -103,7 +117,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
     public void CarLanded(Vector3 at, float downSpeed)
     {
-        if (downSpeed >= carLandingSpeed) Spawn(dustPuff, at);
+        if (downSpeed >= carLandingSpeed) Spawn(Pool(ref dustPool, dustPuff, DustCopies), at);
     }
 
     /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
@@ -132,6 +146,8 @@ public class GameFeel : SceneSingleton<GameFeel>
 
     protected override void Update()
     {
+        dustPool?.Update();
+        flashPool?.Update();
         if (!InMoment)
         {
             HandBackStep();
@@ -201,10 +217,11 @@ public class GameFeel : SceneSingleton<GameFeel>
         momentEnd = Time.UnscaledTime;
     }
 
-    private static void Spawn(SceneObject? template, Vector3 at)
+    private static ParticleEffectPool? Pool(ref ParticleEffectPool? pool, SceneObject? template, int copies)
     {
-        if (template is null) return;
-        var effect = Instantiate(template, at, Quaternion.Identity);
-        if (effect is not null) Destroy(effect, EffectSeconds);
+        if (template is null) return null;
+        return pool ??= new ParticleEffectPool(template, copies, EffectSeconds);
     }
+
+    private static void Spawn(ParticleEffectPool? pool, Vector3 at) => pool?.Play(at);
 }

@@ -10,7 +10,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class CarController : Behaviour
 {
-    public const string CarLayerName = "Car";
 
     /// <summary>Seconds after leaving before the body is back on the car layer.</summary>
     public const float BodyLayerDelay = 1f;
@@ -33,6 +32,9 @@ public class CarController : Behaviour
 
     /// <summary>The car being driven, if any: the game has one driver.</summary>
     public static CarController? Driven { get; private set; }
+
+    /// <summary><paramref name="part"/> belongs to the car being driven (the gamepad's buttons are the driver's only).</summary>
+    public static bool IsPartOfDriven(Transform part) => Driven.IsAlive() && ReferenceEquals(Driven.Transform.Root, part.Root);
 
     protected override void Start()
     {
@@ -67,7 +69,7 @@ public class CarController : Behaviour
     private System.Collections.IEnumerator BodyBackOnCarLayer()
     {
         yield return new WaitSeconds(BodyLayerDelay);
-        if (body.IsAlive()) body.Layer = Layers.Ensure(CarLayerName);
+        if (body.IsAlive()) body.Layer = Layers.Ensure(GameLayers.Car);
     }
 
     protected override void Update()

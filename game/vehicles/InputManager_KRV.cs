@@ -36,9 +36,16 @@ public partial class InputManager_KRV : Behaviour
 
     protected override void Update()
     {
-        float steer = GetKeyboardSteerInput();
-        float throttle = GetKeyboardAccelerationInput();
-        float handbrake = GetKeyboardHandbrakeInput();
+        // A menu over the game takes the keys and the pad.
+        bool menu = KeyBindings.PanelOpen;
+        float steer = menu ? 0f : GetKeyboardSteerInput();
+        float throttle = menu ? 0f : GetKeyboardAccelerationInput();
+        float handbrake = menu ? 0f : GetKeyboardHandbrakeInput();
+        if (!menu)
+        {
+            if (steer == 0f) steer = GetPadSteerInput();
+            if (throttle == 0f) throttle = GetPadAccelerationInput();
+        }
         if (useMobileInput)
         {
             // On the desktop the keys stay live beside the buttons; a held button wins.
@@ -63,7 +70,15 @@ public partial class InputManager_KRV : Behaviour
 
     public float GetKeyboardAccelerationInput() => KeyBindings.Axis(GameAction.Brake, GameAction.Accelerate, InputModes.Driving);
 
+    /// <summary>The handbrake key, or the gamepad's handbrake button.</summary>
     public float GetKeyboardHandbrakeInput() => KeyBindings.Held(GameAction.Handbrake, InputModes.Driving) ? 1f : 0f;
+
+    /// <summary>The gamepad's left stick, sideways.</summary>
+    public static float GetPadSteerInput() => Input.GetGamepadAxis(GamepadAxis.LeftX);
+
+    /// <summary>The gamepad's right trigger (gas) less its left (brake, reverse), by how far each is pulled.</summary>
+    public static float GetPadAccelerationInput()
+        => Input.GetGamepadAxis(GamepadAxis.RightTrigger) - Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
 
     public float GetMobileSteerInput()
         => mobileInput is null ? 0f : Axis(Pressed(mobileInput.steerLeft), Pressed(mobileInput.steerRight));

@@ -69,7 +69,8 @@ public partial class NitroBoost : Behaviour
 
     private void ReadInput()
     {
-        bool key = KeyBindings.Held(GameAction.Nitro, InputModes.Driving) || KeyBindings.Pressed(GameAction.Nitro, InputModes.Driving);
+        bool pad = KeyBindings.PadHeld(GameAction.Nitro, InputModes.Driving) && CarController.IsPartOfDriven(Transform);
+        bool key = pad || KeyBindings.KeyHeld(GameAction.Nitro, InputModes.Driving) || KeyBindings.KeyPressed(GameAction.Nitro, InputModes.Driving);
         bool keyWentDown = key && !keyWasHeld;
         keyWasHeld = key;
         bool button = useMobileInput && activationButton.IsAlive() && activationButton.isPressed;

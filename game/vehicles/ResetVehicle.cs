@@ -3,12 +3,17 @@ using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
-/// <summary>Puts an upturned car back on its wheels with its key; quitting and reloading the scene are for buttons.</summary>
+/// <summary>
+/// Puts an upturned car back on its wheels with its key (or, for the car being driven, the
+/// gamepad's button); quitting and reloading the scene are for buttons.
+/// </summary>
 public class ResetVehicle : Behaviour
 {
     protected override void Update()
     {
-        if (KeyBindings.Pressed(GameAction.FlipCar, InputModes.Driving)) resetVehicle();
+        if (KeyBindings.KeyPressed(GameAction.FlipCar, InputModes.Driving)
+            || (KeyBindings.PadPressed(GameAction.FlipCar, InputModes.Driving) && CarController.IsPartOfDriven(Transform)))
+            resetVehicle();
     }
 
     /// <summary>Lifts the car by one unit and stands it upright, facing the world's forward axis.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tumblebox.Engine;
 
@@ -25,17 +24,33 @@ public class Mine : Behaviour
     public bool isBomb;
     public SceneEvent _eventAtDestroy = new();
 
+    /// <summary>Blasts of one mine on screen at once (it arms again sooner than a blast fades).</summary>
+    public const int BlastCopies = 3;
+
     // Reused by every blast so that going off allocates nothing.
     private readonly List<Collider> inRange = new();
     private readonly List<RagdollController> thrown = new();
+    [NotCopied] private ParticleEffectPool? blasts;
+    [NotCopied] private float armsAt = float.NaN;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || isBomb || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || isBomb || RagdollKnock.IsEditing) return;
         Blast();
         _eventAtDestroy?.Invoke();
         isBomb = true;
-        StartRoutine(WaitTime());
+        ShowBlast();
+        armsAt = Time.GameTime + RearmSeconds;
+    }
+
+    // Dead for a second, then armed again, or hidden when it is spent.
+    protected override void Update()
+    {
+        blasts?.Update();
+        if (float.IsNaN(armsAt) || Time.GameTime < armsAt) return;
+        armsAt = float.NaN;
+        isBomb = false;
+        if (isHide) SceneObject.SetActive(false);
     }
 
     private void Blast()
@@ -67,16 +82,20 @@ public class Mine : Behaviour
         thrown.Clear();
     }
 
-    /// <summary>Shows the blast, then arms the mine again after a second, or hides it when it is spent.</summary>
-    public IEnumerator WaitTime()
+    protected override void OnDestroy() => blasts?.DestroyCopies();
+
+    // A mine that arms again shows its blasts from a pool of its own, so going off over and over
+    // allocates nothing; a one-use mine's single blast outlives the hidden mine.
+    private void ShowBlast()
     {
-        if (particleBomb is not null)
+        if (particleBomb is null) return;
+        if (isHide)
         {
             var effect = Instantiate(particleBomb, Transform.Position, Quaternion.Identity);
             if (effect is not null) Destroy(effect, EffectSeconds);
+            return;
         }
-        yield return new WaitSeconds(RearmSeconds);
-        isBomb = false;
-        if (isHide) SceneObject.SetActive(false);
+        blasts ??= new ParticleEffectPool(particleBomb, BlastCopies, EffectSeconds);
+        blasts.Play(Transform.Position);
     }
 }

@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace Tumblebox.Engine;
+
+/// <summary>
+/// A focus for playing the interface without a pointer (a gamepad's d-pad, the keyboard): one
+/// control at a time is focused and, while <see cref="Shown"/>, drawn with a ring; moves go to
+/// the nearest control in a direction or to the next in reading order; a press acts on it as a
+/// pointer pressed and lifted over it would. The controls are the buttons, sliders, switches and
+/// text fields that a press at their centre would reach now; with a modal panel open
+/// (<see cref="ModalBackdrop"/>) only those drawn above it. A focused control in a scroll list
+/// is scrolled into view. When the focused control goes away the focus goes to another.
+/// </summary>
+public sealed class FocusNavigator
+{
+    /// <summary>The pointer id of the presses the focus makes, beside the mouse (−1) and the fingers (0…).</summary>
+    public const int PointerId = -2;
+
+    private readonly UiSystem ui;
+    private readonly List<int> candidates = new(64);
+    private readonly PointerEventData pointer = new(PointerId);
+    private SceneObject? pressed;
+    private int preparedAt = -1;
+
+    internal FocusNavigator(UiSystem ui) => this.ui = ui;
+
+    /// <summary>The focused control (a button, slider, switch or text field), or null.</summary>
+    public SceneObject? Current { get; private set; }
+
+    /// <summary>The focus ring is drawn around <see cref="Current"/>.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>Where the focused control is on the screen, clipped to its list.</summary>
+    public ScreenRect CurrentRect { get; private set; }
+
+    /// <summary>Controls the focus can go to now.</summary>
+    public int Count
+    {
+        get
+        {
+            Refresh();
+            return candidates.Count;
+        }
+    }
+
+    /// <summary>Shows the ring on the focused control, choosing one when none is focused; false when there is none to focus.</summary>
+    public bool Show()
+    {
+        Refresh();
+        if (Current is null) Current = Initial();
+        Shown = Current is not null;
+        UpdateRect();
+        return Shown;
+    }
+
+    /// <summary>Hides the ring (the focused control stays for the next <see cref="Show"/>) and lets go of a press.</summary>
+    public void Hide()
+    {
+        Release(false);
+        Shown = false;
+    }
+
+    /// <summary>Focuses <paramref name="control"/> (when it can be focused now) and shows the ring.</summary>
+    public bool Set(SceneObject control)
+    {
+        Refresh();
+        foreach (int i in candidates)
+        {
+            if (!ReferenceEquals(ui.Nodes[i].Object, control)) continue;
+            Focus(control);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Moves the focus towards <paramref name="direction"/> (x right, y up). The first move only
+    /// shows the ring. Left and right on a slider change its value a tenth of its range instead.
+    /// </summary>
+    public bool Move(Vector2 direction)
+    {
+        if (direction == Vector2.Zero) return false;
+        if (!Shown) return Show();
+        Refresh();
+        if (Current is null) return Show();
+        if (MathF.Abs(direction.X) > MathF.Abs(direction.Y) && Current.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider)
+        {
+            slider.Step(MathF.Sign(direction.X));
+            return true;
+        }
+        int from = IndexOf(Current);
+        if (from < 0) return Show();
+        var start = ui.Nodes[from].Rect;
+        var screen = Vector2.Normalize(new Vector2(direction.X, -direction.Y));
+        int best = -1;
+        float bestScore = float.MaxValue;
+        foreach (int i in candidates)
+        {
+            if (i == from) continue;
+            var rect = ui.Nodes[i].Rect;
+            var d = rect.Center - start.Center;
+            float along = Vector2.Dot(d, screen);
+            // Beyond the focused control's edge on that side, so neighbours in a row are not "below".
+            float gap = screen.X > 0.5f ? rect.Center.X - start.XMax
+                : screen.X < -0.5f ? start.X - rect.Center.X
+                : screen.Y > 0.5f ? rect.Center.Y - start.YMax
+                : start.Y - rect.Center.Y;
+            if (along <= 0f || gap < -1f) continue;
+            float across = MathF.Abs(d.X * screen.Y - d.Y * screen.X);
+            float score = along + 2.5f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best < 0) return false;
+        Focus(ui.Nodes[best].Object);
+        return true;
+    }
+
+    /// <summary>The next (+1) or previous (−1) control in reading order (rows top to bottom, left to right), round the end.</summary>
+    public bool Step(int delta)
+    {
+        Refresh();
+        if (candidates.Count == 0) return false;
+        if (!Shown || Current is null) return Show();
+        var order = ReadingOrder();
+        int at = order.IndexOf(IndexOf(Current));
+        int next = at < 0 ? 0 : ((at + Math.Sign(delta)) % order.Count + order.Count) % order.Count;
+        Focus(ui.Nodes[order[next]].Object);
+        return true;
+    }
+
+    /// <summary>
+    /// Presses (true) or lifts (false) the focused control: a button goes down and, lifted, up and
+    /// clicked; a switch flips and a text field takes the keyboard when lifted. Nothing while the ring is hidden.
+    /// </summary>
+    public void Press(bool down)
+    {
+        if (down)
+        {
+            if (!Shown || Current is null || pressed is not null) return;
+            Refresh();
+            if (IndexOf(Current) < 0) return;
+            pressed = Current;
+            PrepareEvent(pressed);
+            if (pressed.GetComponent<Button>() is { } button) button.OnPointerDown(pointer);
+            return;
+        }
+        Release(true);
+    }
+
+    /// <summary>A press of the focus is being held.</summary>
+    public bool IsPressing => pressed is not null;
+
+    private void Release(bool click)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target is null || !target.IsAlive()) return;
+        PrepareEvent(target);
+        if (target.GetComponent<Button>() is { } button)
+        {
+            bool wasDown = button.IsPressed;
+            button.OnPointerUp(pointer);
+            if (click && wasDown) button.OnPointerClick(pointer);
+        }
+        if (!click) return;
+        if (target.GetComponent<Switch>() is { IsActiveAndEnabled: true } toggle) toggle.OnPointerClick(pointer);
+        if (target.GetComponent<TextInput>() is { IsActiveAndEnabled: true, Interactable: true } field) field.Focus();
+    }
+
+    private void PrepareEvent(SceneObject target)
+    {
+        int i = IndexOf(target);
+        var at = i >= 0 ? ui.Nodes[i].Rect.Center : CurrentRect.Center;
+        pointer.Position = at;
+        pointer.PressPosition = at;
+        pointer.Delta = Vector2.Zero;
+    }
+
+    private void Focus(SceneObject control)
+    {
+        if (!ReferenceEquals(control, Current)) Release(false);
+        Current = control;
+        Shown = true;
+        ScrollIntoView(control);
+        UpdateRect();
+    }
+
+    /// <summary>Called once the frame's layout is made: the focus follows the controls that are there now.</summary>
+    internal void AfterLayout()
+    {
+        preparedAt = -1;
+        if (Current is null) return;
+        Refresh();
+        if (IndexOf(Current) >= 0)
+        {
+            UpdateRect();
+            return;
+        }
+        Release(false);
+        Current = Initial();
+        if (Current is null) Shown = false;
+        UpdateRect();
+    }
+
+    private void Refresh()
+    {
+        if (preparedAt == ui.LayoutCount) return;
+        preparedAt = ui.LayoutCount;
+        ui.FindFocusable(candidates);
+    }
+
+    private int IndexOf(SceneObject? control)
+    {
+        if (control is null) return -1;
+        foreach (int i in candidates)
+            if (ReferenceEquals(ui.Nodes[i].Object, control)) return i;
+        return -1;
+    }
+
+    // The first control in reading order, one marked to take the focus first where there is one.
+    private SceneObject? Initial()
+    {
+        if (candidates.Count == 0) return null;
+        foreach (int i in candidates)
+            if (ui.Nodes[i].Object.GetComponent<FocusFirst>() is not null) return ui.Nodes[i].Object;
+        return ui.Nodes[ReadingOrder()[0]].Object;
+    }
+
+    private List<int> ReadingOrder()
+    {
+        var order = new List<int>(candidates);
+        var nodes = ui.Nodes;
+        order.Sort((a, b) =>
+        {
+            var ra = nodes[a].Rect;
+            var rb = nodes[b].Rect;
+            // One row while their middles are within half the smaller height of each other.
+            float rowTolerance = 0.5f * MathF.Min(ra.Height, rb.Height);
+            if (MathF.Abs(ra.Center.Y - rb.Center.Y) > rowTolerance) return ra.Center.Y.CompareTo(rb.Center.Y);
+            return ra.Center.X.CompareTo(rb.Center.X);
+        });
+        return order;
+    }
+
+    private void UpdateRect()
+    {
+        int i = IndexOf(Current);
+        if (i < 0)
+        {
+            CurrentRect = default;
+            return;
+        }
+        var n = ui.Nodes[i];
+        CurrentRect = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;
+    }
+
+    private void ScrollIntoView(SceneObject control)
+    {
+        int i = IndexOf(control);
+        if (i < 0 || !ui.Nodes[i].Clipped) return;
+        var n = ui.Nodes[i];
+        for (var t = control.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<ScrollList>() is not { IsActiveAndEnabled: true } list) continue;
+            float scale = n.Frame.PixelScaleY;
+            if (scale <= 0f) return;
+            var view = n.Clip;
+            var rect = n.Rect;
+            const float margin = 12f;
+            float shift = list.Axis == ScrollAxis.Vertical
+                ? rect.YMax > view.YMax ? rect.YMax - view.YMax + margin : rect.Y < view.Y ? rect.Y - view.Y - margin : 0f
+                : rect.XMax > view.XMax ? rect.XMax - view.XMax + margin : rect.X < view.X ? rect.X - view.X - margin : 0f;
+            if (shift != 0f) list.ScrollOffset += shift / scale; // the next layout shows it there
+            return;
+        }
+    }
+}
