@@ -160,7 +160,7 @@ public class EditorCatalogueTests : IDisposable
         Assert.True(carried.SceneObject.GetComponent<EditorObject>()!.EditorRotation!.ActiveSelf);
         engine.Frames(8);
 
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 4f), carried.Position) < 1e-3f, $"{carried.Position}");
+        AssertVector.Near(new Vector3(0f, 0f, 4f), carried.Position, 1e-3f, $"{carried.Position}");
     }
 
     [Theory]

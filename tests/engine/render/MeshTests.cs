@@ -16,7 +16,7 @@ public class MeshTests
     {
         var mesh = PrimitiveMeshes.Create(type);
         Assert.Equal(triangles, mesh.TriangleCount);
-        Assert.True(Vector3.Distance(new Vector3(x, y, z), mesh.Bounds.Size) < 1e-4f, $"size {mesh.Bounds.Size}");
+        AssertVector.Near(new Vector3(x, y, z), mesh.Bounds.Size, 1e-4f, $"size {mesh.Bounds.Size}");
         Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
@@ -128,7 +128,7 @@ public class MeshTests
         box.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         box.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var bounds = box.GetComponent<MeshRenderer>()!.Bounds;
-        Assert.True(Vector3.Distance(new Vector3(5f, 0f, 0f), bounds.Center) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 2f), bounds.Size) < 1e-4f, $"size {bounds.Size}");
+        AssertVector.Near(new Vector3(5f, 0f, 0f), bounds.Center, 1e-4f);
+        AssertVector.Near(new Vector3(1f, 1f, 2f), bounds.Size, 1e-4f, $"size {bounds.Size}");
     }
 }

@@ -112,7 +112,7 @@ public class RagdollBodyTests : IDisposable
         Assert.All(rig.Body._Rigidbodies, p => Assert.False(p.IsKinematic));
         // Impulse 100 forward + 50 up on the pelvis alone, before the joints share it out.
         var expected = (facing * 100f + Vector3.UnitY * 50f) / rig.Pelvis.Mass;
-        Assert.True(Vector3.Distance(expected, rig.Pelvis.Velocity) < 1e-3f, $"pelvis {rig.Pelvis.Velocity}, expected {expected}");
+        AssertVector.Near(expected, rig.Pelvis.Velocity, 1e-3f, $"pelvis {rig.Pelvis.Velocity}, expected {expected}");
 
         EngineObject.Destroy(rig.Root);
         rig.Engine.Seconds(5f);
@@ -121,7 +121,7 @@ public class RagdollBodyTests : IDisposable
         Assert.All(rig.Body._Rigidbodies, p => Assert.True(p.IsAlive() && MathUtil.IsFinite(p.Transform.Position)));
         var pelvisAt = rig.Body.plevis!.Position;
         rig.Engine.Seconds(0.5f);
-        Assert.True(Vector3.Distance(pelvisAt, rig.Body.plevis.Position) < 0.01f);
+        AssertVector.Near(pelvisAt, rig.Body.plevis.Position, 0.01f);
         Assert.InRange(rig.Body.plevis!.Position.Y, 0f, 0.5f);
         Assert.Empty(rig.Engine.Errors);
     }

@@ -192,7 +192,7 @@ public class EditorStateUITests : IDisposable
         Assert.Equal("12.5 m", ui.distanceSliderText.Text);
         Assert.Equal(12.5f, editor.distanceRuntime);
         engine.Frames(1);
-        Assert.True(Vector3.Distance(RayOrigin + Vector3.UnitX * 12.5f, carried.Position) < 1e-4f, $"at {carried.Position}");
+        AssertVector.Near(RayOrigin + Vector3.UnitX * 12.5f, carried.Position, 1e-4f, $"at {carried.Position}");
     }
 
     [Theory]

@@ -105,7 +105,7 @@ public class JsonSaveLoadTests : IDisposable
         Open("My map", MapCodec.Encode(stored));
 
         Assert.Equal(stored.Spawner.pos, spawner.Transform.Position);
-        Assert.True(Vector3.Distance(stored.Spawner.rot, spawner.Transform.EulerAngles) < 1e-3f);
+        AssertVector.Near(stored.Spawner.rot, spawner.Transform.EulerAngles, 1e-3f);
         var placed = Placed();
         Assert.Equal(["crate0000000001", "ramp00000000001"], placed.Select(p => p.uid));
         Assert.Equal([CrateId, RampId], placed.Select(p => p.objectID));

@@ -45,8 +45,8 @@ public class GuitarGunTests : IDisposable
         var body = enemy._RagdollController!;
         Assert.True(body.isRagdollActived);
         var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
-        Assert.True(Vector3.Distance(expected, body._Rigidbodies[0].Velocity) < 1e-3f, $"{body._Rigidbodies[0].Velocity}");
-        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
+        AssertVector.Near(expected, body._Rigidbodies[0].Velocity, 1e-3f, $"{body._Rigidbodies[0].Velocity}");
+        AssertVector.Near(expected * 0.5f, body._Rigidbodies[3].Velocity, 1e-3f);
         engine.Seconds(0.3f);
         Assert.True(enemy.Pelvis!.Position.Y > 1.5f);
     }
@@ -93,7 +93,7 @@ public class GuitarGunTests : IDisposable
         Assert.False(enemy.isRagdollActive); // not knocked over again: its standing colliders are untouched
         Assert.All(enemy._Colliders, c => Assert.True(c.Enabled));
         var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
-        Assert.True(Vector3.Distance(expected, enemy.Pelvis!.Velocity) < 1e-3f, $"{enemy.Pelvis.Velocity}");
-        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
+        AssertVector.Near(expected, enemy.Pelvis!.Velocity, 1e-3f, $"{enemy.Pelvis.Velocity}");
+        AssertVector.Near(expected * 0.5f, body._Rigidbodies[3].Velocity, 1e-3f);
     }
 }

@@ -88,7 +88,7 @@ public class MineTests : IDisposable
 
         Assert.Equal(1, blasts);
         Assert.Equal(1, engine.Lines.Count(l => l.Message == "AddVelocity")); // the dropper alone
-        Assert.True(Vector3.Distance(restPelvis, lying.Pelvis.Position) < 0.1f, $"lying pelvis moved from {restPelvis} to {lying.Pelvis.Position}");
+        AssertVector.Near(restPelvis, lying.Pelvis.Position, 0.1f, $"lying pelvis moved from {restPelvis} to {lying.Pelvis.Position}");
     }
 
     [Theory]
