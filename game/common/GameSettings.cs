@@ -19,6 +19,9 @@ public static class GameSettings
     /// <summary>The best score of a level under its own key.</summary>
     public static IntSetting HighScoreOf(string key) => HighScore with { Key = key };
 
+    /// <summary>Best scores of the other levels, one key each.</summary>
+    public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
+
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);
 
