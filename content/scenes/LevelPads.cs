@@ -37,6 +37,7 @@ public static class LevelPads
             display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
             weapon.Model(display.Transform);
             display.AddComponent<PickupHover>();
+            AdSign.Build(pickup.Transform, new Vector3(0f, 2.4f, 0f)); // each visit costs an advertisement
 
             var trigger = new SceneObject("Pickup Trigger", pickup.Transform);
             trigger.Transform.LocalPosition = new Vector3(0f, 1f, 0f);

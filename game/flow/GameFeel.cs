@@ -49,6 +49,12 @@ public class GameFeel : SceneSingleton<GameFeel>
     [NotCopied] private ParticleEffectPool? dustPool;
     [NotCopied] private ParticleEffectPool? flashPool;
 
+    /// <summary>Copies of each other effect (a mine's blast, a car's sparks) on screen at once.</summary>
+    public const int OtherEffectCopies = 6;
+
+    // Pools of the other effects shown in this level, by template, made at their first showing.
+    [NotCopied] private readonly Dictionary<SceneObject, ParticleEffectPool> others = new();
+
     private const int Watched = 8;
     private readonly RagdollController?[] watched = new RagdollController?[Watched];
     private readonly float[] watchedUntil = new float[Watched];
@@ -114,6 +120,25 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
 
+    /// <summary>
+    /// Shows <paramref name="effect"/> at <paramref name="at"/> for <paramref name="seconds"/>: from the
+    /// level's pool of that effect, so blasts and sparks over and over allocate nothing; a copy of
+    /// its own where the level has no feel.
+    /// </summary>
+    public static void ShowEffect(SceneObject? effect, Vector3 at, float seconds)
+    {
+        if (effect is null) return;
+        if (instance.IsAlive())
+        {
+            if (!instance.others.TryGetValue(effect, out var pool))
+                instance.others[effect] = pool = new ParticleEffectPool(effect, OtherEffectCopies, seconds);
+            pool.Play(at);
+            return;
+        }
+        var copy = Instantiate(effect, at, Quaternion.Identity);
+        if (copy is not null) Destroy(copy, seconds);
+    }
+
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
     public void CarLanded(Vector3 at, float downSpeed)
     {
@@ -148,6 +173,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     {
         dustPool?.Update();
         flashPool?.Update();
+        foreach (var pool in others.Values) pool.Update();
         if (!InMoment)
         {
             HandBackStep();

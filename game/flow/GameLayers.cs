@@ -26,7 +26,10 @@ public static class GameLayers
     /// <summary>The see-through copy of what the editor carries, drawn over everything.</summary>
     public const string CarryGhost = "Carry Ghost";
 
-    private static readonly string[] names = [Ragdoll, Character, EnemyRagdoll, EnemyTouch, Car, Editor, Selected, Spawner, SkinPreview, CarryGhost];
+    /// <summary>Scenery the cameras look through (railings, glass, nets): solid to bodies and cars, but no camera blocker.</summary>
+    public const string SeeThrough = "See Through";
+
+    private static readonly string[] names = [Ragdoll, Character, EnemyRagdoll, EnemyTouch, Car, Editor, Selected, Spawner, SkinPreview, CarryGhost, SeeThrough];
 
     /// <summary>The pairs of layers that pass through each other.</summary>
     private static readonly (string, string)[] apart =
