@@ -124,6 +124,7 @@ public static class LevelRigs
         camera.NearClipPlane = 0.1f;
         SceneLights.UseSky(camera);
         FollowCameras.KeepOutOfWalls(cameraObject);
+        cameraObject.AddComponent<OrbitZoom>();
 
         var orbit = rig.AddComponent<CameraOrbit>();
         orbit.camLook = pivot.Transform;

@@ -51,6 +51,8 @@ public static class MainMenuScene
         menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
         canvas.SceneObject.AddComponent<SettingsController>();
         canvas.SceneObject.AddComponent<MenuKeys>();
+        canvas.SceneObject.AddComponent<MenuNavigation>();
+        KeyBindingsPageBuilder.Build();
     }
 
     private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
@@ -60,7 +62,8 @@ public static class MainMenuScene
         var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
         card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
         SettingsRows.Build(card.Transform, null);
-        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).AsCancel()
+        SettingsRows.BindingsButton(card.Transform);
+        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel()
             .OnClick.Add(() => menu.OpenCloseSettings(false));
         group.SetShown(false);
         return group;

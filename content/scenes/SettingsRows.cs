@@ -40,6 +40,20 @@ public static class SettingsRows
         });
     }
 
+    /// <summary>
+    /// The KEY BINDINGS button at the bottom right of a settings card (the BACK button goes at
+    /// its left); it opens the key bindings page (<see cref="KeyBindingsPage"/>).
+    /// </summary>
+    public static Button BindingsButton(Transform card)
+    {
+        var button = Button(card, "Key Bindings Button", "KEY BINDINGS", Bottom, new Vector2(170f, 50f), new Vector2(300f, 110f), HudWidgets.Blue);
+        button.OnClick.Add(() =>
+        {
+            if (KeyBindingsPage.instance.IsAlive()) KeyBindingsPage.instance.Open();
+        });
+        return button;
+    }
+
     private static void Row(Transform card, int row, string caption)
         => Text(card, caption + " Caption", caption, 38f, Top, new Vector2(-190f, -170f - row * 115f), new Vector2(440f, 70f), TextAlignment.MiddleLeft);
 }
