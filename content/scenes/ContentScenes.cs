@@ -30,8 +30,13 @@ public static class ContentScenes
     /// <summary>The names of every scene, in the order they are registered.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
 
+    /// <summary>
+    /// Starts the game in the running engine: its layers and which of them collide
+    /// (<see cref="Tumblebox.Game.GameLayers"/>), then every scene registered by name.
+    /// </summary>
     public static void RegisterAll(SceneManager manager)
     {
+        Tumblebox.Game.GameLayers.Setup();
         foreach (var (name, build) in scenes) manager.Register(name, build);
     }
 }

@@ -11,7 +11,7 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class LevelBarrier
 {
-    /// <summary>Height of the rim; the net reaches up to <see cref="NetTop"/>.</summary>
+    /// <summary>Height of the rim; the net reaches up to <see cref="NetTop"/> unless a level asks for more.</summary>
     public const float RimHeight = 0.8f;
 
     public const float NetTop = 14f;
@@ -27,9 +27,9 @@ public static class LevelBarrier
 
     /// <summary>
     /// Walls in the area of <paramref name="insideSize"/> (x, z) round <paramref name="centre"/>
-    /// on a floor at height 0; returns the level's bounds.
+    /// on a floor at height 0, the net up to <paramref name="netTop"/>; returns the level's bounds.
     /// </summary>
-    public static LevelBounds Build(Vector2 centre, Vector2 insideSize, Material rim)
+    public static LevelBounds Build(Vector2 centre, Vector2 insideSize, Material rim, float netTop = NetTop)
     {
         for (int side = 0; side < 4; side++)
         {
@@ -41,10 +41,10 @@ public static class LevelBarrier
             var size = alongX ? new Vector3(length, 0f, Thickness) : new Vector3(Thickness, 0f, length);
 
             Wall("Rim", rim, middle + Vector3.UnitY * (RimHeight * 0.5f), size with { Y = RimHeight });
-            float netHeight = NetTop - RimHeight;
+            float netHeight = netTop - RimHeight;
             Wall("Catch Net", Net, middle + Vector3.UnitY * (RimHeight + netHeight * 0.5f), size with { Y = netHeight });
             // Rails along the net's top and middle, so the see-through net reads as a fence.
-            foreach (float height in new[] { NetTop, (NetTop + RimHeight) * 0.5f })
+            foreach (float height in new[] { netTop, (netTop + RimHeight) * 0.5f })
             {
                 var rail = Primitive.Create(PrimitiveType.Box, Post, name: "Net Rail");
                 rail.Transform.LocalPosition = middle + Vector3.UnitY * height;
@@ -56,11 +56,20 @@ public static class LevelBarrier
             {
                 var at = middle + along * (-length * 0.5f + i * length / Math.Max(1, posts));
                 var post = Primitive.Create(PrimitiveType.Box, Post, name: "Net Post");
-                post.Transform.LocalPosition = at + Vector3.UnitY * (NetTop * 0.5f);
-                post.Transform.LocalScale = new Vector3(0.25f, NetTop, 0.25f);
+                post.Transform.LocalPosition = at + Vector3.UnitY * (netTop * 0.5f);
+                post.Transform.LocalScale = new Vector3(0.25f, netTop, 0.25f);
             }
         }
 
+        return Bounds(centre, insideSize);
+    }
+
+    /// <summary>
+    /// The level's bounds over the area of <paramref name="insideSize"/> round <paramref name="centre"/>
+    /// with its floor at height 0, and the fall recovery, for a level whose own scenery walls it in.
+    /// </summary>
+    public static LevelBounds Bounds(Vector2 centre, Vector2 insideSize)
+    {
         var edge = new SceneObject("Level Bounds");
         var bounds = edge.AddComponent<LevelBounds>();
         bounds.floorHeight = 0f;

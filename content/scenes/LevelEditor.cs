@@ -13,7 +13,7 @@ public static class LevelEditor
     /// <summary>Builds the editor over <paramref name="rig"/>; call before the game flow is made, so the map is in place when the player first spawns.</summary>
     public static EditorController Build(CameraEditor rig, string sceneName)
     {
-        new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag };
+        new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects };
 
         var editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         editor._CameraEditor = rig;
@@ -37,8 +37,6 @@ public static class LevelEditor
         return editor;
     }
 
-    /// <summary>Name of the layer of the see-through copy of what the editor carries.</summary>
-    public const string GhostLayer = "Carry Ghost";
 
     private static readonly Material Ghost = new(new Color(0.55f, 0.9f, 1f, 0.32f), "Carry Ghost") { Lit = false };
 
@@ -46,7 +44,7 @@ public static class LevelEditor
     // the world; the editor's camera (and the map thumbnail's) leave that layer out.
     private static void AddCarryOutline(SceneObject editor, CameraEditor rig)
     {
-        int layer = Layers.Ensure(GhostLayer);
+        int layer = Layers.Ensure(GameLayers.CarryGhost);
         var view = rig.Camera!.SceneObject.GetComponent<Camera>()!;
         view.CullingMask &= ~(1 << layer);
         var overlayObject = new SceneObject("Carry Outline Camera", rig.Camera);

@@ -23,7 +23,7 @@ public static class LevelRigs
     /// </summary>
     public static Spawner BuildSpawnPoint(Vector3 at, float yaw, List<SceneObject> characters, (Vector3 Position, Vector3 Euler) thumbnailView)
     {
-        var point = new SceneObject("Spawn Point") { Tag = "Spawner", Layer = Layers.Ensure(GameLayers.Spawner) };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner, Layer = Layers.Ensure(GameLayers.Spawner) };
         point.Transform.Position = at;
         point.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var own = point.AddComponent<BoxCollider>();
@@ -54,7 +54,7 @@ public static class LevelRigs
         var shotCamera = shot.AddComponent<Camera>();
         shotCamera.FieldOfView = 60f;
         SceneLights.UseSky(shotCamera);
-        shotCamera.CullingMask &= ~(1 << Layers.Ensure(LevelEditor.GhostLayer)); // no see-through copy in a thumbnail
+        shotCamera.CullingMask &= ~(1 << Layers.Ensure(GameLayers.CarryGhost)); // no see-through copy in a thumbnail
         shot.SetActive(false);
 
         // The spawn point is edited like any placed object: it turns about its up axis and stands on what the ray hits.
@@ -92,6 +92,7 @@ public static class LevelRigs
         view.Transform.LocalRotation = QuaternionMath.Euler(20f, 0f, 0f);
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        view.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         var flyer = rig.AddComponent<CameraEditor>();
         flyer.Camera = view.Transform;
@@ -122,6 +123,7 @@ public static class LevelRigs
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         FollowCameras.KeepOutOfWalls(cameraObject);
         cameraObject.AddComponent<OrbitZoom>();
@@ -150,6 +152,7 @@ public static class LevelRigs
         var rig = new SceneObject(name) { Tag = Tags.MainCamera };
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        rig.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         rig.SetActive(false);
         return rig;

@@ -59,12 +59,8 @@ public static class MainMenuScene
     {
         var group = UiFactory.CreateFadeGroup(root, "Settings Page");
         group.GetComponent<RectTransform>()!.Stretch();
-        var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
-        card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
-        SettingsRows.Build(card.Transform, null);
-        SettingsRows.BindingsButton(card.Transform);
-        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel()
-            .OnClick.Add(() => menu.OpenCloseSettings(false));
+        // The HUD's card colour is the menu's background.
+        SettingsPage.Build(group.Transform, "Settings Card", MainMenuWidgets.PanelColor, () => menu.OpenCloseSettings(false), null);
         group.SetShown(false);
         return group;
     }

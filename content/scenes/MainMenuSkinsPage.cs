@@ -16,7 +16,6 @@ public static class MainMenuSkinsPage
 {
     public const string OpenButton = "Skins Button";
     public const string BackButton = "Skins Back Button";
-    public const string PreviewLayer = "Skin Preview";
 
     public static readonly Vector3 MenuView = new(0f, 1.3f, 4.3f);
     public static readonly Vector3 SkinView = new(0f, 1.3f, 4.0f);
@@ -29,7 +28,7 @@ public static class MainMenuSkinsPage
     public static readonly Color PreviewBack = MainMenuWidgets.PanelColor;
 
     /// <summary>Mask of the layer the stage is on.</summary>
-    public static int PreviewMask => 1 << Layers.Ensure(PreviewLayer);
+    public static int PreviewMask => 1 << Layers.Ensure(GameLayers.SkinPreview);
 
     private static readonly Material Stand = new(Color.FromHex("#2E3A59"), "Skin Stand");
     private static readonly Material StandRim = new(Color.FromHex("#F5A524"), "Skin Stand Rim") { Lit = false };
@@ -78,7 +77,7 @@ public static class MainMenuSkinsPage
         // The stage shares the backdrop's sun (SceneLights.MainMenu), so its shadows fall the same way.
 
         var stand = new SceneObject("Skin Stand");
-        int layer = Layers.Ensure(PreviewLayer);
+        int layer = Layers.Ensure(GameLayers.SkinPreview);
         var rim = Primitive.Create(PrimitiveType.Cylinder, StandRim, stand.Transform, "Stand Rim");
         rim.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         rim.Transform.LocalScale = new Vector3(1.7f, 0.06f, 1.7f);

@@ -45,7 +45,8 @@ public static class PlaygroundCourses
             Enemy(E.DummyId, 3f, 24.4f, 0f),
             Object(P.SpinnerId, 6.5f, 23.5f),
         };
-        for (int i = 0; i < 9; i++) pieces.Add(Object(P.DominoId, 5f, -3f + i * 1.5f));
+        // Clear of the level's barrels beside the run.
+        for (int i = 0; i < 9; i++) pieces.Add(Object(P.DominoId, 6.3f, -3f + i * 1.5f));
         pieces.Add(Object(P.SlideId, -14f, -3f));
         pieces.Add(Object(P.BouncePadId, -12f, 3f));
         pieces.Add(Object(B.RampId, 9f, -2f));

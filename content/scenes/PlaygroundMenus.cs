@@ -38,7 +38,7 @@ public static class PlaygroundMenus
     /// wheel lie over it while they are open, as over the rest of the HUD.
     /// </summary>
     public static void BuildMenuButton(Transform root, UIController hud)
-        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate).WithKey(GameAction.Pause, InputModes.OnFoot)
+        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate)
             .OnClick.Add(() => hud.OpenClosePause(true));
 
     private static SceneObject BuildMenu(Transform parent, UIController hud)
@@ -75,16 +75,10 @@ public static class PlaygroundMenus
 
     private static SceneObject BuildSettings(Transform parent, UIController hud, InputSystemUI input)
     {
-        var card = TitledCard(parent, "Panel Settings", "SETTINGS", PageSize);
-        var at = card.Transform;
+        var holder = Panel(parent, "Panel Settings", false);
         hud.SceneObject.AddComponent<SettingsController>();
-
-        SettingsRows.Build(at, input.ChangeSensivityf);
-
-        Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(-170f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(() => hud.OpenCloseSettings(false));
-        SettingsRows.BindingsButton(at);
-        card.SceneObject.SetActive(false);
-        return card.SceneObject;
+        SettingsPage.Build(holder.Transform, "Settings Card", Card, () => hud.OpenCloseSettings(false), input.ChangeSensivityf);
+        return holder;
     }
 
     private static SceneObject BuildExitQuestion(Transform parent, UIController hud)

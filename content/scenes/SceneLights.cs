@@ -26,6 +26,17 @@ public static class SceneLights
         return Sun(new Vector3(34f, -40f, 0f), new Color(1f, 0.90f, 0.76f), 1.05f);
     }
 
+    /// <summary>
+    /// Early evening over the city block: a low sun from the west rakes across the south face and
+    /// throws the railings' shadows over the steps; a peach horizon under a deepening blue.
+    /// </summary>
+    public static Light Stairs()
+    {
+        Set(zenith: new Color(0.20f, 0.33f, 0.62f), horizon: new Color(0.98f, 0.80f, 0.62f), fog: (60f, 170f),
+            ambientSky: new Color(0.52f, 0.53f, 0.66f), ambientGround: new Color(0.44f, 0.36f, 0.30f), shadow: 0.72f);
+        return Sun(new Vector3(30f, 95f, 0f), new Color(1f, 0.84f, 0.66f), 1.08f);
+    }
+
     /// <summary>The menu's backdrop and skin stage: a soft, bright morning with gentle shadows.</summary>
     public static Light MainMenu(Color horizon)
     {

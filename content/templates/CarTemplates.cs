@@ -14,7 +14,6 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class CarTemplates
 {
-    public const string CarTag = "Car";
 
     /// <summary>Wheel centres at rest height before the suspension settles, in the car's frame.</summary>
     public const float WheelX = 0.8f;
@@ -37,7 +36,7 @@ public static class CarTemplates
     {
         var look = new CarLook(paint ?? Color.FromHex("#E23D3D"));
         var root = SceneObject.CreateTemplate(name);
-        root.Tag = CarTag;
+        root.Tag = GameTags.Car;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.02f;
@@ -163,6 +162,7 @@ public static class CarTemplates
         source.PlayOnAwake = loop;
         source.SpatialBlend = 0.8f;
         source.MinDistance = 6f;
+        source.Bus = AudioBus.Engine;
         return source;
     }
 

@@ -65,8 +65,8 @@ public static class CharacterBodyBuilder
     private static Rigidbody MakePart(CharacterBone bone, Transform t, RagdollController controller, CharacterBones bones)
     {
         var obj = t.SceneObject;
-        obj.Tag = CharacterPart.PartTag;
-        obj.Layer = CharacterLayers.RagdollLayer;
+        obj.Tag = GameTags.RagdollPart;
+        obj.Layer = GameLayers.RagdollLayer;
         var rb = obj.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.Mass = Masses[bone.Index];
@@ -136,6 +136,7 @@ public static class CharacterBodyBuilder
             // On the pelvis, so the sounds come from where the body tumbles.
             var source = new SceneObject("Voice " + i, pelvis).AddComponent<AudioSource>();
             source.SpatialBlend = 0.6f;
+            source.Bus = AudioBus.Voices;
             source.MinDistance = 3f;
             source.MaxDistance = 80f;
             sfx._AudioSources.Add(source);

@@ -32,7 +32,6 @@ public static class EnemyCharacters
     /// </summary>
     public static Enemy Build(Transform parent, CharacterSkin skin, int bodyLayer)
     {
-        CharacterLayers.Setup();
         var obj = new SceneObject(ObjectName, parent) { Layer = bodyLayer };
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = StandingMass;
@@ -42,7 +41,7 @@ public static class EnemyCharacters
         capsule.Height = CharacterSkeleton.Height;
         capsule.Center = new Vector3(0f, CharacterSkeleton.Height * 0.5f, 0f);
 
-        var touchObj = new SceneObject("Touch", obj.Transform) { Layer = CharacterLayers.EnemyTouchLayer };
+        var touchObj = new SceneObject("Touch", obj.Transform) { Layer = GameLayers.EnemyTouchLayer };
         var touch = touchObj.AddComponent<CapsuleCollider>();
         touch.IsTrigger = true;
         touch.Radius = 0.45f;
@@ -54,7 +53,7 @@ public static class EnemyCharacters
         var player = model.AddComponent<AnimationPlayer>();
         var ragdoll = CharacterBodyBuilder.Build(model.Transform, skin, model.Transform, isPlayer: false);
         player.Animator = ragdoll.GetComponent<Animator>();
-        foreach (var part in ragdoll._Rigidbodies) part.SceneObject.Layer = CharacterLayers.EnemyRagdollLayer;
+        foreach (var part in ragdoll._Rigidbodies) part.SceneObject.Layer = GameLayers.EnemyRagdollLayer;
 
         var enemy = obj.AddComponent<Enemy>();
         enemy._Animator = player.Animator;

@@ -19,6 +19,7 @@ public static class FeelEffects
     {
         var puff = SceneObject.CreateTemplate("Dust Puff");
         var dust = puff.AddComponent<ParticleSystem>().OneBurst(18, 0.2f);
+        dust.MaxParticles = 18;
         dust.StartLifetime = 0.9f;
         dust.StartSpeed = 1.8f;
         dust.StartSize = 0.35f;
@@ -37,6 +38,7 @@ public static class FeelEffects
     {
         var flash = SceneObject.CreateTemplate("Hit Flash");
         var burst = flash.AddComponent<ParticleSystem>().OneBurst(14, 0.1f);
+        burst.MaxParticles = 14;
         burst.StartLifetime = 0.16f;
         burst.StartSpeed = 4f;
         burst.StartSize = 0.25f;

@@ -14,12 +14,10 @@ public static class PlayerCharacters
     /// <summary>Number of skins; templates are indexed 0 … SkinCount − 1.</summary>
     public static int SkinCount => CharacterSkin.All.Count;
 
-    public const string PlayerTag = "Player";
 
     /// <summary>Builds the player character templates, one per skin, in skin order.</summary>
     public static List<SceneObject> CreateTemplates()
     {
-        CharacterLayers.Setup();
         var templates = new List<SceneObject>(SkinCount);
         foreach (var skin in CharacterSkin.All) templates.Add(CreateTemplate(skin));
         return templates;
@@ -28,10 +26,9 @@ public static class PlayerCharacters
     /// <summary>One character template in <paramref name="skin"/>.</summary>
     public static SceneObject CreateTemplate(CharacterSkin skin)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Player " + skin.Name);
-        root.Tag = PlayerTag;
-        root.Layer = CharacterLayers.CharacterLayer;
+        root.Tag = GameTags.Player;
+        root.Layer = GameLayers.CharacterLayer;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = CharacterSkeleton.Height;
@@ -42,7 +39,7 @@ public static class PlayerCharacters
         var input = root.AddComponent<TouchCharacterInput>();
         var walker = root.AddComponent<Walker>();
         walker.input = input;
-        walker.groundMask = CharacterLayers.GroundMask;
+        walker.groundMask = GameLayers.GroundMask;
 
         var model = new SceneObject("Model", root.Transform);
         var turn = model.AddComponent<TurnController>();
@@ -66,7 +63,7 @@ public static class PlayerCharacters
         controller._playerAnimation = animation;
         var boarding = root.AddComponent<PlayerCarInteractive>();
         boarding._playerController = controller;
-        boarding._CarLayer = GameLayers.Mask(CarController.CarLayerName);
+        boarding._CarLayer = GameLayers.Mask(GameLayers.Car);
         controller._CarInteractive = boarding;
         controller._WeaponController = weapons;
         return root;

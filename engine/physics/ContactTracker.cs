@@ -30,6 +30,7 @@ internal sealed class ContactTracker
     private readonly List<TriggerPair> triggerList = new(64);
     private readonly List<TriggerPair> triggerExits = new(16);
     private readonly List<TriggerPair> triggerDispatch = new(64);
+    private readonly Stack<TriggerPair> triggerPool = new(64);
     private long stamp;
     private int materialVersion = PhysicsMaterial.Version;
 
@@ -278,6 +279,13 @@ internal sealed class ContactTracker
             var t = triggerExits[i];
             if (t.Entered) SendTrigger(t, Hooks.TriggerExit);
         }
+        // Every pair whose exit has gone out is free for the next overlap.
+        for (int i = 0; i < triggerExits.Count; i++)
+        {
+            triggerExits[i].A = null!;
+            triggerExits[i].B = null!;
+            triggerPool.Push(triggerExits[i]);
+        }
         triggerExits.Clear();
     }
 
@@ -321,7 +329,7 @@ internal sealed class ContactTracker
         long key = ((long)a.Id << 32) | (uint)b.Id;
         if (!triggers.TryGetValue(key, out var pair))
         {
-            pair = new TriggerPair(a, b, key);
+            pair = (triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair()).Begin(a, b, key);
             triggers[key] = pair;
             triggerList.Add(pair);
         }

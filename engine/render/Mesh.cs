@@ -70,6 +70,29 @@ public sealed class Mesh : IDisposable
     /// </summary>
     public void MarkDynamic() => IsDynamic = true;
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> vertices (every attribute) and
+    /// <paramref name="indices"/> indices at once, so that a mesh filled later, in play, takes
+    /// its data without allocating. What the mesh holds stays as it is.
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        Grow(ref this.vertices, vertices, vertexCount);
+        Grow(ref normals, vertices, normalCount);
+        Grow(ref tangents, vertices, tangentCount);
+        Grow(ref uv, vertices, uvCount);
+        Grow(ref colors, vertices, colorCount);
+        Grow(ref triangles, indices, indexCount);
+
+        static void Grow<T>(ref T[] store, int length, int keep)
+        {
+            if (store.Length >= length) return;
+            var bigger = new T[length];
+            Array.Copy(store, bigger, keep);
+            store = bigger;
+        }
+    }
+
     /// <summary>Replaces the positions and, unless the mesh is dynamic, recomputes the bounds. A new vertex count drops triangles that no longer fit.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {

@@ -99,6 +99,23 @@ public sealed class ParticleSystem : Renderer
         ForSelfAndChildren(withChildren, clear ? static p => { p.StopSelf(); p.live = 0; } : static p => p.StopSelf());
     }
 
+    /// <summary>
+    /// Starts every particle system of <paramref name="root"/>'s tree again from the start of its
+    /// cycle, with none of its particles left: an effect shown once more (see <see cref="ParticleEffectPool"/>).
+    /// </summary>
+    public static void Restart(SceneObject root)
+    {
+        if (root.GetComponent<ParticleSystem>() is { } own) own.RestartSelf();
+        Visit(root.Transform, static p => p.RestartSelf());
+    }
+
+    private void RestartSelf()
+    {
+        StopSelf();
+        live = 0;
+        PlaySelf();
+    }
+
     /// <summary>Removes every live particle.</summary>
     public void Clear(bool withChildren = true) => ForSelfAndChildren(withChildren, static p => p.live = 0);
 

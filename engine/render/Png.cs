@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using StbImageSharp;
 
 namespace Tumblebox.Engine;
@@ -37,41 +39,134 @@ public static class Png
     private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba)
     {
         int row = width * 4;
-        var compressed = new MemoryStream();
-        using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        // (The filter loops are compiled optimised at once: a save must not wait for the tiered JIT.)
+        // Each row with the filter whose output has the smallest sum of signed bytes (the usual
+        // heuristic; ties go to the lower filter), all rows deflated in one go.
+        var filtered = new byte[(row + 1) * height];
+        var zeros = new byte[row];
+        for (int y = 0; y < height; y++)
         {
-            var best = new byte[row + 1];
-            var trial = new byte[row + 1];
-            for (int y = 0; y < height; y++)
+            var current = rgba.Slice(y * row, row);
+            ReadOnlySpan<byte> above = y > 0 ? rgba.Slice((y - 1) * row, row) : zeros;
+            var line = filtered.AsSpan(y * (row + 1), row + 1);
+            line[0] = ChooseFilter(current, above);
+            Filter(line[0], current, above, line[1..]);
+        }
+        var compressed = new MemoryStream(filtered.Length / 4);
+        using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(filtered);
+        return compressed.ToArray();
+    }
+
+    /// <summary>The filter (0 to 4) whose output for the row has the smallest sum of absolute signed bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static byte ChooseFilter(ReadOnlySpan<byte> current, ReadOnlySpan<byte> above)
+    {
+        int row = current.Length;
+        Span<long> score = stackalloc long[5];
+        int i = 0;
+        for (; i < Math.Min(4, row); i++) Score(score, current[i], 0, above[i], 0);
+        // Eight bytes at a time in 16-bit lanes; the lanes' sums are moved out before they can overflow.
+        var none = Vector128<short>.Zero;
+        var sub = Vector128<short>.Zero;
+        var up = Vector128<short>.Zero;
+        var average = Vector128<short>.Zero;
+        var paeth = Vector128<short>.Zero;
+        int chunks = 0;
+        for (; i + 8 <= row; i += 8)
+        {
+            var x = Load8(current, i);
+            var a = Load8(current, i - 4);
+            var b = Load8(above, i);
+            var c = Load8(above, i - 4);
+            none += AbsSignedByte(x);
+            sub += AbsSignedByte(x - a);
+            up += AbsSignedByte(x - b);
+            average += AbsSignedByte(x - Vector128.ShiftRightArithmetic(a + b, 1));
+            paeth += AbsSignedByte(x - Paeth(a, b, c));
+            if (++chunks == 200 || i + 16 > row)
             {
-                var current = rgba.Slice(y * row, row);
-                var above = y > 0 ? rgba.Slice((y - 1) * row, row) : default;
-                long bestScore = long.MaxValue;
-                // The usual heuristic: the filter whose output has the smallest sum of signed bytes.
-                for (byte filter = 0; filter < 5; filter++)
-                {
-                    trial[0] = filter;
-                    long score = 0;
-                    for (int i = 0; i < row; i++)
-                    {
-                        int a = i >= 4 ? current[i - 4] : 0;
-                        int b = y > 0 ? above[i] : 0;
-                        int c = i >= 4 && y > 0 ? above[i - 4] : 0;
-                        byte value = (byte)(current[i] - Predict(filter, a, b, c));
-                        trial[i + 1] = value;
-                        int signed = (sbyte)value;
-                        score += signed < 0 ? -signed : signed;
-                    }
-                    if (score < bestScore)
-                    {
-                        bestScore = score;
-                        (best, trial) = (trial, best);
-                    }
-                }
-                z.Write(best);
+                score[0] += Sum(none); score[1] += Sum(sub); score[2] += Sum(up); score[3] += Sum(average); score[4] += Sum(paeth);
+                none = sub = up = average = paeth = Vector128<short>.Zero;
+                chunks = 0;
             }
         }
-        return compressed.ToArray();
+        for (; i < row; i++) Score(score, current[i], current[i - 4], above[i], above[i - 4]);
+
+        byte best = 0;
+        for (byte f = 1; f < 5; f++)
+            if (score[f] < score[best]) best = f;
+        return best;
+    }
+
+    private static void Score(Span<long> score, int x, int a, int b, int c)
+    {
+        score[0] += Math.Abs((int)(sbyte)x);
+        score[1] += Math.Abs((int)(sbyte)(x - a));
+        score[2] += Math.Abs((int)(sbyte)(x - b));
+        score[3] += Math.Abs((int)(sbyte)(x - ((a + b) >> 1)));
+        score[4] += Math.Abs((int)(sbyte)(x - Paeth(a, b, c)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<short> Load8(ReadOnlySpan<byte> bytes, int at)
+        => Vector128.WidenLower(Vector128.CreateScalar(BinaryPrimitives.ReadUInt64LittleEndian(bytes[at..])).AsByte()).AsInt16();
+
+    // A difference of two bytes (−255 … 255) as the signed byte it wraps to, made positive.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<short> AbsSignedByte(Vector128<short> difference)
+        => Vector128.Abs(((difference + Vector128.Create((short)128)) & Vector128.Create((short)255)) - Vector128.Create((short)128));
+
+    private static long Sum(Vector128<short> lanes) => Vector128.Sum(Vector128.WidenLower(lanes)) + Vector128.Sum(Vector128.WidenUpper(lanes));
+
+    /// <summary>Writes the row through <paramref name="filter"/> into <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Filter(byte filter, ReadOnlySpan<byte> current, ReadOnlySpan<byte> above, Span<byte> output)
+    {
+        int row = current.Length;
+        if (filter == 0)
+        {
+            current.CopyTo(output);
+            return;
+        }
+        int i = 0;
+        for (; i < Math.Min(4, row); i++) output[i] = (byte)(current[i] - Predict(filter, 0, above[i], 0));
+        for (; i + 8 <= row; i += 8)
+        {
+            var a = Load8(current, i - 4);
+            var b = Load8(above, i);
+            var c = Load8(above, i - 4);
+            var predicted = filter switch
+            {
+                1 => a,
+                2 => b,
+                3 => Vector128.ShiftRightArithmetic(a + b, 1),
+                _ => Paeth(a, b, c),
+            };
+            // The differences wrap to bytes, as the filters are defined.
+            var bytes = Vector128.Narrow(Load8(current, i) - predicted, Vector128<short>.Zero).AsUInt64();
+            BinaryPrimitives.WriteUInt64LittleEndian(output[i..], bytes.ToScalar());
+        }
+        for (; i < row; i++) output[i] = (byte)(current[i] - Predict(filter, current[i - 4], above[i], above[i - 4]));
+    }
+
+    private static int Predict(int filter, int a, int b, int c) => filter switch
+    {
+        0 => 0,
+        1 => a,
+        2 => b,
+        3 => (a + b) >> 1,
+        _ => Paeth(a, b, c),
+    };
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<short> Paeth(Vector128<short> a, Vector128<short> b, Vector128<short> c)
+    {
+        var pa = Vector128.Abs(b - c);
+        var pb = Vector128.Abs(a - c);
+        var pc = Vector128.Abs(a + b - c - c);
+        return Vector128.ConditionalSelect(
+            Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc), a,
+            Vector128.ConditionalSelect(Vector128.LessThanOrEqual(pb, pc), b, c));
     }
 
     private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
@@ -85,15 +180,6 @@ public static class Png
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }
-
-    private static int Predict(int filter, int a, int b, int c) => filter switch
-    {
-        0 => 0,
-        1 => a,
-        2 => b,
-        3 => (a + b) >> 1,
-        _ => Paeth(a, b, c),
-    };
 
     private static int Paeth(int a, int b, int c)
     {

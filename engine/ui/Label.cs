@@ -7,11 +7,17 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// A text label: its string, size in reference units, colour and alignment in the rect. Lines
 /// break at '\n' and, with <see cref="WordWrap"/>, between words that would overflow the width;
-/// each line is aligned on its own.
+/// each line is aligned on its own. Text that would still not fit its rect (a long word, a
+/// translation, a font wider than the one it was laid out with) is drawn smaller until it does
+/// (<see cref="ShrinkToFit"/>), so it never runs over its button or card.
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string text = "";
+    // The text's characters; the string form is made when asked for, so counters that change
+    // every frame (set through SetText) allocate nothing.
+    private char[] chars = [];
+    private int length;
+    private string? text = "";
     private bool wordWrap;
 
     // Laid-out lines for one pixel size and width: UTF-8, each line ending in 0.
@@ -22,24 +28,54 @@ public sealed class Label : Graphic
     [NotCopied] private int layoutSize;
     [NotCopied] private float layoutWidth = -1f;
 
+    // The size that fits, for the pixel size and rect it was worked out for.
+    [NotCopied] private int fitFrom = -1;
+    [NotCopied] private float fitWidth = -1f, fitHeight = -1f;
+    [NotCopied] private int fitPixels;
+
     public Label() => RaycastTarget = false;
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars, 0, length);
         set
         {
             value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            if (Span.SequenceEqual(value)) return;
+            Store(value);
             text = value;
-            layoutSize = 0;
         }
+    }
+
+    /// <summary>Sets the text from characters (a number written into a buffer, say): no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Span.SequenceEqual(value)) return;
+        Store(value);
+        text = null;
+    }
+
+    private ReadOnlySpan<char> Span => chars.AsSpan(0, length);
+
+    private void Store(ReadOnlySpan<char> value)
+    {
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        layoutSize = 0;
+        fitFrom = -1;
     }
 
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 36f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Draws the text smaller when it would not fit the rect's width (or, with several lines, its height).</summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The pixel size the text was last drawn at (after any shrinking); 0 before it was drawn.</summary>
+    public int DrawnPixelSize => fitFrom < 0 ? layoutSize : fitPixels;
 
     /// <summary>Breaks lines between words to fit the rect's width.</summary>
     public bool WordWrap
@@ -49,6 +85,7 @@ public sealed class Label : Graphic
         {
             wordWrap = value;
             layoutSize = 0;
+            fitFrom = -1;
         }
     }
 
@@ -68,11 +105,12 @@ public sealed class Label : Graphic
 
     internal override unsafe void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
     {
-        if (text.Length == 0) return;
+        if (length == 0) return;
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
         int px = PixelSize(frame.PixelScaleY);
         if (px < 2) return;
+        if (ShrinkToFit) px = Fitted(fonts, px, rect);
         if (layoutSize != px || (wordWrap && layoutWidth != rect.Width)) LayOut(fonts, px, rect.Width);
 
         var font = fonts.Get(px);
@@ -92,16 +130,40 @@ public sealed class Label : Graphic
         }
     }
 
+    // The largest pixel size up to px at which the text fits the rect, worked out again only when the size, rect or text changes.
+    private int Fitted(UiFonts fonts, int px, ScreenRect rect)
+    {
+        if (fitFrom == px && fitWidth == rect.Width && fitHeight == rect.Height) return fitPixels;
+        fitFrom = px;
+        fitWidth = rect.Width;
+        fitHeight = rect.Height;
+        int size = px;
+        for (int tries = 0; tries < 8 && size > 2; tries++)
+        {
+            LayOut(fonts, size, rect.Width);
+            float widest = 0f;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            float block = lineCount * (size + UiFonts.LineSpacing(size)) - UiFonts.LineSpacing(size);
+            bool tall = lineCount > 1 && block > rect.Height + 1f;
+            if (widest <= rect.Width + 0.5f && !tall) break;
+            float k = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, tall ? rect.Height / block : 1f);
+            int next = (int)MathF.Floor(size * MathF.Min(k, 0.98f));
+            size = Math.Max(2, Math.Min(next, size - 1));
+        }
+        fitPixels = size;
+        return size;
+    }
+
     /// <summary>Splits the text into lines for <paramref name="px"/> and the rect width, and measures them.</summary>
     private void LayOut(UiFonts fonts, int px, float width)
     {
         layoutSize = px;
         layoutWidth = width;
         lineCount = 0;
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + text.Length + 1;
+        int needed = Encoding.UTF8.GetMaxByteCount(length) + length + 1;
         if (lineBytes.Length < needed) lineBytes = new byte[needed];
         int bytes = 0;
-        var span = text.AsSpan();
+        var span = Span;
         int start = 0;
         while (start <= span.Length)
         {
@@ -114,7 +176,7 @@ public sealed class Label : Graphic
 
     private int WrapParagraph(UiFonts fonts, int px, float width, int start, int end, int bytes)
     {
-        var span = text.AsSpan();
+        var span = Span;
         int lineStart = start, lastFit = -1, i = start;
         while (true)
         {
@@ -140,7 +202,7 @@ public sealed class Label : Graphic
             Array.Resize(ref lineOffsets, Math.Max(4, lineCount * 2));
             Array.Resize(ref lineWidths, lineOffsets.Length);
         }
-        var line = text.AsSpan(start, Math.Max(0, end - start));
+        var line = Span.Slice(start, Math.Max(0, end - start));
         lineOffsets[lineCount] = bytes;
         lineWidths[lineCount] = line.IsEmpty ? 0f : fonts.Measure(line, px).X;
         lineCount++;

@@ -20,6 +20,8 @@ public sealed class UiDrawSystem : EngineSystem
         if (!Raylib.IsWindowReady()) return;
         ui ??= Host.GetSystem<UiSystem>();
         if (ui is null) return;
+        // The last frame's drawing has gone out: sizes it did not use may go now.
+        Fonts.EndFrame();
         // Laid out by the interface system earlier in this frame's drawing.
         var nodes = ui.Nodes;
         bool scissor = false;

@@ -10,7 +10,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class CharacterPart : Behaviour
 {
-    public const string PartTag = "RagdollPart";
 
     /// <summary>Impacts from this speed on make the light sound.</summary>
     public const float LightImpactSpeed = 6f;
@@ -45,7 +44,7 @@ public class CharacterPart : Behaviour
     /// </summary>
     public void Impact(string otherTag, float speed)
     {
-        if (otherTag == PartTag) return;
+        if (otherTag == GameTags.RagdollPart) return;
         if (!_RagdollController.IsAlive() || !_RagdollController.isRagdollActived) return;
         if (speed >= HardImpactSpeed) _RagdollController.PlaySFXBone(partId, (int)speed);
         else if (speed >= LightImpactSpeed) _RagdollController.PlaySFXHit();

@@ -114,7 +114,7 @@ public class Enemy : Behaviour, IEditorResettableEnemy
 
     private void Touch(Collider other)
     {
-        if (isRagdollActive || !other.SceneObject.CompareTag(CharacterPart.PartTag) || IsEditing) return;
+        if (isRagdollActive || !other.SceneObject.CompareTag(GameTags.RagdollPart) || IsEditing) return;
         // Its own body stands inside the touch area.
         if (other.SceneObject.GetComponent<CharacterPart>() is { } part && part._RagdollController == _RagdollController) return;
 

@@ -32,8 +32,6 @@ public class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        // Templates may outlive an engine; the layer matrix belongs to the running one.
-        CharacterLayers.Setup();
         PlayIdle();
         _WeaponState = WeaponState.none;
     }

@@ -76,7 +76,7 @@ public class RagdollController : Behaviour
     /// </summary>
     public void ResetRagdoll()
     {
-        int enemyLayer = Layers.Ensure(CharacterLayers.EnemyRagdoll);
+        int enemyLayer = Layers.Ensure(GameLayers.EnemyRagdoll);
         if (restPositions.Length != _Rigidbodies.Count) KeepRestPose();
         for (int i = 0; i < _Rigidbodies.Count; i++)
         {

@@ -12,8 +12,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public partial class EditorController : SceneSingleton<EditorController>
 {
-    public const string ContainerTag = "SpawnerConteiner";
-    public const string SpawnerTag = "Spawner";
     public const int UidLength = 15;
 
     /// <summary>Message-box text when the map already holds <see cref="Level.MaxObjects"/> objects.</summary>
@@ -103,7 +101,7 @@ public partial class EditorController : SceneSingleton<EditorController>
         get
         {
             if (!spawnedObjectConteiner.IsAlive())
-                spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
+                spawnedObjectConteiner = SceneObject.FindWithTag(GameTags.PlacedObjects)?.Transform;
             return spawnedObjectConteiner;
         }
     }
@@ -111,7 +109,7 @@ public partial class EditorController : SceneSingleton<EditorController>
     // The fixed step measured in real time, so carrying keeps its pace under a slowed clock.
     private static float UnscaledFixedStep => Time.TimeScale > 0f ? Time.FixedDeltaTime / Time.TimeScale : Time.FixedDeltaTime;
 
-    protected override void OnAwake() => spawnedObjectConteiner = SceneObject.FindWithTag(ContainerTag)?.Transform;
+    protected override void OnAwake() => spawnedObjectConteiner = SceneObject.FindWithTag(GameTags.PlacedObjects)?.Transform;
 
     protected override void Start() => distanceRuntime = 8f;
 
@@ -228,7 +226,7 @@ public partial class EditorController : SceneSingleton<EditorController>
     {
         selectableTransform = _transform;
         if (_transform is null) Panels?.ActivePickAp(false, false);
-        else Panels?.ActivePickAp(true, _transform.SceneObject.CompareTag(SpawnerTag));
+        else Panels?.ActivePickAp(true, _transform.SceneObject.CompareTag(GameTags.Spawner));
     }
 
     public bool isObjectSelected() => currentObjectTransform.IsAlive();

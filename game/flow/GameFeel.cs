@@ -41,6 +41,20 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>Seconds a puff or flash object lives; longer than its particles.</summary>
     public const float EffectSeconds = 2f;
 
+    /// <summary>Puffs and flashes on screen at once; a new one past that takes over the oldest.</summary>
+    public const int DustCopies = 16;
+    public const int FlashCopies = 8;
+
+    // Made as the level starts and used again, so hard landings in play allocate nothing.
+    [NotCopied] private ParticleEffectPool? dustPool;
+    [NotCopied] private ParticleEffectPool? flashPool;
+
+    /// <summary>Copies of each other effect (a mine's blast, a car's sparks) on screen at once.</summary>
+    public const int OtherEffectCopies = 6;
+
+    // Pools of the other effects shown in this level, by template, made at their first showing.
+    [NotCopied] private readonly Dictionary<SceneObject, ParticleEffectPool> others = new();
+
     private const int Watched = 8;
     private readonly RagdollController?[] watched = new RagdollController?[Watched];
     private readonly float[] watchedUntil = new float[Watched];
@@ -57,6 +71,12 @@ public class GameFeel : SceneSingleton<GameFeel>
 
     /// <summary>Moments so far in this scene.</summary>
     public int MomentCount { get; private set; }
+
+    protected override void Start()
+    {
+        Pool(ref dustPool, dustPuff, DustCopies)?.Fill();
+        Pool(ref flashPool, hitFlash, FlashCopies)?.Fill();
+    }
 
     protected override void OnDestroy()
     {
@@ -76,7 +96,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     public void Struck(RagdollController body, Vector3 at)
     {
         if (!body.IsAlive() || body.isPlayer) return;
-        Spawn(hitFlash, at);
+        Spawn(Pool(ref flashPool, hitFlash, FlashCopies), at);
         int free = -1;
         for (int i = 0; i < Watched; i++)
         {
@@ -95,25 +115,51 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (Time.UnscaledTime >= lastDust + DustGapSeconds)
         {
             lastDust = Time.UnscaledTime;
-            Spawn(dustPuff, at);
+            Spawn(Pool(ref dustPool, dustPuff, DustCopies), at);
         }
         if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="effect"/> at <paramref name="at"/> for <paramref name="seconds"/>: from the
+    /// level's pool of that effect, so blasts and sparks over and over allocate nothing; a copy of
+    /// its own where the level has no feel.
+    /// </summary>
+    public static void ShowEffect(SceneObject? effect, Vector3 at, float seconds)
+    {
+        if (effect is null) return;
+        if (instance.IsAlive())
+        {
+            if (!instance.others.TryGetValue(effect, out var pool))
+                instance.others[effect] = pool = new ParticleEffectPool(effect, OtherEffectCopies, seconds);
+            pool.Play(at);
+            return;
+        }
+        var copy = Instantiate(effect, at, Quaternion.Identity);
+        if (copy is not null) Destroy(copy, seconds);
     }
 
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
     public void CarLanded(Vector3 at, float downSpeed)
     {
-        if (downSpeed >= carLandingSpeed) Spawn(dustPuff, at);
+        if (downSpeed >= carLandingSpeed) Spawn(Pool(ref dustPool, dustPuff, DustCopies), at);
     }
 
     /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
     public static void Shake(Vector3 at, float metres, float seconds)
     {
-        if (!GameSettings.CameraShake.IsOn) return;
         var view = Camera.Main;
         float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
+        if (falloff > 0f) Rumble(Math.Clamp(metres * falloff * 4f, 0.15f, 1f), seconds);
+        if (!GameSettings.CameraShake.IsOn) return;
         CameraRigSystem.Shake(metres * falloff, seconds);
+    }
+
+    /// <summary>Rumbles a gamepad that has motors, unless the player turned that off (<see cref="GameSettings.Vibration"/>).</summary>
+    public static void Rumble(float strength, float seconds)
+    {
+        if (GameSettings.Vibration.IsOn) Input.VibrateGamepad(strength, strength, seconds);
     }
 
     protected override void FixedUpdate()
@@ -132,6 +178,9 @@ public class GameFeel : SceneSingleton<GameFeel>
 
     protected override void Update()
     {
+        dustPool?.Update();
+        flashPool?.Update();
+        foreach (var pool in others.Values) pool.Update();
         if (!InMoment)
         {
             HandBackStep();
@@ -171,6 +220,7 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;
         MomentCount++;
+        Rumble(0.5f, 0.2f);
         SetScale(slowScale);
     }
 
@@ -201,10 +251,11 @@ public class GameFeel : SceneSingleton<GameFeel>
         momentEnd = Time.UnscaledTime;
     }
 
-    private static void Spawn(SceneObject? template, Vector3 at)
+    private static ParticleEffectPool? Pool(ref ParticleEffectPool? pool, SceneObject? template, int copies)
     {
-        if (template is null) return;
-        var effect = Instantiate(template, at, Quaternion.Identity);
-        if (effect is not null) Destroy(effect, EffectSeconds);
+        if (template is null) return null;
+        return pool ??= new ParticleEffectPool(template, copies, EffectSeconds);
     }
+
+    private static void Spawn(ParticleEffectPool? pool, Vector3 at) => pool?.Play(at);
 }

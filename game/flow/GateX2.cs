@@ -7,7 +7,7 @@ public class GateX2 : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         var flow = GameManager.instance;
         if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         // The copies are a rewarded advertisement's prize; without an advertising service they are free.

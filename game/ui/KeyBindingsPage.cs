@@ -41,8 +41,12 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
 
     public KeyBindingCell? ListeningCell => listening;
 
-    public void Open()
+    // Runs when the page closes: the page it was opened from comes back.
+    [NotCopied] private Action? closed;
+
+    public void Open(Action? whenClosed = null)
     {
+        closed = whenClosed;
         StopListening();
         ShowTab(OpenTab);
         SetStatus(IdleStatus, null);
@@ -53,7 +57,11 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
     public void Close()
     {
         StopListening();
+        bool wasOpen = IsOpen;
         if (group.IsAlive()) group.SetShown(false);
+        var then = closed;
+        closed = null;
+        if (wasOpen) then?.Invoke();
     }
 
     public void ShowTab(int index)

@@ -160,22 +160,43 @@ public class UIController : SceneSingleton<UIController>
 
     private int shownScore;
 
+    // Real time the score line last swelled; it settles back by itself (see Update).
+    [NotCopied] private float pulseStart = float.NaN;
+
     public void SetScoreText(int score, int hScore)
     {
         if (scoreText is not null)
         {
-            scoreText.Text = "SCORE: " + score.ToString("0000", CultureInfo.InvariantCulture);
-            if (score > shownScore) Pulse(scoreText.Transform);
+            ShowNumber(scoreText, "SCORE: ", score);
+            if (score > shownScore)
+            {
+                pulseStart = Time.UnscaledTime;
+                SettleScoreLine();
+            }
             shownScore = score;
         }
-        if (highScoreText is not null) highScoreText.Text = "HIGH SCORE: " + hScore.ToString("0000", CultureInfo.InvariantCulture);
+        if (highScoreText is not null) ShowNumber(highScoreText, "HIGH SCORE: ", hScore);
     }
 
-    private static void Pulse(Transform line)
+    // "SCORE: 0042": written into the label's own characters, as the score changes twice a second in play.
+    private static void ShowNumber(Label label, string prefix, int value)
     {
-        Tween.KillTweensOf(line);
-        line.LocalScale = new System.Numerics.Vector3(ScorePulse, ScorePulse, 1f);
-        line.TweenLocalScale(System.Numerics.Vector3.One, ScorePulseSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+        Span<char> text = stackalloc char[32];
+        prefix.CopyTo(text);
+        value.TryFormat(text[prefix.Length..], out int digits, "D4", CultureInfo.InvariantCulture);
+        label.SetText(text[..(prefix.Length + digits)]);
+    }
+
+    protected override void Update() => SettleScoreLine();
+
+    // The swell: at once to ScorePulse, then back to its size with a small overshoot.
+    private void SettleScoreLine()
+    {
+        if (float.IsNaN(pulseStart) || scoreText is null) return;
+        float t = (Time.UnscaledTime - pulseStart) / ScorePulseSeconds;
+        float scale = t >= 1f ? 1f : ScorePulse + (1f - ScorePulse) * Easing.Evaluate(Ease.OutBack, t);
+        scoreText.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        if (t >= 1f) pulseStart = float.NaN;
     }
 
     public void SpawnScoreDamage(int score, int partID)

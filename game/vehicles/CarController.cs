@@ -10,7 +10,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class CarController : Behaviour
 {
-    public const string CarLayerName = "Car";
 
     /// <summary>Seconds after leaving before the body is back on the car layer.</summary>
     public const float BodyLayerDelay = 1f;
@@ -70,7 +69,7 @@ public class CarController : Behaviour
     private System.Collections.IEnumerator BodyBackOnCarLayer()
     {
         yield return new WaitSeconds(BodyLayerDelay);
-        if (body.IsAlive()) body.Layer = Layers.Ensure(CarLayerName);
+        if (body.IsAlive()) body.Layer = Layers.Ensure(GameLayers.Car);
     }
 
     protected override void Update()

@@ -61,6 +61,8 @@ public partial class Skidmarks : Behaviour
         mr = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         marksMesh = new Mesh("Skid Marks");
         marksMesh.MarkDynamic();
+        // Room for every slot now: the first mark of the game then copies, and play allocates nothing.
+        marksMesh.Reserve(MaxSkidMarks * 4, MaxSkidMarks * 6);
         mf.Mesh = marksMesh;
         vertices = new Vector3[MaxSkidMarks * 4];
         normals = new Vector3[MaxSkidMarks * 4];

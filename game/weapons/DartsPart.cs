@@ -9,8 +9,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class DartsPart : Behaviour
 {
-    /// <summary>Tag of car bodies, which knock pieces loose like body parts do.</summary>
-    public const string CarTag = "Car";
 
     public Darts? _Darts;
     public Rigidbody? _Rigidbody;
@@ -45,7 +43,7 @@ public class DartsPart : Behaviour
         if (isActivated || RagdollKnock.IsEditing) return;
         // The struck object is the body's owner: a car's colliders sit on an untagged child.
         var struck = collision.Rigidbody.IsAlive() ? collision.Rigidbody.SceneObject : collision.SceneObject;
-        if (struck.CompareTag(CharacterPart.PartTag) || struck.CompareTag(CarTag) || collision.SceneObject.CompareTag(CharacterPart.PartTag))
+        if (struck.CompareTag(GameTags.RagdollPart) || struck.CompareTag(GameTags.Car) || collision.SceneObject.CompareTag(GameTags.RagdollPart))
             ActiveState();
     }
 }

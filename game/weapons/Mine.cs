@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tumblebox.Engine;
 
@@ -28,14 +27,25 @@ public class Mine : Behaviour
     // Reused by every blast so that going off allocates nothing.
     private readonly List<Collider> inRange = new();
     private readonly List<RagdollController> thrown = new();
+    [NotCopied] private float armsAt = float.NaN;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || isBomb || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || isBomb || RagdollKnock.IsEditing) return;
         Blast();
         _eventAtDestroy?.Invoke();
         isBomb = true;
-        StartRoutine(WaitTime());
+        ShowBlast();
+        armsAt = Time.GameTime + RearmSeconds;
+    }
+
+    // Dead for a second, then armed again, or hidden when it is spent.
+    protected override void Update()
+    {
+        if (float.IsNaN(armsAt) || Time.GameTime < armsAt) return;
+        armsAt = float.NaN;
+        isBomb = false;
+        if (isHide) SceneObject.SetActive(false);
     }
 
     private void Blast()
@@ -67,16 +77,8 @@ public class Mine : Behaviour
         thrown.Clear();
     }
 
-    /// <summary>Shows the blast, then arms the mine again after a second, or hides it when it is spent.</summary>
-    public IEnumerator WaitTime()
+    private void ShowBlast()
     {
-        if (particleBomb is not null)
-        {
-            var effect = Instantiate(particleBomb, Transform.Position, Quaternion.Identity);
-            if (effect is not null) Destroy(effect, EffectSeconds);
-        }
-        yield return new WaitSeconds(RearmSeconds);
-        isBomb = false;
-        if (isHide) SceneObject.SetActive(false);
+        if (particleBomb is not null) GameFeel.ShowEffect(particleBomb, Transform.Position, EffectSeconds);
     }
 }

@@ -10,8 +10,6 @@ namespace Tumblebox.Game;
 /// </summary>
 public class Portal : Behaviour
 {
-    public const string BulletTag = "Bullet";
-    public const string PlayerTag = "Player";
 
     public Portal? Other;
     public int id;
@@ -36,20 +34,20 @@ public class Portal : Behaviour
         var t = other.Transform;
         if (state == GameState.Player)
         {
-            if (obj.CompareTag(PlayerTag))
+            if (obj.CompareTag(GameTags.Player))
             {
                 if (Handled(t)) return;
                 Log.Debug("TELEPORT " + obj.Name);
                 Teleport(t);
             }
-            else if (obj.GetComponent<CharacterPart>() is { } part && obj.Layer != Layers.Ensure(CharacterLayers.Ragdoll) && IsPelvis(part))
+            else if (obj.GetComponent<CharacterPart>() is { } part && obj.Layer != Layers.Ensure(GameLayers.Ragdoll) && IsPelvis(part))
             {
                 if (Handled(t)) return;
                 float speed = Speed(part._Rigidbody);
                 Teleport(t);
                 part._RagdollController!.SetPlevisVelocity(Other!.Transform.Forward * speed, false);
             }
-            else if (obj.CompareTag(BulletTag))
+            else if (obj.CompareTag(GameTags.Bullet))
             {
                 if (Handled(t)) return;
                 var body = other.AttachedRigidbody;
@@ -95,7 +93,7 @@ public class Portal : Behaviour
     {
         if (!Other.IsAlive()) return;
         var exit = Other.Transform;
-        if (obj.SceneObject.CompareTag(PlayerTag))
+        if (obj.SceneObject.CompareTag(GameTags.Player))
         {
             obj.Position = exit.Position;
             return;

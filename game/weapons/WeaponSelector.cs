@@ -18,7 +18,7 @@ public class WeaponSelector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         var game = GameManager.instance;
         if (!game.IsAlive() || !game.isMainPlayer(other.Transform)) return;
         if (!AdsManager.instance.IsAlive())

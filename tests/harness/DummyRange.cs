@@ -16,6 +16,25 @@ internal static class DummyRange
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
     }
 
+    /// <summary>
+    /// A floating, unevenly scaled crate (50 kg, no gravity, no turning) at 1.5 m, drifting along
+    /// +X at 1 m/s, its face toward −Z: a moving body for projectiles to stick to.
+    /// </summary>
+    public static Rigidbody DriftingCrate(TestEngine engine)
+    {
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        crate.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 50f;
+        body.FreezeRotation = true;
+        engine.Frames(1);
+        body.Velocity = new Vector3(1f, 0f, 0f);
+        return body;
+    }
+
     /// <summary>A standing dummy placed at <paramref name="at"/>, past its first frames.</summary>
     public static Enemy Dummy(TestEngine engine, Vector3 at)
     {

@@ -38,6 +38,28 @@ public sealed class TestEngine : IDisposable
 
     public void Seconds(float seconds, float frame = Frame) => Runner.StepSeconds(seconds, frame);
 
+    /// <summary>The object named <paramref name="name"/> is active in the hierarchy: on screen, as far as the scene goes.</summary>
+    public static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// Presses the widget named <paramref name="name"/> through the pointer as a player would (it
+    /// must be on screen, and a covered or switched-off one does not answer), then steps
+    /// <paramref name="frames"/> frames.
+    /// </summary>
+    public void Press(string name, int frames = 3)
+    {
+        Assert.True(Shown(name), $"{name} is not on screen");
+        UiPointer.Click(name);
+        Frames(frames);
+    }
+
+    /// <summary>Presses <paramref name="widget"/> through the pointer, then steps <paramref name="frames"/> frames.</summary>
+    public void Press(SceneObject widget, int frames = 3)
+    {
+        UiPointer.Click(widget);
+        Frames(frames);
+    }
+
     public void Dispose()
     {
         Runner.Dispose();

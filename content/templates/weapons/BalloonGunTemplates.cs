@@ -32,7 +32,6 @@ public static class BalloonGunTemplates
 
     public static SceneObject CreateGun(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Balloon Gun");
         var (_, next) = BalloonGunModel.Build(root.Transform);
         var muzzle = WeaponParts.Muzzle(root, BalloonGunModel.Muzzle);

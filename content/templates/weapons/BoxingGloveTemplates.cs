@@ -28,7 +28,6 @@ public static class BoxingGloveTemplates
 
     public static SceneObject CreateGlove(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Boxing Glove");
         var (model, fist) = BoxingGloveModel.Build(root.Transform);
 
@@ -44,7 +43,7 @@ public static class BoxingGloveTemplates
         direction.LocalEulerAngles = new Vector3(-PunchLift, 0f, 0f);
 
         // Its own kinematic body keeps the volume apart from the holder's body and lets it follow the fist.
-        var volume = new SceneObject("Punch Volume", fist) { Layer = CharacterLayers.RagdollLayer };
+        var volume = new SceneObject("Punch Volume", fist) { Layer = GameLayers.RagdollLayer };
         var body = volume.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

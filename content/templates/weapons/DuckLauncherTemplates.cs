@@ -28,12 +28,11 @@ public static class DuckLauncherTemplates
 
     /// <summary>What the aim ray may hit: everything but the holder's own capsule and body and the enemies' touch areas.</summary>
     public static int AimMask
-        => Layers.Everything & ~(1 << CharacterLayers.RagdollLayer) & ~(1 << CharacterLayers.CharacterLayer) & ~(1 << CharacterLayers.EnemyTouchLayer);
+        => Layers.Everything & ~(1 << GameLayers.RagdollLayer) & ~(1 << GameLayers.CharacterLayer) & ~(1 << GameLayers.EnemyTouchLayer);
 
     /// <summary>A launcher weapon template of either kind.</summary>
     public static SceneObject CreateLauncher(AudioClip shot, bool exploding)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate(exploding ? "Exploding Duck Launcher" : "Duck Launcher");
         var model = DuckLauncherModel.Build(root.Transform, exploding);
 
@@ -51,7 +50,7 @@ public static class DuckLauncherTemplates
     public static SceneObject CreateDuck(bool exploding)
     {
         var duck = SceneObject.CreateTemplate(exploding ? "Exploding Duck" : "Duck");
-        duck.Tag = "Bullet";
+        duck.Tag = GameTags.Bullet;
         DuckModel.Build(duck.Transform, exploding ? DuckModel.Red : DuckModel.Yellow);
         var ball = duck.AddComponent<SphereCollider>();
         ball.Radius = 0.15f;

@@ -13,7 +13,6 @@ public static class GuitarGunTemplates
 
     public static SceneObject CreateGun(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Guitar Gun");
         GuitarGunModel.Build(root.Transform);
         var muzzle = WeaponParts.Muzzle(root, GuitarGunModel.Muzzle);

@@ -24,7 +24,6 @@ public static class NyanCatGunTemplates
 
     public static SceneObject CreateGun(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Nyan Cat Gun");
         NyanCatGunModel.Build(root.Transform);
         var muzzle = WeaponParts.Muzzle(root, NyanCatGunModel.Muzzle + new Vector3(0f, 0f, 0.06f));
@@ -64,7 +63,7 @@ public static class NyanCatGunTemplates
     public static SceneObject CreateBullet()
     {
         var bullet = SceneObject.CreateTemplate("Nyan Cat Bullet");
-        bullet.Tag = "Bullet";
+        bullet.Tag = GameTags.Bullet;
         NyanCatGunModel.BuildBullet(bullet.Transform);
         bullet.AddComponent<SphereCollider>().Radius = 0.13f;
         var body = bullet.AddComponent<Rigidbody>();

@@ -18,7 +18,6 @@ public static class PlungerGunTemplates
 
     public static SceneObject CreateGun(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Plunger Gun");
         var model = PlungerGunModel.Build(root.Transform);
         var muzzle = WeaponParts.Muzzle(root, PlungerGunModel.Muzzle + new Vector3(0f, 0f, 0.12f));
@@ -35,7 +34,7 @@ public static class PlungerGunTemplates
     public static SceneObject CreatePlunger()
     {
         var plunger = SceneObject.CreateTemplate("Plunger");
-        plunger.Tag = "Bullet";
+        plunger.Tag = GameTags.Bullet;
         PlungerGunModel.BuildPlunger(plunger.Transform, "Plunger Model");
         var ball = plunger.AddComponent<SphereCollider>();
         ball.Radius = 0.11f;

@@ -15,7 +15,6 @@ public static class PortalGunTemplates
 
     public static SceneObject CreateGun(AudioClip shot)
     {
-        CharacterLayers.Setup();
         var root = SceneObject.CreateTemplate("Portal Gun");
         PortalGunModel.Build(root.Transform);
         var muzzle = WeaponParts.Muzzle(root, PortalGunModel.Muzzle);

@@ -12,7 +12,7 @@ public class Gear : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(CharacterPart.PartTag)) return;
+        if (!collision.SceneObject.CompareTag(GameTags.RagdollPart)) return;
         var body = RagdollKnock.BodyOf(collision.SceneObject.Transform);
         if (body is null) return;
         var push = Transform.Right * power;

@@ -19,7 +19,7 @@ public class Slide : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!isActiveRagdoll || !other.SceneObject.CompareTag(CharacterPart.PartTag)) return;
+        if (!isActiveRagdoll || !other.SceneObject.CompareTag(GameTags.RagdollPart)) return;
         nearby.Clear();
         Physics.OverlapSphere(other.Transform.Position, KnockRadius, nearby, _LayerMask);
         for (int i = 0; i < nearby.Count; i++) RagdollKnock.KnockOver(RagdollKnock.BodyOf(nearby[i]));
@@ -28,7 +28,7 @@ public class Slide : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag(CharacterPart.PartTag) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
         var body = RagdollKnock.BodyOf(other);
         if (body is null) return;
         var push = Transform.Forward * power;

@@ -35,7 +35,7 @@ public class SkinSelector : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         var flow = GameManager.instance;
         if (!flow.IsAlive() || !flow.isMainPlayer(other.Transform)) return;
         var ads = AdsManager.instance;

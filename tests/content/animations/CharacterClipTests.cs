@@ -74,7 +74,7 @@ public class CharacterClipTests : IDisposable
         {
             Assert.True(QuaternionMath.Angle(curve.SampleRotation(0f), curve.SampleRotation(clip.Length)) < 0.01f, curve.Path);
             if (curve.HasPosition)
-                Assert.True(Vector3.Distance(curve.SamplePosition(0f), curve.SamplePosition(clip.Length)) < 1e-5f, curve.Path);
+                AssertVector.Near(curve.SamplePosition(0f), curve.SamplePosition(clip.Length), 1e-5f, curve.Path);
         }
     }
 

@@ -17,7 +17,7 @@ public class DriveShowcaseTests
         Assert.NotNull(car);
         var start = car!.Transform.Position;
         engine.Seconds(2f);
-        Assert.True(System.Numerics.Vector3.Distance(start, car.Transform.Position) > 10f);
+        AssertVector.Far(start, car.Transform.Position, 10f);
         engine.Seconds(3f);
         Assert.Null(CarController.Driven);
         Assert.Equal(GameState.Ragdoll, GameManager.instance!._GameState);

@@ -34,7 +34,7 @@ public class KitShowcaseTests : IDisposable
         scene.Seconds(1f);
         var hand = scene.Find("Hand").Transform.Position;
         var ball = scene.Find("Arm Target").Transform.Position;
-        Assert.True(Vector3.Distance(hand, ball) < 0.05f, $"hand {hand}, ball {ball}");
+        AssertVector.Near(hand, ball, 0.05f, $"hand {hand}, ball {ball}");
 
         UiPointer.Click("Kit Spin Button");
         scene.Frames(2);

@@ -29,15 +29,6 @@ public class LevelCoursesTests : IDisposable
         return read.Level!;
     }
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
-
     public static TheoryData<string> Levels => new(LevelScenes.Names);
 
     [Theory]
@@ -126,16 +117,16 @@ public class LevelCoursesTests : IDisposable
         Assert.True(engine.Runner.LoadScene(course.SceneName));
         engine.Frames(3);
 
-        var pieces = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var pieces = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(packaged.Objects.Count, pieces.ChildCount);
         var flow = GameManager.instance!;
-        Assert.True(Vector3.Distance(course.Spawn, flow.currentPlayer!.Position) < 0.2f);
+        AssertVector.Near(course.Spawn, flow.currentPlayer!.Position, 0.2f);
 
         // Nothing is put down inside another thing: left alone, every piece stays where it stands.
         var placed = Enumerable.Range(0, pieces.ChildCount).Select(i => pieces.GetChild(i).Position).ToList();
         engine.Seconds(2f);
         for (int i = 0; i < pieces.ChildCount; i++)
-            Assert.True(Vector3.Distance(placed[i], pieces.GetChild(i).Position) < 0.3f, $"{pieces.GetChild(i).SceneObject.Name} moved from {placed[i]} to {pieces.GetChild(i).Position}");
+            AssertVector.Near(placed[i], pieces.GetChild(i).Position, 0.3f, $"{pieces.GetChild(i).SceneObject.Name} moved from {placed[i]} to {pieces.GetChild(i).Position}");
 
         Input.Inject.TapKey(Key.Enter);
         engine.Seconds(4f);
@@ -153,44 +144,44 @@ public class LevelCoursesTests : IDisposable
         var free = level + " Default";
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
-        Press("Levels Button");
-        Press("Level Tile " + level);
-        Press("Open Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + level);
+        engine.Press("Open Level Button");
         var panel = MainMenuUI.instance!._LevelPanel!;
         var rows = panel._FilesInit!._FileSlots;
         Assert.Equal(DefaultMaps.Create().Single(c => c.folder == level).Levels.Count, rows.Count);
         Assert.All(rows, r => Assert.Equal(MapNames.KindOf(r.fileName) == MapKind.Modified, r.modInfo!.ActiveSelf));
 
-        Press("Map " + free);
+        engine.Press("Map " + free);
         Assert.Equal(LevelPanel.PlayText, panel.btnLoadText!.Text);
         Assert.NotSame(LevelScenes.Picture(level), panel.PreviewTexture); // its own thumbnail
-        Press("Map " + locked.Name);
+        engine.Press("Map " + locked.Name);
         Assert.Equal(LevelPanel.UnlockText, panel.btnLoadText!.Text);
-        Assert.True(Shown("Ads Level Icon"));
+        Assert.True(TestEngine.Shown("Ads Level Icon"));
 
         AdSteps.UntilRewardedReady(engine);
-        Press("Play Level Button");
+        engine.Press("Play Level Button");
         AdSteps.Close(engine); // closed early: still locked, still here
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(LevelPanel.UnlockText, panel.btnLoadText.Text);
 
         AdSteps.UntilRewardedReady(engine);
-        Press("Play Level Button");
+        engine.Press("Play Level Button");
         AdSteps.WatchToTheEnd(engine);
         engine.Seconds(1.2f);
         Assert.Equal(level, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(locked.Name, JsonSaveLoad.instance!.fileName);
-        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
+        Assert.Equal(locked.Pieces.Count, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
         Assert.Equal(1, Settings.GetInt(GameSettings.Unlocked.Prefix + "Level-" + locked.Name.ToLowerInvariant()));
 
         // Back in the menu (and after a restart of the game) it plays at once.
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
-        Press("Levels Button");
-        Press("Level Tile " + level);
-        Press("Open Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + level);
+        engine.Press("Open Level Button");
         Assert.False(MainMenuUI.instance!._LevelPanel!._FilesInit!._FileSlots.Single(r => r.fileName == locked.Name).modInfo!.ActiveSelf);
-        Press("Map " + locked.Name);
+        engine.Press("Map " + locked.Name);
         Assert.Equal(LevelPanel.PlayText, MainMenuUI.instance._LevelPanel.btnLoadText!.Text);
     }
 }

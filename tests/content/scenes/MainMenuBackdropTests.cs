@@ -42,7 +42,7 @@ public class MainMenuBackdropTests : IDisposable
         }
         Assert.True(flights >= 2, $"{flights} flings in 14 s");
         Assert.True(highest > 2f, $"the dummy rose only to {highest} m");
-        Assert.True(System.Numerics.Vector3.Distance(from, backdrop.Position) > 0.5f, "the backdrop camera stood still");
+        AssertVector.Far(from, backdrop.Position, 0.5f, "the backdrop camera stood still");
         Assert.Empty(engine.Errors);
     }
 

@@ -22,26 +22,17 @@ public class MainMenuFilesTests : IDisposable
 
     private static FileManager Manager => MainMenuUI.instance!._FileManager!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private static string FolderText => Manager._FolderSlots[0].fileNameText!.Text;
 
     private static bool Stored(string map) => new MapStore().Exists(Scene, map);
 
     private static void Save(string map) => Assert.True(new MapStore().Write(Scene, map, new Level { Scene = Scene }).Ok);
 
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
-
     private void OpenFolder()
     {
-        Press("Files Button");
-        Press("Folder Tile " + Scene);
-        Press("Open Folder Button");
+        engine.Press("Files Button");
+        engine.Press("Folder Tile " + Scene);
+        engine.Press("Open Folder Button");
     }
 
     private string[] ListedRows => Manager._FileSlots.Where(r => r.SceneObject.ActiveSelf).Select(r => r.fileName).Order().ToArray();
@@ -49,15 +40,15 @@ public class MainMenuFilesTests : IDisposable
     [Fact]
     public void A_folder_counts_and_lists_only_its_saved_maps()
     {
-        Press("Files Button");
+        engine.Press("Files Button");
         Assert.Equal(Scene + " (2)", FolderText);
-        Assert.False(Shown("Open Folder Button"));
-        Press("Folder Tile " + Scene);
-        Assert.True(Shown("Folder Tile " + Scene + " Highlight"));
+        Assert.False(TestEngine.Shown("Open Folder Button"));
+        engine.Press("Folder Tile " + Scene);
+        Assert.True(TestEngine.Shown("Folder Tile " + Scene + " Highlight"));
         Assert.Equal(Scene, Manager.currentSelectedFolders);
-        Press("Open Folder Button");
-        Assert.False(Shown("Folders Panel"));
-        Assert.False(Shown("Delete Map Button"));
+        engine.Press("Open Folder Button");
+        Assert.False(TestEngine.Shown("Folders Panel"));
+        Assert.False(TestEngine.Shown("Delete Map Button"));
         Assert.Equal(new[] { "Loop", "Tower Run" }, ListedRows);
         Assert.Equal("Loop", SceneObject.Find("File Loop")!.GetComponent<FileSlotManager>()!.fileNameText!.Text);
     }
@@ -66,29 +57,29 @@ public class MainMenuFilesTests : IDisposable
     public void Deleting_asks_first_then_removes_the_file_and_its_row_and_the_count_follows()
     {
         OpenFolder();
-        Press("File Tower Run");
-        Assert.True(Shown("Delete Map Button"));
+        engine.Press("File Tower Run");
+        Assert.True(TestEngine.Shown("Delete Map Button"));
         Assert.Equal("Tower Run", Manager.currentSelectedFile);
         Assert.True(Manager._FileSlots.Single(r => r.fileName == "Tower Run").selectedObject!.ActiveSelf);
 
-        Press("Delete Map Button");
-        Assert.True(Shown("Panel Delete Question"));
+        engine.Press("Delete Map Button");
+        Assert.True(TestEngine.Shown("Panel Delete Question"));
         Assert.Contains("\"Tower Run\"", SceneObject.Find("Delete Question Text")!.GetComponent<Label>()!.Text);
-        Press("Cancel Delete Button");
-        Assert.False(Shown("Panel Delete Question"));
+        engine.Press("Cancel Delete Button");
+        Assert.False(TestEngine.Shown("Panel Delete Question"));
         Assert.True(Stored("Tower Run"));
 
-        Press("Delete Map Button");
-        Press("Confirm Delete Button");
+        engine.Press("Delete Map Button");
+        engine.Press("Confirm Delete Button");
         Assert.False(Stored("Tower Run"));
         Assert.True(Stored("Loop"));
         Assert.Equal(new[] { "Loop" }, ListedRows);
-        Assert.False(Shown("Delete Map Button"));
+        Assert.False(TestEngine.Shown("Delete Map Button"));
         Assert.Equal("", Manager.currentSelectedFile);
 
-        Press("Folder Back Button");
+        engine.Press("Folder Back Button");
         engine.Frames(1);
-        Assert.True(Shown("Folders Panel"));
+        Assert.True(TestEngine.Shown("Folders Panel"));
         Assert.Equal(0, Manager.contentTransform!.ChildCount);
         Assert.Equal(Scene + " (1)", FolderText);
         Assert.Empty(engine.Errors);
@@ -99,9 +90,9 @@ public class MainMenuFilesTests : IDisposable
     {
         File.WriteAllText(Path.Combine(engine.DataFolder, Scene, "Broken" + MapNames.Extension), "%%% not a map %%%");
         OpenFolder();
-        Press("File Broken");
-        Press("Delete Map Button");
-        Press("Confirm Delete Button");
+        engine.Press("File Broken");
+        engine.Press("Delete Map Button");
+        engine.Press("Confirm Delete Button");
         Assert.False(File.Exists(Path.Combine(engine.DataFolder, Scene, "Broken" + MapNames.Extension)));
         Assert.Equal(new[] { "Loop", "Tower Run" }, ListedRows);
     }
@@ -110,7 +101,7 @@ public class MainMenuFilesTests : IDisposable
     public void A_map_already_gone_changes_nothing_on_disk_and_its_row_is_still_hidden()
     {
         OpenFolder();
-        Press("File Loop");
+        engine.Press("File Loop");
         File.Delete(new MapStore().PathOf(Scene, "Loop")!);
         Manager.DeleteFile();
         Assert.Equal(new[] { "Tower Run" }, ListedRows);
@@ -151,7 +142,7 @@ public class MainMenuFilesTests : IDisposable
         Manager.DeleteFile();
         SceneObject.Find("Files Page")!.GetComponent<FileDeleteQuestion>()!.Ask();
         engine.Frames(1);
-        Assert.False(Shown("Panel Delete Question"));
+        Assert.False(TestEngine.Shown("Panel Delete Question"));
         Assert.Equal(new[] { "Loop", "Tower Run" }, ListedRows);
         Assert.True(Stored("Loop") && Stored("Tower Run"));
     }
@@ -160,14 +151,14 @@ public class MainMenuFilesTests : IDisposable
     public void Leaving_and_coming_back_starts_at_the_folders_with_nothing_selected()
     {
         OpenFolder();
-        Press("File Loop");
-        Press("Folder Back Button");
-        Press("Files Back Button");
-        Assert.True(Shown("Files Button"));
-        Press("Files Button");
-        Assert.True(Shown("Folders Panel"));
-        Assert.False(Shown("Open Folder Button"));
-        Assert.False(Shown("Folder Tile " + Scene + " Highlight"));
+        engine.Press("File Loop");
+        engine.Press("Folder Back Button");
+        engine.Press("Files Back Button");
+        Assert.True(TestEngine.Shown("Files Button"));
+        engine.Press("Files Button");
+        Assert.True(TestEngine.Shown("Folders Panel"));
+        Assert.False(TestEngine.Shown("Open Folder Button"));
+        Assert.False(TestEngine.Shown("Folder Tile " + Scene + " Highlight"));
         Assert.Equal("", Manager.currentSelectedFolders);
         Assert.Equal("", Manager.currentSelectedFile);
     }

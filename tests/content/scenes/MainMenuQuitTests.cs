@@ -19,15 +19,6 @@ public class MainMenuQuitTests : IDisposable
 
     private static MainMenuUI Menu => MainMenuUI.instance!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
-
     private void Escape()
     {
         Input.Inject.TapKey(Key.Escape);
@@ -46,38 +37,38 @@ public class MainMenuQuitTests : IDisposable
         Assert.True(OnMainPage);
         Assert.False(engine.Host.QuitRequested);
 
-        Press("Settings Button");
+        engine.Press("Settings Button");
         Escape();
         Assert.False(Menu.SettingsGroup!.IsShown);
         Assert.True(OnMainPage);
 
         // The level browser backs out a step at a time: the maps to the levels, the levels to the main page.
-        Press("Levels Button");
-        Press("Level Tile " + PlaygroundScene.Name);
-        Press("Open Level Button");
-        Assert.True(Shown("Maps Back Button"));
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + PlaygroundScene.Name);
+        engine.Press("Open Level Button");
+        Assert.True(TestEngine.Shown("Maps Back Button"));
         Escape();
-        Assert.False(Shown("Maps Back Button"));
+        Assert.False(TestEngine.Shown("Maps Back Button"));
         Assert.True(Menu.LevelsGroup!.IsShown);
         Escape();
         Assert.False(Menu.LevelsGroup.IsShown);
         Assert.True(OnMainPage);
 
-        Press("Files Button");
-        Press("Folder Tile " + PlaygroundScene.Name);
-        Press("Open Folder Button");
+        engine.Press("Files Button");
+        engine.Press("Folder Tile " + PlaygroundScene.Name);
+        engine.Press("Open Folder Button");
         Escape();
-        Assert.True(Shown("Files Back Button"));
+        Assert.True(TestEngine.Shown("Files Back Button"));
         Escape();
         Assert.True(OnMainPage);
 
-        Press("Menu Spin Wheel Button");
+        engine.Press("Menu Spin Wheel Button");
         Assert.True(SpinWheelController.instance!.IsOpen);
         Escape();
         Assert.False(SpinWheelController.instance.IsOpen);
         Assert.True(OnMainPage);
 
-        Press(MainMenuSkinsPage.OpenButton);
+        engine.Press(MainMenuSkinsPage.OpenButton);
         Escape();
         Assert.False(Menu.SkinsGroup!.IsShown);
         Assert.True(OnMainPage);
@@ -88,15 +79,15 @@ public class MainMenuQuitTests : IDisposable
     [Fact]
     public void QUIT_asks_first_and_its_QUIT_ends_the_game_with_the_settings_written()
     {
-        Press("Quit Button");
+        engine.Press("Quit Button");
         Assert.True(Menu.QuitGroup!.IsShown);
-        Press("Quit Cancel Button");
+        engine.Press("Quit Cancel Button");
         Assert.True(OnMainPage);
         Assert.False(engine.Host.QuitRequested);
 
         GameSettings.SkinsSeen.Set(1); // a change not yet written
-        Press("Quit Button");
-        Press("Quit Confirm Button");
+        engine.Press("Quit Button");
+        engine.Press("Quit Confirm Button");
         Assert.True(engine.Host.QuitRequested);
         Assert.False(engine.Host.Settings.IsDirty);
         Assert.Contains("\"SkinsSeen\": 1", File.ReadAllText(engine.Host.Folders.SettingsFile));

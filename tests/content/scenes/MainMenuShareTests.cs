@@ -19,20 +19,11 @@ public class MainMenuShareTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private static string TextOf(string name) => SceneObject.Find(name)!.GetComponent<Label>()!.Text;
-
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
 
     private void Type(string field, string text)
     {
-        Press(field);
+        engine.Press(field);
         Input.Inject.PressKey(Key.LeftControl);
         Input.Inject.TapKey(Key.A);
         Input.Inject.ReleaseKey(Key.LeftControl);
@@ -45,9 +36,9 @@ public class MainMenuShareTests : IDisposable
 
     private void OpenPlaygroundMaps()
     {
-        Press("Levels Button");
-        Press("Level Tile " + Scene);
-        Press("Open Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + Scene);
+        engine.Press("Open Level Button");
     }
 
     private string[] MapFiles => Directory.GetFiles(Path.Combine(engine.DataFolder, Scene)).Select(Path.GetFileName).Order().ToArray()!;
@@ -67,30 +58,30 @@ public class MainMenuShareTests : IDisposable
         var store = new MapStore();
         Assert.True(store.Write(Scene, "Tower Run", Sample()).Ok);
         OpenPlaygroundMaps();
-        Press("Map Tower Run");
-        Press("Export Map Button");
+        engine.Press("Map Tower Run");
+        engine.Press("Export Map Button");
         Assert.Equal(LevelPanel.ExportedMessage, TextOf("Export Text"));
         var line = Clipboard.Text;
         Assert.StartsWith(MapShare.Prefix, line);
         Assert.DoesNotContain('\n', line);
 
-        Press("Import Map Button");
-        Assert.True(Shown("Import Card"));
+        engine.Press("Import Map Button");
+        Assert.True(TestEngine.Shown("Import Card"));
         Assert.Equal(line, SceneObject.Find("Shared Map Input")!.GetComponent<TextInput>()!.Text); // read from the clipboard
         Assert.Equal(string.Format(MapImportDialog.ReadyMessage, Scene, 2), TextOf("Import Status"));
         Type("Import Name Input", "Tower Run");
-        Press("Import Confirm Button");
+        engine.Press("Import Confirm Button");
         Assert.Equal(string.Format(MapShare.NameTakenMessage, "Tower Run"), TextOf("Import Status"));
         Type("Import Name Input", "Tower Run Shared");
-        Press("Import Confirm Button");
-        Assert.False(Shown("Import Card"));
+        engine.Press("Import Confirm Button");
+        Assert.False(TestEngine.Shown("Import Card"));
 
         var expected = Sample();
         expected.LevelImage = "";
         var file = File.ReadAllText(Path.Combine(engine.DataFolder, Scene, "Tower Run Shared.level"));
         Assert.Equal(MapCodec.Encode(expected), file);
         Assert.Equal("Tower Run Shared", MainMenuUI.instance!.currentFileSelected); // listed and chosen
-        Assert.True(Shown("Map Tower Run Shared"));
+        Assert.True(TestEngine.Shown("Map Tower Run Shared"));
     }
 
     public static TheoryData<string, string> BadPastes()
@@ -120,16 +111,16 @@ public class MainMenuShareTests : IDisposable
         OpenPlaygroundMaps();
         var before = MapFiles;
         Clipboard.Text = paste;
-        Press("Import Map Button");
-        Press("Import Paste Button");
+        engine.Press("Import Map Button");
+        engine.Press("Import Paste Button");
         Assert.Equal(message, TextOf("Import Status"));
         Type("Import Name Input", "Pasted");
-        Press("Import Confirm Button");
+        engine.Press("Import Confirm Button");
         Assert.Equal(message, TextOf("Import Status"));
-        Assert.True(Shown("Import Card"));
+        Assert.True(TestEngine.Shown("Import Card"));
         Assert.Equal(before, MapFiles);
-        Press("Import Cancel Button");
-        Assert.False(Shown("Import Card"));
+        engine.Press("Import Cancel Button");
+        Assert.False(TestEngine.Shown("Import Card"));
     }
 
     [Theory]
@@ -140,9 +131,9 @@ public class MainMenuShareTests : IDisposable
         OpenPlaygroundMaps();
         var before = MapFiles;
         Clipboard.Text = MapShare.Export(Sample());
-        Press("Import Map Button");
+        engine.Press("Import Map Button");
         if (name.Length > 0) Type("Import Name Input", name);
-        Press("Import Confirm Button");
+        engine.Press("Import Confirm Button");
         Assert.Equal(message, TextOf("Import Status"));
         Assert.Equal(before, MapFiles);
     }

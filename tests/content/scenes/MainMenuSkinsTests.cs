@@ -35,21 +35,14 @@ public class MainMenuSkinsTests : IDisposable
 
     private static bool ButtonShown => Page.btnSelect!.ActiveSelf;
 
-    private void Press(string name)
-    {
-        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(2);
-    }
-
     private void OpenPage()
     {
-        Press(MainMenuSkinsPage.OpenButton);
+        engine.Press(MainMenuSkinsPage.OpenButton, 2);
         Assert.True(Menu.SkinsGroup!.IsShown);
         Assert.False(Menu.MainMenuGroup!.IsShown);
     }
 
-    private void PressCard(int skin) => Press(SkinCards.CardName(skin));
+    private void PressCard(int skin) => engine.Press(SkinCards.CardName(skin), 2);
 
     [Fact]
     public void Opening_glides_the_camera_to_the_preview_of_the_worn_skin_and_closing_glides_it_back()
@@ -69,12 +62,12 @@ public class MainMenuSkinsTests : IDisposable
         engine.Seconds(0.25f);
         Assert.NotEqual(camera.pointSkins!.Position, camera.Transform.Position); // still on the way
         engine.Seconds(0.35f);
-        Assert.True(Vector3.Distance(camera.pointSkins.Position, camera.Transform.Position) < 1e-4f);
+        AssertVector.Near(camera.pointSkins.Position, camera.Transform.Position, 1e-4f);
         Assert.Equal(rotation, camera.Transform.Rotation);
 
-        Press(MainMenuSkinsPage.BackButton);
+        engine.Press(MainMenuSkinsPage.BackButton, 2);
         engine.Seconds(0.6f);
-        Assert.True(Vector3.Distance(camera.pointMenu!.Position, camera.Transform.Position) < 1e-4f);
+        AssertVector.Near(camera.pointMenu!.Position, camera.Transform.Position, 1e-4f);
         Assert.True(Menu.MainMenuGroup!.IsShown);
         Assert.False(Menu.SkinsGroup!.IsShown);
     }
@@ -107,7 +100,7 @@ public class MainMenuSkinsTests : IDisposable
         OpenPage();
         PressCard(3);
         Assert.Equal(3, Shown());
-        Press(MainMenuSkinsPage.BackButton);
+        engine.Press(MainMenuSkinsPage.BackButton, 2);
         Assert.Equal(0, Shown());
         Assert.Equal(0, Page.CurrentSkinSelected);
         Assert.False(ButtonShown);
@@ -122,7 +115,7 @@ public class MainMenuSkinsTests : IDisposable
         AdSteps.UntilRewardedReady(engine);
         OpenPage();
         PressCard(2);
-        Press(SkinCards.SelectButton);
+        engine.Press(SkinCards.SelectButton, 2);
         Assert.Equal(PlayerSkinUI.RewardPlacement, AdsManager.instance!.LastRewardedPlacement);
         Assert.Equal("Lime", AdsManager.instance.LastRewardedItem);
         AdSteps.Close(engine); // given up early: the page stays open and nothing changes
@@ -130,7 +123,7 @@ public class MainMenuSkinsTests : IDisposable
         Assert.Equal(0, Worn);
 
         AdSteps.UntilRewardedReady(engine);
-        Press(SkinCards.SelectButton);
+        engine.Press(SkinCards.SelectButton, 2);
         AdSteps.WatchToTheEnd(engine);
         Assert.Equal(2, Worn);
         Assert.False(Menu.SkinsGroup.IsShown);
@@ -149,7 +142,7 @@ public class MainMenuSkinsTests : IDisposable
             PressCard(skin);
             Assert.Equal(PlayerSkinUI.SelectCaption, Page.selectText!.Text);
             Assert.False(Page.adsIcon!.ActiveSelf);
-            Press(SkinCards.SelectButton);
+            engine.Press(SkinCards.SelectButton, 2);
             Assert.False(AdSteps.Overlay.IsOpen);
             Assert.Equal(skin, Worn);
         }
@@ -168,7 +161,7 @@ public class MainMenuSkinsTests : IDisposable
     {
         // The stage is drawn by the preview's camera alone, into a texture, never into the window.
         var stage = Preview.Transform.Parent!;
-        int layer = Layers.NameToLayer(MainMenuSkinsPage.PreviewLayer);
+        int layer = Layers.NameToLayer(GameLayers.SkinPreview);
         Assert.All(stage.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(layer, r.SceneObject.Layer));
         var drawers = Camera.AllCameras.Where(c => (c.CullingMask & (1 << layer)) != 0).ToList();
         var preview = Assert.Single(drawers);
@@ -185,15 +178,15 @@ public class MainMenuSkinsTests : IDisposable
         Assert.Same(preview, view.Camera);
         Assert.Equal("Skin Preview Page Card", view.Transform.Parent!.SceneObject.Name);
         Assert.Empty(ScreenLayout.ViewsOutsideTheirCard());
-        Press(MainMenuSkinsPage.BackButton);
+        engine.Press(MainMenuSkinsPage.BackButton, 2);
 
         // Other pages hide the main page and the character with it.
         foreach (var (open, back) in new[] { ("Files Button", "Files Back Button"), ("Settings Button", "Settings Back Button"), ("Levels Button", "Levels Back Button") })
         {
-            Press(open);
+            engine.Press(open, 2);
             engine.Seconds(0.6f);
             Assert.Empty(VisibleViews());
-            Press(back);
+            engine.Press(back, 2);
             engine.Seconds(0.6f);
         }
         Assert.Single(VisibleViews());

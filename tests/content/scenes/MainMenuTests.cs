@@ -17,8 +17,6 @@ public class MainMenuTests : IDisposable
 
     private static LevelPanel Panel => Menu._LevelPanel!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private static string PlayLabel => Panel.btnLoadText!.Text;
 
     private void OpenMenu()
@@ -27,19 +25,12 @@ public class MainMenuTests : IDisposable
         engine.Frames(2);
     }
 
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
-
     // Main page → level browser → the Playground tile → its map list.
     private void OpenPlaygroundMaps()
     {
-        Press("Levels Button");
-        Press("Level Tile " + Scene);
-        Press("Open Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + Scene);
+        engine.Press("Open Level Button");
     }
 
     private static Texture Picture(Color color)
@@ -61,16 +52,16 @@ public class MainMenuTests : IDisposable
         Assert.All(level.Level!.Objects, o => Assert.NotNull(EditorCatalogue.Find(o.id, o.type)));
 
         OpenPlaygroundMaps();
-        Press("Map " + DefaultMap);
+        engine.Press("Map " + DefaultMap);
         Assert.Equal(LevelPanel.PlayText, PlayLabel);
-        Press("Play Level Button");
+        engine.Press("Play Level Button");
         Assert.Equal(DefaultMap, Settings.GetString(GameSettings.MapName.Key));
         Assert.True(LevelLoader.instance!._Group!.BlocksRaycasts);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
 
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
-        var placed = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var placed = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(level.Level.Objects.Count, placed.ChildCount);
         int enemies = level.Level.Objects.Count(o => o.type == EditorObjectType.enemy);
         Assert.True(enemies > 0);
@@ -87,8 +78,8 @@ public class MainMenuTests : IDisposable
         OpenMenu();
         var loader = LevelLoader.instance;
         OpenPlaygroundMaps();
-        Press("Map " + DefaultMap);
-        Press("Play Level Button");
+        engine.Press("Map " + DefaultMap);
+        engine.Press("Play Level Button");
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
 
@@ -102,33 +93,33 @@ public class MainMenuTests : IDisposable
         Assert.Single(SceneObject.FindObjectsOfType<LevelLoader>());
         engine.Seconds(0.6f);
         Assert.Equal(0f, loader!._Group!.Alpha);
-        Press("Levels Button"); // touches reach the menu again
+        engine.Press("Levels Button"); // touches reach the menu again
     }
 
     [Fact]
     public void Picking_a_scene_shows_its_picture_and_the_open_button_and_backing_out_forgets_it()
     {
         OpenMenu();
-        Press("Levels Button");
-        Assert.False(Shown("Open Level Button"));
-        Assert.False(Shown("Selected Level Image"));
+        engine.Press("Levels Button");
+        Assert.False(TestEngine.Shown("Open Level Button"));
+        Assert.False(TestEngine.Shown("Selected Level Image"));
 
-        Press("Level Tile " + Scene);
-        Assert.True(Shown("Level Tile " + Scene + " Highlight"));
-        Assert.True(Shown("Open Level Button"));
+        engine.Press("Level Tile " + Scene);
+        Assert.True(TestEngine.Shown("Level Tile " + Scene + " Highlight"));
+        Assert.True(TestEngine.Shown("Open Level Button"));
         Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
         Assert.NotNull(Panel.PreviewTexture);
         Assert.Equal(Scene, Panel.selectedLevelText!.Text);
         Assert.Equal(Scene, Menu.currentSceneSelected);
         Assert.Equal(0, Panel.currentSlotIDSelected);
 
-        Press("Levels Back Button");
+        engine.Press("Levels Back Button");
         Assert.Equal("", Menu.currentSceneSelected);
         Menu.SelectScene(); // nothing chosen: stays on the tiles
-        Assert.True(Shown("Panel Level"));
-        Press("Levels Button");
-        Assert.False(Shown("Open Level Button"));
-        Assert.False(Shown("Level Tile " + Scene + " Highlight"));
+        Assert.True(TestEngine.Shown("Panel Level"));
+        engine.Press("Levels Button");
+        Assert.False(TestEngine.Shown("Open Level Button"));
+        Assert.False(TestEngine.Shown("Level Tile " + Scene + " Highlight"));
     }
 
     [Fact]
@@ -139,34 +130,34 @@ public class MainMenuTests : IDisposable
         SaveMap("Plain Run");
         OpenMenu();
         OpenPlaygroundMaps();
-        Assert.False(Shown("Panel Level"));
-        Assert.False(Shown("Open Level Button"));
-        Assert.False(Shown("Play Level Button"));
+        Assert.False(TestEngine.Shown("Panel Level"));
+        Assert.False(TestEngine.Shown("Open Level Button"));
+        Assert.False(TestEngine.Shown("Play Level Button"));
         var rows = Panel._FilesInit!._FileSlots.Select(s => s.fileName).Order().ToArray();
         var installed = DefaultMaps.Create().Single(c => c.folder == Scene).Levels.Select(l => l.levelName);
         Assert.Equal(installed.Concat(["Plain Run", "Red Run"]).Order(), rows);
 
-        Press("Map Red Run");
-        Assert.True(Shown("Play Level Button"));
+        engine.Press("Map Red Run");
+        Assert.True(TestEngine.Shown("Play Level Button"));
         Assert.Equal(LevelPanel.PlayText, PlayLabel);
-        Assert.False(Shown("Ads Level Icon"));
+        Assert.False(TestEngine.Shown("Ads Level Icon"));
         Assert.Equal("Red Run", Menu.currentFileSelected);
         Assert.Equal((MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight), (Panel.PreviewTexture!.Width, Panel.PreviewTexture.Height));
         Assert.Equal(new Color(1f, 0f, 0f), Panel.PreviewTexture.GetPixel(200, 100));
         Assert.True(Panel._FilesInit._FileSlots.Single(s => s.fileName == "Red Run").selectedObject!.ActiveSelf);
 
-        Press("Map Plain Run");
+        engine.Press("Map Plain Run");
         Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
         var highlighted = Panel._FilesInit._FileSlots.Where(s => s.selectedObject!.ActiveSelf).Select(s => s.fileName);
         Assert.Equal(new[] { "Plain Run" }, highlighted);
 
-        Press("Maps Back Button");
+        engine.Press("Maps Back Button");
         engine.Frames(1);
-        Assert.True(Shown("Panel Level"));
+        Assert.True(TestEngine.Shown("Panel Level"));
         Assert.Equal(0, Panel._FilesInit.contentTransform!.ChildCount);
         Assert.Equal("", Menu.currentFileSelected);
         Assert.Equal(-1, Panel.currentSlotIDSelected);
-        Assert.False(Shown("Selected Level Image"));
+        Assert.False(TestEngine.Shown("Selected Level Image"));
     }
 
     public static TheoryData<string, string> UnreadablePreviews => new()
@@ -194,11 +185,11 @@ public class MainMenuTests : IDisposable
         File.WriteAllText(Path.Combine(engine.DataFolder, Scene, "Odd" + MapNames.Extension), fileText);
         OpenMenu();
         OpenPlaygroundMaps();
-        Press("Map Odd");
+        engine.Press("Map Odd");
         Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
-        Assert.True(Shown("Selected Level Image"));
+        Assert.True(TestEngine.Shown("Selected Level Image"));
         Assert.Equal(LevelPanel.PlayText, PlayLabel);
-        Press("Play Level Button");
+        engine.Press("Play Level Button");
         engine.Seconds(1.1f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
     }
@@ -211,7 +202,7 @@ public class MainMenuTests : IDisposable
         OpenMenu();
         OpenPlaygroundMaps();
         File.Delete(new MapStore().PathOf(Scene, "Gone Run")!);
-        Press("Map Gone Run");
+        engine.Press("Map Gone Run");
         Assert.Same(LevelScenes.Picture(Scene), Panel.PreviewTexture);
     }
 
@@ -224,18 +215,18 @@ public class MainMenuTests : IDisposable
         OpenMenu();
         OpenPlaygroundMaps();
         engine.Frames(1);
-        Assert.True(Shown("Map " + map));
+        Assert.True(TestEngine.Shown("Map " + map));
         var row = Panel._FilesInit!._FileSlots.Single(s => s.fileName == map);
         Assert.True(row.modInfo!.ActiveSelf);
         // Of the other maps only the installed modified course wears the badge.
         Assert.All(Panel._FilesInit._FileSlots.Where(s => s != row), s => Assert.Equal(MapNames.KindOf(s.fileName) == MapKind.Modified, s.modInfo!.ActiveSelf));
 
-        Press("Map " + map);
+        engine.Press("Map " + map);
         Assert.Equal(LevelPanel.UnlockText, PlayLabel);
-        Assert.True(Shown("Ads Level Icon"));
+        Assert.True(TestEngine.Shown("Ads Level Icon"));
         // Unlocking costs a rewarded advertisement watched to the end.
         AdSteps.UntilRewardedReady(engine);
-        Press("Play Level Button");
+        engine.Press("Play Level Button");
         AdSteps.WatchToTheEnd(engine);
         var key = "Level-" + map.ToLowerInvariant();
         Assert.Equal(1, Settings.GetInt(GameSettings.Unlocked.Prefix + key));
@@ -251,9 +242,9 @@ public class MainMenuTests : IDisposable
         OpenPlaygroundMaps();
         engine.Frames(1);
         Assert.False(Panel._FilesInit._FileSlots.Single(s => s.fileName == map).modInfo!.ActiveSelf);
-        Press("Map " + map);
+        engine.Press("Map " + map);
         Assert.Equal(LevelPanel.PlayText, PlayLabel);
-        Assert.False(Shown("Ads Level Icon"));
+        Assert.False(TestEngine.Shown("Ads Level Icon"));
     }
 
     [Fact]
@@ -263,7 +254,7 @@ public class MainMenuTests : IDisposable
         EngineObject.Destroy(LevelLoader.instance!.SceneObject);
         engine.Frames(1);
         OpenPlaygroundMaps();
-        Press("Map " + DefaultMap);
+        engine.Press("Map " + DefaultMap);
         UiPointer.Click("Play Level Button");
         engine.Frames(2);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
@@ -293,6 +284,8 @@ public class MainMenuTests : IDisposable
         engine.Frames(2);
         Assert.True(MainMenuUI.instance!.SettingsGroup!.IsShown);
         Assert.False(MainMenuUI.instance.MainMenuGroup!.IsShown);
+        UiPointer.Click("Audio Tab"); // MUTE is among the sound settings
+        engine.Frames(2);
         UiPointer.Click("Sound Switch");
         engine.Frames(2);
         Assert.Equal(1, Settings.GetInt(GameSettings.Mute.Key, 0));

@@ -15,8 +15,6 @@ public class PlaygroundAdsTests : IDisposable
 
     private static AdsManager Ads => AdsManager.instance!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private void Load()
     {
         Physics.System.UseThreads = false;
@@ -34,7 +32,7 @@ public class PlaygroundAdsTests : IDisposable
     {
         AdSteps.UntilRewardedReady(engine);
         Click("Menu Button");
-        Assert.True(Shown("Panel Menu"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
     }
 
     [Fact]
@@ -42,7 +40,7 @@ public class PlaygroundAdsTests : IDisposable
     {
         Load();
         OpenMenuWithAdLoaded();
-        Assert.True(Shown("Save Ads Icon"));
+        Assert.True(TestEngine.Shown("Save Ads Icon"));
 
         Click("Save Button");
         Assert.True(AdSteps.Overlay.IsOpen);
@@ -50,15 +48,15 @@ public class PlaygroundAdsTests : IDisposable
         Assert.Equal(("save_map", PlaygroundScene.Name), (Ads.LastRewardedPlacement, Ads.LastRewardedItem));
         engine.Seconds(2f);
         AdSteps.Close(engine); // too early: no dialog
-        Assert.False(Shown("Panel Save"));
-        Assert.True(Shown("Panel Menu"));
+        Assert.False(TestEngine.Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
         Assert.Equal(0f, Time.TimeScale); // the pause menu is still open
 
         AdSteps.UntilRewardedReady(engine);
         Click("Save Button");
         AdSteps.WatchToTheEnd(engine);
-        Assert.True(Shown("Panel Save"));
-        Assert.False(Shown("Panel Menu"));
+        Assert.True(TestEngine.Shown("Panel Save"));
+        Assert.False(TestEngine.Shown("Panel Menu"));
         Assert.True(Hud._InputField!.IsFocused);
         Assert.Equal(0f, Time.TimeScale); // a page of the pause menu: the game stands still
 
@@ -78,13 +76,13 @@ public class PlaygroundAdsTests : IDisposable
         OpenMenuWithAdLoaded();
         Click("Save Button");
         engine.Seconds(AdSteps.Overlay.Duration + 0.5f);
-        Assert.True(Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Save"));
 
         // The key reaches the advertisement only: the dialog under it stays.
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(3);
         Assert.False(AdSteps.Overlay.IsOpen);
-        Assert.True(Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Save"));
         Assert.True(Hud._InputField!.IsFocused);
     }
 
@@ -104,14 +102,14 @@ public class PlaygroundAdsTests : IDisposable
         Assert.Equal(GameState.Ragdoll, flow._GameState);
         AdSteps.Close(engine);
         Assert.False(flow.isX2Score);
-        Assert.True(Shown("X2 Score Button"));
+        Assert.True(TestEngine.Shown("X2 Score Button"));
 
         AdSteps.UntilRewardedReady(engine);
         Click("X2 Score Button");
         AdSteps.WatchToTheEnd(engine);
         Assert.True(flow.isX2Score);
-        Assert.False(Shown("X2 Score Button"));
-        Assert.True(Shown("X2 Score Active"));
+        Assert.False(TestEngine.Shown("X2 Score Button"));
+        Assert.True(TestEngine.Shown("X2 Score Active"));
         Assert.Equal(1f, Time.TimeScale);
     }
 
@@ -244,10 +242,32 @@ public class PlaygroundAdsTests : IDisposable
         Load();
         Assert.False(AdsManager.instance.IsAlive());
         Click("Menu Button");
-        Assert.False(Shown("Save Ads Icon"));
+        Assert.False(TestEngine.Shown("Save Ads Icon"));
         Click("Save Button");
-        Assert.True(Shown("Panel Save"));
-        Assert.False(Shown("Ad Full Screen"));
+        Assert.True(TestEngine.Shown("Panel Save"));
+        Assert.False(TestEngine.Shown("Ad Full Screen"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_weapon_pad_and_skin_booth_wears_an_AD_sign_while_advertisements_are_on(bool adsOff)
+    {
+        if (adsOff) Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
+        Load();
+        var pads = SceneObject.FindObjectsOfType<WeaponSelector>().Select(s => s.Transform.Parent!)
+            .Concat(SceneObject.FindObjectsOfType<SkinSelector>().Select(s => s.Transform.Parent!)).ToList();
+        Assert.Equal(WeaponCatalogue.All.Count + PlaygroundSkins.BoothSpots.Count, pads.Count);
+        foreach (var pad in pads)
+        {
+            var sign = pad.SceneObject.GetComponentsInChildren<AdMark>().SingleOrDefault();
+            Assert.True(sign is not null, $"{pad.Name} has no AD sign");
+            Assert.Equal(!adsOff, sign.sign!.ActiveInHierarchy);
+            // Over the pad, above a standing player's head, where it is seen before stepping on.
+            var offset = sign.Transform.Position - pad.Position;
+            Assert.InRange(offset.Y, 2.2f, 3.5f);
+            Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f, $"{pad.Name}'s sign at {offset}");
+        }
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public class PlaygroundBoundsTests : IDisposable
         }
         Assert.Equal(GameState.Player, Flow._GameState);
         Assert.False(body.IsAlive());
-        Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position) < 0.1f, $"player at {Flow.currentPlayer.Position}");
+        AssertVector.Near(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position, 0.1f, $"player at {Flow.currentPlayer.Position}");
         Assert.Equal(0, Flow.highScore);
         Assert.Equal(0, Settings.GetInt("HighScore", 0));
         Assert.False(Flow._FinalPosition!._canvas!.ActiveSelf);
@@ -116,7 +116,7 @@ public class PlaygroundBoundsTests : IDisposable
         var crate = SceneObject.Find("Crate Stack")!.Transform.GetChild(0).SceneObject;
         var crateSpot = crate.Transform.Position;
         var barrel = SceneObject.Find("Barrel")!;
-        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var container = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         var placed = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GetComponent<EditorObject>()!)
             .First(e => e.GetComponent<Rigidbody>() is { IsKinematic: false }); // a domino of the course
         var placedSpot = placed.Transform.Position;
@@ -131,11 +131,11 @@ public class PlaygroundBoundsTests : IDisposable
         engine.Seconds(3f);
 
         Assert.False(dummy.isRagdollActive); // on its feet again, at its spot
-        Assert.True(Vector3.Distance(dummySpot, dummy.Transform.Position) < 0.1f, $"dummy at {dummy.Transform.Position}");
-        Assert.True(Vector3.Distance(crateSpot, crate.Transform.Position) < 0.3f, $"crate at {crate.Transform.Position}");
+        AssertVector.Near(dummySpot, dummy.Transform.Position, 0.1f, $"dummy at {dummy.Transform.Position}");
+        AssertVector.Near(crateSpot, crate.Transform.Position, 0.3f, $"crate at {crate.Transform.Position}");
         Assert.True(barrel.IsDestroyed);
         Assert.True(duck.IsDestroyed); // a projectile goes as soon as it drops out, not only after its lifetime
-        Assert.True(Vector3.Distance(placedSpot, placed.Transform.Position) < 0.3f, $"{placed.Name} at {placed.Transform.Position}");
+        AssertVector.Near(placedSpot, placed.Transform.Position, 0.3f, $"{placed.Name} at {placed.Transform.Position}");
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<Rigidbody>(), rb => Level.HasFallen(rb.Position));
     }
 }

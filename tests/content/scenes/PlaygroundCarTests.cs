@@ -21,8 +21,6 @@ public class PlaygroundCarTests : IDisposable
 
     private static GameManager Flow => GameManager.instance!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private static List<CarController> Cars() => SpawnedObjects.instance!.CarsSpawned.Where(c => c.IsAlive()).Select(c => c.GetComponent<CarController>()!).ToList();
 
     // A car just ahead of the player, as the shop or the stand would give it, settled on its wheels,
@@ -42,7 +40,7 @@ public class PlaygroundCarTests : IDisposable
         var car = parked ?? OrderCar();
         Flow.currentPlayer!.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
         engine.Frames(3);
-        Assert.True(Shown("Drive Button"));
+        Assert.True(TestEngine.Shown("Drive Button"));
         Input.Inject.TapKey(Key.E);
         engine.Frames(2);
         Assert.True(Flow._playerController!.IsPlayerInCar());
@@ -61,8 +59,8 @@ public class PlaygroundCarTests : IDisposable
         engine.Seconds(1f);
 
         var car = Assert.Single(Cars());
-        Assert.True(Vector3.Distance(car.Transform.Position, PlaygroundLevel.CarBay) < 1f, $"car at {car.Transform.Position}");
-        Assert.True(Shown("Drive Button")); // parked in the camera's view, within reach
+        AssertVector.Near(car.Transform.Position, PlaygroundLevel.CarBay, 1f, $"car at {car.Transform.Position}");
+        Assert.True(TestEngine.Shown("Drive Button")); // parked in the camera's view, within reach
         Assert.False(car.IsDriven);
 
         Flow.ActivePlayer(); // a restart takes spawned cars away
@@ -77,7 +75,7 @@ public class PlaygroundCarTests : IDisposable
     {
         var car = OrderCar();
         var camera = Flow._playerController!.GetCamera()!;
-        int carLayer = GameLayers.Mask(CarController.CarLayerName);
+        int carLayer = GameLayers.Mask(GameLayers.Car);
         // Held in the air on the camera's line of sight, then slid along it to the distance.
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
         car.Transform.Position = camera.Position + camera.Forward * 8f;
@@ -88,7 +86,7 @@ public class PlaygroundCarTests : IDisposable
 
         Assert.True(Physics.Raycast(camera.Position, camera.Forward, out hit, 20f, carLayer));
         Assert.InRange(hit.Distance, distance - 0.02f, distance + 0.02f);
-        Assert.Equal(shown, Shown("Drive Button"));
+        Assert.Equal(shown, TestEngine.Shown("Drive Button"));
     }
 
     [Fact]
@@ -102,9 +100,9 @@ public class PlaygroundCarTests : IDisposable
         Assert.True(car.IsDriven);
         Assert.True(car.GetComponent<KarvelVehicleController>()!.isActive);
         Assert.Equal(Layers.TransparentFX, car.body!.Layer);
-        Assert.True(Shown("Panel Car"));
-        Assert.True(Shown(CarHud.AccelerateButton));
-        Assert.False(Shown("Panel Player"));
+        Assert.True(TestEngine.Shown("Panel Car"));
+        Assert.True(TestEngine.Shown(CarHud.AccelerateButton));
+        Assert.False(TestEngine.Shown("Panel Player"));
         Assert.True(Flow.carCamera!.ActiveSelf);
         Assert.True(car.CamPos!.ActiveSelf);
 
@@ -112,8 +110,8 @@ public class PlaygroundCarTests : IDisposable
         Input.Inject.PressKey(Key.W);
         engine.Seconds(2f);
         Input.Inject.ReleaseKey(Key.W);
-        Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f, $"car at {car.Transform.Position}");
-        Assert.True(Vector3.Distance(car.pointInCar!.Position, player.Position) < 0.01f); // rides along
+        AssertVector.Far(start, car.Transform.Position, 5f, $"car at {car.Transform.Position}");
+        AssertVector.Near(car.pointInCar!.Position, player.Position, 0.01f); // rides along
 
         // The HUD's NITRO button boosts the car being driven.
         var nitro = car.SceneObject.GetComponentInChildren<NitroBoost>()!;
@@ -136,12 +134,12 @@ public class PlaygroundCarTests : IDisposable
         var car = OrderCar();
         Flow.SpawnWeapon(0);
         engine.Frames(2);
-        Assert.True(Shown("Panel Player Weapon"));
+        Assert.True(TestEngine.Shown("Panel Player Weapon"));
         Board(car);
         Assert.Equal(PlayerController.WeaponState.none, Flow._playerController!._WeaponState);
         Assert.Null(Flow._playerController._WeaponController!.HeldWeapon);
-        Assert.True(Shown("Panel Car"));
-        Assert.False(Shown("Shoot Button"));
+        Assert.True(TestEngine.Shown("Panel Car"));
+        Assert.False(TestEngine.Shown("Shoot Button"));
     }
 
     [Fact]
@@ -157,10 +155,10 @@ public class PlaygroundCarTests : IDisposable
         Assert.False(car.GetComponent<KarvelVehicleController>()!.isActive);
         Assert.False(car.CamPos!.ActiveSelf);
         Assert.False(Flow.carCamera!.ActiveSelf);
-        Assert.True(Vector3.Distance(exit, Flow._playerRagdoll!.plevis!.Position) < 2f, $"pelvis at {Flow._playerRagdoll.plevis.Position}, exit {exit}");
+        AssertVector.Near(exit, Flow._playerRagdoll!.plevis!.Position, 2f, $"pelvis at {Flow._playerRagdoll.plevis.Position}, exit {exit}");
         Assert.Equal(Layers.TransparentFX, car.body!.Layer);
         engine.Seconds(1.1f);
-        Assert.Equal(Layers.Ensure(CarController.CarLayerName), car.body.Layer);
+        Assert.Equal(Layers.Ensure(GameLayers.Car), car.body.Layer);
     }
 
     [Fact]
@@ -193,8 +191,8 @@ public class PlaygroundCarTests : IDisposable
         float s = car.GetComponent<KarvelVehicleController>()!.carVelocity.Length();
         var away = Vector3.Normalize(second.Transform.Position - car.Transform.Position);
         var expected = (away + car.Transform.Up) * s;
-        Assert.True(Vector3.Distance(expected, second.Pelvis!.Velocity) < 1.5f, $"pelvis {second.Pelvis.Velocity}, expected about {expected}");
-        Assert.True(Vector3.Distance(expected * 0.5f, second._RagdollController!._Rigidbodies[7].Velocity) < 1.5f);
+        AssertVector.Near(expected, second.Pelvis!.Velocity, 1.5f, $"pelvis {second.Pelvis.Velocity}, expected about {expected}");
+        AssertVector.Near(expected * 0.5f, second._RagdollController!._Rigidbodies[7].Velocity, 1.5f);
     }
 
     [Fact]
@@ -209,9 +207,9 @@ public class PlaygroundCarTests : IDisposable
 
         Assert.Equal(GameState.Player, Flow._GameState);
         Assert.False(Flow._playerController!.IsPlayerInCar());
-        Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position) < 0.1f, $"player at {Flow.currentPlayer.Position}");
+        AssertVector.Near(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position, 0.1f, $"player at {Flow.currentPlayer.Position}");
         Assert.False(car.IsAlive()); // the car from the shop goes with the restart
-        Assert.True(Shown("Kick Button"));
+        Assert.True(TestEngine.Shown("Kick Button"));
     }
 
     [Fact]

@@ -25,13 +25,6 @@ public class PlaygroundCarryTests : IDisposable
 
     private static CarryOutline Outline => Editor.GetComponent<CarryOutline>()!;
 
-    private void Press(string button)
-    {
-        Assert.True(SceneObject.Find(button) is { ActiveInHierarchy: true }, $"{button} is not on screen");
-        UiPointer.Click(button);
-        engine.Frames(3);
-    }
-
     private void OpenEditor()
     {
         Input.Inject.TapKey(Key.Tab);
@@ -42,7 +35,7 @@ public class PlaygroundCarryTests : IDisposable
             AdSteps.Close(engine);
         }
         Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        Press("Catalogue Close Button"); // the editor opens on its catalogue
+        engine.Press("Catalogue Close Button"); // the editor opens on its catalogue
     }
 
     // Drags the view down (or up) on the look area until its pitch is past the wanted one.
@@ -59,9 +52,9 @@ public class PlaygroundCarryTests : IDisposable
 
     private Transform CarryBall()
     {
-        Press("Add Object Button");
-        Press("Props Tab");
-        Press("Slot Ball");
+        engine.Press("Add Object Button");
+        engine.Press("Props Tab");
+        engine.Press("Slot Ball");
         Assert.True(Editor.isObjectSelected());
         return Editor.currentObjectTransform!;
     }
@@ -88,7 +81,7 @@ public class PlaygroundCarryTests : IDisposable
         Assert.True(ball.Position.Y >= 0.5f - 0.02f, $"ball carried at {ball.Position}");
         Assert.True(ball.Position.Y < 1f, $"ball floating at {ball.Position}");
         var view = GameManager.instance!.editorCamera!.GetComponent<CameraEditor>()!.Camera!;
-        Assert.True(Vector3.Distance(view.Position, ball.Position) < 12f, $"ball at {ball.Position}, camera at {view.Position}");
+        AssertVector.Near(view.Position, ball.Position, 12f, $"ball at {ball.Position}, camera at {view.Position}");
 
         Input.Inject.TapKey(Key.E);
         engine.Frames(3);

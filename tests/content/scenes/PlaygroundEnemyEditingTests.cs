@@ -21,7 +21,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
 
     private static void Click(string button) => SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    private static Transform Container => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+    private static Transform Container => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
 
     [Fact]
     public void An_enemy_card_gives_a_carried_enemy_that_sits_on_the_ground_stands_in_play_and_comes_back_with_the_map()
@@ -42,7 +42,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         Assert.True(MathF.Abs(carried.Position.Y) < 0.05f, $"carried at {carried.Position}");
         var spot = carried.Position;
         engine.Seconds(0.5f);
-        Assert.True(Vector3.Distance(spot, carried.Position) < 0.05f, $"crept from {spot} to {carried.Position}");
+        AssertVector.Near(spot, carried.Position, 0.05f, $"crept from {spot} to {carried.Position}");
 
         editor.PlaceObject();
         engine.Frames(1);
@@ -53,7 +53,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         engine.Seconds(1f);
         Assert.False(enemy._myRB.IsKinematic);
         Assert.False(enemy.isRagdollActive);
-        Assert.True(Vector3.Distance(spot, enemy.Transform.Position) < 0.05f, $"enemy at {enemy.Transform.Position}");
+        AssertVector.Near(spot, enemy.Transform.Position, 0.05f, $"enemy at {enemy.Transform.Position}");
 
         var record = Assert.Single(JsonSaveLoad.instance!._Level.Objects);
         Assert.Equal(EditorObjectType.enemy, record.type);
@@ -67,7 +67,7 @@ public class PlaygroundEnemyEditingTests : IDisposable
         var again = Container.GetChild(0).SceneObject;
         Assert.Equal(CatalogueEnemies.DummyId, again.GetComponent<EditorObject>()!.objectID);
         Assert.NotNull(again.GetComponentInChildren<Enemy>());
-        Assert.True(Vector3.Distance(spot, again.Transform.Position) < 0.01f);
+        AssertVector.Near(spot, again.Transform.Position, 0.01f);
         Assert.Empty(engine.Errors);
     }
 }

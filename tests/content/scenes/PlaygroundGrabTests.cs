@@ -51,7 +51,7 @@ public class PlaygroundGrabTests : IDisposable
         }
         engine.Seconds(1.5f);
         Assert.True(crate.Position.Y > 1.2f, $"crate at {crate.Position}");
-        Assert.True(Vector3.Distance(Grabber.Anchor, Grabber.Target) < 0.1f, $"held point {Grabber.Anchor}, target {Grabber.Target}");
+        AssertVector.Near(Grabber.Anchor, Grabber.Target, 0.1f, $"held point {Grabber.Anchor}, target {Grabber.Target}");
         Assert.Equal(Grabber.Anchor, line.GetPosition(0));
 
         // The wheel takes it farther along the ray.
@@ -73,7 +73,7 @@ public class PlaygroundGrabTests : IDisposable
         engine.Frames(1);
         Assert.Null(Grabber.Held);
         Assert.False(line.Enabled);
-        Assert.True(Vector3.Distance(expected, crate.Velocity) < 1e-3f, $"thrown at {crate.Velocity}, the pointer moved at {expected}");
+        AssertVector.Near(expected, crate.Velocity, 1e-3f, $"thrown at {crate.Velocity}, the pointer moved at {expected}");
     }
 
     [Fact]

@@ -31,19 +31,10 @@ public class PlaygroundMapSafetyTests : IDisposable
 
     private static UIController Hud => UIController.instance!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
     private void Open(string? map)
     {
         if (map is not null) Settings.SetString(GameSettings.MapName.Key, map);
         Assert.True(engine.Runner.LoadScene(Scene));
-        engine.Frames(3);
-    }
-
-    private void Press(string button)
-    {
-        Assert.True(Shown(button), $"{button} is not on screen");
-        UiPointer.Click(button);
         engine.Frames(3);
     }
 
@@ -56,11 +47,11 @@ public class PlaygroundMapSafetyTests : IDisposable
     // In the editor: a block from the catalogue, carried until it has landed, then put down.
     private void PlaceBlock()
     {
-        if (GameManager.instance!._GameState != GameState.Editor) Press("Edit Button");
-        if (!Shown("Panel Editor Shop")) Press("Add Object Button"); // the catalogue opens with the editor
-        Press("Slot Block");
+        if (GameManager.instance!._GameState != GameState.Editor) engine.Press("Edit Button");
+        if (!TestEngine.Shown("Panel Editor Shop")) engine.Press("Add Object Button"); // the catalogue opens with the editor
+        engine.Press("Slot Block");
         engine.Seconds(1f);
-        Press("Place Button");
+        engine.Press("Place Button");
     }
 
     private void InstallDefault() => Assert.True(maps.WriteJson(Scene, DefaultMap, Packaged).Ok);
@@ -78,25 +69,25 @@ public class PlaygroundMapSafetyTests : IDisposable
         InstallDefault();
         var installed = Bytes(DefaultMap);
         Open(DefaultMap);
-        Press("Edit Button");
-        Press("Clear Button");
-        Press("Clear Confirm Button");
+        engine.Press("Edit Button");
+        engine.Press("Clear Button");
+        engine.Press("Clear Confirm Button");
 
         Tap(Tumblebox.Engine.Key.Q);
         Assert.Equal(JsonSaveLoad.SavedMessage + Autosave, Hud.errorText!.Text);
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal(installed, Bytes(DefaultMap));
         Assert.Equal(0, ObjectsIn(Autosave));
-        Press("Message OK Button");
+        engine.Press("Message OK Button");
 
         // Limp, Q is the body's torque key: nothing is written.
-        Press("Play Button");
+        engine.Press("Play Button");
         File.Delete(MapFile(Autosave));
         Tap(Tumblebox.Engine.Key.Enter);
         Assert.Equal(GameState.Ragdoll, GameManager.instance!._GameState);
         Tap(Tumblebox.Engine.Key.Q);
         Assert.False(File.Exists(MapFile(Autosave)));
-        Assert.False(Shown("Panel Error"));
+        Assert.False(TestEngine.Shown("Panel Error"));
 
         // On foot again, Q saves.
         Tap(Tumblebox.Engine.Key.R);
@@ -173,9 +164,9 @@ public class PlaygroundMapSafetyTests : IDisposable
         SaveUserMap("My Run", 1);
         Open("My Run");
         PlaceBlock();
-        Press("Menu Button");
-        Press("Main Menu Button");
-        Press("Save And Exit Button");
+        engine.Press("Menu Button");
+        engine.Press("Main Menu Button");
+        engine.Press("Save And Exit Button");
 
         Assert.Equal(2, ObjectsIn("My Run"));
         Assert.False(maps.Exists(Scene, Autosave));
@@ -193,21 +184,21 @@ public class PlaygroundMapSafetyTests : IDisposable
         JsonSaveLoad.instance!.store = new MapStore(null, (_, _) => false); // the disk is full
 
         Tap(Tumblebox.Engine.Key.Q);
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal(JsonSaveLoad.SaveFailedMessage, Hud.errorText!.Text);
-        Press("Message OK Button");
+        engine.Press("Message OK Button");
 
         engine.Host.SetPaused(true);
         engine.Host.SetPaused(false);
         engine.Frames(1);
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal(JsonSaveLoad.AutosaveFailedMessage, Hud.errorText!.Text);
-        Press("Message OK Button");
+        engine.Press("Message OK Button");
 
         engine.Host.RequestQuit();
         Assert.False(engine.Host.QuitRequested);
         engine.Frames(1);
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal(JsonSaveLoad.QuitSaveFailedMessage, Hud.errorText!.Text);
         engine.Host.RequestQuit();
         Assert.True(engine.Host.QuitRequested);
@@ -221,8 +212,8 @@ public class PlaygroundMapSafetyTests : IDisposable
         Open(null);
         PlaceBlock();
         PlaceBlock();
-        Press("Menu Button");
-        Press("Save Button");
+        engine.Press("Menu Button");
+        engine.Press("Save Button");
         Input.Inject.TypeText("my.level");
         engine.Frames(1);
         Tap(Tumblebox.Engine.Key.Enter);
@@ -234,30 +225,30 @@ public class PlaygroundMapSafetyTests : IDisposable
         Assert.Equal(2, ObjectsIn("my.level"));
 
         // Side by side in the level browser: each row opens its own map.
-        Press("Message OK Button");
-        Press("Main Menu Button");
+        engine.Press("Message OK Button");
+        engine.Press("Main Menu Button");
         engine.Seconds(1.5f);
-        Press("Levels Button");
-        Press("Level Tile " + Scene);
-        Press("Open Level Button");
-        Assert.True(Shown("Map my") && Shown("Map my.level"));
-        Press("Map my.level");
-        Press("Play Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + Scene);
+        engine.Press("Open Level Button");
+        Assert.True(TestEngine.Shown("Map my") && TestEngine.Shown("Map my.level"));
+        engine.Press("Map my.level");
+        engine.Press("Play Level Button");
         engine.Seconds(1.5f);
         Assert.Equal(Scene, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal("my.level", JsonSaveLoad.instance!.fileName);
-        Assert.Equal(2, SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount);
+        Assert.Equal(2, SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount);
 
         // And in the map files page each row deletes its own file.
-        Press("Menu Button");
-        Press("Main Menu Button");
+        engine.Press("Menu Button");
+        engine.Press("Main Menu Button");
         engine.Seconds(1.5f);
-        Press("Files Button");
-        Press("Folder Tile " + Scene);
-        Press("Open Folder Button");
-        Press("File my.level");
-        Press("Delete Map Button");
-        Press("Confirm Delete Button");
+        engine.Press("Files Button");
+        engine.Press("Folder Tile " + Scene);
+        engine.Press("Open Folder Button");
+        engine.Press("File my.level");
+        engine.Press("Delete Map Button");
+        engine.Press("Confirm Delete Button");
         Assert.Equal(["my"], maps.List(Scene, includeInstalled: false));
         Assert.Equal(1, ObjectsIn("my"));
     }
@@ -267,15 +258,15 @@ public class PlaygroundMapSafetyTests : IDisposable
     {
         SaveUserMap("Crowded", Level.MaxObjects + 3);
         Open("Crowded");
-        var container = SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform;
+        var container = SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
         Assert.Equal(Level.MaxObjects, container.ChildCount);
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal($"This map holds {Level.MaxObjects + 3} objects: only the first {Level.MaxObjects} are placed. The others stay in the file.", Hud.errorText!.Text);
-        Press("Message OK Button");
+        engine.Press("Message OK Button");
 
-        Press("Edit Button");
-        if (!Shown("Panel Editor Shop")) Press("Add Object Button");
-        Press("Slot Block");
+        engine.Press("Edit Button");
+        if (!TestEngine.Shown("Panel Editor Shop")) engine.Press("Add Object Button");
+        engine.Press("Slot Block");
         Assert.Equal(EditorController.MapFullMessage, Hud.errorText!.Text);
         Assert.False(EditorController.instance!.isObjectSelected());
         Assert.Equal(Level.MaxObjects, container.ChildCount);

@@ -51,8 +51,12 @@ public class PlaygroundMenuNavigationTests : IDisposable
         Assert.Equal("Settings Button", Focused);
         Tap(Key.Enter);
         Assert.True(hud.panelSettings!.ActiveSelf);
-        Assert.NotNull(Focused); // the ring stays up on the page that opened
-        for (int i = 0; i < 6 && Focused != "Key Bindings Button"; i++) Tap(Key.Down);
+        Assert.Equal("Video Tab", Focused); // the ring stays up, on the first of the page that opened
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Assert.Equal("Controls Tab", Focused);
+        Tap(Key.Enter);
+        for (int i = 0; i < 8 && Focused != "Key Bindings Button"; i++) Tap(Key.Down);
         Assert.Equal("Key Bindings Button", Focused);
         Tap(Key.Enter);
         var page = KeyBindingsPage.instance!;
@@ -62,6 +66,7 @@ public class PlaygroundMenuNavigationTests : IDisposable
         Tap(Key.Escape);
         Assert.False(page.IsOpen);
         Assert.True(hud.panelSettings.ActiveSelf);
+        Assert.Equal("Key Bindings Button", Focused); // back where it was
         Tap(Key.Escape);
         Assert.False(hud.panelSettings.ActiveSelf);
         Assert.True(hud.IsPauseOpen);

@@ -20,41 +20,25 @@ public class PlaygroundMenusTests : IDisposable
 
     private static UIController Hud => UIController.instance!;
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
-    // Pressed through the pointer as a player would, so a covered or switched-off button does not answer.
-    private void Click(string button)
-    {
-        Assert.True(Shown(button), $"{button} is not on screen");
-        UiPointer.Click(button);
-        engine.Frames(2);
-    }
-
-    private void Press(string button)
-    {
-        Click(button);
-        engine.Frames(1);
-    }
-
     // In the main menu: the level browser, the Playground tile, its maps.
     private void OpenMapList()
     {
         engine.Frames(2);
         // Leaving the level may have shown an interstitial over the menu: close it first.
         AdSteps.CloseInterstitialIfUp(engine);
-        Press("Levels Button");
-        Press("Level Tile " + PlaygroundScene.Name);
-        Press("Open Level Button");
+        engine.Press("Levels Button");
+        engine.Press("Level Tile " + PlaygroundScene.Name);
+        engine.Press("Open Level Button");
     }
 
     private static bool Stored(string map) => new MapStore().Exists(PlaygroundScene.Name, map);
 
-    private static int PlacedCount => SceneObject.FindWithTag(EditorController.ContainerTag)!.Transform.ChildCount;
+    private static int PlacedCount => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform.ChildCount;
 
     // Opens the editor, makes a block in front of the camera and puts it down once it has landed.
     private void PlaceBlock()
     {
-        if (GameManager.instance!._GameState != GameState.Editor) Click("Edit Button");
+        if (GameManager.instance!._GameState != GameState.Editor) engine.Press("Edit Button", 2);
         engine.Frames(1);
         EditorController.instance!.SpawnObject(BlockId, EditorObjectType.object_place);
         engine.Seconds(1f);
@@ -66,19 +50,19 @@ public class PlaygroundMenusTests : IDisposable
     // Saving costs a rewarded advertisement: the dialog opens once it has been watched.
     private void OpenSaveDialog()
     {
-        Click("Menu Button");
+        engine.Press("Menu Button", 2);
         PressSaveAndWatch();
-        Assert.False(Shown("Panel Menu"));
+        Assert.False(TestEngine.Shown("Panel Menu"));
     }
 
     private void PressSaveAndWatch()
     {
         AdSteps.UntilRewardedReady(engine);
-        Click("Save Button");
+        engine.Press("Save Button", 2);
         engine.Frames(2);
-        Assert.False(Shown("Panel Save"));
+        Assert.False(TestEngine.Shown("Panel Save"));
         AdSteps.WatchToTheEnd(engine);
-        Assert.True(Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Save"));
     }
 
     [Theory]
@@ -95,10 +79,10 @@ public class PlaygroundMenusTests : IDisposable
         PlaceBlock();
         OpenSaveDialog();
         Hud._InputField!.Text = name;
-        Click("Confirm Save Button");
+        engine.Press("Confirm Save Button", 2);
 
-        Assert.True(Shown("Panel Save"));
-        Assert.True(Shown("Panel Error"));
+        Assert.True(TestEngine.Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Error"));
         Assert.Equal(message, Hud.errorText!.Text);
         Assert.True(Hud.isNeedSave);
         Assert.Empty(new MapStore().List(PlaygroundScene.Name));
@@ -113,8 +97,8 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Hud._InputField!.IsFocused);
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
-        Assert.False(Shown("Panel Save"));
-        Assert.True(Shown("Panel Menu"));
+        Assert.False(TestEngine.Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
         Assert.False(TextInput.AnyFocused);
 
         PressSaveAndWatch();
@@ -138,23 +122,23 @@ public class PlaygroundMenusTests : IDisposable
         Assert.True(Hud.isNeedSave);
         OpenSaveDialog();
         Hud._InputField!.Text = "Tower Run";
-        Click("Confirm Save Button");
+        engine.Press("Confirm Save Button", 2);
 
         Assert.Equal("Map saved with name: Tower Run", Hud.errorText!.Text);
-        Assert.False(Shown("Panel Save"));
-        Assert.True(Shown("Panel Menu"));
+        Assert.False(TestEngine.Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
         Assert.False(Hud.isNeedSave);
         Assert.True(Stored("Tower Run"));
 
         // Nothing unsaved: the main-menu button leaves at once.
-        Click("Message OK Button");
-        Click("Main Menu Button");
+        engine.Press("Message OK Button", 2);
+        engine.Press("Main Menu Button", 2);
         engine.Frames(2);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
 
         OpenMapList();
-        Press("Map Tower Run");
-        Press("Play Level Button");
+        engine.Press("Map Tower Run");
+        engine.Press("Play Level Button");
         engine.Seconds(1.1f); // the level loader's fade
         Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
         Assert.Equal(1, PlacedCount);
@@ -166,23 +150,23 @@ public class PlaygroundMenusTests : IDisposable
     public void Leaving_with_unsaved_changes_asks_first_and_save_and_exit_writes_the_autosave_map()
     {
         PlaceBlock();
-        Click("Menu Button");
-        Click("Main Menu Button");
+        engine.Press("Menu Button", 2);
+        engine.Press("Main Menu Button", 2);
         engine.Frames(1);
-        Assert.True(Shown("Panel Exit Without Save"));
-        Assert.False(Shown("Panel Menu"));
+        Assert.True(TestEngine.Shown("Panel Exit Without Save"));
+        Assert.False(TestEngine.Shown("Panel Menu"));
         Assert.Null(engine.Host.Scenes.PendingLoad);
 
         // Cancel returns to the menu; asking again and saving leaves.
-        Click("Exit Cancel Button");
-        Assert.True(Shown("Panel Menu"));
-        Click("Main Menu Button");
-        Click("Save And Exit Button");
+        engine.Press("Exit Cancel Button", 2);
+        Assert.True(TestEngine.Shown("Panel Menu"));
+        engine.Press("Main Menu Button", 2);
+        engine.Press("Save And Exit Button", 2);
         Assert.True(Stored("Playground AUTOSAVE"));
         engine.Frames(2);
         Assert.Equal(MainMenuScene.Name, engine.Host.Scenes.ActiveSceneName);
         OpenMapList();
-        Assert.True(Shown("Map Playground AUTOSAVE"));
+        Assert.True(TestEngine.Shown("Map Playground AUTOSAVE"));
     }
 
     [Fact]
@@ -190,9 +174,9 @@ public class PlaygroundMenusTests : IDisposable
     {
         PlaceBlock();
         JsonSaveLoad.instance!.store = new MapStore(null, (_, _) => false);
-        Click("Menu Button");
-        Click("Main Menu Button");
-        Click("Save And Exit Button");
+        engine.Press("Menu Button", 2);
+        engine.Press("Main Menu Button", 2);
+        engine.Press("Save And Exit Button", 2);
         engine.Frames(2);
 
         Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
@@ -207,25 +191,25 @@ public class PlaygroundMenusTests : IDisposable
         PlaceBlock();
         PlaceBlock();
         Assert.Equal(2, PlacedCount);
-        Click("Clear Button");
-        Assert.True(Shown("Panel Question Delete All"));
-        Click("Clear Cancel Button");
+        engine.Press("Clear Button", 2);
+        Assert.True(TestEngine.Shown("Panel Question Delete All"));
+        engine.Press("Clear Cancel Button", 2);
         Assert.Equal(2, PlacedCount);
 
         // Clearing costs a rewarded advertisement: closed early it clears nothing.
         AdSteps.UntilRewardedReady(engine);
-        Click("Clear Button");
-        Click("Clear Confirm Button");
+        engine.Press("Clear Button", 2);
+        engine.Press("Clear Confirm Button", 2);
         engine.Frames(1);
         AdSteps.Close(engine);
         Assert.Equal(2, PlacedCount);
 
         AdSteps.UntilRewardedReady(engine);
-        Click("Clear Button");
-        Click("Clear Confirm Button");
+        engine.Press("Clear Button", 2);
+        engine.Press("Clear Confirm Button", 2);
         engine.Frames(1);
         AdSteps.WatchToTheEnd(engine);
-        Assert.False(Shown("Panel Question Delete All"));
+        Assert.False(TestEngine.Shown("Panel Question Delete All"));
         Assert.Equal(0, PlacedCount);
         Assert.Empty(JsonSaveLoad.instance!._Level.Objects);
     }
@@ -236,16 +220,16 @@ public class PlaygroundMenusTests : IDisposable
         Hud.ChangeTime2(0.3f);
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
-        Assert.True(Shown("Panel Menu"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
         Assert.Equal(0f, Time.TimeScale); // the game stands still behind the menu
         Assert.Equal(0.01f, Time.FixedDeltaTime);
 
-        Click("Settings Button");
-        Assert.True(Shown("Panel Settings"));
+        engine.Press("Settings Button", 2);
+        Assert.True(TestEngine.Shown("Panel Settings"));
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
-        Assert.True(Shown("Panel Menu"));
-        Assert.False(Shown("Panel Settings"));
+        Assert.True(TestEngine.Shown("Panel Menu"));
+        Assert.False(TestEngine.Shown("Panel Settings"));
 
         // While the menu is open the play keys do nothing.
         Input.Inject.TapKey(Key.Enter);
@@ -254,7 +238,7 @@ public class PlaygroundMenusTests : IDisposable
 
         Input.Inject.TapKey(Key.Escape);
         engine.Frames(2);
-        Assert.False(Shown("Panel Pause"));
+        Assert.False(TestEngine.Shown("Panel Pause"));
         Assert.Equal(1f, Time.TimeScale); // at normal speed, not the slider's 0.3 of before
     }
 
@@ -264,11 +248,11 @@ public class PlaygroundMenusTests : IDisposable
         var clock = engine.Host.Clock;
         AdSteps.UntilRewardedReady(engine);
         Hud.ChangeTime2(0.3f); // the time slider slowed the game
-        Click("Ragdoll Button");
+        engine.Press("Ragdoll Button", 2);
         engine.Seconds(0.2f);
         var pelvis = GameManager.instance!._playerRagdoll!.plevis!;
 
-        Click("Menu Button");
+        engine.Press("Menu Button", 2);
         var held = pelvis.Position;
         long steps = clock.StepCount;
         float gameTime = clock.Time;
@@ -279,20 +263,20 @@ public class PlaygroundMenusTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
 
         // The save page costs an advertisement: its end gives the speed back, the menu keeps it still.
-        Click("Save Button");
+        engine.Press("Save Button", 2);
         AdSteps.WatchToTheEnd(engine);
-        Assert.True(Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Save"));
         engine.Seconds(0.5f);
         Assert.Equal(held, pelvis.Position);
         Assert.Equal(steps, clock.StepCount);
-        Click("Save Back Button");
-        Click("Settings Button");
+        engine.Press("Save Back Button", 2);
+        engine.Press("Settings Button", 2);
         engine.Seconds(0.5f);
         Assert.Equal(held, pelvis.Position);
-        Click("Settings Back Button");
+        engine.Press("Settings Back Button", 2);
 
-        Click("Resume Button");
-        Assert.False(Shown("Panel Pause"));
+        engine.Press("Resume Button", 2);
+        Assert.False(TestEngine.Shown("Panel Pause"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(UIController.BaseFixedStep, Time.FixedDeltaTime);
         engine.Seconds(0.25f);
@@ -306,15 +290,15 @@ public class PlaygroundMenusTests : IDisposable
     public void The_unsaved_changes_question_leaves_without_saving_or_cancels(string answer)
     {
         PlaceBlock();
-        Click("Menu Button");
-        Click("Main Menu Button");
-        Assert.True(Shown("Save And Exit Button"));
-        Click(answer);
+        engine.Press("Menu Button", 2);
+        engine.Press("Main Menu Button", 2);
+        Assert.True(TestEngine.Shown("Save And Exit Button"));
+        engine.Press(answer, 2);
         engine.Frames(2);
         Assert.False(Stored("Playground AUTOSAVE"));
         if (answer == "Exit Cancel Button")
         {
-            Assert.True(Shown("Panel Menu"));
+            Assert.True(TestEngine.Shown("Panel Menu"));
             Assert.Equal(PlaygroundScene.Name, engine.Host.Scenes.ActiveSceneName);
             Assert.Equal(0f, Time.TimeScale);
             return;
@@ -336,7 +320,7 @@ public class PlaygroundMenusTests : IDisposable
             Input.Inject.TapKey(key);
             engine.Frames(2);
         }
-        Assert.True(Shown("Panel Save"));
+        Assert.True(TestEngine.Shown("Panel Save"));
         Assert.Equal(GameState.Player, GameManager.instance!._GameState);
         Assert.Empty(new MapStore().List(PlaygroundScene.Name));
     }
@@ -347,8 +331,8 @@ public class PlaygroundMenusTests : IDisposable
         Input.Inject.TapKey(Key.Tab);
         engine.Frames(2);
         Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        Assert.True(Shown("Panel Editor"));
-        Assert.False(Shown("Panel Play"));
+        Assert.True(TestEngine.Shown("Panel Editor"));
+        Assert.False(TestEngine.Shown("Panel Play"));
 
         EditorController.instance!.SpawnObject(BlockId, EditorObjectType.object_place);
         engine.Seconds(1f);
@@ -363,9 +347,9 @@ public class PlaygroundMenusTests : IDisposable
     [Fact]
     public void A_shop_card_pressed_on_screen_carries_its_object_and_putting_it_down_shows_the_idle_panel()
     {
-        Click("Edit Button");
+        engine.Press("Edit Button", 2);
         engine.Frames(2);
-        Assert.True(Shown("Panel Editor Shop"));
+        Assert.True(TestEngine.Shown("Panel Editor Shop"));
         var card = SceneObject.Find("Slot Plank")!.GetComponent<RectTransform>()!;
         Input.Inject.Click(Canvas.ScreenRect(card).Center);
         engine.Frames(3);
@@ -373,15 +357,15 @@ public class PlaygroundMenusTests : IDisposable
         var editor = EditorController.instance!;
         Assert.True(editor.isObjectSelected());
         Assert.Equal("Plank", editor.CarriedObject!.SceneObject.Name);
-        Assert.True(Shown("Panel Editor Place"));
-        Assert.False(Shown("Panel Editor Shop"));
-        Assert.True(Shown("Delete Button"));
+        Assert.True(TestEngine.Shown("Panel Editor Place"));
+        Assert.False(TestEngine.Shown("Panel Editor Shop"));
+        Assert.True(TestEngine.Shown("Delete Button"));
         Assert.Equal(1, Settings.GetInt("Unlock-Item-Plank", 0)); // every placement from a card is remembered
 
         engine.Seconds(1f);
-        Click("Place Button");
+        engine.Press("Place Button", 2);
         engine.Frames(1);
-        Assert.True(Shown("Panel Editor Idle"));
+        Assert.True(TestEngine.Shown("Panel Editor Idle"));
         Assert.Single(JsonSaveLoad.instance!._Level.Objects);
     }
 
@@ -402,7 +386,7 @@ public class PlaygroundMenusTests : IDisposable
 
         Tap(Key.E);
         Assert.True(editor.isObjectSelected());
-        Assert.True(Shown("Panel Editor Place"));
+        Assert.True(TestEngine.Shown("Panel Editor Place"));
         Tap(Key.E);
         Assert.False(editor.isObjectSelected());
 
@@ -438,7 +422,7 @@ public class PlaygroundMenusTests : IDisposable
         engine.Frames(2);
         Tap(Key.E);
         Assert.True(editor.isCurrentSpawner);
-        Assert.False(Shown("Delete Button"));
+        Assert.False(TestEngine.Shown("Delete Button"));
         Assert.True(SceneObject.Find("Rotation Ring") is { ActiveInHierarchy: true });
 
         view.Position += new Vector3(4f, 0f, 0f);
@@ -446,11 +430,11 @@ public class PlaygroundMenusTests : IDisposable
         Tap(Key.E);
         Assert.False(editor.isObjectSelected());
         var moved = point.Position;
-        Assert.True(Vector3.Distance(start, moved) > 3f, $"spawn point still at {moved}");
+        AssertVector.Far(start, moved, 3f, $"spawn point still at {moved}");
         Assert.True(MathF.Abs(moved.Y - start.Y) < 0.05f, "the marker stands on the ground");
 
         Tap(Key.Tab);
-        Assert.True(Vector3.Distance(moved, GameManager.instance!.currentPlayer!.Position) < 0.1f);
+        AssertVector.Near(moved, GameManager.instance!.currentPlayer!.Position, 0.1f);
         Assert.Null(JsonSaveLoad.instance!.SaveMap("Moved Start"));
         var saved = new MapStore().Read(PlaygroundScene.Name, "Moved Start");
         Assert.Equal(moved, saved.Level!.Spawner.pos);

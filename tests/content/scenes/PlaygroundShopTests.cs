@@ -118,7 +118,7 @@ public class PlaygroundShopTests : IDisposable
         Press(Shop._CarsSlotItems[0]);
         engine.Seconds(1f);
         var car = Assert.Single(SpawnedObjects.instance!.CarsSpawned, c => c.IsAlive());
-        Assert.True(System.Numerics.Vector3.Distance(car.Transform.Position, Flow.currentPlayer.Position) < 4f);
+        AssertVector.Near(car.Transform.Position, Flow.currentPlayer.Position, 4f);
     }
 
     [Fact]

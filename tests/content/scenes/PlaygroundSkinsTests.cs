@@ -32,13 +32,6 @@ public class PlaygroundSkinsTests : IDisposable
 
     private static string PlayerName => Flow.currentPlayer!.SceneObject.Name;
 
-    private void Press(string name)
-    {
-        Assert.True(SceneObject.Find(name) is { ActiveInHierarchy: true }, $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(2);
-    }
-
     private void Walk(Transform body, Vector3 to)
     {
         body.Position = to;
@@ -73,18 +66,18 @@ public class PlaygroundSkinsTests : IDisposable
     public void The_skins_button_opens_the_picker_once_lit_and_a_skin_bought_there_dresses_the_player_and_stays_free()
     {
         Assert.True(Hud.SkinLight!.ActiveSelf);
-        Press(PlaygroundSkins.OpenButton);
+        engine.Press(PlaygroundSkins.OpenButton, 2);
         Assert.True(Hud.panelSkinsGroup!.IsShown);
         Assert.False(Hud.SkinLight.ActiveSelf);
         Assert.True(Picker._selectedSkin[0].selected!.ActiveSelf);
 
-        Press(SkinCards.CardName(0)); // the worn skin
+        engine.Press(SkinCards.CardName(0), 2); // the worn skin
         Assert.False(Picker.btnSelect!.ActiveSelf);
-        Press(SkinCards.CardName(4));
+        engine.Press(SkinCards.CardName(4), 2);
         Assert.Equal(PlayerSkinUI.UnlockCaption, Picker.selectText!.Text);
         Assert.True(Picker.adsIcon!.ActiveSelf);
         AdSteps.UntilRewardedReady(engine);
-        Press(SkinCards.SelectButton);
+        engine.Press(SkinCards.SelectButton, 2);
         Assert.Equal(PlayerSkinUI.RewardPlacement, AdsManager.instance!.LastRewardedPlacement);
         AdSteps.WatchToTheEnd(engine);
         engine.Frames(2);
@@ -98,11 +91,11 @@ public class PlaygroundSkinsTests : IDisposable
         // The free first skin, then the unlocked one again: neither asks for an advertisement.
         foreach (int skin in new[] { 0, 4 })
         {
-            Press(PlaygroundSkins.OpenButton);
-            Press(SkinCards.CardName(skin));
+            engine.Press(PlaygroundSkins.OpenButton, 2);
+            engine.Press(SkinCards.CardName(skin), 2);
             Assert.Equal(PlayerSkinUI.SelectCaption, Picker.selectText.Text);
             Assert.False(Picker.adsIcon.ActiveSelf);
-            Press(SkinCards.SelectButton);
+            engine.Press(SkinCards.SelectButton, 2);
             engine.Frames(2);
             Assert.False(AdSteps.Overlay.IsOpen);
             Assert.Equal(skin, Worn);
@@ -114,8 +107,8 @@ public class PlaygroundSkinsTests : IDisposable
     [Fact]
     public void The_picker_opens_up_to_date_after_the_shop_and_a_booth_and_its_NEW_badge_stays_out_after_a_reload()
     {
-        Press(PlaygroundSkins.OpenButton); // seen once, as it stood
-        Press(PlaygroundSkins.CloseButton);
+        engine.Press(PlaygroundSkins.OpenButton, 2); // seen once, as it stood
+        engine.Press(PlaygroundSkins.CloseButton, 2);
 
         // A skin bought in the shop: framed, and free in the picker from now on.
         var shop = Hud._PanelShop!;
@@ -128,16 +121,16 @@ public class PlaygroundSkinsTests : IDisposable
         AdSteps.WatchToTheEnd(engine);
         engine.Frames(2);
         Assert.Equal(3, Worn);
-        Press(PlaygroundSkins.OpenButton);
+        engine.Press(PlaygroundSkins.OpenButton, 2);
         Assert.Equal([3], Picker._selectedSkin.Where(c => c.selected!.ActiveSelf).Select(c => c.id));
         Assert.False(Picker._selectedSkin[3].adsIcon!.ActiveSelf);
-        Press(SkinCards.CardName(0));
-        Press(SkinCards.SelectButton); // the free first skin
-        Press(PlaygroundSkins.OpenButton);
-        Press(SkinCards.CardName(3));
+        engine.Press(SkinCards.CardName(0), 2);
+        engine.Press(SkinCards.SelectButton, 2); // the free first skin
+        engine.Press(PlaygroundSkins.OpenButton, 2);
+        engine.Press(SkinCards.CardName(3), 2);
         Assert.Equal(PlayerSkinUI.SelectCaption, Picker.selectText!.Text);
         Assert.False(Picker.adsIcon!.ActiveSelf);
-        Press(PlaygroundSkins.CloseButton);
+        engine.Press(PlaygroundSkins.CloseButton, 2);
 
         // A skin taken at a booth: framed when the picker opens next.
         var booth = Booths._SkinSelectors[0];
@@ -148,7 +141,7 @@ public class PlaygroundSkinsTests : IDisposable
         engine.Frames(2);
         Assert.Equal(id, Worn);
         Walk(Flow.currentPlayer!, Spawner.instance!.Transform.Position);
-        Press(PlaygroundSkins.OpenButton);
+        engine.Press(PlaygroundSkins.OpenButton, 2);
         Assert.Equal([id], Picker._selectedSkin.Where(c => c.selected!.ActiveSelf).Select(c => c.id));
 
         // The level again: the SKINS button's NEW badge does not come back.
@@ -205,7 +198,7 @@ public class PlaygroundSkinsTests : IDisposable
         var booth = Booths._SkinSelectors[0];
         int id = booth.id;
         Walk(copy, booth.Transform.Position - new Vector3(0f, 1f, 0f));
-        Assert.True(Vector3.Distance(copy.Position, booth.Transform.Position) < 1.5f, "the copy is not in the booth");
+        AssertVector.Near(copy.Position, booth.Transform.Position, 1.5f, "the copy is not in the booth");
         Assert.False(AdSteps.Overlay.IsOpen);
         Assert.Equal(0, Worn);
         Assert.Equal(id, booth.id);

@@ -27,7 +27,7 @@ public class PlaygroundTests
         Assert.Equal(60, Time.TargetFrameRate);
         var player = Flow.currentPlayer!;
         Assert.Equal("Player " + CharacterSkin.All[2].Name, player.SceneObject.Name);
-        Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, player.Position) < 0.1f, $"player at {player.Position}");
+        AssertVector.Near(PlaygroundLevel.SpawnPoint, player.Position, 0.1f, $"player at {player.Position}");
         Assert.True(SceneObject.Find("Joystick")!.ActiveInHierarchy);
         Assert.False(SceneObject.Find("Score Panel") is { ActiveInHierarchy: true });
 
@@ -70,9 +70,9 @@ public class PlaygroundTests
 
                 for (int i = 0; i < 20 * 64 && !Flow.IsFinalActivated; i++) engine.Frames(1);
                 Assert.True(Flow.IsFinalActivated, "the body never came to rest");
-                Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, pelvis.Position) > 1f, $"pelvis at {pelvis.Position}");
+                AssertVector.Far(PlaygroundLevel.SpawnPoint, pelvis.Position, 1f, $"pelvis at {pelvis.Position}");
                 Assert.True(Flow.ScoreCount > 0);
-                Assert.True(Vector3.Distance(pelvis.Position, Flow.orbitRagdollCamera!.Transform.Position) < 0.01f, "the orbit rig follows the pelvis");
+                AssertVector.Near(pelvis.Position, Flow.orbitRagdollCamera!.Transform.Position, 0.01f, "the orbit rig follows the pelvis");
                 Assert.Equal("SCORE: " + Flow.ScoreCount.ToString("0000"), SceneObject.Find("Score Text")!.GetComponent<Label>()!.Text);
                 Assert.StartsWith("DISTANCE ", SceneObject.Find("Distance Text")!.GetComponent<Label>()!.Text);
                 best = Flow.highScore;
@@ -81,7 +81,7 @@ public class PlaygroundTests
                 UiPointer.Click("Restart Button");
                 engine.Frames(2);
                 Assert.Equal(GameState.Player, Flow._GameState);
-                Assert.True(Vector3.Distance(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position) < 0.1f);
+                AssertVector.Near(PlaygroundLevel.SpawnPoint, Flow.currentPlayer!.Position, 0.1f);
                 Assert.False(SceneObject.Find("Final Label") is { ActiveInHierarchy: true });
                 Assert.Empty(engine.Errors);
                 Settings.Save();

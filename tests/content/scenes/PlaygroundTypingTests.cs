@@ -22,13 +22,6 @@ public class PlaygroundTypingTests : IDisposable
 
     private static Transform EditorRig => GameManager.instance!.editorCamera!.Transform;
 
-    private void Press(string button)
-    {
-        Assert.True(SceneObject.Find(button) is { ActiveInHierarchy: true }, $"{button} is not on screen");
-        UiPointer.Click(button);
-        engine.Frames(3);
-    }
-
     private void CloseAnyInterstitial()
     {
         if (!AdSteps.Overlay.IsOpen) return;
@@ -43,9 +36,9 @@ public class PlaygroundTypingTests : IDisposable
         engine.Frames(3);
         CloseAnyInterstitial();
         Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        Press("Menu Button");
+        engine.Press("Menu Button");
         AdSteps.UntilRewardedReady(engine);
-        Press("Save Button");
+        engine.Press("Save Button");
         AdSteps.WatchToTheEnd(engine);
         var field = Hud._InputField!;
         Assert.True(field.IsFocused);
@@ -62,7 +55,7 @@ public class PlaygroundTypingTests : IDisposable
         engine.Seconds(0.3f);
         Input.Inject.ReleaseKey(Key.LeftControl);
         engine.Frames(2);
-        Assert.True(Vector3.Distance(at, EditorRig.Position) < 1e-3f, $"the editor camera flew from {at} to {EditorRig.Position}");
+        AssertVector.Near(at, EditorRig.Position, 1e-3f, $"the editor camera flew from {at} to {EditorRig.Position}");
         Assert.EndsWith("wd q", field.Text);
         Assert.False(SceneObject.Find("Panel Error") is { ActiveInHierarchy: true }); // Q saved nothing
 
@@ -77,7 +70,7 @@ public class PlaygroundTypingTests : IDisposable
         engine.Frames(3);
         Assert.Equal("Map saved with name: Typed Run", Hud.errorText!.Text);
         Assert.True(new MapStore().Exists(PlaygroundScene.Name, "Typed Run"));
-        Assert.True(Vector3.Distance(at, EditorRig.Position) < 1e-3f);
+        AssertVector.Near(at, EditorRig.Position, 1e-3f);
 
         // Out of the menu again, W flies the editor camera as before.
         Input.Inject.TapKey(Key.Escape);
@@ -89,6 +82,6 @@ public class PlaygroundTypingTests : IDisposable
         engine.Seconds(0.3f);
         Input.Inject.ReleaseKey(Key.W);
         engine.Frames(2);
-        Assert.True(Vector3.Distance(at, EditorRig.Position) > 0.5f, $"W did not move the editor camera from {at}");
+        AssertVector.Far(at, EditorRig.Position, 0.5f, $"W did not move the editor camera from {at}");
     }
 }

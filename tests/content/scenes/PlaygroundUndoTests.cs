@@ -20,7 +20,7 @@ public class PlaygroundUndoTests : IDisposable
         Input.Inject.TapKey(Key.Tab);
         engine.Frames(3);
         Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        Press("Catalogue Close Button"); // the editor opens on its catalogue
+        engine.Press("Catalogue Close Button"); // the editor opens on its catalogue
     }
 
     public void Dispose() => engine.Dispose();
@@ -30,13 +30,6 @@ public class PlaygroundUndoTests : IDisposable
     private static EditorController Editor => EditorController.instance!;
 
     private string MapFile => Path.Combine(engine.DataFolder, PlaygroundScene.Name, MapNames.AutosaveName(PlaygroundScene.Name) + ".level");
-
-    private void Press(string button)
-    {
-        Assert.True(SceneObject.Find(button) is { ActiveInHierarchy: true }, $"{button} is not on screen");
-        UiPointer.Click(button);
-        engine.Frames(3);
-    }
 
     private void Tap(Key key, int frames = 3)
     {
@@ -74,9 +67,9 @@ public class PlaygroundUndoTests : IDisposable
     // A plank floats where it is put down, so the cross-hair still points at it afterwards.
     private Transform CarryPlank()
     {
-        Press("Add Object Button");
-        Press("Blocks Tab");
-        Press("Slot Plank");
+        engine.Press("Add Object Button");
+        engine.Press("Blocks Tab");
+        engine.Press("Slot Plank");
         Assert.True(Editor.isObjectSelected());
         return Editor.currentObjectTransform!;
     }
@@ -129,12 +122,12 @@ public class PlaygroundUndoTests : IDisposable
                 Assert.False(Editor.isObjectSelected());
                 break;
             case "clear":
-                Press("Clear Button");
-                Press("Clear Confirm Button");
+                engine.Press("Clear Button");
+                engine.Press("Clear Confirm Button");
                 break;
             case "spawn":
                 // Look straight down at the spawn marker under the camera, carry it ahead and put it down.
-                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(EditorController.SpawnerTag)); i++)
+                for (int i = 0; i < 10 && !(Editor.selectableTransform.IsAlive() && Editor.selectableTransform.SceneObject.CompareTag(GameTags.Spawner)); i++)
                 {
                     UiPointer.Drag(Screen * new Vector2(0.5f, 0.3f), Screen * new Vector2(0.5f, 0.5f), 4);
                     engine.Frames(6);
@@ -175,7 +168,7 @@ public class PlaygroundUndoTests : IDisposable
         for (int i = steps.Length - 1; i >= 0; i--)
         {
             // Every other undo through the button, the rest with Ctrl+Z.
-            if (i % 2 == 0) Press("Undo Button");
+            if (i % 2 == 0) engine.Press("Undo Button");
             else Chord(Key.Z);
             Assert.True(files[i].AsSpan().SequenceEqual(SaveBytes()), $"after undoing '{steps[i]}' the file is not the one before it");
         }
@@ -184,7 +177,7 @@ public class PlaygroundUndoTests : IDisposable
         for (int i = 0; i < steps.Length; i++)
         {
             if (i % 2 == 0) Chord(Key.Y);
-            else if (i % 3 == 0) Press("Redo Button");
+            else if (i % 3 == 0) engine.Press("Redo Button");
             else Chord(Key.Z, shift: true);
             Assert.True(files[i + 1].AsSpan().SequenceEqual(SaveBytes()), $"after redoing '{steps[i]}' the file is not the one after it");
         }
@@ -202,7 +195,7 @@ public class PlaygroundUndoTests : IDisposable
         var at = ball.Position;
         PickUpSelected();
         Hold(Key.D, 0.4f);
-        Assert.True(Vector3.Distance(ball.Position, at) > 0.2f);
+        AssertVector.Far(ball.Position, at, 0.2f);
         Chord(Key.Z);
         Assert.False(Editor.isObjectSelected());
         Assert.Equal(at, ball.Position);
@@ -236,11 +229,11 @@ public class PlaygroundUndoTests : IDisposable
     public void The_grid_puts_a_carried_object_on_its_points_and_the_angle_grid_turns_the_sliders_in_steps()
     {
         Assert.Equal("GRID OFF", SceneObject.Find("Grid Button")!.GetComponentInChildren<Label>()!.Text);
-        Press("Grid Button");
-        Press("Grid Button");
+        engine.Press("Grid Button");
+        engine.Press("Grid Button");
         Assert.Equal(0.5f, Editor.gridStep);
         Assert.Equal(EditorStateUI.GridLabel(0.5f), SceneObject.Find("Grid Button")!.GetComponentInChildren<Label>()!.Text);
-        Press("Angle Button");
+        engine.Press("Angle Button");
         Assert.Equal(15f, Editor.angleStep);
 
         var ball = CarryPlank();

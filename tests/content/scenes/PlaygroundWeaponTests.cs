@@ -2,48 +2,20 @@ using System.Numerics;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
+using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
 
 /// <summary>The duck launchers in the Playground: the pickups, the HUD and keys, the dummies and the blast.</summary>
 public class PlaygroundWeaponTests : IDisposable
 {
-    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+    private readonly ArmedPlayground playground = new();
 
-    public PlaygroundWeaponTests()
-    {
-        Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // advertisements off: the pads give their weapons at once
-        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
-        Physics.System.UseThreads = false;
-        engine.Frames(2);
-    }
+    private TestEngine engine => playground.Engine;
 
-    public void Dispose() => engine.Dispose();
-
-    private static GameManager Flow => GameManager.instance!;
-
-    private static WeaponController Holder => Flow._playerController!._WeaponController!;
+    public void Dispose() => playground.Dispose();
 
     private static int Fired => SpawnedObjects.instance!.DestroyAtRefresh.Count;
-
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
-    private static void Teleport(PlayerController player, Vector3 feet) => player.GetComponent<Rigidbody>()!.Position = feet;
-
-    private static List<Enemy> Dummies => SpawnedObjects.instance!._Enemies.OfType<Enemy>().ToList();
-
-    /// <summary>Turns the player's view until the camera's centre ray passes through <paramref name="point"/>.</summary>
-    private static void Aim(Vector3 point)
-    {
-        var rig = Flow._playerController!._cameraController!;
-        for (int i = 0; i < 4; i++)
-        {
-            var d = point - rig._PlayerCamera!.Position;
-            float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-            float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg;
-            rig._CameraController!.SetView(yaw, pitch);
-        }
-    }
 
     /// <summary>The player six metres before the first dummy, holding weapon <paramref name="id"/>, aimed at its chest.</summary>
     private Enemy ArmedBeforeTheFirstDummy(int id)
@@ -95,8 +67,8 @@ public class PlaygroundWeaponTests : IDisposable
     public void Walking_into_a_pickup_arms_the_player_and_shows_the_weapon_controls(string name)
     {
         int id = WeaponCatalogue.IdOf(name);
-        Assert.True(Shown("Kick Button"));
-        Assert.False(Shown("Shoot Button"));
+        Assert.True(TestEngine.Shown("Kick Button"));
+        Assert.False(TestEngine.Shown("Shoot Button"));
         var player = Flow._playerController!;
         Teleport(player, WeaponCatalogue.All[id].PickupSpot + new Vector3(0f, 0.05f, -1.5f));
         engine.Frames(5);
@@ -110,8 +82,8 @@ public class PlaygroundWeaponTests : IDisposable
         Assert.Same(player._cameraController!._PlayerCamera, weapon.mainCamera);
         Assert.Equal(PlayerController.WeaponState.active, player._WeaponState);
         Assert.Equal(player._cameraController.fpsShoot!.LocalPosition, player._cameraController._PlayerCamera!.LocalPosition);
-        Assert.True(Shown("Shoot Button") && Shown("Drop Button"));
-        Assert.False(Shown("Kick Button") || Shown("Punch Button"));
+        Assert.True(TestEngine.Shown("Shoot Button") && TestEngine.Shown("Drop Button"));
+        Assert.False(TestEngine.Shown("Kick Button") || TestEngine.Shown("Punch Button"));
         Assert.Empty(engine.Errors);
     }
 
@@ -127,7 +99,7 @@ public class PlaygroundWeaponTests : IDisposable
         Assert.Null(Holder.HeldWeapon);
         Assert.Null(copy._WeaponController!.HeldWeapon);
         Assert.Equal(PlayerController.WeaponState.none, Flow._playerController!._WeaponState);
-        Assert.True(Shown("Kick Button"));
+        Assert.True(TestEngine.Shown("Kick Button"));
     }
 
     [Fact]
@@ -150,8 +122,8 @@ public class PlaygroundWeaponTests : IDisposable
         engine.Frames(2);
         Assert.Null(Holder.HeldWeapon);
         Assert.False(player._cameraController!.isCameraFPSPoint());
-        Assert.True(Shown("Kick Button"));
-        Assert.False(Shown("Shoot Button"));
+        Assert.True(TestEngine.Shown("Kick Button"));
+        Assert.False(TestEngine.Shown("Shoot Button"));
         Flow.Shoot(true); // the trigger after a drop: nothing to fire
         engine.Frames(3);
         Flow.Shoot(false);
@@ -184,7 +156,7 @@ public class PlaygroundWeaponTests : IDisposable
         Input.Inject.TapKey(Key.G);
         engine.Frames(2);
         Assert.Null(Holder.HeldWeapon);
-        Assert.True(Shown("Kick Button"));
+        Assert.True(TestEngine.Shown("Kick Button"));
     }
 
     [Theory]

@@ -27,8 +27,8 @@ public class TestTrackSceneTests : IDisposable
     {
         Assert.True(Car.isActive);
         Assert.True(Car.vehicleIsGrounded);
-        Assert.True(Vector3.Distance(TestTrackScene.StartPoint with { Y = 0f }, CarPosition with { Y = 0f }) < 0.05f);
-        Assert.Equal(CarTemplates.CarTag, Car.SceneObject.Tag);
+        AssertVector.Near(TestTrackScene.StartPoint with { Y = 0f }, CarPosition with { Y = 0f }, 0.05f);
+        Assert.Equal(GameTags.Car, Car.SceneObject.Tag);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class TestTrackSceneTests : IDisposable
             scene.Frames(1);
             lowest = MathF.Min(lowest, CarPosition.Y);
         }
-        Assert.True(Vector3.Distance(TestTrackScene.StartPoint, CarPosition) < 1.5f, $"car at {CarPosition}, lowest {lowest}");
+        AssertVector.Near(TestTrackScene.StartPoint, CarPosition, 1.5f, $"car at {CarPosition}, lowest {lowest}");
         Assert.True(lowest > -LevelBounds.instance!.fallDepth - 3f, $"fell to {lowest}");
         scene.Seconds(1f);
         Assert.True(Car.vehicleIsGrounded);

@@ -14,7 +14,7 @@ public class CarTemplateTests
         var template = CarTemplates.CreateHatchback();
         int carLayer = Layers.NameToLayer(GameLayers.Car);
 
-        Assert.Equal(CarTemplates.CarTag, template.Tag);
+        Assert.Equal(GameTags.Car, template.Tag);
         Assert.True(carLayer >= Layers.FirstFree);
         Assert.All(template.GetComponentsInChildren<Transform>(true), t => Assert.Equal(carLayer, t.SceneObject.Layer));
         Assert.True(template.GetComponentsInChildren<BoxCollider>(true).Count >= 2);

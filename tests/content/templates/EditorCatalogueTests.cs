@@ -17,7 +17,7 @@ public class EditorCatalogueTests : IDisposable
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        container = new SceneObject("Spawned Objects") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects") { Tag = GameTags.PlacedObjects }.Transform;
         editor = new SceneObject("Editor").AddComponent<EditorController>();
         editor._ObjectsInfo.AddRange(EditorCatalogue.CreateObjectsInfo());
     }
@@ -160,7 +160,7 @@ public class EditorCatalogueTests : IDisposable
         Assert.True(carried.SceneObject.GetComponent<EditorObject>()!.EditorRotation!.ActiveSelf);
         engine.Frames(8);
 
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 4f), carried.Position) < 1e-3f, $"{carried.Position}");
+        AssertVector.Near(new Vector3(0f, 0f, 4f), carried.Position, 1e-3f, $"{carried.Position}");
     }
 
     [Theory]

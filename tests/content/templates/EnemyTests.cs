@@ -47,7 +47,7 @@ public class EnemyTests : IDisposable
         Assert.True(BodyIsKinematic(enemy));
         Assert.Contains(enemy, SpawnedObjects.instance!._Enemies);
         Assert.True(enemy._AnimPlayer!.IsPlaying(enemy.Idle!));
-        Assert.True(Vector3.Distance(Spot, enemy.Transform.Position) < 0.05f, $"enemy at {enemy.Transform.Position}");
+        AssertVector.Near(Spot, enemy.Transform.Position, 0.05f, $"enemy at {enemy.Transform.Position}");
         Assert.Equal(0, FallLines);
     }
 
@@ -124,9 +124,8 @@ public class EnemyTests : IDisposable
         Assert.True(BodyIsKinematic(enemy));
         Assert.All(enemy._Colliders, c => Assert.True(c.Enabled));
         Assert.Equal(Vector3.Zero, enemy.Transform.LocalPosition);
-        Assert.True(Vector3.Distance(new Vector3(0f, CharacterSkeleton.HipsHeight, 0f), enemy._RagdollController.plevis.LocalPosition) < 0.01f,
-            $"pelvis back at {enemy._RagdollController.plevis.LocalPosition}, was {pelvisRest}");
-        Assert.All(enemy._RagdollController._Rigidbodies, rb => Assert.Equal(CharacterLayers.EnemyRagdollLayer, rb.SceneObject.Layer));
+        AssertVector.Near(new Vector3(0f, CharacterSkeleton.HipsHeight, 0f), enemy._RagdollController.plevis.LocalPosition, 0.01f, $"pelvis back at {enemy._RagdollController.plevis.LocalPosition}, was {pelvisRest}");
+        Assert.All(enemy._RagdollController._Rigidbodies, rb => Assert.Equal(GameLayers.EnemyRagdollLayer, rb.SceneObject.Layer));
 
         enemy.ActiveRagdollMine();
         Flow.ActiveEditor();

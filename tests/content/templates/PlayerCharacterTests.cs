@@ -7,7 +7,7 @@ namespace Tumblebox.Tests.Content.Templates;
 
 public class PlayerCharacterTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public void Dispose() => engine.Dispose();
 
@@ -36,11 +36,11 @@ public class PlayerCharacterTests : IDisposable
         var templates = PlayerCharacters.CreateTemplates();
         Assert.Equal(PlayerCharacters.SkinCount, templates.Count);
         Assert.Equal(templates.Count, templates.Select(t => t.Name).Distinct().Count());
-        int ragdoll = Layers.NameToLayer(CharacterLayers.Ragdoll);
+        int ragdoll = Layers.NameToLayer(GameLayers.Ragdoll);
         foreach (var t in templates)
         {
             Assert.True(t.IsTemplate);
-            Assert.Equal(PlayerCharacters.PlayerTag, t.Tag);
+            Assert.Equal(GameTags.Player, t.Tag);
             var body = t.GetComponentInChildren<RagdollController>()!;
             Assert.True(body.isPlayer);
             Assert.Equal(11, body._Rigidbodies.Count);
@@ -48,7 +48,7 @@ public class PlayerCharacterTests : IDisposable
             Assert.All(body._Rigidbodies, p =>
             {
                 Assert.True(p.IsKinematic);
-                Assert.Equal(CharacterPart.PartTag, p.SceneObject.Tag);
+                Assert.Equal(GameTags.RagdollPart, p.SceneObject.Tag);
                 Assert.Equal(ragdoll, p.SceneObject.Layer);
                 Assert.NotNull(p.GetComponent<Collider>());
             });

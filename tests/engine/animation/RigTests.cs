@@ -81,12 +81,12 @@ public class RigTests : IDisposable
         grip.Position = new Vector3(0.4f, 1.3f, 0.3f);
 
         engine.Frames(1);
-        Assert.True(Vector3.Distance(hand.Position, grip.Position) > 0.1f); // an inactive layer's chain is not solved alone
+        AssertVector.Far(hand.Position, grip.Position, 0.1f); // an inactive layer's chain is not solved alone
 
         hold.Active = true;
         engine.Frames(1);
         Assert.True(AimError() < 0.1f);
-        Assert.True(Vector3.Distance(hand.Position, grip.Position) < 1e-3f);
+        AssertVector.Near(hand.Position, grip.Position, 1e-3f);
     }
 
     [Fact]

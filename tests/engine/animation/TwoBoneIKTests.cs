@@ -56,7 +56,7 @@ public class TwoBoneIKTests : IDisposable
         target.Rotation = QuaternionMath.Euler(0f, 45f, 20f);
         engine.Frames(1);
 
-        Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f);
+        AssertVector.Near(hand.Position, target.Position, 1e-3f);
         AssertLengthsKept();
         Assert.True(QuaternionMath.Angle(target.Rotation, hand.Rotation) < 0.05f);
         // The elbow lies on the hint's side of the shoulder-to-target line.
@@ -72,8 +72,8 @@ public class TwoBoneIKTests : IDisposable
         target.Position = new Vector3(3f, 2f, 4f);
         engine.Frames(1);
         var toward = Vector3.Normalize(target.Position - shoulder.Position);
-        Assert.True(Vector3.Distance(shoulder.Position + toward * 0.6f, elbow.Position) < 1e-3f);
-        Assert.True(Vector3.Distance(shoulder.Position + toward * 1f, hand.Position) < 1e-3f);
+        AssertVector.Near(shoulder.Position + toward * 0.6f, elbow.Position, 1e-3f);
+        AssertVector.Near(shoulder.Position + toward * 1f, hand.Position, 1e-3f);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class TwoBoneIKTests : IDisposable
         ik.Hint = null;
         target.Position = new Vector3(0.2f, 1.3f, 0.4f);
         engine.Frames(1);
-        Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f);
+        AssertVector.Near(hand.Position, target.Position, 1e-3f);
         AssertLengthsKept();
     }
 
@@ -100,8 +100,8 @@ public class TwoBoneIKTests : IDisposable
         engine.Frames(1);
         var half = hand.Position;
         engine.Frames(10);
-        Assert.True(Vector3.Distance(half, hand.Position) < 1e-5f);
-        Assert.True(Vector3.Distance(hand.Position, target.Position) > 0.05f);
+        AssertVector.Near(half, hand.Position, 1e-5f);
+        AssertVector.Far(hand.Position, target.Position, 0.05f);
 
         ik.Enabled = false; // hands the unanimated arm back as it was
         Assert.Equal(pose, (shoulder.LocalRotation, elbow.LocalRotation, hand.LocalRotation));
@@ -120,7 +120,7 @@ public class TwoBoneIKTests : IDisposable
         for (int i = 0; i < 40; i++)
         {
             engine.Frames(1);
-            Assert.True(Vector3.Distance(hand.Position, target.Position) < 1e-3f);
+            AssertVector.Near(hand.Position, target.Position, 1e-3f);
         }
         AssertLengthsKept();
     }

@@ -93,6 +93,6 @@ public class WalkerTests : IDisposable
         engine.Seconds(1f);
         var settled = walker.Transform.Position;
         engine.Seconds(2f);
-        Assert.True(Vector3.Distance(settled, walker.Transform.Position) < 0.05f, $"slid from {settled} to {walker.Transform.Position}");
+        AssertVector.Near(settled, walker.Transform.Position, 0.05f, $"slid from {settled} to {walker.Transform.Position}");
     }
 }

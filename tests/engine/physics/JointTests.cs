@@ -69,7 +69,7 @@ public class JointTests : IDisposable
             Assert.True(p.Velocity.Length() < 0.2f, $"{p.Name} still moves at {p.Velocity.Length():F2} m/s");
         });
         // Parts stay together at their sockets.
-        foreach (var j in doll.Joints) Assert.True(Vector3.Distance(j.WorldAnchor, j.WorldConnectedAnchor) < 0.03f);
+        foreach (var j in doll.Joints) AssertVector.Near(j.WorldAnchor, j.WorldConnectedAnchor, 0.03f);
         Assert.Empty(engine.Errors);
     }
 

@@ -38,16 +38,16 @@ public class CameraFrameTests
         var camera = MakeCamera(new Vector3(-3f, 4f, -8f), new Vector3(20f, 35f, 0f));
         camera.FieldOfView = 70f;
         var centre = camera.ScreenPointToRay(new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f));
-        Assert.True(Vector3.Distance(camera.Transform.Forward, centre.Direction) < 1e-5f);
+        AssertVector.Near(camera.Transform.Forward, centre.Direction, 1e-5f);
         Assert.Equal(camera.Transform.Position, centre.Origin);
 
         foreach (var world in new[] { new Vector3(0f, 0f, 0f), new Vector3(2f, 1f, 3f), new Vector3(-4f, 6f, 1f) })
         {
             var screen = camera.WorldToScreenPoint(world);
-            Assert.True(Vector3.Distance(world, camera.ScreenToWorldPoint(screen)) < 1e-3f);
+            AssertVector.Near(world, camera.ScreenToWorldPoint(screen), 1e-3f);
             var ray = camera.ScreenPointToRay(screen);
             var along = Vector3.Dot(world - ray.Origin, ray.Direction);
-            Assert.True(Vector3.Distance(world, ray.GetPoint(along)) < 1e-3f);
+            AssertVector.Near(world, ray.GetPoint(along), 1e-3f);
         }
     }
 

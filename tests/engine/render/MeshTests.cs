@@ -16,7 +16,7 @@ public class MeshTests
     {
         var mesh = PrimitiveMeshes.Create(type);
         Assert.Equal(triangles, mesh.TriangleCount);
-        Assert.True(Vector3.Distance(new Vector3(x, y, z), mesh.Bounds.Size) < 1e-4f, $"size {mesh.Bounds.Size}");
+        AssertVector.Near(new Vector3(x, y, z), mesh.Bounds.Size, 1e-4f, $"size {mesh.Bounds.Size}");
         Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
@@ -87,6 +87,39 @@ public class MeshTests
     }
 
     [Fact]
+    public void Room_reserved_ahead_takes_the_data_later_without_allocating_and_keeps_what_was_there()
+    {
+        var mesh = new Mesh("Strip");
+        mesh.SetVertices([new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)]);
+        mesh.SetTriangles([0, 1, 2]);
+        mesh.Reserve(300, 600);
+        Assert.Equal(3, mesh.VertexCount);
+        Assert.Equal(1, mesh.TriangleCount);
+        Assert.Equal(new Vector3(1f, 0f, 0f), mesh.Vertices[1]);
+
+        var positions = new Vector3[300];
+        var normals = new Vector3[300];
+        var uvs = new Vector2[300];
+        var colors = new Color32[300];
+        var tangents = new Vector4[300];
+        var indices = new int[600];
+        for (int i = 0; i < 600; i++) indices[i] = i % 300;
+        void Fill(Mesh m)
+        {
+            m.SetVertices(positions);
+            m.SetNormals(normals);
+            m.SetUv(uvs);
+            m.SetColors(colors);
+            m.SetTangents(tangents);
+            m.SetTriangles(indices);
+        }
+        Fill(new Mesh("Warm-up")); // the setters' code runs once before the measured fill
+        Assert.Equal(0, Allocations.FewestBytes(() => Fill(mesh), rounds: 1));
+        Assert.Equal(300, mesh.VertexCount);
+        Assert.Equal(200, mesh.TriangleCount);
+    }
+
+    [Fact]
     public void A_renderer_reports_its_mesh_bounds_in_the_world()
     {
         using var e = new TestEngine();
@@ -95,7 +128,7 @@ public class MeshTests
         box.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         box.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var bounds = box.GetComponent<MeshRenderer>()!.Bounds;
-        Assert.True(Vector3.Distance(new Vector3(5f, 0f, 0f), bounds.Center) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 2f), bounds.Size) < 1e-4f, $"size {bounds.Size}");
+        AssertVector.Near(new Vector3(5f, 0f, 0f), bounds.Center, 1e-4f);
+        AssertVector.Near(new Vector3(1f, 1f, 2f), bounds.Size, 1e-4f, $"size {bounds.Size}");
     }
 }

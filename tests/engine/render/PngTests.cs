@@ -28,6 +28,66 @@ public class PngTests
         Assert.Equal(texture.Pixels.ToArray(), back.Pixels.ToArray());
     }
 
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(3, 4)]
+    [InlineData(450, 325)] // a thumbnail: 1,800 bytes a row
+    [InlineData(3840, 6)]  // a screenshot's rows
+    public void Each_row_takes_the_filter_with_the_smallest_signed_sum_and_the_file_decodes_to_the_pixels(int width, int height)
+    {
+        var random = new Random(width);
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            int x = i / 4 % width, y = i / 4 / width;
+            // Gradients, flat runs, hard edges and noise, so that every filter wins some rows.
+            pixels[i] = (y % 5) switch
+            {
+                0 => (byte)(x * 3 + i % 4),
+                1 => (byte)(x / 16 * 40),
+                2 => (byte)random.Next(256),
+                3 => (byte)(y * 20 + x / 2),
+                _ => (byte)((x + y) % 7 == 0 ? 255 : 30 + i % 4),
+            };
+        }
+        int row = width * 4;
+        var zeros = new byte[row];
+        var output = new byte[row];
+        for (int y = 0; y < height; y++)
+        {
+            var current = pixels.AsSpan(y * row, row);
+            ReadOnlySpan<byte> above = y > 0 ? pixels.AsSpan((y - 1) * row, row) : zeros;
+            byte chosen = Png.ChooseFilter(current, above);
+            long best = long.MaxValue;
+            int expected = -1;
+            for (int filter = 0; filter < 5; filter++)
+            {
+                long sum = 0;
+                for (int i = 0; i < row; i++)
+                {
+                    byte value = (byte)(current[i] - Predicted(filter, i >= 4 ? current[i - 4] : 0, above[i], i >= 4 ? above[i - 4] : 0));
+                    sum += Math.Abs((int)(sbyte)value);
+                    if (filter == chosen) output[i] = value;
+                }
+                if (sum < best) (best, expected) = (sum, filter);
+            }
+            Assert.Equal(expected, chosen);
+            var filtered = new byte[row];
+            Png.Filter(chosen, current, above, filtered);
+            Assert.Equal(output, filtered);
+        }
+
+        var back = new Texture(width, height);
+        Assert.True(back.LoadPng(Png.Encode(width, height, pixels), width, height));
+        Assert.Equal(pixels, back.Pixels.ToArray());
+    }
+
+    private static int Predicted(int filter, int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return filter switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2, _ => pa <= pb && pa <= pc ? a : pb <= pc ? b : c };
+    }
+
     [Fact]
     public void The_file_decides_the_size_of_the_texture()
     {

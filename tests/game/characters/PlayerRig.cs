@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Characters;
 /// <summary>A headless engine with a ground box (top at y = 0) and one player character of a skin standing on it.</summary>
 internal sealed class PlayerRig : IDisposable
 {
-    public readonly TestEngine Engine = new();
+    public readonly TestEngine Engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
     public readonly SceneObject Root;
     public readonly PlayerController Player;
     public readonly RagdollController Body;

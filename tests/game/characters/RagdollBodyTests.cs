@@ -45,7 +45,7 @@ public class RagdollBodyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CharacterPart.PartTag, true, true)]   // part against part: never counts
+    [InlineData(GameTags.RagdollPart, true, true)]   // part against part: never counts
     [InlineData("Untagged", false, true)]             // upright body: never counts
     [InlineData("Untagged", true, false)]             // an enemy's body: sound, no score
     public void Part_contacts_upright_bodies_and_enemies_do_not_score(string otherTag, bool limp, bool isPlayer)
@@ -55,7 +55,7 @@ public class RagdollBodyTests : IDisposable
         rig.Body.isPlayer = isPlayer;
         rig.Part(2).Impact(otherTag, 20f);
         Assert.Equal(0, game.ScoreCount);
-        Assert.Equal(limp && otherTag != CharacterPart.PartTag ? "hard" : "none", Playing());
+        Assert.Equal(limp && otherTag != GameTags.RagdollPart ? "hard" : "none", Playing());
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public class RagdollBodyTests : IDisposable
         Assert.All(rig.Body._Rigidbodies, p => Assert.False(p.IsKinematic));
         // Impulse 100 forward + 50 up on the pelvis alone, before the joints share it out.
         var expected = (facing * 100f + Vector3.UnitY * 50f) / rig.Pelvis.Mass;
-        Assert.True(Vector3.Distance(expected, rig.Pelvis.Velocity) < 1e-3f, $"pelvis {rig.Pelvis.Velocity}, expected {expected}");
+        AssertVector.Near(expected, rig.Pelvis.Velocity, 1e-3f, $"pelvis {rig.Pelvis.Velocity}, expected {expected}");
 
         EngineObject.Destroy(rig.Root);
         rig.Engine.Seconds(5f);
@@ -121,7 +121,7 @@ public class RagdollBodyTests : IDisposable
         Assert.All(rig.Body._Rigidbodies, p => Assert.True(p.IsAlive() && MathUtil.IsFinite(p.Transform.Position)));
         var pelvisAt = rig.Body.plevis!.Position;
         rig.Engine.Seconds(0.5f);
-        Assert.True(Vector3.Distance(pelvisAt, rig.Body.plevis.Position) < 0.01f);
+        AssertVector.Near(pelvisAt, rig.Body.plevis.Position, 0.01f);
         Assert.InRange(rig.Body.plevis!.Position.Y, 0f, 0.5f);
         Assert.Empty(rig.Engine.Errors);
     }
@@ -171,7 +171,7 @@ public class RagdollBodyTests : IDisposable
     {
         rig.Body.isPlayer = false;
         rig.Body.ResetRagdoll();
-        int enemy = Layers.NameToLayer(CharacterLayers.EnemyRagdoll);
+        int enemy = Layers.NameToLayer(GameLayers.EnemyRagdoll);
         Assert.All(rig.Body._Rigidbodies, p => Assert.True(p.IsKinematic && p.SceneObject.Layer == enemy));
         rig.Body.ActiveRagdollEnemy(Vector3.UnitX);
         Assert.Equal("ah", Playing());

@@ -124,5 +124,5 @@ public class EditorCameraTests : IDisposable
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+        => AssertVector.Near(expected, actual, 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -27,9 +27,9 @@ public class EditorControllerTests : IDisposable
         selectedLayer = Layers.Ensure(GameLayers.Selected);
         spawnerLayer = Layers.Ensure(GameLayers.Spawner);
 
-        container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects }.Transform;
 
-        var point = new SceneObject("Spawn Point") { Tag = EditorController.SpawnerTag, Layer = spawnerLayer };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner, Layer = spawnerLayer };
         point.Transform.Position = SpawnAt;
         var own = point.AddComponent<BoxCollider>();
         own.Size = new Vector3(0.8f, 1.8f, 0.8f);
@@ -172,7 +172,7 @@ public class EditorControllerTests : IDisposable
         Carried.Rotation = QuaternionMath.Euler(0f, 30f, 0f);
 
         engine.Frames(1);
-        Assert.True(Vector3.Distance(new Vector3(0f, 1f, z), Carried.Position) < 1e-4f, $"at {Carried.Position}");
+        AssertVector.Near(new Vector3(0f, 1f, z), Carried.Position, 1e-4f, $"at {Carried.Position}");
         Assert.True(QuaternionMath.Angle(QuaternionMath.Euler(0f, 30f, 0f), Carried.Rotation) < 0.01f); // moving never turns it
     }
 
@@ -223,7 +223,7 @@ public class EditorControllerTests : IDisposable
         engine.Frames(2);
 
         var at = Carried.Position;
-        Assert.True(Vector3.Distance(new Vector3(x, y, z), at) < 1e-3f, $"at {at}");
+        AssertVector.Near(new Vector3(x, y, z), at, 1e-3f, $"at {at}");
         Assert.True(at.Y >= 0.5f - 1e-4f, $"sunk into the floor at {at}");
     }
 
@@ -237,7 +237,7 @@ public class EditorControllerTests : IDisposable
         editor.SpawnObject(3, EditorObjectType.object_place);
 
         engine.Frames(120);
-        Assert.True(Vector3.Distance(RayOrigin + Vector3.UnitZ * 8f, Carried.Position) < 0.01f, $"at {Carried.Position}");
+        AssertVector.Near(RayOrigin + Vector3.UnitZ * 8f, Carried.Position, 0.01f, $"at {Carried.Position}");
     }
 
     [Theory]
@@ -328,7 +328,7 @@ public class EditorControllerTests : IDisposable
         editor.SpawnObject(CrateId, EditorObjectType.object_place);
         var first = Carried.SceneObject.GetComponent<EditorObject>()!;
         Assert.Same(container, Carried.Parent);
-        Assert.True(Vector3.Distance(RayOrigin + Vector3.UnitX * 8f, Carried.Position) < 1e-4f);
+        AssertVector.Near(RayOrigin + Vector3.UnitX * 8f, Carried.Position, 1e-4f);
         Assert.True(QuaternionMath.Angle(Quaternion.Identity, Carried.Rotation) < 0.01f);
         Assert.Equal(EditorController.UidLength, first.uid.Length);
         Assert.Equal(selectedLayer, first.SceneObject.Layer);
@@ -362,7 +362,7 @@ public class EditorControllerTests : IDisposable
         Assert.Equal(EditorController.UidLength, copy.uid.Length);
         Assert.True(QuaternionMath.Angle(source.Transform.Rotation, copy.Transform.Rotation) < 0.01f);
         Assert.Same(container, copy.Transform.Parent);
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, -1f), rig.Transform.Position) < 1e-4f);
+        AssertVector.Near(new Vector3(0f, 0f, -1f), rig.Transform.Position, 1e-4f);
         Assert.Empty(events); // recorded when it is put down
     }
 
@@ -430,7 +430,7 @@ public class EditorControllerTests : IDisposable
         Assert.Equal(template, made!.SceneObject.Name);
         Assert.Equal("Uid0123456789ab", made.uid);
         Assert.Same(container, made.Transform.Parent);
-        Assert.True(Vector3.Distance(pos, made.Transform.LocalPosition) < 1e-4f);
+        AssertVector.Near(pos, made.Transform.LocalPosition, 1e-4f);
         Assert.True(QuaternionMath.Angle(QuaternionMath.Euler(rot), made.Transform.Rotation) < 0.01f);
         Assert.Equal(editorLayer, made.SceneObject.Layer);
         Assert.False(editor.isObjectSelected());

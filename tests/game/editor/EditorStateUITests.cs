@@ -46,7 +46,7 @@ public class EditorStateUITests : IDisposable
         ui._distanceSlider.Value = 8f;
         ui._distanceSlider.OnValueChanged.Add(_ => ui.ChangeSliderDistanceValue());
 
-        container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects }.Transform;
         pointRay = new SceneObject("Point Ray").Transform;
         pointRay.Position = RayOrigin;
         pointRay.Rotation = QuaternionMath.LookRotation(-Vector3.UnitZ); // at nothing
@@ -58,7 +58,7 @@ public class EditorStateUITests : IDisposable
         editor._ObjectsInfo.Add(new EditorController.ObjectInfo { id = CrateId, template = CrateTemplate(editorLayer) });
 
         crate = editor.SpawnObjectSaved(CrateId, "crate", EditorObjectType.object_place, new Vector3(0f, 1f, 4f), Vector3.Zero)!;
-        var point = new SceneObject("Spawn Point") { Tag = EditorController.SpawnerTag, Layer = Layers.Ensure(GameLayers.Spawner) };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner, Layer = Layers.Ensure(GameLayers.Spawner) };
         point.Transform.Position = new Vector3(4f, 1f, 0f);
         point.AddComponent<BoxCollider>(); // on the tagged root: what the ray hits tells the spawn point apart
         spawnPoint = point.AddComponent<EditorObject>(); // catalogue id 0: the spawn point
@@ -192,7 +192,7 @@ public class EditorStateUITests : IDisposable
         Assert.Equal("12.5 m", ui.distanceSliderText.Text);
         Assert.Equal(12.5f, editor.distanceRuntime);
         engine.Frames(1);
-        Assert.True(Vector3.Distance(RayOrigin + Vector3.UnitX * 12.5f, carried.Position) < 1e-4f, $"at {carried.Position}");
+        AssertVector.Near(RayOrigin + Vector3.UnitX * 12.5f, carried.Position, 1e-4f, $"at {carried.Position}");
     }
 
     [Theory]

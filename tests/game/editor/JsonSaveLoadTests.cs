@@ -25,9 +25,9 @@ public class JsonSaveLoadTests : IDisposable
     {
         var editorLayer = Layers.Ensure(GameLayers.Editor);
 
-        container = new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag }.Transform;
+        container = new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects }.Transform;
 
-        var point = new SceneObject("Spawn Point") { Tag = EditorController.SpawnerTag };
+        var point = new SceneObject("Spawn Point") { Tag = GameTags.Spawner };
         point.Transform.Position = SceneSpawn;
         point.AddComponent<EditorObject>().objectID = 0;
         spawner = point.AddComponent<Spawner>();
@@ -105,7 +105,7 @@ public class JsonSaveLoadTests : IDisposable
         Open("My map", MapCodec.Encode(stored));
 
         Assert.Equal(stored.Spawner.pos, spawner.Transform.Position);
-        Assert.True(Vector3.Distance(stored.Spawner.rot, spawner.Transform.EulerAngles) < 1e-3f);
+        AssertVector.Near(stored.Spawner.rot, spawner.Transform.EulerAngles, 1e-3f);
         var placed = Placed();
         Assert.Equal(["crate0000000001", "ramp00000000001"], placed.Select(p => p.uid));
         Assert.Equal([CrateId, RampId], placed.Select(p => p.objectID));

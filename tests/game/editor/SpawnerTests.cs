@@ -96,7 +96,7 @@ public class SpawnerTests : IDisposable
         Assert.Equal("Hero", hero.Name);
         Assert.Null(hero.Transform.Parent);
         Assert.Equal(new Vector3(3f, 0.5f, -2f), hero.Transform.Position);
-        Assert.True(Vector3.Distance(Vector3.UnitX, hero.Transform.Forward) < 1e-4f, $"forward {hero.Transform.Forward}");
-        Assert.True(Vector3.Distance(new Vector3(3f, 2.2f, -2f), hero.Transform.Find("Head")!.Position) < 1e-4f);
+        AssertVector.Near(Vector3.UnitX, hero.Transform.Forward, 1e-4f, $"forward {hero.Transform.Forward}");
+        AssertVector.Near(new Vector3(3f, 2.2f, -2f), hero.Transform.Find("Head")!.Position, 1e-4f);
     }
 }

@@ -108,6 +108,6 @@ public class FinishAndScoreTests : IDisposable
 
         var forward = finish.Transform.Forward;
         var expected = Vector3.Normalize(new Vector3(10f, 0f, -3f));
-        Assert.True(Vector3.Distance(expected, forward) < 1e-3f, $"forward {forward}");
+        AssertVector.Near(expected, forward, 1e-3f, $"forward {forward}");
     }
 }

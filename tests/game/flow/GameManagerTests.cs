@@ -55,7 +55,7 @@ public class GameManagerTests : IDisposable
 
         // The launch: the pelvis is free and flies forward × 100 and up × 50 (an impulse on a body of mass 1).
         Assert.False(level.Pelvis.IsKinematic);
-        Assert.True(Vector3.Distance(facing * 100f + Vector3.UnitY * 50f, level.Pelvis.Velocity * level.Pelvis.Mass) < 1e-3f, $"{level.Pelvis.Velocity}");
+        AssertVector.Near(facing * 100f + Vector3.UnitY * 50f, level.Pelvis.Velocity * level.Pelvis.Mass, 1e-3f, $"{level.Pelvis.Velocity}");
         Assert.Null(body.Transform.Parent);
         level.Frames(1);
 

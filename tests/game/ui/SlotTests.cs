@@ -18,7 +18,7 @@ public class SlotTests : IDisposable
         store = new SceneObject("Unlocks").AddComponent<LevelModifiedList>();
         store.isSaveUnlock = true;
 
-        new SceneObject("Spawned Objects Container") { Tag = EditorController.ContainerTag };
+        new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects };
         editor = new SceneObject("Editor").AddComponent<EditorController>();
         editor.pointRay = new SceneObject("Point Ray").Transform;
         var barrel = SceneObject.CreateTemplate("Barrel");

@@ -134,15 +134,6 @@ public class SpinWheelTests : IDisposable
         Assert.True(EditorController.instance!.isObjectSelected());
     }
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
-
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
-
     // The main menu with the wheel window open; the day's free spin already used.
     private SpinWheelController OpenMenuWheel(bool adsOn, int failingLoads = 0)
     {
@@ -152,7 +143,7 @@ public class SpinWheelTests : IDisposable
         Settings.SetString(GameSettings.FreeSpinAt.Key, DateTime.Now.ToString(System.Globalization.CultureInfo.CurrentCulture));
         Assert.True(engine.Runner.LoadScene(MainMenuScene.Name));
         engine.Frames(2);
-        Press("Menu Spin Wheel Button");
+        engine.Press("Menu Spin Wheel Button");
         var wheel = SpinWheelController.instance!;
         Assert.True(wheel.IsOpen);
         Assert.True(wheel.adsSpin!.ActiveSelf);
@@ -175,31 +166,31 @@ public class SpinWheelTests : IDisposable
         if (outcome == "closed early") AdSteps.UntilRewardedReady(engine);
         else engine.Seconds(2f);
 
-        Press("Spin Button");
+        engine.Press("Spin Button");
         if (outcome == "closed early")
         {
             Assert.True(AdSteps.Overlay.IsOpen);
-            Assert.False(Shown("Spin Button")); // the spin is under way while its advertisement is up
+            Assert.False(TestEngine.Shown("Spin Button")); // the spin is under way while its advertisement is up
             AdSteps.Close(engine);
         }
         engine.Frames(2);
         Assert.False(wheel._Wheel!.IsSpinning);
-        Assert.True(Shown("Spin Button"));
+        Assert.True(TestEngine.Shown("Spin Button"));
 
         // Closing and reopening the window keeps it.
-        Press("Spin Wheel Close Button");
-        Press("Menu Spin Wheel Button");
-        Assert.True(Shown("Spin Button"));
+        engine.Press("Spin Wheel Close Button");
+        engine.Press("Menu Spin Wheel Button");
+        Assert.True(TestEngine.Shown("Spin Button"));
         if (outcome != "closed early") return;
 
         // Pressed again and watched to the end, it spins.
         AdSteps.UntilRewardedReady(engine);
-        Press("Spin Button");
+        engine.Press("Spin Button");
         AdSteps.WatchToTheEnd(engine);
-        Assert.False(Shown("Spin Button"));
+        Assert.False(TestEngine.Shown("Spin Button"));
         UntilWon(wheel);
-        Press("Win Collect Button");
-        Assert.True(Shown("Spin Button"));
+        engine.Press("Win Collect Button");
+        Assert.True(TestEngine.Shown("Spin Button"));
     }
 
     [Theory]
@@ -214,18 +205,18 @@ public class SpinWheelTests : IDisposable
             Settings.SetString(GameSettings.PrizeWonAt(i).Key, DateTime.Now.AddMinutes(-5).ToString(System.Globalization.CultureInfo.CurrentCulture));
         wheel.CheckTime();
         engine.Frames(1);
-        Press("Menu Spin Wheel Button");
+        engine.Press("Menu Spin Wheel Button");
         Assert.Equal(prizesLeft, wheel.GeneratedPieces.Count);
 
         if (prizesLeft > 1)
         {
             Assert.False(wheel.limit!.IsShown);
-            Press("Spin Button"); // the free spin
+            engine.Press("Spin Button"); // the free spin
             UntilWon(wheel);
-            Press("Win Collect Button");
+            engine.Press("Win Collect Button");
         }
         Assert.True(wheel.limit!.IsShown);
-        Assert.True(Shown("Limit Close Button"));
+        Assert.True(TestEngine.Shown("Limit Close Button"));
         // The spin button is out of reach under the limit page, and spinning anyway gives nothing.
         Assert.NotSame(wheel.btnSpin, UiPointer.Raycast(UiPointer.CenterOf(wheel.btnSpin!)));
         int spins = wheel.Iterations;

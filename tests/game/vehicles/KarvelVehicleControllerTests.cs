@@ -25,7 +25,7 @@ public class KarvelVehicleControllerTests
             Assert.InRange(rig.Car.offset_Prev[w], 0.35f, 0.55f);
             Assert.Equal(rig.Car.offset_Prev[0], rig.Car.offset_Prev[w], 0.02f);
         }
-        Assert.True(Vector3.Distance(settled, rig.Position) < 0.01f, $"moved from {settled} to {rig.Position}");
+        AssertVector.Near(settled, rig.Position, 0.01f, $"moved from {settled} to {rig.Position}");
         Assert.True(rig.Body.Velocity.Length() < 0.01f);
         // The body's weight and the down force are carried by the springs.
         float carried = rig.Car.suspensionForce.Sum();
@@ -52,7 +52,7 @@ public class KarvelVehicleControllerTests
             Assert.Equal(car.Wheels[w]!.LocalPosition.X, mount.X, 0.001f);
         }
         Assert.Equal(car.CenterOfMass_air!.LocalPosition, rig.Body.CenterOfMass);
-        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 0.025f), car.CentreOfMass_ground) < 1e-5f);
+        AssertVector.Near(new Vector3(0f, 0f, 0.025f), car.CentreOfMass_ground, 1e-5f);
         Assert.Same(rig.Gears, car.GearSystem);
     }
 
@@ -167,7 +167,7 @@ public class KarvelVehicleControllerTests
         rig.Engine.Seconds(1.5f);
 
         Assert.True(rig.Car.accelerationInput > 0.9f);
-        Assert.True(Vector3.Distance(start, rig.Position) < 0.05f, $"moved to {rig.Position}");
+        AssertVector.Near(start, rig.Position, 0.05f, $"moved to {rig.Position}");
     }
 
     [Fact]

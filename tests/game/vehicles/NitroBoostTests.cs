@@ -197,7 +197,7 @@ public class NitroBoostTests : IDisposable
         nitro.customBoostDirection = new Vector3(1f, 0f, 0f);
         nitro.StartBoost();
         Steps(10);
-        Assert.True(Vector3.Distance(Vector3.Normalize(body.Velocity), new Vector3(x, 0f, z)) < 1e-3f, $"velocity {body.Velocity}");
+        AssertVector.Near(Vector3.Normalize(body.Velocity), new Vector3(x, 0f, z), 1e-3f, $"velocity {body.Velocity}");
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public class BalloonGunTests : IDisposable
 
         gun.Shoot();
         var balloon = Assert.Single(Balloons());
-        Assert.True(Vector3.Distance(new Vector3(0f, 1.5f, 5.5f), balloon.Transform.Position) < 0.01f, $"at {balloon.Transform.Position}");
+        AssertVector.Near(new Vector3(0f, 1.5f, 5.5f), balloon.Transform.Position, 0.01f, $"at {balloon.Transform.Position}");
         Assert.False(balloon.isConnected);
         Assert.False(balloon._SpringJoint.IsAlive());
         Assert.False(balloon._Line!.Enabled);
@@ -74,7 +74,7 @@ public class BalloonGunTests : IDisposable
         aim.Rotation = QuaternionMath.Euler(-20f, 30f, 0f);
         gun.Shoot();
         var balloon = Assert.Single(Balloons());
-        Assert.True(Vector3.Distance(aim.Position + aim.Forward * BalloonGun.Reach, balloon.Transform.Position) < 1e-3f);
+        AssertVector.Near(aim.Position + aim.Forward * BalloonGun.Reach, balloon.Transform.Position, 1e-3f);
         Assert.Equal(Quaternion.Identity, balloon.Transform.Rotation);
         Assert.False(balloon.isConnected);
     }
@@ -92,13 +92,13 @@ public class BalloonGunTests : IDisposable
         var hit = new Vector3(0f, 0.7f, 3.5f);
         Assert.True(balloon.isConnected);
         Assert.Same(body, balloon._SpringJoint!.ConnectedBody);
-        Assert.True(Vector3.Distance(crate.Transform.InverseTransformPoint(hit), balloon._SpringJoint.ConnectedAnchor) < 0.01f);
+        AssertVector.Near(crate.Transform.InverseTransformPoint(hit), balloon._SpringJoint.ConnectedAnchor, 0.01f);
 
         engine.Seconds(3f);
         Assert.True(crate.Transform.Position.Y > 1f, $"crate at {crate.Transform.Position.Y}");
         Assert.True(balloon._Line!.Enabled);
-        Assert.True(Vector3.Distance(balloon.starpPoint!.Position, balloon._Line.GetPosition(0)) < 0.05f); // written before the last step
-        Assert.True(Vector3.Distance(crate.Transform.TransformPoint(balloon._SpringJoint.ConnectedAnchor), balloon._Line.GetPosition(1)) < 0.05f);
+        AssertVector.Near(balloon.starpPoint!.Position, balloon._Line.GetPosition(0), 0.05f); // written before the last step
+        AssertVector.Near(crate.Transform.TransformPoint(balloon._SpringJoint.ConnectedAnchor), balloon._Line.GetPosition(1), 0.05f);
         // The string holds: the balloon floats no further than its length above the knot.
         Assert.InRange(Vector3.Distance(balloon.starpPoint.Position, balloon._Line.GetPosition(1)), 0f, BalloonGunTemplates.StringLength + 0.15f);
 

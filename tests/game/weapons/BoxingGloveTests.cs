@@ -7,7 +7,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 
 public class BoxingGloveTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public BoxingGloveTests()
     {

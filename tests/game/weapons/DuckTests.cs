@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 /// <summary>Ducks, duck bombs and blasts against standing dummies on a floor.</summary>
 public class DuckTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public DuckTests()
     {
@@ -86,17 +86,9 @@ public class DuckTests : IDisposable
     [Fact]
     public void An_exploding_duck_sticks_a_bomb_to_a_moving_body_which_blows_up_after_its_twenty_blinks()
     {
-        // A floating, unevenly scaled crate drifting sideways, struck on its face toward the duck.
-        var crate = new SceneObject("Crate");
-        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
-        crate.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
-        crate.AddComponent<BoxCollider>();
-        var body = crate.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 50f;
-        body.FreezeRotation = true;
-        engine.Frames(1);
-        body.Velocity = new Vector3(1f, 0f, 0f);
+        // A crate drifting sideways, struck on its face toward the duck.
+        var body = DummyRange.DriftingCrate(engine);
+        var crate = body.SceneObject;
         var duck = Fire(true, new Vector3(0f, 1.5f, -3f), new Vector3(0f, 0f, 25f));
         engine.Seconds(0.3f);
 
@@ -105,21 +97,21 @@ public class DuckTests : IDisposable
         Assert.Same(crate.Transform, bomb.Transform.Parent);
         Assert.True(Vector3.Dot(bomb.Transform.Up, -Vector3.UnitZ) > 0.99f, $"bomb up {bomb.Transform.Up}");
         var size = new Vector3(bomb.Transform.TransformVector(Vector3.UnitX).Length(), bomb.Transform.TransformVector(Vector3.UnitY).Length(), bomb.Transform.TransformVector(Vector3.UnitZ).Length());
-        Assert.True(Vector3.Distance(Vector3.One, size) < 1e-3f, $"bomb size {size}");
+        AssertVector.Near(Vector3.One, size, 1e-3f, $"bomb size {size}");
         var offset = bomb.Transform.Position - crate.Transform.Position;
         float crateX = crate.Transform.Position.X;
 
         engine.Seconds(3.7f); // about 4 s since the bomb stuck: not yet
         Assert.False(bomb.IsDestroyed);
         Assert.True(crate.Transform.Position.X > crateX + 2f, "the crate kept moving");
-        Assert.True(Vector3.Distance(offset, bomb.Transform.Position - crate.Transform.Position) < 1e-3f);
+        AssertVector.Near(offset, bomb.Transform.Position - crate.Transform.Position, 1e-3f);
         Assert.Null(SceneObject.FindObjectOfType<DuckExplosion>());
 
         engine.Seconds(1f);
         Assert.True(bomb.IsDestroyed);
         var blast = SceneObject.FindObjectOfType<DuckExplosion>()!;
         // Where the bomb rode on the crate when it went off; the crate has moved on a little since.
-        Assert.True(Vector3.Distance(crate.Transform.Position + offset, blast.Transform.Position) < 1.2f, $"blast at {blast.Transform.Position}");
+        AssertVector.Near(crate.Transform.Position + offset, blast.Transform.Position, 1.2f, $"blast at {blast.Transform.Position}");
         Assert.Equal(Quaternion.Identity, blast.Transform.Rotation);
         engine.Seconds(1.6f);
         Assert.True(blast.IsDestroyed);

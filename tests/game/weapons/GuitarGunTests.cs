@@ -7,7 +7,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 
 public class GuitarGunTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public GuitarGunTests()
     {
@@ -45,8 +45,8 @@ public class GuitarGunTests : IDisposable
         var body = enemy._RagdollController!;
         Assert.True(body.isRagdollActived);
         var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
-        Assert.True(Vector3.Distance(expected, body._Rigidbodies[0].Velocity) < 1e-3f, $"{body._Rigidbodies[0].Velocity}");
-        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
+        AssertVector.Near(expected, body._Rigidbodies[0].Velocity, 1e-3f, $"{body._Rigidbodies[0].Velocity}");
+        AssertVector.Near(expected * 0.5f, body._Rigidbodies[3].Velocity, 1e-3f);
         engine.Seconds(0.3f);
         Assert.True(enemy.Pelvis!.Position.Y > 1.5f);
     }
@@ -56,7 +56,7 @@ public class GuitarGunTests : IDisposable
     {
         var enemy = Dummy(new Vector3(0f, 0f, 4f));
         // Only the standing body's parts are in the way.
-        var gun = Gun(new Vector3(0f, 1.1f, 0f), 1 << CharacterLayers.EnemyRagdollLayer);
+        var gun = Gun(new Vector3(0f, 1.1f, 0f), 1 << GameLayers.EnemyRagdollLayer);
         Assert.True(Physics.Raycast(gun.mainCamera!.Position, gun.mainCamera.Forward, out var hit, 10f, gun._LayerMask));
         Assert.Null(hit.Transform.SceneObject.GetComponent<Enemy>());
         Assert.NotNull(hit.Transform.SceneObject.GetComponentInParent<Enemy>());
@@ -93,7 +93,7 @@ public class GuitarGunTests : IDisposable
         Assert.False(enemy.isRagdollActive); // not knocked over again: its standing colliders are untouched
         Assert.All(enemy._Colliders, c => Assert.True(c.Enabled));
         var expected = (Vector3.Normalize(enemy.Transform.Position - eye) + Vector3.UnitY) * GuitarGun.ThrowSpeed;
-        Assert.True(Vector3.Distance(expected, enemy.Pelvis!.Velocity) < 1e-3f, $"{enemy.Pelvis.Velocity}");
-        Assert.True(Vector3.Distance(expected * 0.5f, body._Rigidbodies[3].Velocity) < 1e-3f);
+        AssertVector.Near(expected, enemy.Pelvis!.Velocity, 1e-3f, $"{enemy.Pelvis.Velocity}");
+        AssertVector.Near(expected * 0.5f, body._Rigidbodies[3].Velocity, 1e-3f);
     }
 }

@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 /// <summary>A mine on a floor going off under falling bodies, next to standing and lying dummies.</summary>
 public class MineTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
     private readonly Mine mine;
     private int blasts;
 
@@ -88,7 +88,7 @@ public class MineTests : IDisposable
 
         Assert.Equal(1, blasts);
         Assert.Equal(1, engine.Lines.Count(l => l.Message == "AddVelocity")); // the dropper alone
-        Assert.True(Vector3.Distance(restPelvis, lying.Pelvis.Position) < 0.1f, $"lying pelvis moved from {restPelvis} to {lying.Pelvis.Position}");
+        AssertVector.Near(restPelvis, lying.Pelvis.Position, 0.1f, $"lying pelvis moved from {restPelvis} to {lying.Pelvis.Position}");
     }
 
     [Theory]

@@ -104,7 +104,7 @@ public class NyanCatTests : IDisposable
             Assert.Equal(50, line.PositionCount);
             Assert.Equal(s, line.GetPosition(0));
             foreach (int i in new[] { 1, 24, 48, 49 })
-                Assert.True(Vector3.Distance(Expected(cat, s, aim, i, time), line.GetPosition(i)) < 1e-3f, $"point {i} at {line.GetPosition(i)}");
+                AssertVector.Near(Expected(cat, s, aim, i, time), line.GetPosition(i), 1e-3f, $"point {i} at {line.GetPosition(i)}");
             // The last point is the aim point lifted by the wave.
             var last = line.GetPosition(49) - aim;
             Assert.True(MathF.Abs(last.X) < 1e-3f && MathF.Abs(last.Z) < 1e-3f);
@@ -132,7 +132,7 @@ public class NyanCatTests : IDisposable
         Assert.Equal(points, line.PositionCount);
         Assert.Equal(s, line.GetPosition(0));
         for (int i = 1; i < points; i++)
-            Assert.True(Vector3.Distance(Expected(cat, s, a, i, time), line.GetPosition(i)) < 1e-4f, $"point {i}");
+            AssertVector.Near(Expected(cat, s, a, i, time), line.GetPosition(i), 1e-4f, $"point {i}");
     }
 
     [Theory]

@@ -2,43 +2,21 @@ using System.Numerics;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
+using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Game.Weapons;
 
 /// <summary>The balloon gun, the boxing glove and the guitar gun in the Playground, held by the player.</summary>
 public class PlaygroundNoveltyWeaponTests : IDisposable
 {
-    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+    private readonly ArmedPlayground playground = new();
 
-    public PlaygroundNoveltyWeaponTests()
-    {
-        Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // advertisements off: the pads give their weapons at once
-        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
-        Physics.System.UseThreads = false;
-        engine.Frames(2);
-    }
+    private TestEngine engine => playground.Engine;
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => playground.Dispose();
 
-    private static GameManager Flow => GameManager.instance!;
-
-    private static WeaponController Holder => Flow._playerController!._WeaponController!;
-
-    private static void Teleport(PlayerController player, Vector3 feet) => player.GetComponent<Rigidbody>()!.Position = feet;
-
-    private static List<Enemy> Dummies => SpawnedObjects.instance!._Enemies.OfType<Enemy>().ToList();
-
-    private static void Aim(Vector3 point)
-    {
-        var rig = Flow._playerController!._cameraController!;
-        for (int i = 0; i < 4; i++)
-        {
-            var d = point - rig._PlayerCamera!.Position;
-            float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-            float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathUtil.Rad2Deg;
-            rig._CameraController!.SetView(yaw, pitch);
-        }
-    }
+    // Named here: the tests' own namespace has a Flow of its own.
+    private static GameManager Flow => ArmedPlayground.Flow;
 
     [Theory]
     [InlineData("BalloonGun", -8f, -8.5f)]

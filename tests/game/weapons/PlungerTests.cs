@@ -8,7 +8,7 @@ namespace Tumblebox.Tests.Game.Weapons;
 /// <summary>Plungers against standing and limp dummies, walls, the floor and a drifting crate.</summary>
 public class PlungerTests : IDisposable
 {
-    private readonly TestEngine engine = new();
+    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll); // the game's layers
 
     public PlungerTests()
     {
@@ -68,7 +68,7 @@ public class PlungerTests : IDisposable
         var part = plunger.Transform.Parent!.GetComponent<CharacterPart>();
         Assert.NotNull(part);
         Assert.Same(enemy._RagdollController, part._RagdollController);
-        Assert.True(Vector3.Distance(plunger.Transform.Position, part.Transform.Position) < 0.6f, $"plunger at {plunger.Transform.Position}, part at {part.Transform.Position}");
+        AssertVector.Near(plunger.Transform.Position, part.Transform.Position, 0.6f, $"plunger at {plunger.Transform.Position}, part at {part.Transform.Position}");
     }
 
     public static TheoryData<string, Vector3, Vector3> Surfaces => new()
@@ -107,27 +107,19 @@ public class PlungerTests : IDisposable
     [Fact]
     public void A_plunger_stuck_to_a_moving_body_moves_with_it_and_does_not_push_it_away()
     {
-        var crate = new SceneObject("Crate");
-        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
-        crate.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
-        crate.AddComponent<BoxCollider>();
-        var body = crate.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 50f;
-        body.FreezeRotation = true;
-        engine.Frames(1);
-        body.Velocity = new Vector3(1f, 0f, 0f);
+        var body = DummyRange.DriftingCrate(engine);
+        var crate = body.SceneObject;
         var plunger = Fire(new Vector3(0f, 1.5f, -3f), new Vector3(0f, 0f, 25f));
         engine.Seconds(0.3f);
 
         AssertStuck(plunger, crate.Transform, Vector3.UnitZ);
         var size = plunger.Transform.LossyScale;
-        Assert.True(Vector3.Distance(Vector3.One, size) < 1e-3f, $"plunger size {size}");
+        AssertVector.Near(Vector3.One, size, 1e-3f, $"plunger size {size}");
         var offset = plunger.Transform.Position - crate.Transform.Position;
         Assert.Equal(-0.5f, offset.Z, 0.03f);
         float x = crate.Transform.Position.X;
         engine.Seconds(2f);
         Assert.True(crate.Transform.Position.X > x + 1.5f, "the crate kept drifting");
-        Assert.True(Vector3.Distance(offset, plunger.Transform.Position - crate.Transform.Position) < 1e-3f);
+        AssertVector.Near(offset, plunger.Transform.Position - crate.Transform.Position, 1e-3f);
     }
 }

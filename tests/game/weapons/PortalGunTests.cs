@@ -52,7 +52,7 @@ public class PortalGunTests : IDisposable
         gun.Shoot();
         var first = gun.portal1!;
         var expected = aim.Position + aim.Forward * PortalGun.MissDistance;
-        Assert.True(Vector3.Distance(expected, first.Transform.Position) < PortalGun.SurfaceGap + 0.01f, $"at {first.Transform.Position}");
+        AssertVector.Near(expected, first.Transform.Position, PortalGun.SurfaceGap + 0.01f, $"at {first.Transform.Position}");
         Assert.True(Vector3.Dot(first.Transform.Up, Vector3.UnitY) > 0.999f); // standing upright
         var back = Vector3.Normalize(new Vector3(-aim.Forward.X, 0f, -aim.Forward.Z));
         Assert.True(Vector3.Dot(first.Transform.Forward, back) > 0.999f);
@@ -74,7 +74,7 @@ public class PortalGunTests : IDisposable
         Assert.Same(first, gun.portal1);
         Assert.Same(second, first.Other);
         Assert.Equal(2, SceneObject.FindObjectsOfType<Portal>().Count());
-        Assert.True(Vector3.Distance(aim.Position + aim.Forward * PortalGun.MissDistance, first.Transform.Position) < 0.11f);
+        AssertVector.Near(aim.Position + aim.Forward * PortalGun.MissDistance, first.Transform.Position, 0.11f);
 
         // A new gun takes the portals over and starts with portal 1.
         var (again, _) = Gun();
@@ -95,7 +95,7 @@ public class PortalGunTests : IDisposable
         Input.Inject.ReleaseKey(Key.W);
         engine.Seconds(0.5f);
 
-        Assert.True(Vector3.Distance(player.Position, exit) < 2.5f, $"player at {player.Position}");
+        AssertVector.Near(player.Position, exit, 2.5f, $"player at {player.Position}");
         Assert.Equal(facing, player.Rotation);
         Assert.DoesNotContain(player, a.Teleported);
         Assert.DoesNotContain(player, b.Teleported);
@@ -106,7 +106,7 @@ public class PortalGunTests : IDisposable
     public void A_projectile_leaves_the_partner_one_unit_out_along_its_facing_at_its_entry_speed()
     {
         var (a, b) = Pair(new Vector3(20f, 3f, 20f), 0f, new Vector3(-20f, 3f, 20f), 90f);
-        var duck = new SceneObject("Test Bullet") { Tag = Portal.BulletTag };
+        var duck = new SceneObject("Test Bullet") { Tag = GameTags.Bullet };
         duck.Transform.Position = a.Transform.Position + new Vector3(0.2f, 0f, 2f);
         duck.AddComponent<SphereCollider>().Radius = 0.15f;
         var body = duck.AddComponent<Rigidbody>();
@@ -115,8 +115,8 @@ public class PortalGunTests : IDisposable
         body.Velocity = new Vector3(0f, 0f, -8f); // into A's face
         for (int i = 0; i < 64 && Vector3.Distance(duck.Transform.Position, b.Transform.Position) > 3f; i++) engine.Frames(1);
 
-        Assert.True(Vector3.Distance(duck.Transform.Position, b.Transform.Position) < 2f, $"duck at {duck.Transform.Position}");
-        Assert.True(Vector3.Distance(body.Velocity, b.Transform.Forward * 8f) < 0.3f, $"velocity {body.Velocity}");
+        AssertVector.Near(duck.Transform.Position, b.Transform.Position, 2f, $"duck at {duck.Transform.Position}");
+        AssertVector.Near(body.Velocity, b.Transform.Forward * 8f, 0.3f, $"velocity {body.Velocity}");
         Assert.True(Vector3.Dot(duck.Transform.Position - b.Transform.Position, b.Transform.Forward) > 0.5f);
     }
 
@@ -138,7 +138,7 @@ public class PortalGunTests : IDisposable
         var (_, d) = Pair(player.Position + new Vector3(0f, 1f, 3f), 180f, new Vector3(20f, 1.5f, -30f), 0f);
         Flow.ActiveRagdoll(true);
         engine.Seconds(1f);
-        Assert.True(Vector3.Distance(Flow._playerRagdoll!.plevis!.Position, d.Transform.Position) < 6f, $"pelvis at {Flow._playerRagdoll.plevis.Position}");
+        AssertVector.Near(Flow._playerRagdoll!.plevis!.Position, d.Transform.Position, 6f, $"pelvis at {Flow._playerRagdoll.plevis.Position}");
         Assert.All(Flow._playerRagdoll._Rigidbodies, rb => Assert.True(Vector3.Distance(rb.Position, Flow._playerRagdoll.plevis.Position) < 1.5f));
     }
 }

@@ -2,25 +2,21 @@ using System.Numerics;
 using Tumblebox.Content;
 using Tumblebox.Engine;
 using Tumblebox.Game;
+using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Game.Weapons;
 
 /// <summary>The nyan cat gun and the plunger gun in the Playground: pickups, holding and firing.</summary>
 public class StickyWeaponsPlaygroundTests : IDisposable
 {
-    private readonly TestEngine engine = new(registerScenes: ContentScenes.RegisterAll);
+    private readonly ArmedPlayground playground = new();
 
-    public StickyWeaponsPlaygroundTests()
-    {
-        Settings.SetInt(GameSettings.AdsTestMode.Key, 1); // advertisements off: the pads give their weapons at once
-        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
-        Physics.System.UseThreads = false;
-        engine.Frames(2);
-    }
+    private TestEngine engine => playground.Engine;
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => playground.Dispose();
 
-    private static GameManager Flow => GameManager.instance!;
+    // Named here: the tests' own namespace has a Flow of its own.
+    private static GameManager Flow => ArmedPlayground.Flow;
 
     [Theory]
     [InlineData("NyanCatGun")]

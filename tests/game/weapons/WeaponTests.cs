@@ -72,13 +72,13 @@ public class WeaponTests
         var muzzle = bench.Weapon.spawnPoint!.Position;
         var direction = Vector3.Normalize(expectedAim - muzzle);
 
-        Assert.True(Vector3.Distance(expectedAim, bench.Weapon.AimPoint()) < 1e-3f, $"aim {bench.Weapon.AimPoint()}");
+        AssertVector.Near(expectedAim, bench.Weapon.AimPoint(), 1e-3f, $"aim {bench.Weapon.AimPoint()}");
         bench.Weapon.ActiveShoot(true);
         var shot = bench.LastShot;
-        Assert.True(Vector3.Distance(muzzle, shot.Transform.Position) < 1e-4f);
+        AssertVector.Near(muzzle, shot.Transform.Position, 1e-4f);
         Assert.True(Vector3.Dot(direction, shot.Transform.Forward) > 0.99999f, $"forward {shot.Transform.Forward}");
         var velocity = shot.GetComponent<Rigidbody>()!.Velocity;
-        Assert.True(Vector3.Distance(direction * (bench.Weapon.shootForce / WeaponBench.BallMass), velocity) < 1e-3f, $"velocity {velocity}");
+        AssertVector.Near(direction * (bench.Weapon.shootForce / WeaponBench.BallMass), velocity, 1e-3f, $"velocity {velocity}");
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class LevelPropsTests : IDisposable
         Flow.ActiveRagdoll(true);
         engine.Seconds(2f);
         Assert.False(body.IsKinematic);
-        Assert.True(Vector3.Distance(at, crate.Transform.Position) > 0.3f, $"crate at {crate.Transform.Position}");
+        AssertVector.Far(at, crate.Transform.Position, 0.3f, $"crate at {crate.Transform.Position}");
 
         Flow.ActivePlayer();
         engine.Frames(2);
@@ -143,7 +143,7 @@ public class LevelPropsTests : IDisposable
         Flow.ActiveEditor();
         engine.Frames(2);
         for (int i = 0; i < crates.Count; i++)
-            Assert.True(Vector3.Distance(stacked[i], crates[i].Transform.LocalPosition) < 0.02f, $"crate {i} at {crates[i].Transform.LocalPosition}");
+            AssertVector.Near(stacked[i], crates[i].Transform.LocalPosition, 0.02f, $"crate {i} at {crates[i].Transform.LocalPosition}");
     }
 
     [Fact]
