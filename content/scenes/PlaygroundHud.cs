@@ -42,6 +42,7 @@ public static class PlaygroundHud
         finish.keepBelow = hud.ScorePanel!.GetComponent<RectTransform>();
         BuildHideButton(root, hud);
         PlaygroundMenus.BuildMenuButton(root, hud);
+        canvas.SceneObject.AddComponent<TouchControls>();
         return canvas;
     }
 

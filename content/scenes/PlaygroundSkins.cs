@@ -83,6 +83,7 @@ public static class PlaygroundSkins
         wall.Transform.LocalPosition = new Vector3(0f, 1.3f, -1.1f);
         wall.Transform.LocalScale = new Vector3(2f, 2.6f, 0.15f);
         wall.AddComponent<BoxCollider>();
+        AdSign.Build(booth.Transform, new Vector3(0f, 3.1f, -0.6f)); // each visit costs an advertisement
 
         var trigger = new SceneObject("Booth Trigger", booth.Transform);
         trigger.Transform.LocalPosition = new Vector3(0f, 1f, 0f);

@@ -183,6 +183,7 @@ public static class HazardTemplates
         fire.Duration = 0.3f;
         fire.RateOverTime = 0f;
         fire.Bursts.Add(new ParticleBurst(0f, 120));
+        fire.MaxParticles = 120;
         fire.StartLifetime = 0.7f;
         fire.StartSpeed = 6f;
         fire.StartSize = 0.9f;
@@ -200,6 +201,7 @@ public static class HazardTemplates
         smoke.Duration = 0.4f;
         smoke.RateOverTime = 0f;
         smoke.Bursts.Add(new ParticleBurst(0.05f, 60));
+        smoke.MaxParticles = 60;
         smoke.StartLifetime = 2f;
         smoke.StartSpeed = 2.5f;
         smoke.StartSize = 1.2f;
@@ -217,6 +219,7 @@ public static class HazardTemplates
         dirt.Duration = 0.2f;
         dirt.RateOverTime = 0f;
         dirt.Bursts.Add(new ParticleBurst(0f, 50));
+        dirt.MaxParticles = 50;
         dirt.StartLifetime = 1.5f;
         dirt.StartSpeed = 9f;
         dirt.StartSize = 0.16f;

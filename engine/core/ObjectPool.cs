@@ -111,18 +111,6 @@ public sealed class ObjectPool
             if (!double.IsNaN(due[i]) && now + 1e-9 >= due[i]) Free(i);
     }
 
-    /// <summary>Destroys every copy (the pool's owner is going); the pool would make new ones if used again.</summary>
-    public void DestroyCopies()
-    {
-        for (int i = 0; i < copies.Length; i++)
-        {
-            EngineObject.Destroy(copies[i]);
-            copies[i] = null;
-            takenAt[i] = 0;
-            due[i] = double.NaN;
-        }
-    }
-
     private void Free(int slot)
     {
         due[slot] = double.NaN;

@@ -41,9 +41,6 @@ public sealed class ParticleEffectPool
 
     public SceneObject? Play(Vector3 at) => Play(at, Quaternion.Identity);
 
-    /// <summary>Destroys every copy (the owner is going).</summary>
-    public void DestroyCopies() => pool.DestroyCopies();
-
     /// <summary>Takes back the copies whose time is up.</summary>
     public void Update() => pool.Update();
 }

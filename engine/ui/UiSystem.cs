@@ -18,7 +18,11 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiNode> nodes = new(256);
     private readonly List<PointerEventData> pointers = new();
 
-    public UiSystem() => Navigator = new FocusNavigator(this);
+    public UiSystem()
+    {
+        Navigator = new FocusNavigator(this);
+        Canvas.InterfaceScale = 0f; // every engine starts at the automatic scale
+    }
 
     public override int Order => -90;
 
@@ -139,6 +143,7 @@ public sealed class UiSystem : EngineSystem
 
     protected override void BeginFrame()
     {
+        Canvas.InterfaceScale = InterfaceScaleSetting.Percent(Host.Settings) / 100f;
         if (NeedsFreshLayout()) Prepare();
         if (FocusedInput is { } f && !f.IsActiveAndEnabled) SetFocused(null);
 

@@ -6,8 +6,9 @@ namespace Tumblebox.Game;
 /// The one table of what the game keeps in the settings store: each setting's key, type, default
 /// and the range a stored value must lie in (a value outside it reads as the default, with one log
 /// line). Code reads and writes a setting through its line here, never by a key of its own. The
-/// engine keeps its own few beside these: <see cref="EngineHost.VerboseKey"/> and those of
-/// <see cref="GraphicsSettings"/>.
+/// engine keeps its own few beside these: <see cref="EngineHost.VerboseKey"/>, those of
+/// <see cref="GraphicsSettings"/> and <see cref="WindowSettings"/> (the window, vertical sync,
+/// the frame-rate cap) and <see cref="InterfaceScaleSetting"/>.
 /// </summary>
 public static class GameSettings
 {
@@ -51,6 +52,25 @@ public static class GameSettings
 
     /// <summary>1 opens the replay by itself at the finish.</summary>
     public static readonly IntSetting AutoReplay = IntSetting.Switch("AutoReplay", false);
+
+    /// <summary>Loudness of everything (0 … 100), under MUTE; then each mixer group's own.</summary>
+    public static readonly IntSetting MasterVolume = new("MasterVolume", 100, 0, 100);
+    public static readonly IntSetting EffectsVolume = new("EffectsVolume", 100, 0, 100);
+    public static readonly IntSetting EngineVolume = new("EngineVolume", 100, 0, 100);
+    public static readonly IntSetting VoicesVolume = new("VoicesVolume", 100, 0, 100);
+    public static readonly IntSetting InterfaceVolume = new("InterfaceVolume", 100, 0, 100);
+
+    /// <summary>The play cameras' field of view in degrees (the cameras that use 60° by default; the others in proportion).</summary>
+    public static readonly IntSetting FieldOfView = new("FieldOfView", 60, 50, 100);
+
+    /// <summary>1 turns vertical look the other way: dragging or moving up looks down.</summary>
+    public static readonly IntSetting InvertLook = IntSetting.Switch("InvertLook", false);
+
+    /// <summary>0 hides the on-screen touch controls (joystick and action buttons); the key hints and the top buttons stay.</summary>
+    public static readonly IntSetting TouchControls = IntSetting.Switch("TouchControls", true);
+
+    /// <summary>0 keeps a gamepad that has motors from rumbling.</summary>
+    public static readonly IntSetting Vibration = IntSetting.Switch("GamepadVibration", true);
 
     // The map editor.
 

@@ -97,7 +97,8 @@ public class CameraEditor : Behaviour
         if (drag == Vector2.Zero) return;
         float sensitivity = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance._sensivityLook : 0.05f;
         yaw = MathUtil.DeltaAngle(0f, yaw + drag.X * sensitivity * yawSpeed);
-        pitch = Math.Clamp(pitch - drag.Y * sensitivity * pitchSpeed, minPitch, maxPitch); // dragging up looks up
+        float up = GameSettings.InvertLook.IsOn ? -drag.Y : drag.Y;
+        pitch = Math.Clamp(pitch - up * sensitivity * pitchSpeed, minPitch, maxPitch); // dragging up looks up (unless inverted)
         View.LocalRotation = QuaternionMath.Euler(pitch, yaw, 0f);
     }
 

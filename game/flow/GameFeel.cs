@@ -49,6 +49,12 @@ public class GameFeel : SceneSingleton<GameFeel>
     [NotCopied] private ParticleEffectPool? dustPool;
     [NotCopied] private ParticleEffectPool? flashPool;
 
+    /// <summary>Copies of each other effect (a mine's blast, a car's sparks) on screen at once.</summary>
+    public const int OtherEffectCopies = 6;
+
+    // Pools of the other effects shown in this level, by template, made at their first showing.
+    [NotCopied] private readonly Dictionary<SceneObject, ParticleEffectPool> others = new();
+
     private const int Watched = 8;
     private readonly RagdollController?[] watched = new RagdollController?[Watched];
     private readonly float[] watchedUntil = new float[Watched];
@@ -114,6 +120,25 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (body.IsAlive() && body.isPlayer && speed >= impactSpeed) TryMoment();
     }
 
+    /// <summary>
+    /// Shows <paramref name="effect"/> at <paramref name="at"/> for <paramref name="seconds"/>: from the
+    /// level's pool of that effect, so blasts and sparks over and over allocate nothing; a copy of
+    /// its own where the level has no feel.
+    /// </summary>
+    public static void ShowEffect(SceneObject? effect, Vector3 at, float seconds)
+    {
+        if (effect is null) return;
+        if (instance.IsAlive())
+        {
+            if (!instance.others.TryGetValue(effect, out var pool))
+                instance.others[effect] = pool = new ParticleEffectPool(effect, OtherEffectCopies, seconds);
+            pool.Play(at);
+            return;
+        }
+        var copy = Instantiate(effect, at, Quaternion.Identity);
+        if (copy is not null) Destroy(copy, seconds);
+    }
+
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>
     public void CarLanded(Vector3 at, float downSpeed)
     {
@@ -123,11 +148,18 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
     public static void Shake(Vector3 at, float metres, float seconds)
     {
-        if (!GameSettings.CameraShake.IsOn) return;
         var view = Camera.Main;
         float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
+        if (falloff > 0f) Rumble(Math.Clamp(metres * falloff * 4f, 0.15f, 1f), seconds);
+        if (!GameSettings.CameraShake.IsOn) return;
         CameraRigSystem.Shake(metres * falloff, seconds);
+    }
+
+    /// <summary>Rumbles a gamepad that has motors, unless the player turned that off (<see cref="GameSettings.Vibration"/>).</summary>
+    public static void Rumble(float strength, float seconds)
+    {
+        if (GameSettings.Vibration.IsOn) Input.VibrateGamepad(strength, strength, seconds);
     }
 
     protected override void FixedUpdate()
@@ -148,6 +180,7 @@ public class GameFeel : SceneSingleton<GameFeel>
     {
         dustPool?.Update();
         flashPool?.Update();
+        foreach (var pool in others.Values) pool.Update();
         if (!InMoment)
         {
             HandBackStep();
@@ -187,6 +220,7 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;
         MomentCount++;
+        Rumble(0.5f, 0.2f);
         SetScale(slowScale);
     }
 

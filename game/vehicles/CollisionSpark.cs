@@ -29,11 +29,7 @@ public class CollisionSpark : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!(collision.Impulse.Length() > Collision_impulse) || collision.ContactCount == 0) return;
-        if (CollisionSpark_prefab is not null)
-        {
-            var spark = Instantiate(CollisionSpark_prefab, collision.GetContact(0).Point, System.Numerics.Quaternion.Identity);
-            if (spark is not null) Destroy(spark, SparkLifetime);
-        }
+        GameFeel.ShowEffect(CollisionSpark_prefab, collision.GetContact(0).Point, SparkLifetime);
         if (collision_sfx is not null && CollisionAudioSource.IsAlive()) CollisionAudioSource.PlayOneShot(collision_sfx);
         // A hard crash of the car being driven shakes the view.
         if (collision.Impulse.Length() > Collision_impulse * HardCrashFactor && CarController.Driven is { } driven && driven.SceneObject == SceneObject)

@@ -24,13 +24,9 @@ public class Mine : Behaviour
     public bool isBomb;
     public SceneEvent _eventAtDestroy = new();
 
-    /// <summary>Blasts of one mine on screen at once (it arms again sooner than a blast fades).</summary>
-    public const int BlastCopies = 3;
-
     // Reused by every blast so that going off allocates nothing.
     private readonly List<Collider> inRange = new();
     private readonly List<RagdollController> thrown = new();
-    [NotCopied] private ParticleEffectPool? blasts;
     [NotCopied] private float armsAt = float.NaN;
 
     protected override void OnTriggerEnter(Collider other)
@@ -46,7 +42,6 @@ public class Mine : Behaviour
     // Dead for a second, then armed again, or hidden when it is spent.
     protected override void Update()
     {
-        blasts?.Update();
         if (float.IsNaN(armsAt) || Time.GameTime < armsAt) return;
         armsAt = float.NaN;
         isBomb = false;
@@ -82,20 +77,8 @@ public class Mine : Behaviour
         thrown.Clear();
     }
 
-    protected override void OnDestroy() => blasts?.DestroyCopies();
-
-    // A mine that arms again shows its blasts from a pool of its own, so going off over and over
-    // allocates nothing; a one-use mine's single blast outlives the hidden mine.
     private void ShowBlast()
     {
-        if (particleBomb is null) return;
-        if (isHide)
-        {
-            var effect = Instantiate(particleBomb, Transform.Position, Quaternion.Identity);
-            if (effect is not null) Destroy(effect, EffectSeconds);
-            return;
-        }
-        blasts ??= new ParticleEffectPool(particleBomb, BlastCopies, EffectSeconds);
-        blasts.Play(Transform.Position);
+        if (particleBomb is not null) GameFeel.ShowEffect(particleBomb, Transform.Position, EffectSeconds);
     }
 }

@@ -146,19 +146,21 @@ public class GameFeelTests : IDisposable
     }
 
     [Fact]
-    public void Hard_landings_over_and_over_raise_dust_sounds_and_points_without_allocating()
+    public void Hard_landings_and_blasts_over_and_over_raise_dust_sounds_and_points_without_allocating()
     {
         UiPointer.Click("Ragdoll Button");
         engine.Seconds(4f);
         var parts = Flow._playerRagdoll!.SceneObject.GetComponentsInChildren<CharacterPart>();
         var popups = SceneObject.Find("Score Damage")!.Transform;
         int shown = 0, points = Flow.ScoreCount;
-        // Every part lands hard in turn, as its contacts would report it, while the score line counts up.
+        // Every part lands hard in turn, as its contacts would report it, while the score line counts
+        // up and mines go off nearby (their blasts are the level's pooled effects, as car sparks are).
         void Landings()
         {
             for (int i = 0; i < parts.Count; i++)
             {
                 parts[i].Impact("Untagged", CharacterPart.HardImpactSpeed + 5f);
+                if (i % 4 == 0) GameFeel.ShowEffect(HazardTemplates.MineBlast, parts[i].Transform.Position, Mine.EffectSeconds);
                 UIController.instance!.SetScoreText(Flow.ScoreCount, Flow.ScoreCount);
                 engine.Frames(12);
                 for (int c = 0; c < popups.ChildCount; c++)
