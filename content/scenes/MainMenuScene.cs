@@ -50,6 +50,8 @@ public static class MainMenuScene
         menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
         canvas.SceneObject.AddComponent<SettingsController>();
         canvas.SceneObject.AddComponent<MenuKeys>();
+        canvas.SceneObject.AddComponent<MenuNavigation>();
+        KeyBindingsPageBuilder.Build();
     }
 
     private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
@@ -87,14 +89,14 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
-        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 85f), new Vector2(560f, 120f), Green)
+        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 70f), new Vector2(560f, 120f), Green)
             .OnClick.Add(() => menu.OpenCloseLevels(true));
-        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -40f), new Vector2(560f, 96f), Blue)
+        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -52f), new Vector2(560f, 96f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
-        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -155f), new Vector2(560f, 96f), Grey)
+        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -162f), new Vector2(560f, 96f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
         // Escape on the main page is QUIT, which asks first.
-        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -270f), new Vector2(560f, 96f), Slate).AsCancel()
+        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -272f), new Vector2(560f, 96f), Slate).AsCancel()
             .OnClick.Add(() => menu.OpenCloseQuit(true));
         // Beside the buttons, the character the skins page dresses, with the button to that page.
         MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));
