@@ -26,14 +26,9 @@ public class SettingsPageTests : IDisposable
         return started;
     }
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+    private void Press(string name) => engine.Press(name);
 
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
+    private static bool Shown(string name) => TestEngine.Shown(name);
 
     private void OpenMenuSettings()
     {
