@@ -13,9 +13,9 @@ public static class DriveShowcaseScene
 {
     public const string Name = "DriveShowcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        PlaygroundScene.Build(scene);
+        PlaygroundScene.Build();
         new SceneObject("Drive Director").AddComponent<Director>();
     }
 

@@ -26,7 +26,7 @@ public static class PlaygroundSkins
     public static void BuildButton(Transform panel, UIController hud)
     {
         // Above the DRIVE button, clear of the top row and of the attack buttons.
-        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue);
+        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue).WithKey(GameAction.Skins, InputModes.OnFoot);
         button.OnClick.Add(() => hud.SetActivePanelSkin(true));
         var light = UiFactory.CreateImage(button.Transform, "Skin Light", Gold, new Vector2(96f, 40f), 20f);
         light.RaycastTarget = false;

@@ -10,7 +10,7 @@ namespace Tumblebox.Content;
 /// The settings page the pause menu and the main menu share: a card with three tabs, VIDEO
 /// (window mode, window size or resolution, vertical sync, frame-rate cap, anti-aliasing,
 /// shadows, field of view, interface scale, camera shake), AUDIO (master and group volumes, MUTE,
-/// BODY SOUNDS) and CONTROLS (look speed, inverted look, touch controls, gamepad vibration, the
+/// BODY SOUNDS) and CONTROLS (look speed, inverted look, touch controls, mouse look, gamepad vibration, the
 /// key bindings page, debug log lines). Each row shows its value as a word or a number and
 /// writes its setting at once, where it is applied at once.
 /// </summary>
@@ -118,6 +118,8 @@ public static class SettingsPage
             });
         Toggle(group, 0, 1, "INVERT LOOK", "Invert Look Switch", GameSettings.InvertLook);
         Toggle(group, 0, 2, "TOUCH CONTROLS", "Touch Controls Switch", GameSettings.TouchControls);
+        // On: the mouse looks around all the while the game is played (off: while the right button is held).
+        Toggle(group, 0, 3, "MOUSE LOOK", "Mouse Look Switch", GameSettings.MouseLookCaptured);
         Toggle(group, 1, 0, "VIBRATION", "Vibration Switch", GameSettings.Vibration);
         Toggle(group, 1, 1, "DEBUG LOG", "Debug Log Switch", IntSetting.Switch(EngineHost.VerboseKey, false));
         var row = Panel(group, "Key Bindings Row", true);

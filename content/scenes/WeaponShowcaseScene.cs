@@ -16,9 +16,9 @@ public static class WeaponShowcaseScene
 {
     public const string Name = "WeaponShowcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        PlaygroundScene.Build(scene);
+        PlaygroundScene.Build();
         new SceneObject("Weapon Director").AddComponent<Director>();
     }
 
