@@ -160,6 +160,24 @@ public class SettingsPageTests : IDisposable
     }
 
     [Fact]
+    public void The_main_menu_s_settings_open_the_key_bindings_page_and_come_back_from_it()
+    {
+        OpenMenuSettings();
+        Press("Controls Tab");
+        Press(SettingsPage.BindingsButton); // the main menu's page is made before the bindings page
+        Assert.True(KeyBindingsPage.instance!.IsOpen);
+        Assert.False(Shown("Settings Card"));
+        Press(KeyBindingsPageBuilder.BackButton);
+        Assert.False(KeyBindingsPage.instance.IsOpen);
+        Assert.True(Shown("Settings Card"));
+        Assert.True(Shown("Mouse Look Mode"));
+        Assert.Equal("RIGHT BUTTON", Word("Mouse Look Mode"));
+        Press("Mouse Look Mode Next");
+        Assert.True(GameSettings.MouseLookCaptured.IsOn);
+        Assert.Equal("CAPTURED", Word("Mouse Look Mode"));
+    }
+
+    [Fact]
     public void In_a_level_the_field_of_view_and_the_touch_controls_follow_the_page_at_once()
     {
         Settings.SetInt(GameSettings.ReviewAsked.Key, 1);
