@@ -40,7 +40,6 @@ internal static class HudWidgets
     /// <summary>Tallest card that fits between the banner's strip and the top edge (reference units).</summary>
     public const float CardMaxHeight = 1080f - BannerClearance;
 
-    /// <summary>An empty panel filling its parent, shown or hidden.</summary>
     /// <summary>A cross-hair: a light ring round a blue dot, at the centre of <paramref name="parent"/>; takes no presses.</summary>
     public static UiImage CrossHair(Transform parent, string name)
     {
@@ -53,6 +52,7 @@ internal static class HudWidgets
         return ring;
     }
 
+    /// <summary>An empty panel filling its parent, shown or hidden.</summary>
     public static SceneObject Panel(Transform parent, string name, bool shown)
     {
         var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;

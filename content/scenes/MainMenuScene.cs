@@ -15,9 +15,8 @@ public static class MainMenuScene
 {
     public const string Name = UIController.MainMenuScene;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         var camera = view.AddComponent<Camera>();
         camera.BackgroundColor = Background;

@@ -118,8 +118,11 @@ public static class SettingsPage
             });
         Toggle(group, 0, 1, "INVERT LOOK", "Invert Look Switch", GameSettings.InvertLook);
         Toggle(group, 0, 2, "TOUCH CONTROLS", "Touch Controls Switch", GameSettings.TouchControls);
-        // On: the mouse looks around all the while the game is played (off: while the right button is held).
-        Toggle(group, 0, 3, "MOUSE LOOK", "Mouse Look Switch", GameSettings.MouseLookCaptured);
+        // The mouse looks around while the right button is held, or all the while the game is played (captured).
+        Choice(group, 0, 3, "MOUSE LOOK", "Mouse Look Mode",
+            () => GameSettings.MouseLookCaptured.Get(),
+            v => GameSettings.MouseLookCaptured.Set(v),
+            () => [(0, "RIGHT BUTTON"), (1, "CAPTURED")]);
         Toggle(group, 1, 0, "VIBRATION", "Vibration Switch", GameSettings.Vibration);
         Toggle(group, 1, 1, "DEBUG LOG", "Debug Log Switch", IntSetting.Switch(EngineHost.VerboseKey, false));
         var row = Panel(group, "Key Bindings Row", true);

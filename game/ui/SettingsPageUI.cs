@@ -38,7 +38,16 @@ public class SettingsPageUI : Behaviour
     protected override void OnEnable()
     {
         ShowTab(OpenTab);
-        if (bindingsRow.IsAlive()) bindingsRow.SetActive(Bindings is not null);
+        ShowBindingsRow();
+    }
+
+    // The page may be made before the bindings page (the main menu's is, and only fades in and out).
+    protected override void LateUpdate() => ShowBindingsRow();
+
+    private void ShowBindingsRow()
+    {
+        bool there = Bindings is not null;
+        if (bindingsRow.IsAlive() && bindingsRow.ActiveSelf != there) bindingsRow.SetActive(there);
     }
 
     public void ShowTab(int index)
