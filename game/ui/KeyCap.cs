@@ -7,35 +7,19 @@ namespace Tumblebox.Game;
 /// in its corner, as <see cref="KeyBindings"/> binds it now; two actions (a pair of turn keys)
 /// show both. Nothing shows for an action without a key.
 /// </summary>
-public class KeyCap : Behaviour
+public class KeyCap : LiveKeyLabel
 {
-    public Label? label;
     public GameAction action;
     public GameAction? second;
     public InputModes mode;
 
-    /// <summary>Type size in reference units when the text fits its width.</summary>
-    public float fontSize = 22f;
+    // The cap's rect is sized for about six characters at full size.
+    protected override int CharactersAtFullSize => 6;
 
-    [NotCopied] private int writtenVersion = -1;
-    [NotCopied] private bool writtenForPad;
-
-    protected override void Start() => Refresh();
-
-    protected override void Update()
+    protected override string Text(bool forPad)
     {
-        if (writtenVersion != KeyBindings.Version || writtenForPad != KeyBindings.UsingGamepad) Refresh();
-    }
-
-    public void Refresh()
-    {
-        writtenVersion = KeyBindings.Version;
-        writtenForPad = KeyBindings.UsingGamepad;
-        if (!label.IsAlive()) return;
         var text = KeyBindings.PromptOf(action, mode);
         if (second is { } other && KeyBindings.PromptOf(other, mode) is { Length: > 0 } more && more != text) text = text.Length == 0 ? more : text + " " + more;
-        label.Text = text;
-        // The cap's rect is sized for about six characters at full size.
-        label.FontSize = MathF.Min(fontSize, fontSize * 6f / Math.Max(text.Length, 1));
+        return text;
     }
 }
