@@ -9,8 +9,7 @@ namespace Tumblebox.Content;
 /// <summary>
 /// Builds the key bindings page (<see cref="KeyBindingsPage"/>) on a canvas of its own over the
 /// menus: a tab per mode, each a list of its lines (the action, its key and second key on
-/// buttons, what the gamepad does it with), the status line, RESET TO DEFAULTS, the MOUSE LOOK
-/// switch and BACK. The settings pages open it with <see cref="KeyBindingsPage.Open"/>.
+/// buttons, what the gamepad does it with), the status line, RESET TO DEFAULTS and BACK. The settings pages open it with <see cref="KeyBindingsPage.Open"/>.
 /// </summary>
 public static class KeyBindingsPageBuilder
 {
@@ -34,10 +33,13 @@ public static class KeyBindingsPageBuilder
     private static readonly Vector2 CardSize = new(1600f, CardMaxHeight - 20f);
     private const float ListWidth = 1520f, RowHeight = 62f, KeyWidth = 300f, PadWidth = 230f;
 
-    /// <summary>The lines a tab lists: those holding in its mode that a key can do (looking is a drag).</summary>
+    /// <summary>
+    /// The lines a tab lists: those holding in its mode that a key can do (looking is a drag); the
+    /// window's own keys, which hold everywhere, only on the ALWAYS tab.
+    /// </summary>
     public static IEnumerable<KeyBinding> LinesOf(InputModes mode)
         => KeyBindings.Defaults.Where(l => l.HoldsIn(mode) && !(l.Primary.IsNone && l.Secondary.IsNone)
-            && (mode != InputModes.Advert || l.Modes == InputModes.Everywhere || l.Modes == InputModes.Advert));
+            && (mode == InputModes.Advert) == (l.Modes == InputModes.Everywhere || l.Modes == InputModes.Advert));
 
     public static KeyBindingsPage Build()
     {
@@ -64,10 +66,8 @@ public static class KeyBindingsPageBuilder
 
         Header(at);
         page.status = Text(at, "Key Bindings Status", KeyBindingsPage.IdleStatus, 28f, Bottom, new Vector2(0f, 150f), new Vector2(ListWidth, 44f));
-        Button(at, ResetButton, "RESET TO DEFAULTS", Bottom, new Vector2(-450f, 36f), new Vector2(520f, 96f), Red).OnClick.Add(page.ResetToDefaults);
-        Text(at, "Mouse Look Caption", "MOUSE LOOK ALWAYS", 30f, Bottom, new Vector2(60f, 36f), new Vector2(340f, 96f), TextAlignment.MiddleRight);
-        var look = UiFactory.CreateSwitch(at, "Mouse Look Switch", GameSettings.MouseLookCaptured, new Vector2(130f, 64f)).At(Bottom, new Vector2(320f, 52f));
-        Button(at, BackButton, "BACK", Bottom, new Vector2(610f, 36f), new Vector2(300f, 96f), Grey).AsCancel().OnClick.Add(page.Close);
+        Button(at, ResetButton, "RESET TO DEFAULTS", Bottom, new Vector2(-300f, 36f), new Vector2(520f, 96f), Red).OnClick.Add(page.ResetToDefaults);
+        Button(at, BackButton, "BACK", Bottom, new Vector2(300f, 36f), new Vector2(300f, 96f), Grey).AsCancel().OnClick.Add(page.Close);
 
         page.ShowTab(0);
         group.SetShown(false);

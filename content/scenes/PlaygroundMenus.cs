@@ -39,7 +39,7 @@ public static class PlaygroundMenus
     /// wheel lie over it while they are open, as over the rest of the HUD.
     /// </summary>
     public static void BuildMenuButton(Transform root, UIController hud)
-        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate)
+        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate).WithKey(GameAction.Pause, InputModes.OnFoot)
             .OnClick.Add(() => hud.OpenClosePause(true));
 
     private static SceneObject BuildMenu(Transform parent, UIController hud)

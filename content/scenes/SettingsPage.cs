@@ -165,7 +165,7 @@ public static class SettingsPage
         }
     }
 
-    // Framed: the sizes that fit the monitor's free area; fullscreen: the monitor's modes; borderless: the desktop alone.
+    // Framed: the usual sizes and the monitor's modes that fit its free area; fullscreen: the monitor's modes; borderless: the desktop alone.
     private static IReadOnlyList<(int Value, string Word)> SizeOptions()
     {
         int monitor = Monitors.Current;
@@ -176,7 +176,8 @@ public static class SettingsPage
         {
             var areas = Monitors.Areas();
             var area = monitor < areas.Count ? areas[monitor] : new PixelRect(0, 0, Monitors.Size(monitor).Width, Monitors.Size(monitor).Height);
-            modes = modes.Where(m => m.Width <= area.Width && m.Height <= area.Height).ToList();
+            // A window may have any size: the usual ones as well as the monitor's modes, as long as it fits.
+            modes = Monitors.Sorted([.. modes, .. Monitors.CommonSizes]).Where(m => m.Width <= area.Width && m.Height <= area.Height).ToList();
         }
         modes.Sort((a, b) => (a.Width * (long)a.Height).CompareTo(b.Width * (long)b.Height));
         return modes.Select(m => (Pack(m.Width, m.Height), DescribeSize(Pack(m.Width, m.Height)))).ToList();

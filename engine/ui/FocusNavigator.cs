@@ -22,10 +22,11 @@ public sealed class FocusNavigator
     private SceneObject? pressed;
     private int preparedAt = -1;
 
-    // The control last focused over each modal panel (null key: with none open), so stepping back
-    // out of a page puts the focus back where it was.
-    private readonly Dictionary<SceneObject, SceneObject> lastOver = new();
-    private SceneObject? lastWithoutModal;
+    // The controls last focused over each modal panel, latest last (and with none open), so
+    // stepping back out of a page puts the focus back where it was on the page before.
+    private const int Remembered = 8;
+    private readonly Dictionary<SceneObject, List<SceneObject>> lastOver = new();
+    private readonly List<SceneObject> lastWithoutModal = new();
 
     internal FocusNavigator(UiSystem ui) => this.ui = ui;
 
@@ -262,14 +263,15 @@ public sealed class FocusNavigator
 
     private void Remember(SceneObject control)
     {
-        if (ui.TopModal is not { } modal)
+        var list = lastWithoutModal;
+        if (ui.TopModal is { } modal && !lastOver.TryGetValue(modal, out list))
         {
-            lastWithoutModal = control;
-            return;
-        }
-        if (!lastOver.ContainsKey(modal))
             foreach (var gone in lastOver.Keys.Where(k => !k.IsAlive()).ToList()) lastOver.Remove(gone); // panels of a scene left behind
-        lastOver[modal] = control;
+            lastOver[modal] = list = new List<SceneObject>(Remembered);
+        }
+        list!.Remove(control);
+        if (list.Count == Remembered) list.RemoveAt(0);
+        list.Add(control);
     }
 
     // The control focused last over the panel on top, when it is still there; else the first in
@@ -278,8 +280,10 @@ public sealed class FocusNavigator
     {
         if (candidates.Count == 0) return null;
         var modal = ui.TopModal;
-        var last = modal is null ? lastWithoutModal : lastOver.GetValueOrDefault(modal);
-        if (last is not null && last.IsAlive() && IndexOf(last) >= 0) return last;
+        var recent = modal is null ? lastWithoutModal : lastOver.GetValueOrDefault(modal);
+        if (recent is not null)
+            for (int k = recent.Count - 1; k >= 0; k--)
+                if (recent[k].IsAlive() && IndexOf(recent[k]) >= 0) return recent[k];
         foreach (int i in candidates)
             if (ui.Nodes[i].Object.GetComponent<FocusFirst>() is not null) return ui.Nodes[i].Object;
         return ui.Nodes[ReadingOrder()[0]].Object;

@@ -170,9 +170,11 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
 
     private void StopListening()
     {
-        if (listening is not null) stoppedAt = Time.FrameCount;
+        bool was = listening is not null;
+        if (was) stoppedAt = Time.FrameCount;
         listening = null;
         heldModifier = Key.None;
+        if (was) Refresh();
     }
 
     private void SetStatus(string words, KeyBindingCell? refused)
