@@ -91,7 +91,7 @@ internal sealed class GameApp(LaunchOptions line)
                 if (last && line.Screenshot is null) break;
                 if (last) screenshot = ScreenCapture.CaptureScreenshot(line.Screenshot!);
                 // The player's frame-rate cap decides how fast frames come on the desktop.
-                if (!RunFrame(host, monkey, report, pacer.NextFrame(WindowSettings.FrameRateCap(host.Settings)))) break;
+                if (!RunFrame(host, monkey, report, pacer.NextFrame(WindowSettings.FrameRateCapIn(host.Settings)))) break;
                 if (++frames == 1) LogFirstFrame(scene);
                 if (last) break;
             }

@@ -15,9 +15,9 @@ internal sealed record WindowStart(int Width, int Height, (int X, int Y)? Place,
             line.Width ?? width,
             line.Height ?? height,
             WindowSettings.WindowPlace(stored),
-            line.Fullscreen ? WindowMode.Borderless : WindowSettings.Mode(stored),
+            line.Fullscreen ? WindowMode.Borderless : WindowSettings.ModeIn(stored),
             WindowSettings.FullscreenSize(stored),
-            WindowSettings.Vsync(stored),
+            WindowSettings.VsyncIn(stored),
             multisample);
     }
 }

@@ -25,7 +25,7 @@ public static class CarHud
     /// </summary>
     public static NitroGauge BuildNitro(Transform parent, NitroBoost? nitro)
     {
-        var button = Hold(parent, NitroButton, "NITRO", BottomRight, new Vector2(-290f, 310f), NitroGauge.Ready);
+        var button = Hold(parent, NitroButton, "NITRO", BottomRight, new Vector2(-290f, 310f), NitroGauge.Ready, GameAction.Nitro);
         if (nitro is not null)
         {
             nitro.activationButton = button;
@@ -49,11 +49,11 @@ public static class CarHud
     /// <summary>Hold buttons for the five car inputs under <paramref name="parent"/>.</summary>
     public static MobileCarInput BuildButtons(Transform parent) => new()
     {
-        steerLeft = Hold(parent, SteerLeftButton, "<", BottomLeft, new Vector2(70f, 100f), Blue),
-        steerRight = Hold(parent, SteerRightButton, ">", BottomLeft, new Vector2(290f, 100f), Blue),
-        accelerate = Hold(parent, AccelerateButton, "GAS", BottomRight, new Vector2(-70f, 310f), Green),
-        decelerate = Hold(parent, DecelerateButton, "BRAKE", BottomRight, new Vector2(-70f, 100f), Red),
-        handBrake = Hold(parent, HandBrakeButton, "HAND", BottomRight, new Vector2(-290f, 100f), Gold),
+        steerLeft = Hold(parent, SteerLeftButton, "<", BottomLeft, new Vector2(70f, 100f), Blue, GameAction.SteerLeft),
+        steerRight = Hold(parent, SteerRightButton, ">", BottomLeft, new Vector2(290f, 100f), Blue, GameAction.SteerRight),
+        accelerate = Hold(parent, AccelerateButton, "GAS", BottomRight, new Vector2(-70f, 310f), Green, GameAction.Accelerate),
+        decelerate = Hold(parent, DecelerateButton, "BRAKE", BottomRight, new Vector2(-70f, 100f), Red, GameAction.Brake),
+        handBrake = Hold(parent, HandBrakeButton, "HAND", BottomRight, new Vector2(-290f, 100f), Gold, GameAction.Handbrake),
     };
 
     /// <summary>The speed and gear panel at the top of <paramref name="parent"/>, <paramref name="y"/> from its edge.</summary>
@@ -71,9 +71,9 @@ public static class CarHud
         return readout;
     }
 
-    private static UiButton_KRV Hold(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Color color)
+    private static UiButton_KRV Hold(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Color color, GameAction action)
     {
-        var button = Button(parent, name, text, anchor, position, Pad, color);
+        var button = Button(parent, name, text, anchor, position, Pad, color).WithKey(action, InputModes.Driving);
         return button.SceneObject.AddComponent<UiButton_KRV>();
     }
 }

@@ -40,7 +40,6 @@ internal static class HudWidgets
     /// <summary>Tallest card that fits between the banner's strip and the top edge (reference units).</summary>
     public const float CardMaxHeight = 1080f - BannerClearance;
 
-    /// <summary>An empty panel filling its parent, shown or hidden.</summary>
     /// <summary>A cross-hair: a light ring round a blue dot, at the centre of <paramref name="parent"/>; takes no presses.</summary>
     public static UiImage CrossHair(Transform parent, string name)
     {
@@ -53,6 +52,7 @@ internal static class HudWidgets
         return ring;
     }
 
+    /// <summary>An empty panel filling its parent, shown or hidden.</summary>
     public static SceneObject Panel(Transform parent, string name, bool shown)
     {
         var panel = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch().SceneObject;
@@ -91,14 +91,45 @@ internal static class HudWidgets
     /// The keys of <paramref name="mode"/> along the bottom edge, as the key table words them; the
     /// actions a scene does not offer are left out.
     /// </summary>
-    public static void KeyHint(Transform parent, InputModes mode, params GameAction[] leaveOut)
+    public static KeyHintLine KeyHint(Transform parent, InputModes mode, params GameAction[] leaveOut)
     {
-        var text = KeyBindings.Hint(mode, leaveOut);
         var back = UiFactory.CreateImage(parent, "Key Hint", Slate, new Vector2(1500f, 50f), 25f);
         back.RaycastTarget = false;
         back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(1500f, 50f));
-        // About 140 characters fill the strip at full size; a longer line gets a smaller type.
-        UiFactory.CreateLabel(back.Transform, "Key Hint Text", text, MathF.Min(26f, 26f * 140f / Math.Max(text.Length, 1))).Color = Color.White;
+        var label = UiFactory.CreateLabel(back.Transform, "Key Hint Text", "", 26f);
+        label.Color = Color.White;
+        var line = back.SceneObject.AddComponent<KeyHintLine>();
+        line.label = label;
+        line.mode = mode;
+        line.leaveOut = leaveOut;
+        line.Refresh();
+        return line;
+    }
+
+    /// <summary>
+    /// The key of <paramref name="action"/> (and <paramref name="second"/>'s) in <paramref name="mode"/>
+    /// in the top-right corner of <paramref name="button"/>, kept to the live bindings; returns the button.
+    /// </summary>
+    public static Button WithKey(this Button button, GameAction action, InputModes mode, GameAction? second = null)
+    {
+        KeyCapOn(button.Transform, button.GetComponent<RectTransform>()!.Size, action, mode, second);
+        return button;
+    }
+
+    /// <summary>The live key of <paramref name="action"/> (and <paramref name="second"/>'s) in the top-right corner of a rect of <paramref name="size"/>.</summary>
+    public static KeyCap KeyCapOn(Transform parent, Vector2 size, GameAction action, InputModes mode, GameAction? second = null)
+    {
+        float width = MathF.Min(110f, size.X - 16f), height = MathF.Min(30f, size.Y * 0.3f);
+        var label = UiFactory.CreateLabel(parent, "Key Cap", "", 22f, TextAlignment.MiddleRight);
+        label.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-8f, -5f), new Vector2(width, height));
+        label.Color = new Color(1f, 1f, 1f, 0.72f);
+        var cap = label.SceneObject.AddComponent<KeyCap>();
+        cap.label = label;
+        cap.action = action;
+        cap.second = second;
+        cap.mode = mode;
+        cap.Refresh();
+        return cap;
     }
 
     /// <summary>The gold "AD" badge in the top-right corner of a card or button: a press there costs an advertisement.</summary>

@@ -13,9 +13,8 @@ public static class KitShowcaseScene
 {
     public const string Name = "KitShowcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.52f, 0.57f, 0.66f);
         RenderSettings.AmbientGround = new Color(0.35f, 0.32f, 0.28f);
         RenderSettings.FogColor = new Color(0.72f, 0.84f, 0.96f);

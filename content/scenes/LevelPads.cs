@@ -37,6 +37,7 @@ public static class LevelPads
             display.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
             weapon.Model(display.Transform);
             display.AddComponent<PickupHover>();
+            AdSign.Build(pickup.Transform, new Vector3(0f, 2.4f, 0f)); // each visit costs an advertisement
 
             var trigger = new SceneObject("Pickup Trigger", pickup.Transform);
             trigger.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -79,24 +80,11 @@ public static class LevelPads
         zone.IsTrigger = true;
         zone.Center = new Vector3(0f, 0.6f, 0f);
         zone.Size = new Vector3(2f, 1.2f, 2f);
-        var turn = QuaternionMath.Euler(new Vector3(0f, carYaw, 0f));
-        stand.AddComponent<TriggerAction>()._Event.Add(() => OrderCar(bay, turn));
+        var rule = stand.AddComponent<CarStand>();
+        rule.bay = bay;
+        rule.turn = QuaternionMath.Euler(new Vector3(0f, carYaw, 0f));
+        stand.AddComponent<TriggerAction>()._Event.Add(rule.Order);
         return stand;
-    }
-
-    // Several body parts step on the pad in the same step; a new car registers itself only at the
-    // start of the next frame, so one order per frame.
-    private static int orderFrame = -1;
-
-    private static void OrderCar(Vector3 bay, Quaternion turn)
-    {
-        var registry = SpawnedObjects.instance;
-        if (!registry.IsAlive() || Time.FrameCount == orderFrame) return;
-        foreach (var car in registry.CarsSpawned)
-            if (car.IsAlive()) return;
-        if (!Spawner.instance.IsAlive() || Spawner.instance.carsPrefab.Count == 0) return;
-        orderFrame = Time.FrameCount;
-        EngineObject.Instantiate(Spawner.instance.carsPrefab[0], bay, turn, null);
     }
 
     /// <summary>Standing dummies at the spots, in the enemy skins in turn; yaw 0 faces −Z.</summary>

@@ -92,6 +92,7 @@ public static class LevelRigs
         view.Transform.LocalRotation = QuaternionMath.Euler(20f, 0f, 0f);
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        view.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         var flyer = rig.AddComponent<CameraEditor>();
         flyer.Camera = view.Transform;
@@ -122,8 +123,10 @@ public static class LevelRigs
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClipPlane = 0.1f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         FollowCameras.KeepOutOfWalls(cameraObject);
+        cameraObject.AddComponent<OrbitZoom>();
 
         var orbit = rig.AddComponent<CameraOrbit>();
         orbit.camLook = pivot.Transform;
@@ -149,6 +152,7 @@ public static class LevelRigs
         var rig = new SceneObject(name) { Tag = Tags.MainCamera };
         var camera = rig.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        rig.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         rig.SetActive(false);
         return rig;

@@ -15,9 +15,8 @@ public static class MainMenuScene
 {
     public const string Name = UIController.MainMenuScene;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         var camera = view.AddComponent<Camera>();
         camera.BackgroundColor = Background;
@@ -51,17 +50,16 @@ public static class MainMenuScene
         menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
         canvas.SceneObject.AddComponent<SettingsController>();
         canvas.SceneObject.AddComponent<MenuKeys>();
+        canvas.SceneObject.AddComponent<MenuNavigation>();
+        KeyBindingsPageBuilder.Build();
     }
 
     private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
     {
         var group = UiFactory.CreateFadeGroup(root, "Settings Page");
         group.GetComponent<RectTransform>()!.Stretch();
-        var card = TitledCard(group.Transform, "Settings Card", "SETTINGS", new Vector2(920f, 640f));
-        card.Color = MainMenuWidgets.PanelColor; // the HUD's card colour is the menu's background
-        SettingsRows.Build(card.Transform, null);
-        Button(card.Transform, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).AsCancel()
-            .OnClick.Add(() => menu.OpenCloseSettings(false));
+        // The HUD's card colour is the menu's background.
+        SettingsPage.Build(group.Transform, "Settings Card", MainMenuWidgets.PanelColor, () => menu.OpenCloseSettings(false), null);
         group.SetShown(false);
         return group;
     }
@@ -91,14 +89,14 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
-        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 85f), new Vector2(560f, 120f), Green)
+        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 70f), new Vector2(560f, 120f), Green)
             .OnClick.Add(() => menu.OpenCloseLevels(true));
-        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -40f), new Vector2(560f, 96f), Blue)
+        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -52f), new Vector2(560f, 96f), Blue)
             .OnClick.Add(() => menu.OpenCloseFiles(true));
-        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -155f), new Vector2(560f, 96f), Grey)
+        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -162f), new Vector2(560f, 96f), Grey)
             .OnClick.Add(() => menu.OpenCloseSettings(true));
         // Escape on the main page is QUIT, which asks first.
-        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -270f), new Vector2(560f, 96f), Slate).AsCancel()
+        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -272f), new Vector2(560f, 96f), Slate).AsCancel()
             .OnClick.Add(() => menu.OpenCloseQuit(true));
         // Beside the buttons, the character the skins page dresses, with the button to that page.
         MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));

@@ -26,16 +26,16 @@ public static class PlaygroundEditorHud
         var at = panel.Transform;
 
         CrossHair(at, "Cross Hair");
-        Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).OnClick.Add(hud.CloseEditor);
-        Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
+        Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).WithKey(GameAction.Play, InputModes.Editor).OnClick.Add(hud.CloseEditor);
+        Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red).WithKey(GameAction.ClearMap, InputModes.Editor)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
-        Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).OnClick.Add(ui.ActiveSpinWheel);
-        var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).WithKey(GameAction.SpinWheel, InputModes.Editor).OnClick.Add(ui.ActiveSpinWheel);
+        var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), HudWidgets.Blue).WithKey(GameAction.Undo, InputModes.Editor);
         undo.OnClick.Add(ui.Undo);
         // Greyed but opaque while there is nothing to undo: the world never shows through a panel.
         undo.DisabledColor = DisabledLook;
         ui.undoButton = undo;
-        var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), HudWidgets.Blue).WithKey(GameAction.Redo, InputModes.Editor);
         redo.OnClick.Add(ui.Redo);
         redo.DisabledColor = DisabledLook;
         ui.redoButton = redo;
@@ -54,10 +54,10 @@ public static class PlaygroundEditorHud
     {
         var back = UiFactory.CreateImage(parent, "Snap Panel", Slate, new Vector2(560f, 96f), 24f);
         back.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(560f, 96f));
-        var grid = Button(back.Transform, "Grid Button", EditorStateUI.GridLabel(0f), Left, new Vector2(14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        var grid = Button(back.Transform, "Grid Button", EditorStateUI.GridLabel(0f), Left, new Vector2(14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue).WithKey(GameAction.SnapGrid, InputModes.Editor);
         grid.OnClick.Add(ui.CycleGrid);
         ui.gridText = grid.GetComponentInChildren<Label>(true);
-        var angle = Button(back.Transform, "Angle Button", EditorStateUI.AngleLabel(0f), Right, new Vector2(-14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        var angle = Button(back.Transform, "Angle Button", EditorStateUI.AngleLabel(0f), Right, new Vector2(-14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue).WithKey(GameAction.SnapAngle, InputModes.Editor);
         angle.OnClick.Add(ui.CycleAngle);
         ui.angleText = angle.GetComponentInChildren<Label>(true);
     }
@@ -67,6 +67,7 @@ public static class PlaygroundEditorHud
         var back = UiFactory.CreateImage(parent, "Distance Panel", Slate, new Vector2(760f, 96f), 24f);
         back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 90f), new Vector2(760f, 96f));
         Text(back.Transform, "Distance Caption", "DISTANCE", 30f, Left, new Vector2(24f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft);
+        KeyCapOn(back.Transform, new Vector2(760f, 96f), GameAction.Nearer, InputModes.Editor, GameAction.Farther);
         var slider = UiFactory.CreateSlider(back.Transform, "Distance Slider", 2f, 20f, new Vector2(380f, 26f));
         slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(200f, 0f), new Vector2(380f, 26f));
         slider.SetValueWithoutNotify(8f);
@@ -81,17 +82,17 @@ public static class PlaygroundEditorHud
         var idle = Panel(parent, "Panel Editor Idle", false);
         ui.panelEditorIdle = idle;
         var at = idle.Transform;
-        var add = Side(at, 2, "Add Object Button", "ADD OBJECT", HudWidgets.Blue);
+        var add = Side(at, 2, "Add Object Button", "ADD OBJECT", HudWidgets.Blue).WithKey(GameAction.AddObject, InputModes.Editor);
         add.OnClick.Add(ui.OpenShop);
         ui.placeBtnShop = add.SceneObject;
 
-        var pickup = Side(at, 1, "Pick Up Button", "PICK UP", Green);
+        var pickup = Side(at, 1, "Pick Up Button", "PICK UP", Green).WithKey(GameAction.PickUp, InputModes.Editor);
         pickup.OnClick.Add(ui.PickupObject);
         pickup.SceneObject.SetActive(false);
         ui.pickupActive = pickup.SceneObject;
         ui.pickupUnActive = Disabled(at, 1, "Pick Up Button Off", "PICK UP");
 
-        var copy = Side(at, 0, "Copy Button", "COPY", HudWidgets.Blue);
+        var copy = Side(at, 0, "Copy Button", "COPY", HudWidgets.Blue).WithKey(GameAction.Copy, InputModes.Editor);
         copy.OnClick.Add(ui.CopyObjet);
         copy.SceneObject.SetActive(false);
         ui.btnCopyActive = copy.SceneObject;
@@ -171,19 +172,19 @@ public static class PlaygroundEditorHud
         var place = Panel(parent, "Panel Editor Place", false);
         ui.panelEditorPlace = place;
         var at = place.Transform;
-        Side(at, 0, "Place Button", "PUT DOWN", Green).OnClick.Add(ui.PlaceObject);
-        var delete = Side(at, 1, "Delete Button", "DELETE", Red);
+        Side(at, 0, "Place Button", "PUT DOWN", Green).WithKey(GameAction.PickUp, InputModes.Editor).OnClick.Add(ui.PlaceObject);
+        var delete = Side(at, 1, "Delete Button", "DELETE", Red).WithKey(GameAction.Delete, InputModes.Editor);
         delete.OnClick.Add(ui.DeleteObject);
         ui.btnDeletePlace = delete.SceneObject;
 
-        ui._sliderRY = RotationSlider(at, 0, "TURN", ui.RotateY, ui);
-        ui._sliderRX = RotationSlider(at, 1, "TILT", ui.RotateX, ui);
-        ui._sliderRZ = RotationSlider(at, 2, "ROLL", ui.RotateZ, ui);
+        ui._sliderRY = RotationSlider(at, 0, "TURN", ui.RotateY, ui, GameAction.TurnObjectLeft, GameAction.TurnObjectRight);
+        ui._sliderRX = RotationSlider(at, 1, "TILT", ui.RotateX, ui, GameAction.TiltObjectBack, GameAction.TiltObjectForward);
+        ui._sliderRZ = RotationSlider(at, 2, "ROLL", ui.RotateZ, ui, GameAction.RollObjectLeft, GameAction.RollObjectRight);
     }
 
     // A slider from -1 to 1 (half a turn each way) with its caption on a tab at its left; the tab
     // is the slider's child, so hiding the slider hides the whole row.
-    private static Slider RotationSlider(Transform parent, int row, string caption, Action rotate, EditorStateUI ui)
+    private static Slider RotationSlider(Transform parent, int row, string caption, Action rotate, EditorStateUI ui, GameAction less, GameAction more)
     {
         var slider = UiFactory.CreateSlider(parent, "Rotation Slider " + caption, -1f, 1f, new Vector2(400f, 30f));
         slider.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-70f, -220f - row * 100f), new Vector2(400f, 30f));
@@ -194,6 +195,7 @@ public static class PlaygroundEditorHud
         tab.RaycastTarget = false;
         tab.GetComponent<RectTransform>()!.Place(Left, new Vector2(-190f, 0f), new Vector2(160f, 70f));
         UiFactory.CreateLabel(tab.Transform, caption + " Caption", caption, 32f).Color = Color.White;
+        KeyCapOn(tab.Transform, new Vector2(160f, 70f), less, InputModes.Editor, more);
         return slider;
     }
 

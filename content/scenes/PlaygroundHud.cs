@@ -29,7 +29,7 @@ public static class PlaygroundHud
         // The on-foot controls sit inside the shared panel, so the editor hides both at once.
         BuildPlayerPanel(hud.panelPlay!.Transform, hud, input);
         // On foot only: at the wheel the car panel's JUMP OUT takes its place.
-        var drive = Button(hud.panelPlayer!.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Blue);
+        var drive = Button(hud.panelPlayer!.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Blue).WithKey(GameAction.Drive, InputModes.OnFoot);
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
@@ -42,6 +42,7 @@ public static class PlaygroundHud
         finish.keepBelow = hud.ScorePanel!.GetComponent<RectTransform>();
         BuildHideButton(root, hud);
         PlaygroundMenus.BuildMenuButton(root, hud);
+        canvas.SceneObject.AddComponent<TouchControls>();
         return canvas;
     }
 
@@ -62,10 +63,10 @@ public static class PlaygroundHud
     {
         var panel = Panel(parent, "Panel Play", true);
         hud.panelPlay = panel;
-        Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).OnClick.Add(hud.ActivePlayer);
-        Button(panel.Transform, "Edit Button", "EDIT", TopLeft, new Vector2(760f, -40f), new Vector2(200f, 100f), Gold).OnClick.Add(hud.OpenEditor);
+        Button(panel.Transform, "Restart Button", "RESTART", TopLeft, new Vector2(40f, -40f), new Vector2(250f, 100f), Green).WithKey(GameAction.Restart, InputModes.OnFoot).OnClick.Add(hud.ActivePlayer);
+        Button(panel.Transform, "Edit Button", "EDIT", TopLeft, new Vector2(760f, -40f), new Vector2(200f, 100f), Gold).WithKey(GameAction.Edit, InputModes.OnFoot).OnClick.Add(hud.OpenEditor);
 
-        var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue);
+        var time = Button(panel.Transform, "Time Button", "TIME", TopLeft, new Vector2(310f, -40f), new Vector2(190f, 100f), Blue).WithKey(GameAction.TimeSlider, InputModes.OnFoot);
         time.OnClick.Add(hud.ActiveTimeSlider);
         var active = UiFactory.CreateImage(time.Transform, "Time Slider Active", Gold, new Vector2(150f, 10f), 5f);
         active.RaycastTarget = false;
@@ -80,12 +81,12 @@ public static class PlaygroundHud
         slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(150f, 0f), new Vector2(330f, 26f));
         slider.Value = 1f;
         slider.OnValueChanged.Add(_ => hud.ChangeTime());
-        var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue);
+        var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue).WithKey(GameAction.TimeReset, InputModes.OnFoot);
         reset.OnClick.Add(hud.ResetTime);
         sliderPanel.SceneObject.SetActive(false);
         hud.timeSlider = sliderPanel.SceneObject;
 
-        var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f), Gold);
+        var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f), Gold).WithKey(GameAction.X2Score, InputModes.OnFoot);
         x2.OnClick.Add(hud.ActiveX2Score);
         hud.btnX2Score = x2.SceneObject;
         var badge = UiFactory.CreateImage(panel.Transform, "X2 Score Active", Slate, new Vector2(250f, 100f), 25f);
@@ -100,7 +101,7 @@ public static class PlaygroundHud
     private static void BuildCarPanel(Transform panel, UIController hud)
     {
         CarHud.BuildSpeedPanel(panel, -180f).followDriven = true;
-        Button(panel, "Jump Out Button", "JUMP OUT", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Red).OnClick.Add(hud.ActiveRagdoll);
+        Button(panel, "Jump Out Button", "JUMP OUT", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Red).WithKey(GameAction.JumpOut, InputModes.Driving).OnClick.Add(hud.ActiveRagdoll);
         KeyHint(panel, InputModes.Driving);
     }
 
@@ -109,27 +110,27 @@ public static class PlaygroundHud
         var panel = Panel(parent, "Panel Player", true);
         hud.panelPlayer = panel;
         KeyHint(panel.Transform, InputModes.OnFoot);
-        Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).OnClick.Add(hud.ActiveRagdoll);
-        Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).OnClick.Add(hud.ChangeCameraView);
-        Button(panel.Transform, PlaygroundShop.ShopButton, "SHOP", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), Green).OnClick.Add(hud.OpenShop);
+        Button(panel.Transform, "Ragdoll Button", "RAGDOLL", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Red).WithKey(GameAction.GoLimp, InputModes.OnFoot).OnClick.Add(hud.ActiveRagdoll);
+        Button(panel.Transform, "Camera Button", "CAMERA", TopLeft, new Vector2(520f, -40f), new Vector2(220f, 100f), Blue).WithKey(GameAction.CameraView, InputModes.OnFoot).OnClick.Add(hud.ChangeCameraView);
+        Button(panel.Transform, PlaygroundShop.ShopButton, "SHOP", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), Green).WithKey(GameAction.Shop, InputModes.OnFoot).OnClick.Add(hud.OpenShop);
         PlaygroundSkins.BuildButton(panel.Transform, hud);
 
-        var jump = Button(panel.Transform, "Jump Button", "JUMP", BottomRight, new Vector2(-60f, 60f), new Vector2(220f, 220f), Blue);
+        var jump = Button(panel.Transform, "Jump Button", "JUMP", BottomRight, new Vector2(-60f, 60f), new Vector2(220f, 220f), Blue).WithKey(GameAction.Jump, InputModes.OnFoot);
         jump.OnDown.Add(() => input.ActiveJump(true));
         jump.OnUp.Add(() => input.ActiveJump(false));
 
         var bare = Panel(panel.Transform, "Panel Player No Weapon", true);
         hud.panelPlayerNoWeapon = bare;
-        Button(bare.Transform, "Kick Button", "KICK", BottomRight, new Vector2(-310f, 60f), new Vector2(190f, 190f), Blue).OnClick.Add(hud.KickPlayer);
-        Button(bare.Transform, "Punch Button", "PUNCH", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Blue).OnClick.Add(hud.PunchPlayer);
+        Button(bare.Transform, "Kick Button", "KICK", BottomRight, new Vector2(-310f, 60f), new Vector2(190f, 190f), Blue).WithKey(GameAction.Kick, InputModes.OnFoot).OnClick.Add(hud.KickPlayer);
+        Button(bare.Transform, "Punch Button", "PUNCH", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Blue).WithKey(GameAction.Punch, InputModes.OnFoot).OnClick.Add(hud.PunchPlayer);
 
         var armed = Panel(panel.Transform, "Panel Player Weapon", false);
         hud.panelPlayerWeapon = armed;
-        var shoot = Button(armed.Transform, "Shoot Button", "SHOOT", BottomRight, new Vector2(-310f, 60f), new Vector2(220f, 220f), Red);
+        var shoot = Button(armed.Transform, "Shoot Button", "SHOOT", BottomRight, new Vector2(-310f, 60f), new Vector2(220f, 220f), Red).WithKey(GameAction.Shoot, InputModes.OnFoot);
         shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = input._TouchField;
         shoot.OnDown.Add(() => hud.Shoot(true));
         shoot.OnUp.Add(() => hud.Shoot(false));
-        Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).OnClick.Add(hud.DropWeapon);
+        Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).WithKey(GameAction.Drop, InputModes.OnFoot).OnClick.Add(hud.DropWeapon);
         // Where the held weapon's shots go; its panel is shown exactly while a weapon is held.
         var aim = CrossHair(armed.Transform, "Aim Cross Hair");
         aim.Color = new Color(1f, 1f, 1f, 0.9f);
@@ -195,7 +196,7 @@ public static class PlaygroundHud
 
     private static void BuildHideButton(Transform root, UIController hud)
     {
-        var button = Button(root, "Hide Show Button", "", TopRight, new Vector2(-40f, -40f), new Vector2(200f, 100f), Slate);
+        var button = Button(root, "Hide Show Button", "", TopRight, new Vector2(-40f, -40f), new Vector2(200f, 100f), Slate).WithKey(GameAction.HideHud, InputModes.OnFoot);
         button.OnClick.Add(hud.ShowHideUI);
         var hide = UiFactory.CreateLabel(button.Transform, "Hide Icon", "HIDE", 40f);
         hide.Color = Color.White;

@@ -75,15 +75,10 @@ public static class PlaygroundMenus
 
     private static SceneObject BuildSettings(Transform parent, UIController hud, InputSystemUI input)
     {
-        var card = TitledCard(parent, "Panel Settings", "SETTINGS", PageSize);
-        var at = card.Transform;
+        var holder = Panel(parent, "Panel Settings", false);
         hud.SceneObject.AddComponent<SettingsController>();
-
-        SettingsRows.Build(at, input.ChangeSensivityf);
-
-        Button(at, "Settings Back Button", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 110f), Grey).AsCancel().OnClick.Add(() => hud.OpenCloseSettings(false));
-        card.SceneObject.SetActive(false);
-        return card.SceneObject;
+        SettingsPage.Build(holder.Transform, "Settings Card", Card, () => hud.OpenCloseSettings(false), input.ChangeSensivityf);
+        return holder;
     }
 
     private static SceneObject BuildExitQuestion(Transform parent, UIController hud)

@@ -7,8 +7,8 @@ namespace Tumblebox.Content;
 
 /// <summary>
 /// The Playground's shop and offer panels on their own canvas over the HUD: the shop's SKINS,
-/// WEAPONS and CARS pages of cards (the first card of each page is free, the others cost a
-/// rewarded advertisement until unlocked), and the offer of six cards drawn from them.
+/// WEAPONS and CARS pages of cards (which of them cost an advertisement is the shop's own rule,
+/// <see cref="PanelShop"/>), and the offer of six cards drawn from them.
 /// </summary>
 public static class PlaygroundShop
 {
@@ -56,7 +56,6 @@ public static class PlaygroundShop
         for (int i = 0; i < CarCatalogue.All.Count; i++)
             shop._CarsSlotItems.Add(Card(cars, SlotType.Car, i, CarCatalogue.All[i].Name, CarCatalogue.All[i].Name, CarCatalogue.CardPicture(i)));
         foreach (var page in new[] { skins, weapons, cars }) page.Layout();
-        group.SceneObject.AddComponent<FreeFirstCards>().shop = shop;
 
         shop.ActiveSkinPanel();
         group.SetShown(false);
@@ -81,23 +80,6 @@ public static class PlaygroundShop
         Button(card.Transform, "Offer Close Button", "NO THANKS", Bottom, new Vector2(0f, 40f), new Vector2(360f, 100f), Grey).AsCancel().OnClick.Add(offer.CancelOffer);
         group.SetShown(false);
         return offer;
-    }
-
-    /// <summary>
-    /// A card asks for an advertisement until its item is unlocked, so the free first card of each
-    /// page counts as unlocked for the visit (in memory only; nothing is written to the settings).
-    /// </summary>
-    private sealed class FreeFirstCards : Behaviour
-    {
-        public PanelShop? shop;
-
-        protected override void Start()
-        {
-            if (!shop.IsAlive() || !LevelModifiedList.instance.IsAlive()) return;
-            var unlocked = LevelModifiedList.instance.UnlockedItems;
-            foreach (var list in new[] { shop._SkinsSlotItems, shop._WeaponsSlotItems, shop._CarsSlotItems })
-                if (list.Count > 0 && !unlocked.Contains(list[0].UnlockKey)) unlocked.Add(list[0].UnlockKey);
-        }
     }
 
     private static Grid Page(Transform card, string name)
@@ -146,7 +128,6 @@ public static class PlaygroundShop
         slot._SlotType = type;
         slot.id = id;
         slot._slotName = name;
-        slot.setByAds = id != 0; // the first card of each page is free
         slot.adsIcon = AdBadge(back.Transform, "Ads Icon");
         button.OnClick.Add(slot.ActionButton);
         return slot;

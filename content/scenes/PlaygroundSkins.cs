@@ -26,7 +26,7 @@ public static class PlaygroundSkins
     public static void BuildButton(Transform panel, UIController hud)
     {
         // Above the DRIVE button, clear of the top row and of the attack buttons.
-        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue);
+        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue).WithKey(GameAction.Skins, InputModes.OnFoot);
         button.OnClick.Add(() => hud.SetActivePanelSkin(true));
         var light = UiFactory.CreateImage(button.Transform, "Skin Light", Gold, new Vector2(96f, 40f), 20f);
         light.RaycastTarget = false;
@@ -83,6 +83,7 @@ public static class PlaygroundSkins
         wall.Transform.LocalPosition = new Vector3(0f, 1.3f, -1.1f);
         wall.Transform.LocalScale = new Vector3(2f, 2.6f, 0.15f);
         wall.AddComponent<BoxCollider>();
+        AdSign.Build(booth.Transform, new Vector3(0f, 3.1f, -0.6f)); // each visit costs an advertisement
 
         var trigger = new SceneObject("Booth Trigger", booth.Transform);
         trigger.Transform.LocalPosition = new Vector3(0f, 1f, 0f);

@@ -37,6 +37,14 @@ public static class SceneLights
         return Sun(new Vector3(30f, 95f, 0f), new Color(1f, 0.84f, 0.66f), 1.08f);
     }
 
+    /// <summary>High summer over the arena: a sun nearly overhead, short hard shadows under the ramps, a saturated sky.</summary>
+    public static Light StuntPark()
+    {
+        Set(zenith: new Color(0.16f, 0.42f, 0.90f), horizon: new Color(0.70f, 0.86f, 1.00f), fog: (80f, 230f),
+            ambientSky: new Color(0.55f, 0.63f, 0.78f), ambientGround: new Color(0.36f, 0.35f, 0.33f), shadow: 0.75f);
+        return Sun(new Vector3(62f, -25f, 0f), new Color(1f, 0.98f, 0.92f), 1.05f);
+    }
+
     /// <summary>The menu's backdrop and skin stage: a soft, bright morning with gentle shadows.</summary>
     public static Light MainMenu(Color horizon)
     {

@@ -13,9 +13,8 @@ public static class SplashScene
 {
     public const string Name = "Splash";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var view = new SceneObject("Splash Camera") { Tag = Tags.MainCamera };
         view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
         var canvas = UiFactory.CreateCanvas("Splash");

@@ -11,13 +11,12 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class WidgetShowcase
 {
-    public const string SceneName = "Widgets";
+    public const string Name = "Widgets";
 
     public static readonly Color Background = new(0.93f, 0.95f, 0.98f, 0.92f);
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var canvas = UiFactory.CreateCanvas("Widget Canvas");
         var panel = UiFactory.CreateImage(canvas.Transform, "Widget Panel", Background, new Vector2(1100, 900), 32f);
         panel.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(1100, 940));

@@ -38,6 +38,7 @@ public static class CarEffects
         var nitroObject = new SceneObject(NitroName, root.Transform);
         var source = nitroObject.AddComponent<AudioSource>();
         source.SpatialBlend = 1f;
+        source.Bus = AudioBus.Engine;
         source.MinDistance = 6f;
         var nitro = nitroObject.AddComponent<NitroBoost>();
         nitro.vehicleRigidbody = root.GetComponent<Rigidbody>();
@@ -83,6 +84,7 @@ public static class CarEffects
         squeal.Loop = true;
         squeal.PlayOnAwake = true;
         squeal.Mute = true;
+        squeal.Bus = AudioBus.Engine;
         squeal.SpatialBlend = 0.8f;
         squeal.MinDistance = 6f;
         var skid = root.AddComponent<WheelSkid>();

@@ -162,6 +162,7 @@ public static class CarTemplates
         source.PlayOnAwake = loop;
         source.SpatialBlend = 0.8f;
         source.MinDistance = 6f;
+        source.Bus = AudioBus.Engine;
         return source;
     }
 

@@ -11,9 +11,8 @@ public static class CataloguePreviewScene
 {
     public const string Name = "CataloguePreview";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.56f, 0.61f, 0.70f);
         RenderSettings.AmbientGround = new Color(0.38f, 0.35f, 0.30f);
         var sun = new SceneObject("Sun");

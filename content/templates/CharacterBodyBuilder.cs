@@ -136,6 +136,7 @@ public static class CharacterBodyBuilder
             // On the pelvis, so the sounds come from where the body tumbles.
             var source = new SceneObject("Voice " + i, pelvis).AddComponent<AudioSource>();
             source.SpatialBlend = 0.6f;
+            source.Bus = AudioBus.Voices;
             source.MinDistance = 3f;
             source.MaxDistance = 80f;
             sfx._AudioSources.Add(source);

@@ -37,6 +37,7 @@ public static class CharacterCameraRig
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.05f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         cameraObject.AddComponent<AudioListener>();
         FollowCameras.KeepOutOfWalls(cameraObject);

@@ -59,6 +59,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences the source; its sounds go on running, so they end on time.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The mixer group whose volume this source is heard at.</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Plays the own clip whenever the source becomes enabled and active.</summary>
     public bool PlayOnAwake { get; set; }
 

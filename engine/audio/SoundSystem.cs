@@ -50,6 +50,16 @@ public sealed class SoundSystem : EngineSystem
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
     }
 
+    private readonly float[] busVolumes = [1f, 1f, 1f, 1f];
+
+    /// <summary>Volume 0 … 1 of one mixer group, under the global volume.</summary>
+    public float BusVolume(AudioBus bus) => busVolumes[(int)bus];
+
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        if (float.IsFinite(volume)) busVolumes[(int)bus] = Math.Clamp(volume, 0f, 1f);
+    }
+
     /// <summary>The listener positional sources are heard from: the last one enabled, or null.</summary>
     public AudioListener? ActiveListener => listeners.Count > 0 ? listeners[^1] : null;
 
@@ -135,7 +145,7 @@ public sealed class SoundSystem : EngineSystem
     /// <summary>Left and right gain of <paramref name="source"/>: volume, mute, global volume, distance and pan.</summary>
     internal void MixGains(AudioSource source, out float left, out float right)
     {
-        float gain = source.Mute ? 0f : source.Volume * masterVolume;
+        float gain = source.Mute ? 0f : source.Volume * masterVolume * busVolumes[(int)source.Bus];
         float blend = source.SpatialBlend;
         var listener = ActiveListener;
         if (blend <= 0f || gain == 0f || listener is null)

@@ -12,6 +12,9 @@ public sealed record IntSetting(string Key, int Default, int Min = int.MinValue,
 
     public int Get() => Settings.GetInt(Key, Default, Min, Max);
 
+    /// <summary>The value in <paramref name="store"/>: a store read before the engine runs, or another engine's.</summary>
+    public int Get(SettingsStore store) => store.GetInt(Key, Default, Min, Max);
+
     /// <summary>The value within a narrower range that is known only at run time (the default kept inside it).</summary>
     public int Get(int min, int max)
     {

@@ -146,7 +146,14 @@ public sealed class InputSystem : EngineSystem
 
     public Vector2 RightStick => pad.RightStick;
 
-    public void VibrateGamepad(float left, float right, float seconds) => pad.Vibrate(left, right, seconds);
+    public void VibrateGamepad(float left, float right, float seconds)
+    {
+        LastVibration = (left, right, seconds);
+        pad.Vibrate(left, right, seconds);
+    }
+
+    /// <summary>The last rumble asked of the gamepad (each motor 0…1, seconds), whether or not a pad with motors was there.</summary>
+    public (float Left, float Right, float Seconds) LastVibration { get; private set; }
 
     /// <summary>What was played with last: a pad button or a push of a stick makes it the gamepad; a key, the mouse or a finger the keyboard and mouse.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;

@@ -19,8 +19,7 @@ public static class GraphicsSettings
     /// <summary>The shadow quality the store asks for; values out of range give the default.</summary>
     public static ShadowQuality Shadows(SettingsStore settings)
     {
-        int value = settings.GetInt(ShadowQualityKey, (int)DefaultShadowQuality);
-        return value is >= 0 and <= 2 ? (ShadowQuality)value : DefaultShadowQuality;
+        return (ShadowQuality)settings.GetInt(ShadowQualityKey, (int)DefaultShadowQuality, 0, 2);
     }
 
     /// <summary>Settings key: the OpenGL renderer the window got last time, so the next start knows before it opens one.</summary>
@@ -29,7 +28,9 @@ public static class GraphicsSettings
     /// <summary>Whether the window should be made with 4× multisampling.</summary>
     public static bool WantsMultisampling(SettingsStore settings, bool softwareGuess)
     {
-        if (settings.Has(AntialiasingKey)) return settings.GetInt(AntialiasingKey, 0) != 0;
+        const int unset = -1;
+        int chosen = settings.GetInt(AntialiasingKey, unset, 0, 1);
+        if (chosen != unset) return chosen != 0;
         string last = settings.GetString(LastRendererKey, "");
         bool software = last.Length > 0 ? IsSoftwareRenderer(last) : softwareGuess;
         return !software;

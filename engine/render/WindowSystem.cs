@@ -37,8 +37,8 @@ public sealed class WindowSystem : EngineSystem
     /// </summary>
     public void ToggleFullscreen()
     {
-        var now = WindowSettings.Mode(Host.Settings);
-        Host.Settings.SetInt(WindowSettings.ModeKey, (int)(now == WindowMode.Windowed ? lastFullscreen : WindowMode.Windowed));
+        var now = WindowSettings.ModeIn(Host.Settings);
+        Host.Settings.SetInt(WindowSettings.Mode.Key, (int)(now == WindowMode.Windowed ? lastFullscreen : WindowMode.Windowed));
     }
 
     protected override void BeginFrame()
@@ -54,14 +54,14 @@ public sealed class WindowSystem : EngineSystem
             Adopt(settings);
             return;
         }
-        bool wantSync = WindowSettings.Vsync(settings);
+        bool wantSync = WindowSettings.VsyncIn(settings);
         if (wantSync != vsync)
         {
             vsync = wantSync;
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        var wanted = WindowSettings.Mode(settings);
+        var wanted = WindowSettings.ModeIn(settings);
         if (wanted != mode)
         {
             Switch(wanted, settings);
@@ -87,9 +87,9 @@ public sealed class WindowSystem : EngineSystem
         mode = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
             : Raylib.IsWindowFullscreen() ? WindowMode.Fullscreen : WindowMode.Windowed;
         if (mode != WindowMode.Windowed) lastFullscreen = mode;
-        settings.SetInt(WindowSettings.ModeKey, (int)mode);
+        settings.SetInt(WindowSettings.Mode.Key, (int)mode);
         vsync = Raylib.IsWindowState(ConfigFlags.VSyncHint);
-        settings.SetInt(WindowSettings.VsyncKey, vsync ? 1 : 0);
+        settings.SetInt(WindowSettings.Vsync.Key, vsync ? 1 : 0);
         fullscreenSize = WindowSettings.FullscreenSize(settings);
         windowSize = WindowSettings.WindowSize(settings);
         if (mode == WindowMode.Windowed) Track(settings);
@@ -108,20 +108,20 @@ public sealed class WindowSystem : EngineSystem
         if (now.Item1 >= WindowSettings.MinimumSide && now.Item2 >= WindowSettings.MinimumSide && now != windowSize)
         {
             windowSize = now;
-            settings.SetInt(WindowSettings.WidthKey, now.Item1);
-            settings.SetInt(WindowSettings.HeightKey, now.Item2);
+            settings.SetInt(WindowSettings.Width.Key, now.Item1);
+            settings.SetInt(WindowSettings.Height.Key, now.Item2);
         }
-        if (!settings.Has(WindowSettings.WidthKey))
+        if (!settings.Has(WindowSettings.Width.Key))
         {
-            settings.SetInt(WindowSettings.WidthKey, windowSize.Width);
-            settings.SetInt(WindowSettings.HeightKey, windowSize.Height);
+            settings.SetInt(WindowSettings.Width.Key, windowSize.Width);
+            settings.SetInt(WindowSettings.Height.Key, windowSize.Height);
         }
         var at = Raylib.GetWindowPosition();
         var place = ((int)at.X, (int)at.Y);
         if (WindowSettings.WindowPlace(settings) != place)
         {
-            settings.SetInt(WindowSettings.XKey, place.Item1);
-            settings.SetInt(WindowSettings.YKey, place.Item2);
+            settings.SetInt(WindowSettings.X.Key, place.Item1);
+            settings.SetInt(WindowSettings.Y.Key, place.Item2);
         }
     }
 

@@ -5,8 +5,12 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// The root of an interface tree drawn over the 3D view. Its rect covers the screen, measured in
 /// reference units: the layout is authored for <see cref="ReferenceResolution"/> and scaled with
-/// the window, matching its width, its height or a blend (<see cref="MatchWidthOrHeight"/>).
-/// Canvases draw by <see cref="SortOrder"/>; the higher one is on top.
+/// the window. By default the scale fits the reference area inside the window, so a layout made
+/// for it is whole at any window shape, the canvas growing along the longer side
+/// (<see cref="CanvasScaleMode.Expand"/>); the player's interface scale
+/// (<see cref="InterfaceScale"/>) may make it smaller. Setting <see cref="MatchWidthOrHeight"/>
+/// follows the width, the height or a blend instead. Canvases draw by <see cref="SortOrder"/>; the
+/// higher one is on top.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,12 +23,26 @@ public sealed class Canvas : Component
         set => referenceResolution = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
     }
 
-    /// <summary>0 follows the width, 1 the height, in between blends them (on a log scale).</summary>
+    /// <summary>0 follows the width, 1 the height, in between blends them (on a log scale); setting it switches to <see cref="CanvasScaleMode.MatchWidthOrHeight"/>.</summary>
     public float MatchWidthOrHeight
     {
         get => match;
-        set => match = MathUtil.Clamp01(value);
+        set
+        {
+            match = MathUtil.Clamp01(value);
+            ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+        }
     }
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>
+    /// The player's interface scale, in screen pixels per reference unit (1: as in a 1920 × 1080
+    /// window); 0 for automatic (the reference area fits the window). A fixed scale holds while
+    /// the reference area still fits; in a smaller window it gives way to the fit. Set by the
+    /// interface system from the settings every frame.
+    /// </summary>
+    public static float InterfaceScale { get; internal set; }
 
     public int SortOrder { get; set; }
 
@@ -40,9 +58,14 @@ public sealed class Canvas : Component
 
     public float ScaleFor(float screenWidth, float screenHeight)
     {
-        float logW = MathF.Log2(MathF.Max(1f, screenWidth) / referenceResolution.X);
-        float logH = MathF.Log2(MathF.Max(1f, screenHeight) / referenceResolution.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        float w = MathF.Max(1f, screenWidth) / referenceResolution.X, h = MathF.Max(1f, screenHeight) / referenceResolution.Y;
+        if (ScaleMode == CanvasScaleMode.MatchWidthOrHeight)
+        {
+            float logW = MathF.Log2(w), logH = MathF.Log2(h);
+            return MathF.Pow(2f, logW + (logH - logW) * match);
+        }
+        float fit = MathF.Min(w, h);
+        return InterfaceScale > 0f ? MathF.Min(InterfaceScale, fit) : fit;
     }
 
     /// <summary>The canvas size in reference units.</summary>

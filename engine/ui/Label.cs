@@ -7,7 +7,9 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// A text label: its string, size in reference units, colour and alignment in the rect. Lines
 /// break at '\n' and, with <see cref="WordWrap"/>, between words that would overflow the width;
-/// each line is aligned on its own.
+/// each line is aligned on its own. Text that would still not fit its rect (a long word, a
+/// translation, a font wider than the one it was laid out with) is drawn smaller until it does
+/// (<see cref="ShrinkToFit"/>), so it never runs over its button or card.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -25,6 +27,11 @@ public sealed class Label : Graphic
     [NotCopied] private int lineCount;
     [NotCopied] private int layoutSize;
     [NotCopied] private float layoutWidth = -1f;
+
+    // The size that fits, for the pixel size and rect it was worked out for.
+    [NotCopied] private int fitFrom = -1;
+    [NotCopied] private float fitWidth = -1f, fitHeight = -1f;
+    [NotCopied] private int fitPixels;
 
     public Label() => RaycastTarget = false;
 
@@ -56,12 +63,19 @@ public sealed class Label : Graphic
         value.CopyTo(chars);
         length = value.Length;
         layoutSize = 0;
+        fitFrom = -1;
     }
 
     /// <summary>Height of a line in reference units.</summary>
     public float FontSize { get; set; } = 36f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Draws the text smaller when it would not fit the rect's width (or, with several lines, its height).</summary>
+    public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The pixel size the text was last drawn at (after any shrinking); 0 before it was drawn.</summary>
+    public int DrawnPixelSize => fitFrom < 0 ? layoutSize : fitPixels;
 
     /// <summary>Breaks lines between words to fit the rect's width.</summary>
     public bool WordWrap
@@ -71,6 +85,7 @@ public sealed class Label : Graphic
         {
             wordWrap = value;
             layoutSize = 0;
+            fitFrom = -1;
         }
     }
 
@@ -95,6 +110,7 @@ public sealed class Label : Graphic
         if (color.A <= 0f) return;
         int px = PixelSize(frame.PixelScaleY);
         if (px < 2) return;
+        if (ShrinkToFit) px = Fitted(fonts, px, rect);
         if (layoutSize != px || (wordWrap && layoutWidth != rect.Width)) LayOut(fonts, px, rect.Width);
 
         var font = fonts.Get(px);
@@ -112,6 +128,30 @@ public sealed class Label : Graphic
                 Raylib.DrawTextEx(font, (sbyte*)(p + lineOffsets[i]), new Vector2(MathF.Round(x), MathF.Round(y)), px, spacing, c);
             }
         }
+    }
+
+    // The largest pixel size up to px at which the text fits the rect, worked out again only when the size, rect or text changes.
+    private int Fitted(UiFonts fonts, int px, ScreenRect rect)
+    {
+        if (fitFrom == px && fitWidth == rect.Width && fitHeight == rect.Height) return fitPixels;
+        fitFrom = px;
+        fitWidth = rect.Width;
+        fitHeight = rect.Height;
+        int size = px;
+        for (int tries = 0; tries < 8 && size > 2; tries++)
+        {
+            LayOut(fonts, size, rect.Width);
+            float widest = 0f;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            float block = lineCount * (size + UiFonts.LineSpacing(size)) - UiFonts.LineSpacing(size);
+            bool tall = lineCount > 1 && block > rect.Height + 1f;
+            if (widest <= rect.Width + 0.5f && !tall) break;
+            float k = MathF.Min(widest > rect.Width ? rect.Width / widest : 1f, tall ? rect.Height / block : 1f);
+            int next = (int)MathF.Floor(size * MathF.Min(k, 0.98f));
+            size = Math.Max(2, Math.Min(next, size - 1));
+        }
+        fitPixels = size;
+        return size;
     }
 
     /// <summary>Splits the text into lines for <paramref name="px"/> and the rect width, and measures them.</summary>

@@ -38,6 +38,9 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Anchors, pivot and size at one of the nine points of the parent (<see cref="Anchor"/>).</summary>
+    public RectTransform Place(Anchor anchor, Vector2 position, Vector2 size) => Place(anchor.Point(), position, size);
+
     /// <summary>Fills the parent, less <paramref name="inset"/> reference units on every side.</summary>
     public RectTransform Stretch(float inset = 0f)
     {

@@ -48,6 +48,9 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IPoin
 
     [NotCopied] private bool pressed;
 
+    /// <summary>A pointer holds the slider now.</summary>
+    public bool IsDragged => pressed;
+
     public float MinValue
     {
         get => minValue;

@@ -60,10 +60,10 @@ public static class UiFactory
         return label;
     }
 
-    /// <summary>A group filling its parent.</summary>
     /// <summary>Real seconds a page or panel made here takes to fade in.</summary>
     public const float PanelFadeSeconds = 0.15f;
 
+    /// <summary>A group filling its parent.</summary>
     public static FadeGroup CreateFadeGroup(Transform parent, string name)
     {
         var rect = CreateRect(parent, name, Vector2.Zero).Stretch();

@@ -22,6 +22,7 @@ public sealed class UiSounds : Behaviour
     {
         source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         source.SpatialBlend = 0f;
+        source.Bus = AudioBus.Interface;
         // The interface answers while the game stands still (pause, advertisements).
         source.PauseWhenTimeStopped = false;
     }

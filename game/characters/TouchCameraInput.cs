@@ -4,7 +4,8 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The camera's look input from the level's drag area (<see cref="InputSystemUI"/>), scaled by
-/// the player's look sensitivity and following every change of it.
+/// the player's look sensitivity and following every change of it; vertical look turns the other
+/// way with <see cref="GameSettings.InvertLook"/>.
 /// </summary>
 public class TouchCameraInput : DragCameraInput
 {
@@ -24,6 +25,13 @@ public class TouchCameraInput : DragCameraInput
     {
         if (subscribed is not null) subscribed.ChangeSensivity -= OnSensitivityChanged;
         subscribed = null;
+    }
+
+    // The player may turn vertical look the other way.
+    protected override System.Numerics.Vector2 ReadLook()
+    {
+        var look = base.ReadLook();
+        return GameSettings.InvertLook.IsOn ? new System.Numerics.Vector2(look.X, -look.Y) : look;
     }
 
     private void OnSensitivityChanged()

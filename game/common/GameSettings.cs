@@ -6,8 +6,9 @@ namespace Tumblebox.Game;
 /// The one table of what the game keeps in the settings store: each setting's key, type, default
 /// and the range a stored value must lie in (a value outside it reads as the default, with one log
 /// line). Code reads and writes a setting through its line here, never by a key of its own. The
-/// engine keeps its own few beside these: <see cref="EngineHost.VerboseKey"/> and those of
-/// <see cref="GraphicsSettings"/>.
+/// engine keeps its own few beside these: <see cref="EngineHost.VerboseKey"/>, those of
+/// <see cref="GraphicsSettings"/> and <see cref="WindowSettings"/> (the window, vertical sync,
+/// the frame-rate cap) and <see cref="InterfaceScaleSetting"/>.
 /// </summary>
 public static class GameSettings
 {
@@ -21,6 +22,7 @@ public static class GameSettings
 
     /// <summary>Best scores of the other levels, one key each.</summary>
     public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
+    public static readonly IntSetting StuntParkHighScore = HighScoreOf("HighScoreStuntPark");
 
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);
@@ -45,11 +47,33 @@ public static class GameSettings
     /// <summary>Look speed of the drag area; 0 (nothing stored) is the game's own speed, a negative one turns the other way.</summary>
     public static readonly FloatSetting LookSpeed = new("sensivity", 0f, -100f, 100f);
 
+    /// <summary>1: the mouse looks around whenever the game is played (captured, cursor hidden); 0: while the right button is held.</summary>
+    public static readonly IntSetting MouseLookCaptured = IntSetting.Switch("MouseLook", false);
+
     /// <summary>0 turns the camera shake off.</summary>
     public static readonly IntSetting CameraShake = IntSetting.Switch("CameraShake", true);
 
     /// <summary>1 opens the replay by itself at the finish.</summary>
     public static readonly IntSetting AutoReplay = IntSetting.Switch("AutoReplay", false);
+
+    /// <summary>Loudness of everything (0 … 100), under MUTE; then each mixer group's own.</summary>
+    public static readonly IntSetting MasterVolume = new("MasterVolume", 100, 0, 100);
+    public static readonly IntSetting EffectsVolume = new("EffectsVolume", 100, 0, 100);
+    public static readonly IntSetting EngineVolume = new("EngineVolume", 100, 0, 100);
+    public static readonly IntSetting VoicesVolume = new("VoicesVolume", 100, 0, 100);
+    public static readonly IntSetting InterfaceVolume = new("InterfaceVolume", 100, 0, 100);
+
+    /// <summary>The play cameras' field of view in degrees (the cameras that use 60° by default; the others in proportion).</summary>
+    public static readonly IntSetting FieldOfView = new("FieldOfView", 60, 50, 100);
+
+    /// <summary>1 turns vertical look the other way: dragging or moving up looks down.</summary>
+    public static readonly IntSetting InvertLook = IntSetting.Switch("InvertLook", false);
+
+    /// <summary>0 hides the on-screen touch controls (joystick and action buttons); the key hints and the top buttons stay.</summary>
+    public static readonly IntSetting TouchControls = IntSetting.Switch("TouchControls", true);
+
+    /// <summary>0 keeps a gamepad that has motors from rumbling.</summary>
+    public static readonly IntSetting Vibration = IntSetting.Switch("GamepadVibration", true);
 
     // The map editor.
 

@@ -60,7 +60,7 @@ public class CameraEditor : Behaviour
     protected override void FixedUpdate()
     {
         if (!_Rigidbody.IsAlive()) return;
-        if (!EditorMode.IsOn)
+        if (!EditorMode.NotPlaying)
         {
             _Rigidbody.Velocity = Vector3.Zero;
             return;
@@ -91,13 +91,14 @@ public class CameraEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!EditorMode.IsOn) return;
+        if (!EditorMode.NotPlaying) return;
         // Drags on the look area, the mouse while it is taken for looking, and the right stick.
         var drag = (_touchField.IsAlive() ? _touchField.TouchDist : Vector2.Zero) + LookInput.Total();
         if (drag == Vector2.Zero) return;
         float sensitivity = InputSystemUI.instance.IsAlive() ? InputSystemUI.instance._sensivityLook : 0.05f;
         yaw = MathUtil.DeltaAngle(0f, yaw + drag.X * sensitivity * yawSpeed);
-        pitch = Math.Clamp(pitch - drag.Y * sensitivity * pitchSpeed, minPitch, maxPitch); // dragging up looks up
+        float up = GameSettings.InvertLook.IsOn ? -drag.Y : drag.Y;
+        pitch = Math.Clamp(pitch - up * sensitivity * pitchSpeed, minPitch, maxPitch); // dragging up looks up (unless inverted)
         View.LocalRotation = QuaternionMath.Euler(pitch, yaw, 0f);
     }
 

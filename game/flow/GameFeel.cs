@@ -148,11 +148,18 @@ public class GameFeel : SceneSingleton<GameFeel>
     /// <summary>A blast or crash at <paramref name="at"/>: shakes the view, less the farther away it is.</summary>
     public static void Shake(Vector3 at, float metres, float seconds)
     {
-        if (!GameSettings.CameraShake.IsOn) return;
         var view = Camera.Main;
         float distance = view.IsAlive() ? Vector3.Distance(view.Transform.Position, at) : 0f;
         float falloff = Math.Clamp(1f - distance / 40f, 0f, 1f);
+        if (falloff > 0f) Rumble(Math.Clamp(metres * falloff * 4f, 0.15f, 1f), seconds);
+        if (!GameSettings.CameraShake.IsOn) return;
         CameraRigSystem.Shake(metres * falloff, seconds);
+    }
+
+    /// <summary>Rumbles a gamepad that has motors, unless the player turned that off (<see cref="GameSettings.Vibration"/>).</summary>
+    public static void Rumble(float strength, float seconds)
+    {
+        if (GameSettings.Vibration.IsOn) Input.VibrateGamepad(strength, strength, seconds);
     }
 
     protected override void FixedUpdate()
@@ -213,6 +220,7 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (now < momentEnd + cooldownSeconds) return;
         momentStart = now;
         MomentCount++;
+        Rumble(0.5f, 0.2f);
         SetScale(slowScale);
     }
 

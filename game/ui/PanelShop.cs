@@ -2,7 +2,11 @@ using Tumblebox.Engine;
 
 namespace Tumblebox.Game;
 
-/// <summary>The in-level shop: three tab pages of cards, for skins, weapons and cars; the open page's tab wears its mark.</summary>
+/// <summary>
+/// The in-level shop: three tab pages of cards, for skins, weapons and cars; the open page's tab
+/// wears its mark. The first card of each page is free; the others cost a rewarded advertisement
+/// until their item is unlocked.
+/// </summary>
 public class PanelShop : Behaviour
 {
     public FadeGroup? _Group;
@@ -20,6 +24,20 @@ public class PanelShop : Behaviour
 
     /// <summary>The shop is on screen.</summary>
     public bool IsOpen => _Group is not null && _Group.IsShown;
+
+    // Before the cards' first frame. A card asks for an advertisement until its item is unlocked,
+    // so the free first card of each page counts as unlocked for the visit (in memory only;
+    // nothing is written to the settings).
+    protected override void Start()
+    {
+        var unlocked = LevelModifiedList.instance.IsAlive() ? LevelModifiedList.instance.UnlockedItems : null;
+        foreach (var page in new[] { _SkinsSlotItems, _WeaponsSlotItems, _CarsSlotItems })
+        {
+            for (int i = 0; i < page.Count; i++)
+                if (page[i].IsAlive()) page[i].setByAds = i != 0;
+            if (unlocked is not null && page.Count > 0 && page[0].IsAlive() && !unlocked.Contains(page[0].UnlockKey)) unlocked.Add(page[0].UnlockKey);
+        }
+    }
 
     public void ActiveShopPanel(bool value) { if (_Group.IsAlive()) _Group.SetShown(value); }
 

@@ -30,6 +30,48 @@ public static class ScreenLayout
         return found;
     }
 
+    /// <summary>
+    /// Faults of the laid-out controls (buttons, sliders, switches, the joystick, the car's hold
+    /// buttons) and texts on screen: "Parent/Child" names of those whose rect leaves the screen,
+    /// and pairs of controls the player can reach (on top at their centre, not under a page or
+    /// its dimmer) whose rects meet; one inside the other, as a button's badge, is not a meeting.
+    /// </summary>
+    public static List<string> OffScreenOrOverlapping()
+    {
+        var (width, height) = EngineHost.RequireCurrent().GetSystem<UiSystem>()!.ScreenSize;
+        var faults = new List<string>();
+        var controls = new List<(SceneObject Object, ScreenRect Rect)>();
+        foreach (var (obj, rect) in VisibleControlsAndTexts())
+        {
+            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
+                faults.Add($"{PathOf(obj)} leaves the {width} x {height} screen: {rect}");
+            if (IsControl(obj)) controls.Add((obj, rect));
+        }
+        var ui = EngineHost.RequireCurrent().GetSystem<UiSystem>()!;
+        foreach (var node in ui.Nodes)
+        {
+            if (node.Alpha < 0.02f || node.Object.GetComponent<Button>() is not null || !IsControl(node.Object)) continue;
+            var rect = node.Clipped ? node.Rect.Intersect(node.Clip) : node.Rect;
+            if (rect.Width > 0.5f && rect.Height > 0.5f) controls.Add((node.Object, rect));
+        }
+        controls.RemoveAll(c => UiPointer.Raycast(c.Rect.Center) is not { } hit || !hit.Transform.IsChildOf(c.Object.Transform));
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var (a, ra) = controls[i];
+                var (b, rb) = controls[j];
+                if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                var overlap = ra.Intersect(rb);
+                if (overlap.Width > 0.5f && overlap.Height > 0.5f) faults.Add($"{PathOf(a)} {ra} meets {PathOf(b)} {rb}");
+            }
+        return faults;
+    }
+
+    private static bool IsControl(SceneObject obj)
+        => obj.GetComponent<Button>() is { IsActiveAndEnabled: true } || obj.GetComponent<Slider>() is { IsActiveAndEnabled: true }
+            || obj.GetComponent<Switch>() is { IsActiveAndEnabled: true } || obj.GetComponent<Joystick>() is { IsActiveAndEnabled: true }
+            || obj.GetComponent<Tumblebox.Game.UiButton_KRV>() is { IsActiveAndEnabled: true };
+
     /// <summary>The banner's rect while it is on screen, else null.</summary>
     public static ScreenRect? BannerRect()
     {

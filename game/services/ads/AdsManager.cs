@@ -221,28 +221,16 @@ public class AdsManager : SceneSingleton<AdsManager>
 
     private void OnRewardedAdLoaded(string adUnitId, AdInfo adInfo) => _retryRewardAttempt = 0;
 
-    private void OnRewardedAdLoadFailed(string adUnitId, AdError error)
-    {
-        _retryRewardAttempt++;
-        StartRoutine(LoadAfter(RetryDelay(_retryRewardAttempt), AdFormat.Rewarded));
-    }
+    private void OnRewardedAdLoadFailed(string adUnitId, AdError error) => LoadLater(AdFormat.Rewarded, ++_retryRewardAttempt);
 
     private void OnRewardedAdDisplayed(string adUnitId, AdInfo adInfo) { }
 
     private void OnRewardedAdClicked(string adUnitId, AdInfo adInfo) { }
 
-    private void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo adInfo)
-    {
-        // Nothing is on screen, so the game must not stay paused.
-        Time.TimeScale = 1f;
-        LoadRewardedAd();
-    }
+    // Nothing is on screen, so the game must not stay paused.
+    private void OnRewardedAdDisplayFailed(string adUnitId, AdError error, AdInfo adInfo) => GoOnAndLoad(AdFormat.Rewarded);
 
-    private void OnRewardedAdHidden(string adUnitId, AdInfo adInfo)
-    {
-        Time.TimeScale = 1f;
-        LoadRewardedAd();
-    }
+    private void OnRewardedAdHidden(string adUnitId, AdInfo adInfo) => GoOnAndLoad(AdFormat.Rewarded);
 
     private void OnRewardedAdReceivedReward(string adUnitId, AdInfo adInfo)
     {
@@ -264,11 +252,7 @@ public class AdsManager : SceneSingleton<AdsManager>
 
     private void OnInterstitialLoaded(string adUnitId, AdInfo adInfo) => _retryInterAttempt = 0;
 
-    private void OnInterstitialLoadFailed(string adUnitId, AdError error)
-    {
-        _retryInterAttempt++;
-        StartRoutine(LoadAfter(RetryDelay(_retryInterAttempt), AdFormat.Interstitial));
-    }
+    private void OnInterstitialLoadFailed(string adUnitId, AdError error) => LoadLater(AdFormat.Interstitial, ++_retryInterAttempt);
 
     // Displayed is not closed: the game stays still under it until it is hidden.
     private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo) { if (Analytics.IsAlive()) Analytics.OnInterADCompleted(_interPlacement); }
@@ -278,16 +262,26 @@ public class AdsManager : SceneSingleton<AdsManager>
 
     private void OnInterstitialClicked(string adUnitId, AdInfo adInfo) { }
 
-    private void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo adInfo)
+    private void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo adInfo) => GoOnAndLoad(AdFormat.Interstitial);
+
+    private void OnInterstitialHidden(string adUnitId, AdInfo adInfo) => GoOnAndLoad(AdFormat.Interstitial);
+
+    // ---- what both full-screen units do ---------------------------------------------------------
+
+    // A failed load is tried again after a wait that grows with the failures in a row.
+    private void LoadLater(AdFormat format, int failures) => StartRoutine(LoadAfter(RetryDelay(failures), format));
+
+    // The advertisement has left the screen (or never reached it): the game goes on and the next one loads.
+    private void GoOnAndLoad(AdFormat format)
     {
         Time.TimeScale = 1f;
-        LoadInterstitial();
+        Load(format);
     }
 
-    private void OnInterstitialHidden(string adUnitId, AdInfo adInfo)
+    private void Load(AdFormat format)
     {
-        Time.TimeScale = 1f;
-        LoadInterstitial();
+        if (format == AdFormat.Rewarded) LoadRewardedAd();
+        else LoadInterstitial();
     }
 
     // ---- banner --------------------------------------------------------------------------------
@@ -325,7 +319,6 @@ public class AdsManager : SceneSingleton<AdsManager>
     private System.Collections.IEnumerator LoadAfter(float seconds, AdFormat format)
     {
         yield return new WaitSecondsUnscaled(seconds);
-        if (format == AdFormat.Rewarded) LoadRewardedAd();
-        else LoadInterstitial();
+        Load(format);
     }
 }

@@ -57,11 +57,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     public void ActiveSkins(bool value) => SetShown(SkinsGroup, value);
 
     /// <summary>The settings page over the main page (true), or the main page back (false).</summary>
-    public void OpenCloseSettings(bool value)
-    {
-        ActiveMainMenu(!value);
-        ActiveSettings(value);
-    }
+    public void OpenCloseSettings(bool value) => InPlaceOfMainPage(value, ActiveSettings);
 
     /// <summary>
     /// Opens the skins page over the main page with the camera gliding to the preview, or closes
@@ -70,8 +66,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     /// </summary>
     public void OpenCloseSkins(bool value)
     {
-        ActiveMainMenu(!value);
-        ActiveSkins(value);
+        InPlaceOfMainPage(value, ActiveSkins);
         var view = MainMenuCamera.instance;
         if (value)
         {
@@ -83,11 +78,7 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     }
 
     /// <summary>Opens the map files page over the main page, or closes it back to the main page.</summary>
-    public void OpenCloseFiles(bool value)
-    {
-        ActiveMainMenu(!value);
-        ActiveFiles(value);
-    }
+    public void OpenCloseFiles(bool value) => InPlaceOfMainPage(value, ActiveFiles);
 
     /// <summary>
     /// Opens the level browser over the main page, or closes it; either way the chosen scene is
@@ -96,9 +87,8 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     /// </summary>
     public void OpenCloseLevels(bool value)
     {
-        ActiveMainMenu(!value);
         if (value && _LevelPanel.IsAlive()) _LevelPanel.CloseFolder();
-        ActiveLevels(value);
+        InPlaceOfMainPage(value, ActiveLevels);
         currentSceneSelected = "";
     }
 
@@ -117,6 +107,13 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
     {
         if (string.IsNullOrEmpty(currentSceneSelected) || !_LevelPanel.IsAlive()) return;
         _LevelPanel.OpenFolder();
+    }
+
+    // A page over the main page: the main page goes while it is open and comes back when it closes.
+    private void InPlaceOfMainPage(bool open, Action<bool> showPage)
+    {
+        ActiveMainMenu(!open);
+        showPage(open);
     }
 
     private static void SetShown(FadeGroup? group, bool value)

@@ -284,6 +284,8 @@ public class MainMenuTests : IDisposable
         engine.Frames(2);
         Assert.True(MainMenuUI.instance!.SettingsGroup!.IsShown);
         Assert.False(MainMenuUI.instance.MainMenuGroup!.IsShown);
+        UiPointer.Click("Audio Tab"); // MUTE is among the sound settings
+        engine.Frames(2);
         UiPointer.Click("Sound Switch");
         engine.Frames(2);
         Assert.Equal(1, Settings.GetInt(GameSettings.Mute.Key, 0));

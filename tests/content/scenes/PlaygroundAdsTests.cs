@@ -248,6 +248,28 @@ public class PlaygroundAdsTests : IDisposable
         Assert.False(TestEngine.Shown("Ad Full Screen"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_weapon_pad_and_skin_booth_wears_an_AD_sign_while_advertisements_are_on(bool adsOff)
+    {
+        if (adsOff) Settings.SetInt(GameSettings.AdsTestMode.Key, 1);
+        Load();
+        var pads = SceneObject.FindObjectsOfType<WeaponSelector>().Select(s => s.Transform.Parent!)
+            .Concat(SceneObject.FindObjectsOfType<SkinSelector>().Select(s => s.Transform.Parent!)).ToList();
+        Assert.Equal(WeaponCatalogue.All.Count + PlaygroundSkins.BoothSpots.Count, pads.Count);
+        foreach (var pad in pads)
+        {
+            var sign = pad.SceneObject.GetComponentsInChildren<AdMark>().SingleOrDefault();
+            Assert.True(sign is not null, $"{pad.Name} has no AD sign");
+            Assert.Equal(!adsOff, sign.sign!.ActiveInHierarchy);
+            // Over the pad, above a standing player's head, where it is seen before stepping on.
+            var offset = sign.Transform.Position - pad.Position;
+            Assert.InRange(offset.Y, 2.2f, 3.5f);
+            Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f, $"{pad.Name}'s sign at {offset}");
+        }
+    }
+
     [Fact]
     public void The_banner_makes_way_for_the_editor_s_distance_slider_and_comes_back_on_play()
     {
