@@ -1,15 +1,15 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
 /// <summary>
 /// Builds the key bindings page (<see cref="KeyBindingsPage"/>) on a canvas of its own over the
 /// menus: a tab per mode, each a list of its lines (the action, its key and second key on
-/// buttons, what the gamepad does it with), the status line, RESET TO DEFAULTS, the MOUSE LOOK
-/// switch and BACK. The settings pages open it with <see cref="KeyBindingsPage.Open"/>.
+/// buttons, what the gamepad does it with), the status line, RESET TO DEFAULTS and BACK. The settings pages open it with <see cref="KeyBindingsPage.Open"/>.
 /// </summary>
 public static class KeyBindingsPageBuilder
 {
@@ -33,10 +33,13 @@ public static class KeyBindingsPageBuilder
     private static readonly Vector2 CardSize = new(1600f, CardMaxHeight - 20f);
     private const float ListWidth = 1520f, RowHeight = 62f, KeyWidth = 300f, PadWidth = 230f;
 
-    /// <summary>The lines a tab lists: those holding in its mode that a key can do (looking is a drag).</summary>
+    /// <summary>
+    /// The lines a tab lists: those holding in its mode that a key can do (looking is a drag); the
+    /// window's own keys, which hold everywhere, only on the ALWAYS tab.
+    /// </summary>
     public static IEnumerable<KeyBinding> LinesOf(InputModes mode)
         => KeyBindings.Defaults.Where(l => l.HoldsIn(mode) && !(l.Primary.IsNone && l.Secondary.IsNone)
-            && (mode != InputModes.Advert || l.Modes == InputModes.Everywhere || l.Modes == InputModes.Advert));
+            && (mode == InputModes.Advert) == (l.Modes == InputModes.Everywhere || l.Modes == InputModes.Advert));
 
     public static KeyBindingsPage Build()
     {
@@ -54,8 +57,7 @@ public static class KeyBindingsPageBuilder
             int index = i;
             var tab = Button(at, "Bindings Tab " + Tabs[i].Caption, Tabs[i].Caption, TopLeft, new Vector2(40f + i * (tabWidth + 12f), -120f), new Vector2(tabWidth, 70f), Grey);
             tab.OnClick.Add(() => page.ShowTab(index));
-            var mark = UiFactory.CreateImage(tab.Transform, "Bindings Tab Selected", HudWidgets.Blue, Vector2.Zero, 20f);
-            mark.GetComponent<RectTransform>()!.Stretch();
+            var mark = UiFactory.CreateImage(tab.Transform, "Bindings Tab Selected", WidgetKit.Blue, Vector2.Zero, 20f).Filling();
             mark.RaycastTarget = false;
             UiFactory.CreateLabel(mark.Transform, "Label", Tabs[i].Caption, 34f).Color = Color.White;
             page.tabMarks.Add(mark.SceneObject);
@@ -64,11 +66,8 @@ public static class KeyBindingsPageBuilder
 
         Header(at);
         page.status = Text(at, "Key Bindings Status", KeyBindingsPage.IdleStatus, 28f, Bottom, new Vector2(0f, 150f), new Vector2(ListWidth, 44f));
-        Button(at, ResetButton, "RESET TO DEFAULTS", Bottom, new Vector2(-450f, 36f), new Vector2(520f, 96f), Red).OnClick.Add(page.ResetToDefaults);
-        Text(at, "Mouse Look Caption", "MOUSE LOOK ALWAYS", 30f, Bottom, new Vector2(60f, 36f), new Vector2(340f, 96f), TextAlignment.MiddleRight);
-        var look = UiFactory.CreateSwitch(at, "Mouse Look Switch", GameSettings.MouseLookCaptured, new Vector2(130f, 64f));
-        look.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(320f, 52f), new Vector2(130f, 64f));
-        Button(at, BackButton, "BACK", Bottom, new Vector2(610f, 36f), new Vector2(300f, 96f), Grey).AsCancel().OnClick.Add(page.Close);
+        Button(at, ResetButton, "RESET TO DEFAULTS", Bottom, new Vector2(-300f, 36f), new Vector2(520f, 96f), Red).OnClick.Add(page.ResetToDefaults);
+        Button(at, BackButton, "BACK", Bottom, new Vector2(300f, 36f), new Vector2(300f, 96f), Grey).AsCancel().OnClick.Add(page.Close);
 
         page.ShowTab(0);
         group.SetShown(false);
@@ -88,8 +87,7 @@ public static class KeyBindingsPageBuilder
     private static SceneObject Page(Transform parent, KeyBindingsPage page, string caption, InputModes mode)
     {
         float height = CardSize.Y - 250f - 210f;
-        var list = UiFactory.CreateScrollList(parent, "Bindings " + caption, ScrollAxis.Vertical, new Vector2(ListWidth, height));
-        list.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -250f), new Vector2(ListWidth, height));
+        var list = UiFactory.CreateScrollList(parent, "Bindings " + caption, ScrollAxis.Vertical, new Vector2(ListWidth, height)).At(TopLeft, new Vector2(40f, -250f));
         list.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
         list.Padding = 10f;
         list.Spacing = 8f;

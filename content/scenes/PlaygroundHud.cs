@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -51,11 +52,9 @@ public static class PlaygroundHud
         var set = UiFactory.CreateRect(root, "Player Input", Vector2.Zero).Stretch();
         input._playerInput = set.SceneObject;
         // The whole screen behind the buttons turns the view.
-        var area = UiFactory.CreateImage(set.Transform, "Look Area", Color.Clear, Vector2.Zero);
-        area.GetComponent<RectTransform>()!.Stretch();
+        var area = UiFactory.CreateImage(set.Transform, "Look Area", Color.Clear, Vector2.Zero).Filling();
         input._TouchField = area.SceneObject.AddComponent<FixedTouchField>();
-        var joystick = Joystick.Create(set.Transform, "Joystick", 330f);
-        joystick.GetComponent<RectTransform>()!.Place(BottomLeft, new Vector2(80f, 80f), new Vector2(330f, 330f));
+        var joystick = Joystick.Create(set.Transform, "Joystick", 330f).At(BottomLeft, new Vector2(80f, 80f), new Vector2(330f, 330f));
         input._Joystick = joystick;
     }
 
@@ -70,18 +69,16 @@ public static class PlaygroundHud
         time.OnClick.Add(hud.ActiveTimeSlider);
         var active = UiFactory.CreateImage(time.Transform, "Time Slider Active", Gold, new Vector2(150f, 10f), 5f);
         active.RaycastTarget = false;
-        active.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 8f), new Vector2(150f, 10f));
+        active.At(Bottom, new Vector2(0f, 8f));
         active.SceneObject.SetActive(false);
         hud.activeTimeSlider = active.SceneObject;
 
-        var sliderPanel = UiFactory.CreateImage(panel.Transform, "Time Slider", Slate, new Vector2(640f, 110f), 22f);
-        sliderPanel.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(640f, 110f));
+        var sliderPanel = UiFactory.CreateImage(panel.Transform, "Time Slider", Slate, new Vector2(640f, 110f), 22f).At(TopLeft, new Vector2(40f, -160f));
         Text(sliderPanel.Transform, "Time Caption", "SPEED", 30f, Left, new Vector2(24f, 0f), new Vector2(120f, 60f), TextAlignment.MiddleLeft);
-        var slider = UiFactory.CreateSlider(sliderPanel.Transform, "Time Scale Slider", 0.1f, 1f, new Vector2(330f, 26f));
-        slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(150f, 0f), new Vector2(330f, 26f));
+        var slider = UiFactory.CreateSlider(sliderPanel.Transform, "Time Scale Slider", 0.1f, 1f, new Vector2(330f, 26f)).At(Left, new Vector2(150f, 0f));
         slider.Value = 1f;
         slider.OnValueChanged.Add(_ => hud.ChangeTime());
-        var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue).WithKey(GameAction.TimeReset, InputModes.OnFoot);
+        var reset = Button(sliderPanel.Transform, "Time Reset Button", "1x", Right, new Vector2(-18f, 0f), new Vector2(110f, 76f), Blue).WithKey(GameAction.TimeReset, InputModes.OnFoot);
         reset.OnClick.Add(hud.ResetTime);
         sliderPanel.SceneObject.SetActive(false);
         hud.timeSlider = sliderPanel.SceneObject;
@@ -89,8 +86,7 @@ public static class PlaygroundHud
         var x2 = Button(panel.Transform, "X2 Score Button", "x2 SCORE", TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f), Gold).WithKey(GameAction.X2Score, InputModes.OnFoot);
         x2.OnClick.Add(hud.ActiveX2Score);
         hud.btnX2Score = x2.SceneObject;
-        var badge = UiFactory.CreateImage(panel.Transform, "X2 Score Active", Slate, new Vector2(250f, 100f), 25f);
-        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-490f, -40f), new Vector2(250f, 100f));
+        var badge = UiFactory.CreateImage(panel.Transform, "X2 Score Active", Slate, new Vector2(250f, 100f), 25f).At(TopRight, new Vector2(-490f, -40f));
         var badgeText = UiFactory.CreateLabel(badge.Transform, "X2 Score Active Label", "x2 ON", 40f);
         badgeText.Color = Gold;
         badge.SceneObject.SetActive(false);
@@ -141,7 +137,7 @@ public static class PlaygroundHud
     {
         var panel = UiFactory.CreateImage(parent, "Score Panel", Slate, new Vector2(560f, 150f), 28f);
         // Below the row of top buttons, so it never covers one.
-        panel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -180f), new Vector2(560f, 150f));
+        panel.At(Top, new Vector2(0f, -180f), new Vector2(560f, 150f));
         var score = Text(panel.Transform, "Score Text", "SCORE: 0000", 56f, Top, new Vector2(0f, -12f), new Vector2(540f, 70f));
         var best = Text(panel.Transform, "High Score Text", "HIGH SCORE: 0000", 32f, Bottom, new Vector2(0f, 16f), new Vector2(540f, 44f));
         best.Color = Gold;
@@ -167,11 +163,9 @@ public static class PlaygroundHud
         group.Alpha = 0f;
         var back = UiFactory.CreatePanel(template.Transform, "Plus Back", Slate, 55f);
         back.RaycastTarget = false;
-        var icon = UiFactory.CreateImage(template.Transform, "Plus Icon", Color.White, new Vector2(96f, 96f));
-        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(96f, 96f));
+        var icon = UiFactory.CreateImage(template.Transform, "Plus Icon", Color.White, new Vector2(96f, 96f)).At(Left, new Vector2(12f, 0f));
         icon.RaycastTarget = false;
-        var text = UiFactory.CreateLabel(template.Transform, "Plus Text", "+ 0", 72f, TextAlignment.MiddleLeft);
-        text.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(200f, 100f));
+        var text = UiFactory.CreateLabel(template.Transform, "Plus Text", "+ 0", 72f, TextAlignment.MiddleLeft).At(Left, new Vector2(120f, 0f), new Vector2(200f, 100f));
         text.Color = Gold;
         var item = template.AddComponent<PlusDamageItem>();
         item._Group = group;
@@ -184,7 +178,7 @@ public static class PlaygroundHud
     {
         var panel = UiFactory.CreateImage(root, "Final Label", Slate, new Vector2(420f, 150f), 26f);
         panel.RaycastTarget = false;
-        panel.GetComponent<RectTransform>()!.Place(Bottom, Vector2.Zero, new Vector2(420f, 150f));
+        panel.At(Bottom, Vector2.Zero);
         var distance = Text(panel.Transform, "Distance Text", "DISTANCE 0 m", 44f, Top, new Vector2(0f, -14f), new Vector2(400f, 60f));
         var bonus = Text(panel.Transform, "Final Score Text", "+ 0", 40f, Bottom, new Vector2(0f, 14f), new Vector2(400f, 56f));
         bonus.Color = Gold;

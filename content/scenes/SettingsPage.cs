@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -42,7 +43,7 @@ public static class SettingsPage
             button.OnClick.Add(() => page.ShowTab(tab));
             var mark = UiFactory.CreateImage(button.Transform, TabNames[i] + " Mark", Gold, new Vector2(TabWidth - 40f, 8f), 4f);
             mark.RaycastTarget = false;
-            mark.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(TabWidth - 40f, 8f));
+            mark.At(Bottom, new Vector2(0f, 6f));
             page.tabMarks.Add(mark.SceneObject);
         }
         page.groups.Add(BuildVideo(Group(at, "Video Settings")));
@@ -201,7 +202,7 @@ public static class SettingsPage
         float x = ColumnOf(column);
         var line = UiFactory.CreateImage(parent, name, Slate, new Vector2(400f, 72f), 20f);
         line.RaycastTarget = false;
-        line.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 180f, RowY(row)), new Vector2(400f, 72f));
+        line.At(Top, new Vector2(x + 180f, RowY(row)));
         var choice = line.SceneObject.AddComponent<SettingChoice>();
         choice.read = read;
         choice.write = write;
@@ -217,8 +218,7 @@ public static class SettingsPage
     {
         Caption(parent, column, row, caption);
         float x = ColumnOf(column);
-        var toggle = UiFactory.CreateSwitch(parent, name, setting, new Vector2(130f, 64f));
-        toggle.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 45f, RowY(row)), new Vector2(130f, 64f));
+        var toggle = UiFactory.CreateSwitch(parent, name, setting, new Vector2(130f, 64f)).At(Top, new Vector2(x + 45f, RowY(row)));
         var word = Text(parent, name + " Word", "", 30f, Top, new Vector2(x + 240f, RowY(row)), new Vector2(180f, 64f), TextAlignment.MiddleLeft);
         var shown = toggle.SceneObject.AddComponent<SwitchWord>();
         shown.target = toggle;
@@ -235,7 +235,7 @@ public static class SettingsPage
         float x = ColumnOf(column);
         var slider = UiFactory.CreateSlider(parent, name, min, max, new Vector2(270f, 30f));
         slider.WholeNumbers = true;
-        slider.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 125f, RowY(row) - 17f), new Vector2(270f, 30f));
+        slider.At(Top, new Vector2(x + 125f, RowY(row) - 17f));
         slider.SetValueWithoutNotify(read());
         var number = Text(parent, name + " Value", "", 32f, Top, new Vector2(x + 330f, RowY(row)), new Vector2(100f, 64f));
         var row0 = slider.SceneObject.AddComponent<SettingSlider>();
