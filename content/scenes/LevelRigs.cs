@@ -82,7 +82,7 @@ public static class LevelRigs
     /// it over the spawn point. Its view looks a little down; the editor's ray goes along the
     /// view's forward axis, through the middle of the screen.
     /// </summary>
-    public static CameraEditor BuildEditorCamera()
+    public static (CameraEditor Rig, Camera View) BuildEditorCamera()
     {
         var rig = new SceneObject("Editor Camera");
         var body = rig.AddComponent<Rigidbody>();
@@ -99,7 +99,7 @@ public static class LevelRigs
         flyer._Rigidbody = body;
         flyer.moveSpeed = 8f;
         rig.SetActive(false);
-        return flyer;
+        return (flyer, camera);
     }
 
     /// <summary>Look input per pixel of the limp body's orbit at the game's own look speed.</summary>
