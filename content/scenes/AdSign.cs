@@ -10,7 +10,7 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class AdSign
 {
-    private static readonly Material Board = new(HudWidgets.Gold, "Ad Sign Board") { Lit = false };
+    private static readonly Material Board = new(WidgetKit.Gold, "Ad Sign Board") { Lit = false };
     private static readonly Material Ink = new(Color.White, "Ad Sign Ink") { Lit = false };
 
     public static AdMark Build(Transform parent, Vector3 local)

@@ -25,7 +25,7 @@ public sealed class BackdropDim : Behaviour
     {
         var image = UiFactory.CreateImage(canvas, "Backdrop Dim", new Color(0.06f, 0.08f, 0.13f, Light), System.Numerics.Vector2.Zero, 0f);
         image.RaycastTarget = false;
-        image.GetComponent<RectTransform>()!.Stretch();
+        image.Rect.Stretch();
         var dim = image.SceneObject.AddComponent<BackdropDim>();
         dim.menu = menu;
         dim.veil = image;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -25,7 +26,7 @@ public static class CarHud
     /// </summary>
     public static NitroGauge BuildNitro(Transform parent, NitroBoost? nitro)
     {
-        var button = Hold(parent, NitroButton, "NITRO", BottomRight, new Vector2(-290f, 310f), NitroGauge.Ready);
+        var button = Hold(parent, NitroButton, "NITRO", BottomRight, new Vector2(-290f, 310f), NitroGauge.Ready, GameAction.Nitro);
         if (nitro is not null)
         {
             nitro.activationButton = button;
@@ -33,7 +34,7 @@ public static class CarHud
         }
         var back = UiFactory.CreateImage(parent, NitroGaugeName, Slate, GaugeSize, 11f);
         back.RaycastTarget = false;
-        back.GetComponent<RectTransform>()!.Place(BottomRight, new Vector2(-290f, 515f), GaugeSize);
+        back.At(BottomRight, new Vector2(-290f, 515f));
         var fill = UiFactory.CreateImage(back.Transform, "Nitro Fill", NitroGauge.Ready, GaugeSize, 11f);
         fill.RaycastTarget = false;
         var gauge = back.SceneObject.AddComponent<NitroGauge>();
@@ -42,18 +43,18 @@ public static class CarHud
         gauge.button = button;
         gauge.fill = fill;
         gauge.size = GaugeSize;
-        gauge.fillRect = fill.GetComponent<RectTransform>()!.Place(Left, Vector2.Zero, GaugeSize);
+        gauge.fillRect = fill.Rect.Place(Left, Vector2.Zero, GaugeSize);
         return gauge;
     }
 
     /// <summary>Hold buttons for the five car inputs under <paramref name="parent"/>.</summary>
     public static MobileCarInput BuildButtons(Transform parent) => new()
     {
-        steerLeft = Hold(parent, SteerLeftButton, "<", BottomLeft, new Vector2(70f, 100f), Blue),
-        steerRight = Hold(parent, SteerRightButton, ">", BottomLeft, new Vector2(290f, 100f), Blue),
-        accelerate = Hold(parent, AccelerateButton, "GAS", BottomRight, new Vector2(-70f, 310f), Green),
-        decelerate = Hold(parent, DecelerateButton, "BRAKE", BottomRight, new Vector2(-70f, 100f), Red),
-        handBrake = Hold(parent, HandBrakeButton, "HAND", BottomRight, new Vector2(-290f, 100f), Gold),
+        steerLeft = Hold(parent, SteerLeftButton, "<", BottomLeft, new Vector2(70f, 100f), Blue, GameAction.SteerLeft),
+        steerRight = Hold(parent, SteerRightButton, ">", BottomLeft, new Vector2(290f, 100f), Blue, GameAction.SteerRight),
+        accelerate = Hold(parent, AccelerateButton, "GAS", BottomRight, new Vector2(-70f, 310f), Green, GameAction.Accelerate),
+        decelerate = Hold(parent, DecelerateButton, "BRAKE", BottomRight, new Vector2(-70f, 100f), Red, GameAction.Brake),
+        handBrake = Hold(parent, HandBrakeButton, "HAND", BottomRight, new Vector2(-290f, 100f), Gold, GameAction.Handbrake),
     };
 
     /// <summary>The speed and gear panel at the top of <paramref name="parent"/>, <paramref name="y"/> from its edge.</summary>
@@ -61,7 +62,7 @@ public static class CarHud
     {
         var back = UiFactory.CreateImage(parent, "Speed Panel", Slate, new Vector2(360f, 130f), 30f);
         back.RaycastTarget = false;
-        back.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, y), new Vector2(360f, 130f));
+        back.At(Top, new Vector2(0f, y));
         var speed = Text(back.Transform, "Speed Label", "0 km/h", 60f, Top, new Vector2(0f, -8f), new Vector2(340f, 75f));
         var gear = Text(back.Transform, "Gear Label", "Gear 1", 32f, Bottom, new Vector2(0f, 8f), new Vector2(340f, 45f));
         gear.Color = Gold;
@@ -71,9 +72,9 @@ public static class CarHud
         return readout;
     }
 
-    private static UiButton_KRV Hold(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Color color)
+    private static UiButton_KRV Hold(Transform parent, string name, string text, Anchor anchor, Vector2 position, Color color, GameAction action)
     {
-        var button = Button(parent, name, text, anchor, position, Pad, color);
+        var button = Button(parent, name, text, anchor, position, Pad, color).WithKey(action, InputModes.Driving);
         return button.SceneObject.AddComponent<UiButton_KRV>();
     }
 }

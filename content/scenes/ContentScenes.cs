@@ -8,7 +8,7 @@ public static class ContentScenes
     /// <summary>The scene the application opens with.</summary>
     public const string StartScene = SplashScene.Name;
 
-    private static readonly (string Name, Action<Scene> Build)[] scenes =
+    private static readonly (string Name, Action Build)[] scenes =
     [
         (EmptyScene.Name, EmptyScene.Build),
         (SplashScene.Name, SplashScene.Build),
@@ -17,7 +17,7 @@ public static class ContentScenes
         (CharacterPreviewScene.Name, CharacterPreviewScene.Build),
         (ShowcaseScene.Name, ShowcaseScene.Build),
         (KitShowcaseScene.Name, KitShowcaseScene.Build),
-        (WidgetShowcase.SceneName, WidgetShowcase.Build),
+        (WidgetShowcase.Name, WidgetShowcase.Build),
         (CataloguePreviewScene.Name, CataloguePreviewScene.Build),
         (TestTrackScene.Name, TestTrackScene.Build),
         (WeaponShowcaseScene.Name, WeaponShowcaseScene.Build),
@@ -25,7 +25,7 @@ public static class ContentScenes
         (CourseMakerScene.Name, CourseMakerScene.Build),
     ];
 
-    private static (string, Action<Scene>) Level(LevelPlan plan) => (plan.Name, _ => LevelSceneBuilder.Build(plan));
+    private static (string, Action) Level(LevelPlan plan) => (plan.Name, () => LevelSceneBuilder.Build(plan));
 
     /// <summary>The names of every scene, in the order they are registered.</summary>
     public static IReadOnlyList<string> Names { get; } = scenes.Select(s => s.Name).ToArray();
@@ -37,6 +37,6 @@ public static class ContentScenes
     public static void RegisterAll(SceneManager manager)
     {
         Tumblebox.Game.GameLayers.Setup();
-        foreach (var (name, build) in scenes) manager.Register(name, build);
+        foreach (var (name, build) in scenes) manager.Register(name, _ => build());
     }
 }

@@ -13,9 +13,8 @@ public static class CourseMakerScene
 {
     public const string Name = "Course Maker";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         new SceneObject("Course Maker").AddComponent<CourseMakerRun>();
     }
 }

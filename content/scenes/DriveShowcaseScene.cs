@@ -13,38 +13,30 @@ public static class DriveShowcaseScene
 {
     public const string Name = "DriveShowcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        PlaygroundScene.Build(scene);
-        new SceneObject("Drive Director").AddComponent<Director>();
+        PlaygroundScene.Build();
+        ShowDirector.Add("Drive Director", Show);
     }
 
-    private sealed class Director : Behaviour
+    private static IEnumerator Show(GameManager flow, PlayerController player)
     {
-        protected override void Start() => StartRoutine(Show());
+        var body = player.GetComponent<Rigidbody>();
+        if (body is not null) body.Position = PlaygroundLevel.CarStandPoint + new Vector3(0f, 0.02f, 0f);
+        yield return new WaitSeconds(1.2f); // the stand parks a car ahead, in view
 
-        private static IEnumerator Show()
-        {
-            yield return new WaitSeconds(0.3f);
-            var flow = GameManager.instance;
-            if (!flow.IsAlive() || !flow._playerController.IsAlive()) yield break;
-            var body = flow._playerController.GetComponent<Rigidbody>();
-            if (body is not null) body.Position = PlaygroundLevel.CarStandPoint + new Vector3(0f, 0.02f, 0f);
-            yield return new WaitSeconds(1.2f); // the stand parks a car ahead, in view
-
-            if (UIController.instance.IsAlive()) UIController.instance.Drive();
-            yield return new WaitSeconds(0.3f);
-            var car = CarController.Driven;
-            if (car is null) yield break;
-            // Line up with the run, then drive down it through the dummies.
-            car.Transform.Position = new Vector3(0f, 0.8f, -12f);
-            car.Transform.Rotation = Quaternion.Identity;
-            yield return new WaitSeconds(0.5f);
-            Input.Inject.PressKey(Key.W);
-            yield return new WaitSeconds(2.6f);
-            Input.Inject.ReleaseKey(Key.W);
-            yield return new WaitSeconds(1.5f);
-            if (UIController.instance.IsAlive()) UIController.instance.ActiveRagdoll();
-        }
+        if (UIController.instance.IsAlive()) UIController.instance.Drive();
+        yield return new WaitSeconds(0.3f);
+        var car = CarController.Driven;
+        if (car is null) yield break;
+        // Line up with the run, then drive down it through the dummies.
+        car.Transform.Position = new Vector3(0f, 0.8f, -12f);
+        car.Transform.Rotation = Quaternion.Identity;
+        yield return new WaitSeconds(0.5f);
+        Input.Inject.PressKey(Key.W);
+        yield return new WaitSeconds(2.6f);
+        Input.Inject.ReleaseKey(Key.W);
+        yield return new WaitSeconds(1.5f);
+        if (UIController.instance.IsAlive()) UIController.instance.ActiveRagdoll();
     }
 }

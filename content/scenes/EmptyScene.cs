@@ -7,8 +7,5 @@ public static class EmptyScene
 {
     public const string Name = "Empty";
 
-    public static void Build(Scene scene)
-    {
-        _ = scene;
-    }
+    public static void Build() { }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -43,8 +44,7 @@ public static class HouseAdOverlay
 
         BuildArt(at, overlay);
 
-        var badge = UiFactory.CreateImage(at, "Ad Badge", Gold, new Vector2(120f, 70f), 14f);
-        badge.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -30f), new Vector2(120f, 70f));
+        var badge = UiFactory.CreateImage(at, "Ad Badge", Gold, new Vector2(120f, 70f), 14f).At(TopLeft, new Vector2(40f, -30f));
         UiFactory.CreateLabel(badge.Transform, "Ad Badge Label", "AD", 52f).Color = Color.White;
         overlay.headline = Text(at, "Ad Headline", AdOverlay.RewardedHeadline, 40f, TopLeft, new Vector2(190f, -30f), new Vector2(600f, 70f), TextAlignment.MiddleLeft);
         overlay.headline.Color = Gold;
@@ -56,11 +56,10 @@ public static class HouseAdOverlay
 
         overlay.hintText = Text(at, "Ad Hint", AdOverlay.RewardedHint, 32f, Bottom, new Vector2(0f, 70f), new Vector2(1500f, 50f));
         overlay.hintText.Color = new Color(0.80f, 0.84f, 0.92f);
-        var track = UiFactory.CreateImage(at, "Ad Progress", new Color(1f, 1f, 1f, 0.18f), new Vector2(1500f, 18f), 9f);
-        track.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 36f), new Vector2(1500f, 18f));
+        var track = UiFactory.CreateImage(at, "Ad Progress", new Color(1f, 1f, 1f, 0.18f), new Vector2(1500f, 18f), 9f).At(Bottom, new Vector2(0f, 36f));
         var fill = UiFactory.CreatePanel(track.Transform, "Ad Progress Fill", Gold, 9f);
         fill.RaycastTarget = false;
-        var fillRect = fill.GetComponent<RectTransform>()!;
+        var fillRect = fill.Rect;
         fillRect.AnchorMax = new Vector2(0f, 1f);
         overlay.progressFill = fillRect;
         screen.SceneObject.SetActive(false);
@@ -72,12 +71,12 @@ public static class HouseAdOverlay
         var size = new Vector2(1500f, 780f);
         var sky = UiFactory.CreateImage(parent, "Ad Art", Sky, size, 40f);
         sky.RaycastTarget = false;
-        sky.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, 10f), size);
+        sky.At(Centre, new Vector2(0f, 10f));
         var at = sky.Transform;
 
         var ground = UiFactory.CreateImage(at, "Ad Ground", Grass, new Vector2(size.X, 190f), 40f);
         ground.RaycastTarget = false;
-        ground.GetComponent<RectTransform>()!.Place(Bottom, Vector2.Zero, new Vector2(size.X, 190f));
+        ground.At(Bottom, Vector2.Zero);
         Block(at, "Ad Ramp", Gold, new Vector2(-520f, -200f), new Vector2(260f, 60f), 12f);
         Block(at, "Ad Crate A", Red, new Vector2(560f, -225f), new Vector2(110f, 110f), 10f);
         Block(at, "Ad Crate B", Blue, new Vector2(560f, -115f), new Vector2(90f, 90f), 10f);
@@ -105,7 +104,7 @@ public static class HouseAdOverlay
     {
         var image = UiFactory.CreateImage(parent, name, color, size, radius);
         image.RaycastTarget = false;
-        image.GetComponent<RectTransform>()!.Place(Centre, position, size);
+        image.At(Centre, position);
     }
 
     /// <summary>The banner's size in reference units.</summary>
@@ -114,20 +113,19 @@ public static class HouseAdOverlay
     private static SceneObject BuildBanner(Transform root, AdOverlay overlay)
     {
         var size = new Vector2(BannerWidth, BannerHeight);
-        var back = UiFactory.CreateImage(root, "Ad Banner", Color.Black, size, 12f);
-        back.GetComponent<RectTransform>()!.Place(Bottom, Vector2.Zero, size);
+        var back = UiFactory.CreateImage(root, "Ad Banner", Color.Black, size, 12f).At(Bottom, Vector2.Zero);
         back.SceneObject.AddComponent<Button>().OnClick.Add(overlay.ClickBanner);
         overlay.bannerBack = back;
         var at = back.Transform;
         var badge = UiFactory.CreateImage(at, "Ad Banner Badge", Gold, new Vector2(64f, 40f), 8f);
         badge.RaycastTarget = false;
-        badge.GetComponent<RectTransform>()!.Place(Left, new Vector2(16f, 0f), new Vector2(64f, 40f));
+        badge.At(Left, new Vector2(16f, 0f));
         UiFactory.CreateLabel(badge.Transform, "Label", "AD", 28f).Color = Color.White;
         Text(at, "Ad Banner Title", "TUMBLEBOX", 40f, Left, new Vector2(100f, 0f), new Vector2(250f, 60f), TextAlignment.MiddleLeft).Color = Gold;
         Text(at, "Ad Banner Text", "Build a map, fling a rag-doll!", 30f, Left, new Vector2(350f, 0f), new Vector2(400f, 60f), TextAlignment.MiddleLeft);
         var play = UiFactory.CreateImage(at, "Ad Banner Play", Green, new Vector2(120f, 56f), 14f);
         play.RaycastTarget = false;
-        play.GetComponent<RectTransform>()!.Place(Right, new Vector2(-16f, 0f), new Vector2(120f, 56f));
+        play.At(Right, new Vector2(-16f, 0f));
         UiFactory.CreateLabel(play.Transform, "Label", "PLAY", 30f).Color = Color.White;
         back.SceneObject.SetActive(false);
         return back.SceneObject;

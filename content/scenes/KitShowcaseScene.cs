@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using static Tumblebox.Engine.Anchor;
 
 namespace Tumblebox.Content;
 
@@ -13,9 +14,8 @@ public static class KitShowcaseScene
 {
     public const string Name = "KitShowcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.52f, 0.57f, 0.66f);
         RenderSettings.AmbientGround = new Color(0.35f, 0.32f, 0.28f);
         RenderSettings.FogColor = new Color(0.72f, 0.84f, 0.96f);
@@ -29,16 +29,14 @@ public static class KitShowcaseScene
         BuildGround();
         var canvas = UiFactory.CreateCanvas("Kit Canvas");
         var lookArea = BuildLookArea(canvas.Transform);
-        var joystick = Joystick.Create(canvas.Transform, "Joystick", 320f);
-        joystick.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(90f, 90f), new Vector2(320f, 320f));
+        var joystick = Joystick.Create(canvas.Transform, "Joystick", 320f).At(BottomLeft, new Vector2(90f, 90f), new Vector2(320f, 320f));
         var character = BuildCharacter(joystick);
         BuildCameraRig(character, lookArea);
         BuildJumpButton(canvas.Transform, character.GetComponent<JoystickCharacterInput>()!);
         BuildReachingArm();
         BuildWheel(canvas.Transform);
 
-        var hint = UiFactory.CreateLabel(canvas.Transform, "Hint", "Joystick or W A S D to walk, Space or JUMP to jump, drag to look", 30f, TextAlignment.UpperLeft);
-        hint.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(1100f, 60f));
+        var hint = UiFactory.CreateLabel(canvas.Transform, "Hint", "Joystick or W A S D to walk, Space or JUMP to jump, drag to look", 30f, TextAlignment.UpperLeft).At(TopLeft, new Vector2(40f, -30f), new Vector2(1100f, 60f));
         hint.Color = new Color(0.1f, 0.14f, 0.2f);
     }
 
@@ -76,8 +74,7 @@ public static class KitShowcaseScene
     private static LookDragArea BuildLookArea(Transform canvas)
     {
         // Everything right of the joystick looks around; buttons drawn later sit on top of it.
-        var area = UiFactory.CreateImage(canvas, "Look Area", Color.Clear, Vector2.Zero);
-        area.GetComponent<RectTransform>()!.Stretch();
+        var area = UiFactory.CreateImage(canvas, "Look Area", Color.Clear, Vector2.Zero).Filling();
         return area.SceneObject.AddComponent<LookDragArea>();
     }
 
@@ -130,8 +127,7 @@ public static class KitShowcaseScene
 
     private static void BuildJumpButton(Transform canvas, JoystickCharacterInput input)
     {
-        var jump = UiFactory.CreateButton(canvas, "Jump Button", "JUMP", new Vector2(220f, 220f));
-        jump.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-90f, 90f), new Vector2(220f, 220f));
+        var jump = UiFactory.CreateButton(canvas, "Jump Button", "JUMP", new Vector2(220f, 220f)).At(BottomRight, new Vector2(-90f, 90f));
         jump.OnDown.Add(() => input.jumpHeld = true);
         jump.OnUp.Add(() => input.jumpHeld = false);
     }
@@ -166,20 +162,16 @@ public static class KitShowcaseScene
 
     private static void BuildWheel(Transform canvas)
     {
-        var panel = UiFactory.CreateImage(canvas, "Wheel Panel", new Color(0.93f, 0.95f, 0.98f, 0.9f), new Vector2(480f, 600f), 28f);
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(480f, 600f));
-        var wheel = PickerWheel.Create(panel.Transform, "Kit Wheel", 400f);
-        wheel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(400f, 400f));
+        var panel = UiFactory.CreateImage(canvas, "Wheel Panel", new Color(0.93f, 0.95f, 0.98f, 0.9f), new Vector2(480f, 600f), 28f).At(TopRight, new Vector2(-40f, -40f));
+        var wheel = PickerWheel.Create(panel.Transform, "Kit Wheel", 400f).At(Top, new Vector2(0f, -30f), new Vector2(400f, 400f));
         string[] labels = ["Crate", "Ramp", "Barrel", "Cone", "Ball", "Plank"];
         var pieces = new WheelPiece[labels.Length];
         for (int i = 0; i < pieces.Length; i++) pieces[i] = new WheelPiece(labels[i], i + 1, i % 2 == 0 ? 2f : 1f);
         wheel.Initialize(pieces);
 
-        var spin = UiFactory.CreateButton(panel.Transform, "Kit Spin Button", "SPIN", new Vector2(180f, 80f));
-        spin.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(30f, 40f), new Vector2(180f, 80f));
+        var spin = UiFactory.CreateButton(panel.Transform, "Kit Spin Button", "SPIN", new Vector2(180f, 80f)).At(BottomLeft, new Vector2(30f, 40f));
         spin.OnClick.Add(() => wheel.Spin());
-        var result = UiFactory.CreateLabel(panel.Transform, "Kit Wheel Result", "Spin it!", 34f, TextAlignment.MiddleLeft);
-        result.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(235f, 40f), new Vector2(230f, 80f));
+        var result = UiFactory.CreateLabel(panel.Transform, "Kit Wheel Result", "Spin it!", 34f, TextAlignment.MiddleLeft).At(BottomLeft, new Vector2(235f, 40f), new Vector2(230f, 80f));
         wheel.OnSpinStart.Add(() => result.Text = "Spinning\u2026");
         wheel.OnSpinEnd.Add(piece => result.Text = "Won: " + piece.Label);
     }

@@ -126,6 +126,7 @@ public static class LevelRigs
         cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         FollowCameras.KeepOutOfWalls(cameraObject);
+        cameraObject.AddComponent<OrbitZoom>();
 
         var orbit = rig.AddComponent<CameraOrbit>();
         orbit.camLook = pivot.Transform;

@@ -39,6 +39,8 @@ public static class LevelSceneBuilder
         var hudObject = new SceneObject("UI Controller");
         var hud = hudObject.AddComponent<UIController>();
         hudObject.AddComponent<HudKeys>();
+        hudObject.AddComponent<MouseLook>();
+        hudObject.AddComponent<MenuNavigation>();
         var finish = LevelRigs.BuildFinishMarker();
         var canvas = PlaygroundHud.Build(hud, input, finish);
         ReplayHud.Build(canvas.Transform, hud, finish);
@@ -46,6 +48,7 @@ public static class LevelSceneBuilder
         PlaygroundShop.Build(hud);
         PlaygroundSkins.BuildPicker(hud);
         PlaygroundMenus.Build(hud, input);
+        KeyBindingsPageBuilder.Build();
 
         var players = PlayerCharacters.CreateTemplates();
         var spawner = LevelRigs.BuildSpawnPoint(plan.SpawnPoint, plan.SpawnYaw, players, plan.ThumbnailView);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 using static Tumblebox.Content.MainMenuWidgets;
 
 namespace Tumblebox.Content;
@@ -48,7 +49,7 @@ public static class MainMenuFilesPage
 
         var right = Panel(page, "Right Panel Folder", true);
         var card = RightCard(right.Transform, "Folder Card");
-        Title(card.Transform, "Folder Card Title", "FOLDERS").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
+        Title(card.Transform, "Folder Card Title", "FOLDERS").Rect.AnchoredPosition = new Vector2(0f, -36f);
         Note(card.Transform, "Folder Card Note", "Each level keeps the maps you save in it in its own folder. Pick one to see its maps.", -160f, 200f);
         var open = Button(card.Transform, "Open Folder Button", "OPEN", Bottom, CardButtonPlace, CardButtonSize, Blue);
         open.OnClick.Add(manager.OpenFolder);
@@ -72,7 +73,7 @@ public static class MainMenuFilesPage
 
         var right = Panel(page, "Right Panel File", false);
         var card = RightCard(right.Transform, "File Card");
-        Title(card.Transform, "File Card Title", "DELETE A MAP").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -36f);
+        Title(card.Transform, "File Card Title", "DELETE A MAP").Rect.AnchoredPosition = new Vector2(0f, -36f);
         Note(card.Transform, "File Card Note", "Pick a map to delete it. The maps that come with the game are not listed and cannot be deleted.", -160f, 240f);
         var delete = Button(card.Transform, "Delete Map Button", "DELETE", Bottom, CardButtonPlace, CardButtonSize, Red);
         delete.SceneObject.SetActive(false);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -24,8 +25,7 @@ public static class MainMenuImportDialog
         dialog.levels.AddRange(LevelScenes.Names);
 
         Text(at, "Shared Caption", "Shared map (paste the line here)", 34f, Top, new Vector2(-60f, -140f), new Vector2(860f, 50f), TextAlignment.MiddleLeft);
-        var shared = UiFactory.CreateTextInput(at, "Shared Map Input", MapShare.Prefix + " …", new Vector2(780f, 90f));
-        shared.GetComponent<RectTransform>()!.Place(Top, new Vector2(-120f, -200f), new Vector2(780f, 90f));
+        var shared = UiFactory.CreateTextInput(at, "Shared Map Input", MapShare.Prefix + " …", new Vector2(780f, 90f)).At(Top, new Vector2(-120f, -200f));
         shared.MaxLength = MapShare.MaxLength + 1;
         dialog.sharedInput = shared;
         Button(at, "Import Paste Button", "PASTE", Top, new Vector2(360f, -200f), new Vector2(220f, 90f), Blue).OnClick.Add(dialog.Paste);
@@ -35,8 +35,7 @@ public static class MainMenuImportDialog
         dialog.statusText = status;
 
         Text(at, "Import Name Caption", "Map name", 34f, Top, new Vector2(0f, -430f), new Vector2(1000f, 50f), TextAlignment.MiddleLeft);
-        var name = UiFactory.CreateTextInput(at, "Import Name Input", "Type a name", new Vector2(1000f, 90f));
-        name.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -490f), new Vector2(1000f, 90f));
+        var name = UiFactory.CreateTextInput(at, "Import Name Input", "Type a name", new Vector2(1000f, 90f)).At(Top, new Vector2(0f, -490f));
         name.MaxLength = MapNames.MaxLength;
         dialog.nameInput = name;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 using static Tumblebox.Content.MainMenuWidgets;
 
 namespace Tumblebox.Content;
@@ -80,13 +81,11 @@ public static class MainMenuLevelPage
         var name = Text(card.Transform, "Selected Level Text", "", 52f, Top, new Vector2(0f, -36f), new Vector2(CardSize.X - 60f, 80f));
         name.Color = Gold;
         var previewSize = new Vector2(560f, 404f); // the thumbnail's 450 × 325 shape
-        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f);
-        frame.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -134f), previewSize + new Vector2(12f, 12f));
+        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f).At(Top, new Vector2(0f, -134f));
         // Under the preview, so it shows only while nothing is picked.
         var note = Text(frame.Transform, "Level Card Note", "Pick a level, then one of its maps.", 34f, Centre, Vector2.Zero, previewSize - new Vector2(80f, 0f));
         note.Color = Grey;
-        var preview = UiFactory.CreateImage(frame.Transform, "Selected Level Image", Color.White, previewSize);
-        preview.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, previewSize);
+        var preview = UiFactory.CreateImage(frame.Transform, "Selected Level Image", Color.White, previewSize).At(Centre, Vector2.Zero);
         preview.RaycastTarget = false;
         var open = Button(card.Transform, "Open Level Button", "OPEN", Bottom, CardButtonPlace, CardButtonSize, Blue);
         open.OnClick.Add(panel.SelectScene);
@@ -104,8 +103,7 @@ public static class MainMenuLevelPage
         exported.Color = Gold;
         var play = Button(fileCard.Transform, "Play Level Button", LevelPanel.PlayText, Bottom, CardButtonPlace, CardButtonSize, Green);
         play.OnClick.Add(panel.LoadLevel);
-        var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(96f, 60f), 30f);
-        mark.GetComponent<RectTransform>()!.Place(Right, new Vector2(-24f, 0f), new Vector2(96f, 60f));
+        var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(96f, 60f), 30f).At(Right, new Vector2(-24f, 0f));
         mark.RaycastTarget = false;
         UiFactory.CreateLabel(mark.Transform, "Ads Level Icon Text", "AD", 30f);
         mark.SceneObject.SetActive(false);

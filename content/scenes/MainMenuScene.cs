@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -15,9 +16,8 @@ public static class MainMenuScene
 {
     public const string Name = UIController.MainMenuScene;
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var view = new SceneObject("Menu Camera") { Tag = Tags.MainCamera };
         var camera = view.AddComponent<Camera>();
         camera.BackgroundColor = Background;
@@ -51,12 +51,13 @@ public static class MainMenuScene
         menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
         canvas.SceneObject.AddComponent<SettingsController>();
         canvas.SceneObject.AddComponent<MenuKeys>();
+        canvas.SceneObject.AddComponent<MenuNavigation>();
+        KeyBindingsPageBuilder.Build();
     }
 
     private static FadeGroup BuildSettings(Transform root, MainMenuUI menu)
     {
         var group = UiFactory.CreateFadeGroup(root, "Settings Page");
-        group.GetComponent<RectTransform>()!.Stretch();
         // The HUD's card colour is the menu's background.
         SettingsPage.Build(group.Transform, "Settings Card", MainMenuWidgets.PanelColor, () => menu.OpenCloseSettings(false), null);
         group.SetShown(false);
@@ -67,7 +68,6 @@ public static class MainMenuScene
     private static FadeGroup BuildQuitQuestion(Transform root, MainMenuUI menu)
     {
         var group = UiFactory.CreateFadeGroup(root, "Quit Question");
-        group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Quit Dimmer");
         var card = TitledCard(group.Transform, "Quit Card", "QUIT TUMBLEBOX?", new Vector2(860f, 420f));
         card.Color = MainMenuWidgets.PanelColor;
@@ -103,7 +103,7 @@ public static class MainMenuScene
             .OnClick.Add(menu.ActiveSpinWheel);
         var best = UiFactory.CreateImage(page, "High Score Panel", Slate, new Vector2(360f, 110f), 26f);
         best.RaycastTarget = false;
-        best.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(50f, -50f), new Vector2(360f, 110f));
+        best.At(TopLeft, new Vector2(50f, -50f));
         Text(best.Transform, "High Score Caption", "HIGH SCORE", 28f, Top, new Vector2(0f, -8f), new Vector2(340f, 40f)).Color = Grey;
         var score = Text(best.Transform, "High Score Text", "0000", 48f, Bottom, new Vector2(0f, 6f), new Vector2(340f, 60f));
         score.Color = Gold;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -56,8 +57,7 @@ public static class MainMenuSkinsPage
     public static Button BuildMenuCard(Transform page, Camera camera)
     {
         var size = new Vector2(340f, 505f);
-        var card = UiFactory.CreateImage(page, "Skin Preview Card", PreviewBack, size, 30f);
-        card.GetComponent<RectTransform>()!.Place(Centre, new Vector2(500f, -60f), size);
+        var card = UiFactory.CreateImage(page, "Skin Preview Card", PreviewBack, size, 30f).At(Centre, new Vector2(500f, -60f));
         View(card.Transform, "Skin Preview Menu View", camera, 300f, 20f);
         return Button(card.Transform, OpenButton, "SKINS", Bottom, new Vector2(0f, 20f), new Vector2(300f, 100f), Gold);
     }
@@ -104,7 +104,6 @@ public static class MainMenuSkinsPage
     public static FadeGroup Build(Transform root, MainMenuUI menu, PlayerSkinSelector? preview, Camera camera)
     {
         var group = UiFactory.CreateFadeGroup(root, "Skins Page");
-        group.GetComponent<RectTransform>()!.Stretch();
         var page = group.Transform;
         MainMenuWidgets.Title(page, "Skins Title", "SKINS");
         MainMenuWidgets.Back(page, BackButton).OnClick.Add(() => menu.OpenCloseSkins(false));

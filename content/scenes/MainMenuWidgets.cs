@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -26,7 +27,7 @@ internal static class MainMenuWidgets
     public static readonly Color PanelColor = Color.FromHex("#27314A");
 
     /// <summary>A selected row turns the colour of the game's buttons.</summary>
-    public static readonly Color Highlight = HudWidgets.Blue;
+    public static readonly Color Highlight = WidgetKit.Blue;
     public static readonly Color Row = new(0.19f, 0.23f, 0.33f);
 
     /// <summary>A page's title along the top of the screen.</summary>
@@ -44,8 +45,7 @@ internal static class MainMenuWidgets
     /// <summary>A grid of picture tiles on the left of the page.</summary>
     public static Grid TileGrid(Transform parent, string name)
     {
-        var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, TileSize, ListSize);
-        grid.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
+        var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, TileSize, ListSize).At(TopLeft, ListPlace);
         grid.GetComponent<UiImage>()!.Color = PanelColor;
         grid.Padding = 40f;
         grid.Spacing = grid.CrossSpacing = 40f;
@@ -56,8 +56,7 @@ internal static class MainMenuWidgets
     /// <summary>A list of rows on the left of the page.</summary>
     public static ScrollList RowList(Transform parent, string name)
     {
-        var list = UiFactory.CreateScrollList(parent, name, ScrollAxis.Vertical, ListSize);
-        list.GetComponent<RectTransform>()!.Place(TopLeft, ListPlace, ListSize);
+        var list = UiFactory.CreateScrollList(parent, name, ScrollAxis.Vertical, ListSize).At(TopLeft, ListPlace);
         list.GetComponent<UiImage>()!.Color = PanelColor;
         list.Padding = 24f;
         list.Spacing = 14f;
@@ -69,8 +68,7 @@ internal static class MainMenuWidgets
     public static UiImage RightCard(Transform parent, string name)
     {
         // The HUD's card colour is the menu's background, so the menu's cards take the panels' colour like its lists.
-        var card = UiFactory.CreateImage(parent, name, PanelColor, CardSize, 36f);
-        card.GetComponent<RectTransform>()!.Place(TopRight, CardPlace, CardSize);
+        var card = UiFactory.CreateImage(parent, name, PanelColor, CardSize, 36f).At(TopRight, CardPlace);
         return card;
     }
 
@@ -97,11 +95,9 @@ internal static class MainMenuWidgets
         frame.SceneObject.SetActive(false);
         highlight = frame.SceneObject;
         var inner = TileSize - new Vector2(16f, 16f);
-        var face = UiFactory.CreateImage(root.Transform, name + " Face", Card, inner, 24f);
-        face.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, inner);
+        var face = UiFactory.CreateImage(root.Transform, name + " Face", Card, inner, 24f).At(Centre, Vector2.Zero);
         face.RaycastTarget = false;
-        var image = UiFactory.CreateImage(root.Transform, name + " Picture", Color.White, PictureSize);
-        image.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -24f), PictureSize);
+        var image = UiFactory.CreateImage(root.Transform, name + " Picture", Color.White, PictureSize).At(Top, new Vector2(0f, -24f));
         image.Texture = picture;
         image.RaycastTarget = false;
         text = Text(root.Transform, name + " Caption", caption, 40f, Bottom, new Vector2(0f, 20f), new Vector2(TileSize.X - 40f, 64f));
@@ -125,12 +121,11 @@ internal static class MainMenuWidgets
         glow.SceneObject.SetActive(false);
         highlight = glow.SceneObject;
         text = UiFactory.CreateLabel(template.Transform, "Row Name", "", 40f, TextAlignment.MiddleLeft);
-        text.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-80f, 0f);
+        text.Rect.SizeDelta = new Vector2(-80f, 0f);
         text.Color = Color.White;
         badgeObject = null;
         if (badge is null) return template;
-        var pill = UiFactory.CreateImage(template.Transform, "Row Badge", Gold, new Vector2(190f, 60f), 30f);
-        pill.GetComponent<RectTransform>()!.Place(Right, new Vector2(-24f, 0f), new Vector2(190f, 60f));
+        var pill = UiFactory.CreateImage(template.Transform, "Row Badge", Gold, new Vector2(190f, 60f), 30f).At(Right, new Vector2(-24f, 0f));
         pill.RaycastTarget = false;
         var label = UiFactory.CreateLabel(pill.Transform, "Row Badge Text", badge, 30f);
         label.Color = Ink;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -26,16 +27,16 @@ public static class PlaygroundEditorHud
         var at = panel.Transform;
 
         CrossHair(at, "Cross Hair");
-        Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).OnClick.Add(hud.CloseEditor);
-        Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red)
+        Button(at, "Play Button", "PLAY", TopLeft, new Vector2(40f, -40f), new Vector2(220f, 100f), Green).WithKey(GameAction.Play, InputModes.Editor).OnClick.Add(hud.CloseEditor);
+        Button(at, "Clear Button", "CLEAR MAP", TopLeft, new Vector2(280f, -40f), new Vector2(280f, 100f), Red).WithKey(GameAction.ClearMap, InputModes.Editor)
             .OnClick.Add(() => hud.SetActiveQuestionDeleteGO(true));
-        Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).OnClick.Add(ui.ActiveSpinWheel);
-        var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        Button(at, "Spin Wheel Button", "SPIN", TopLeft, new Vector2(580f, -40f), new Vector2(180f, 100f), Gold).WithKey(GameAction.SpinWheel, InputModes.Editor).OnClick.Add(ui.ActiveSpinWheel);
+        var undo = Button(at, "Undo Button", "UNDO", TopLeft, new Vector2(780f, -40f), new Vector2(180f, 100f), WidgetKit.Blue).WithKey(GameAction.Undo, InputModes.Editor);
         undo.OnClick.Add(ui.Undo);
         // Greyed but opaque while there is nothing to undo: the world never shows through a panel.
         undo.DisabledColor = DisabledLook;
         ui.undoButton = undo;
-        var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), HudWidgets.Blue);
+        var redo = Button(at, "Redo Button", "REDO", TopLeft, new Vector2(980f, -40f), new Vector2(180f, 100f), WidgetKit.Blue).WithKey(GameAction.Redo, InputModes.Editor);
         redo.OnClick.Add(ui.Redo);
         redo.DisabledColor = DisabledLook;
         ui.redoButton = redo;
@@ -52,23 +53,21 @@ public static class PlaygroundEditorHud
     // The two snapping toggles under the top row: the position grid and the sliders' angle grid.
     private static void BuildSnap(Transform parent, EditorStateUI ui)
     {
-        var back = UiFactory.CreateImage(parent, "Snap Panel", Slate, new Vector2(560f, 96f), 24f);
-        back.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -160f), new Vector2(560f, 96f));
-        var grid = Button(back.Transform, "Grid Button", EditorStateUI.GridLabel(0f), Left, new Vector2(14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        var back = UiFactory.CreateImage(parent, "Snap Panel", Slate, new Vector2(560f, 96f), 24f).At(TopLeft, new Vector2(40f, -160f));
+        var grid = Button(back.Transform, "Grid Button", EditorStateUI.GridLabel(0f), Left, new Vector2(14f, 0f), new Vector2(260f, 72f), WidgetKit.Blue).WithKey(GameAction.SnapGrid, InputModes.Editor);
         grid.OnClick.Add(ui.CycleGrid);
         ui.gridText = grid.GetComponentInChildren<Label>(true);
-        var angle = Button(back.Transform, "Angle Button", EditorStateUI.AngleLabel(0f), Right, new Vector2(-14f, 0f), new Vector2(260f, 72f), HudWidgets.Blue);
+        var angle = Button(back.Transform, "Angle Button", EditorStateUI.AngleLabel(0f), Right, new Vector2(-14f, 0f), new Vector2(260f, 72f), WidgetKit.Blue).WithKey(GameAction.SnapAngle, InputModes.Editor);
         angle.OnClick.Add(ui.CycleAngle);
         ui.angleText = angle.GetComponentInChildren<Label>(true);
     }
 
     private static void BuildDistance(Transform parent, EditorStateUI ui)
     {
-        var back = UiFactory.CreateImage(parent, "Distance Panel", Slate, new Vector2(760f, 96f), 24f);
-        back.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 90f), new Vector2(760f, 96f));
+        var back = UiFactory.CreateImage(parent, "Distance Panel", Slate, new Vector2(760f, 96f), 24f).At(Bottom, new Vector2(0f, 90f));
         Text(back.Transform, "Distance Caption", "DISTANCE", 30f, Left, new Vector2(24f, 0f), new Vector2(170f, 60f), TextAlignment.MiddleLeft);
-        var slider = UiFactory.CreateSlider(back.Transform, "Distance Slider", 2f, 20f, new Vector2(380f, 26f));
-        slider.GetComponent<RectTransform>()!.Place(Left, new Vector2(200f, 0f), new Vector2(380f, 26f));
+        KeyCapOn(back.Transform, new Vector2(760f, 96f), GameAction.Nearer, InputModes.Editor, GameAction.Farther);
+        var slider = UiFactory.CreateSlider(back.Transform, "Distance Slider", 2f, 20f, new Vector2(380f, 26f)).At(Left, new Vector2(200f, 0f));
         slider.SetValueWithoutNotify(8f);
         slider.OnValueChanged.Add(_ => ui.ChangeSliderDistanceValue());
         ui._distanceSlider = slider;
@@ -81,17 +80,17 @@ public static class PlaygroundEditorHud
         var idle = Panel(parent, "Panel Editor Idle", false);
         ui.panelEditorIdle = idle;
         var at = idle.Transform;
-        var add = Side(at, 2, "Add Object Button", "ADD OBJECT", HudWidgets.Blue);
+        var add = Side(at, 2, "Add Object Button", "ADD OBJECT", WidgetKit.Blue).WithKey(GameAction.AddObject, InputModes.Editor);
         add.OnClick.Add(ui.OpenShop);
         ui.placeBtnShop = add.SceneObject;
 
-        var pickup = Side(at, 1, "Pick Up Button", "PICK UP", Green);
+        var pickup = Side(at, 1, "Pick Up Button", "PICK UP", Green).WithKey(GameAction.PickUp, InputModes.Editor);
         pickup.OnClick.Add(ui.PickupObject);
         pickup.SceneObject.SetActive(false);
         ui.pickupActive = pickup.SceneObject;
         ui.pickupUnActive = Disabled(at, 1, "Pick Up Button Off", "PICK UP");
 
-        var copy = Side(at, 0, "Copy Button", "COPY", HudWidgets.Blue);
+        var copy = Side(at, 0, "Copy Button", "COPY", WidgetKit.Blue).WithKey(GameAction.Copy, InputModes.Editor);
         copy.OnClick.Add(ui.CopyObjet);
         copy.SceneObject.SetActive(false);
         ui.btnCopyActive = copy.SceneObject;
@@ -100,8 +99,7 @@ public static class PlaygroundEditorHud
 
     private static void BuildShop(Transform parent, EditorStateUI ui)
     {
-        var card = UiFactory.CreateImage(parent, "Panel Editor Shop", Card, new Vector2(720f, 640f), 30f);
-        card.GetComponent<RectTransform>()!.Place(Right, new Vector2(-40f, 40f), new Vector2(720f, 640f));
+        var card = UiFactory.CreateImage(parent, "Panel Editor Shop", Card, new Vector2(720f, 640f), 30f).At(Right, new Vector2(-40f, 40f));
         card.SceneObject.SetActive(false);
         ui.panelEditorShop = card.SceneObject;
         var at = card.Transform;
@@ -118,8 +116,7 @@ public static class PlaygroundEditorHud
             var tab = Button(at, names[i] + " Tab", names[i].ToUpperInvariant(), TopLeft,
                 new Vector2(30f + i * (tabWidth + tabGap), -24f), new Vector2(tabWidth, 80f), Grey);
             tab.OnClick.Add(() => tabs.ActivePanel(index));
-            var selected = UiFactory.CreateImage(tab.Transform, names[i] + " Tab Selected", HudWidgets.Blue, Vector2.Zero, 20f);
-            selected.GetComponent<RectTransform>()!.Stretch();
+            var selected = UiFactory.CreateImage(tab.Transform, names[i] + " Tab Selected", WidgetKit.Blue, Vector2.Zero, 20f).Filling();
             selected.RaycastTarget = false;
             UiFactory.CreateLabel(selected.Transform, "Label", names[i].ToUpperInvariant(), 36f).Color = Color.White;
             tabs.btnActive.Add(selected.SceneObject);
@@ -132,8 +129,7 @@ public static class PlaygroundEditorHud
     // One tab's cards in a scrolling grid; a card's button asks its slot to place the object.
     private static SceneObject Page(Transform parent, string tab, SlotsRewardController rewards)
     {
-        var grid = UiFactory.CreateGrid(parent, tab + " Page", ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(680f, 500f));
-        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(680f, 500f));
+        var grid = UiFactory.CreateGrid(parent, tab + " Page", ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(680f, 500f)).At(Bottom, new Vector2(0f, 20f));
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.08f);
         grid.CellsPerLine = 4;
         grid.CrossSpacing = 14f;
@@ -149,9 +145,8 @@ public static class PlaygroundEditorHud
         var icon = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(CardWidth - 16f, CardWidth - 16f), 10f);
         icon.Texture = entry.Icon;
         icon.RaycastTarget = false;
-        icon.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -8f), new Vector2(CardWidth - 16f, CardWidth - 16f));
-        var name = UiFactory.CreateLabel(back.Transform, "Name", entry.Name, 24f);
-        name.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 4f), new Vector2(CardWidth, 36f));
+        icon.At(Top, new Vector2(0f, -8f));
+        var name = UiFactory.CreateLabel(back.Transform, "Name", entry.Name, 24f).At(Bottom, new Vector2(0f, 4f), new Vector2(CardWidth, 36f));
 
         var badge = AdBadge(back.Transform, "Ads Icon");
 
@@ -171,29 +166,29 @@ public static class PlaygroundEditorHud
         var place = Panel(parent, "Panel Editor Place", false);
         ui.panelEditorPlace = place;
         var at = place.Transform;
-        Side(at, 0, "Place Button", "PUT DOWN", Green).OnClick.Add(ui.PlaceObject);
-        var delete = Side(at, 1, "Delete Button", "DELETE", Red);
+        Side(at, 0, "Place Button", "PUT DOWN", Green).WithKey(GameAction.PickUp, InputModes.Editor).OnClick.Add(ui.PlaceObject);
+        var delete = Side(at, 1, "Delete Button", "DELETE", Red).WithKey(GameAction.Delete, InputModes.Editor);
         delete.OnClick.Add(ui.DeleteObject);
         ui.btnDeletePlace = delete.SceneObject;
 
-        ui._sliderRY = RotationSlider(at, 0, "TURN", ui.RotateY, ui);
-        ui._sliderRX = RotationSlider(at, 1, "TILT", ui.RotateX, ui);
-        ui._sliderRZ = RotationSlider(at, 2, "ROLL", ui.RotateZ, ui);
+        ui._sliderRY = RotationSlider(at, 0, "TURN", ui.RotateY, ui, GameAction.TurnObjectLeft, GameAction.TurnObjectRight);
+        ui._sliderRX = RotationSlider(at, 1, "TILT", ui.RotateX, ui, GameAction.TiltObjectBack, GameAction.TiltObjectForward);
+        ui._sliderRZ = RotationSlider(at, 2, "ROLL", ui.RotateZ, ui, GameAction.RollObjectLeft, GameAction.RollObjectRight);
     }
 
     // A slider from -1 to 1 (half a turn each way) with its caption on a tab at its left; the tab
     // is the slider's child, so hiding the slider hides the whole row.
-    private static Slider RotationSlider(Transform parent, int row, string caption, Action rotate, EditorStateUI ui)
+    private static Slider RotationSlider(Transform parent, int row, string caption, Action rotate, EditorStateUI ui, GameAction less, GameAction more)
     {
-        var slider = UiFactory.CreateSlider(parent, "Rotation Slider " + caption, -1f, 1f, new Vector2(400f, 30f));
-        slider.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-70f, -220f - row * 100f), new Vector2(400f, 30f));
+        var slider = UiFactory.CreateSlider(parent, "Rotation Slider " + caption, -1f, 1f, new Vector2(400f, 30f)).At(TopRight, new Vector2(-70f, -220f - row * 100f));
         slider.SetValueWithoutNotify(0f);
         slider.OnValueChanged.Add(_ => rotate());
         slider.OnReleased.Add(ui.ResetSliders);
         var tab = UiFactory.CreateImage(slider.Transform, caption + " Tab", Slate, new Vector2(160f, 70f), 20f);
         tab.RaycastTarget = false;
-        tab.GetComponent<RectTransform>()!.Place(Left, new Vector2(-190f, 0f), new Vector2(160f, 70f));
+        tab.At(Left, new Vector2(-190f, 0f));
         UiFactory.CreateLabel(tab.Transform, caption + " Caption", caption, 32f).Color = Color.White;
+        KeyCapOn(tab.Transform, new Vector2(160f, 70f), less, InputModes.Editor, more);
         return slider;
     }
 
@@ -204,8 +199,7 @@ public static class PlaygroundEditorHud
     private static SceneObject Disabled(Transform parent, int row, string name, string text)
     {
         // Opaque like every panel: the world does not show through it.
-        var image = UiFactory.CreateImage(parent, name, new Color(0.36f, 0.39f, 0.45f), SideButton, SideButton.Y * 0.25f);
-        image.GetComponent<RectTransform>()!.Place(BottomRight, new Vector2(-60f, 200f + row * 130f), SideButton);
+        var image = UiFactory.CreateImage(parent, name, new Color(0.36f, 0.39f, 0.45f), SideButton, SideButton.Y * 0.25f).At(BottomRight, new Vector2(-60f, 200f + row * 130f));
         image.RaycastTarget = false;
         UiFactory.CreateLabel(image.Transform, "Label", text, 44f).Color = new Color(0.68f, 0.70f, 0.75f);
         return image.SceneObject;

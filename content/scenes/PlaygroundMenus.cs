@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -38,7 +39,7 @@ public static class PlaygroundMenus
     /// wheel lie over it while they are open, as over the rest of the HUD.
     /// </summary>
     public static void BuildMenuButton(Transform root, UIController hud)
-        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate)
+        => Button(root, "Menu Button", "MENU", TopRight, new Vector2(-260f, -40f), new Vector2(200f, 100f), Slate).WithKey(GameAction.Pause, InputModes.OnFoot)
             .OnClick.Add(() => hud.OpenClosePause(true));
 
     private static SceneObject BuildMenu(Transform parent, UIController hud)
@@ -61,8 +62,7 @@ public static class PlaygroundMenus
         var card = TitledCard(parent, "Panel Save", "SAVE MAP", PageSize);
         var at = card.Transform;
         Text(at, "Save Caption", "Map name", 34f, Top, new Vector2(0f, -150f), new Vector2(760f, 50f), TextAlignment.MiddleLeft);
-        var field = UiFactory.CreateTextInput(at, "Map Name Input", "Type a name", new Vector2(760f, 100f));
-        field.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -215f), new Vector2(760f, 100f));
+        var field = UiFactory.CreateTextInput(at, "Map Name Input", "Type a name", new Vector2(760f, 100f)).At(Top, new Vector2(0f, -215f));
         field.MaxLength = MapNames.MaxLength;
         field.OnSubmit.Add(_ => hud.Save());
         hud._InputField = field;
@@ -109,8 +109,7 @@ public static class PlaygroundMenus
     {
         var panel = Panel(root, "Panel Error", false);
         Dimmer(panel.Transform, "Message Dimmer");
-        var card = UiFactory.CreateImage(panel.Transform, "Message Card", Card, new Vector2(900f, 420f), 36f);
-        card.GetComponent<RectTransform>()!.Place(Centre, CardCentre, new Vector2(900f, 420f));
+        var card = UiFactory.CreateImage(panel.Transform, "Message Card", Card, new Vector2(900f, 420f), 36f).At(Centre, CardCentre);
         hud.errorText = Text(card.Transform, "Error Text", "", 40f, Top, new Vector2(0f, -40f), new Vector2(820f, 220f));
         Button(card.Transform, "Message OK Button", "OK", Bottom, new Vector2(0f, 40f), new Vector2(260f, 100f), Blue).OnClick.Add(hud.CloseError);
         return panel;

@@ -29,9 +29,8 @@ public static class PlaygroundScene
         Courses = PlaygroundCourses.All,
     };
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         LevelSceneBuilder.Build(Plan);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -30,7 +31,6 @@ public static class PlaygroundShop
     private static PanelShop BuildShop(Transform root)
     {
         var group = UiFactory.CreateFadeGroup(root, "Panel Shop");
-        group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Shop Dimmer");
         var card = TitledCard(group.Transform, "Shop Card", "SHOP", new Vector2(1500f, 860f));
         var shop = group.SceneObject.AddComponent<PanelShop>();
@@ -65,12 +65,10 @@ public static class PlaygroundShop
     private static PanelOffer BuildOffer(Transform root)
     {
         var group = UiFactory.CreateFadeGroup(root, "Panel Offer");
-        group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Offer Dimmer");
         var card = TitledCard(group.Transform, "Offer Card", "SPECIAL OFFER", new Vector2(1000f, 760f));
         Text(card.Transform, "Offer Caption", "Take one: it is yours after a short advertisement.", 30f, Top, new Vector2(0f, -120f), new Vector2(900f, 50f)).Color = Grey;
-        var grid = UiFactory.CreateGrid(card.Transform, "Offer Cards", ScrollAxis.Vertical, new Vector2(PanelOffer.CardSize, PanelOffer.CardSize), new Vector2(700f, 440f));
-        grid.GetComponent<RectTransform>()!.Place(Centre, new Vector2(0f, -20f), new Vector2(700f, 440f));
+        var grid = UiFactory.CreateGrid(card.Transform, "Offer Cards", ScrollAxis.Vertical, new Vector2(PanelOffer.CardSize, PanelOffer.CardSize), new Vector2(700f, 440f)).At(Centre, new Vector2(0f, -20f));
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
         grid.CellsPerLine = 3;
         grid.CrossSpacing = 20f;
@@ -84,8 +82,7 @@ public static class PlaygroundShop
 
     private static Grid Page(Transform card, string name)
     {
-        var grid = UiFactory.CreateGrid(card, name, ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(1420f, 580f));
-        grid.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 30f), new Vector2(1420f, 580f));
+        var grid = UiFactory.CreateGrid(card, name, ScrollAxis.Vertical, new Vector2(CardWidth, CardHeight), new Vector2(1420f, 580f)).At(Bottom, new Vector2(0f, 30f));
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
         grid.CellsPerLine = 6;
         grid.CrossSpacing = 16f;
@@ -113,7 +110,7 @@ public static class PlaygroundShop
         picture.Texture = icon;
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
-        var pictureRect = picture.GetComponent<RectTransform>()!;
+        var pictureRect = picture.Rect;
         pictureRect.AnchorMin = Vector2.Zero;
         pictureRect.AnchorMax = Vector2.One;
         pictureRect.Pivot = new Vector2(0.5f, 1f);
@@ -122,7 +119,7 @@ public static class PlaygroundShop
         // Long names get a smaller type so they stay on the card.
         var label = UiFactory.CreateLabel(back.Transform, "Name", text, MathF.Min(24f, 24f * 16f / Math.Max(text.Length, 1)));
         label.RaycastTarget = false;
-        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, NameBand - 8f));
+        label.At(Bottom, new Vector2(0f, 6f), new Vector2(CardWidth, NameBand - 8f));
 
         var slot = back.SceneObject.AddComponent<SlotItem>();
         slot._SlotType = type;

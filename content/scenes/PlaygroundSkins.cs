@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -26,11 +27,11 @@ public static class PlaygroundSkins
     public static void BuildButton(Transform panel, UIController hud)
     {
         // Above the DRIVE button, clear of the top row and of the attack buttons.
-        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue);
+        var button = Button(panel, OpenButton, "SKINS", BottomRight, new Vector2(-60f, 730f), new Vector2(300f, 100f), Blue).WithKey(GameAction.Skins, InputModes.OnFoot);
         button.OnClick.Add(() => hud.SetActivePanelSkin(true));
         var light = UiFactory.CreateImage(button.Transform, "Skin Light", Gold, new Vector2(96f, 40f), 20f);
         light.RaycastTarget = false;
-        light.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(-14f, 16f), new Vector2(96f, 40f));
+        light.At(TopLeft, new Vector2(-14f, 16f));
         UiFactory.CreateLabel(light.Transform, "Skin Light Label", "NEW", 26f).Color = Color.White;
         hud.SkinLight = light.SceneObject;
     }
@@ -40,7 +41,6 @@ public static class PlaygroundSkins
     {
         var canvas = UiFactory.CreateCanvas("Skins", 5);
         var group = UiFactory.CreateFadeGroup(canvas.Transform, "Panel Skins");
-        group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Skins Dimmer");
         var card = TitledCard(group.Transform, "Skins Card", "SKINS", new Vector2(1820f, 660f));
         Button(card.Transform, CloseButton, "X", TopRight, new Vector2(-30f, -30f), new Vector2(100f, 90f), Red).AsCancel()

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -32,27 +33,23 @@ public static class ReplayHud
 
         var page = UiFactory.CreateRect(root, "Replay Panel", Vector2.Zero).Stretch();
         player.panel = page.SceneObject;
-        var score = UiFactory.CreateImage(page.Transform, "Replay Score Panel", Slate, new Vector2(560f, 110f), 28f);
-        score.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -40f), new Vector2(560f, 110f));
+        var score = UiFactory.CreateImage(page.Transform, "Replay Score Panel", Slate, new Vector2(560f, 110f), 28f).At(Top, new Vector2(0f, -40f));
         var title = Text(score.Transform, "Replay Title", "REPLAY", 30f, Top, new Vector2(0f, -8f), new Vector2(540f, 40f));
         title.Color = Gold;
         player.scoreText = Text(score.Transform, "Replay Score Text", "SCORE: 0000", 48f, Bottom, new Vector2(0f, 8f), new Vector2(540f, 60f));
 
         for (int i = 0; i < 3; i++)
         {
-            var popup = UiFactory.CreateLabel(page.Transform, "Replay Popup " + i, "+ 0", 72f);
-            popup.GetComponent<RectTransform>()!.Place(Centre, new Vector2((i - 1) * 260f, 80f), new Vector2(260f, 100f));
+            var popup = UiFactory.CreateLabel(page.Transform, "Replay Popup " + i, "+ 0", 72f).At(Centre, new Vector2((i - 1) * 260f, 80f), new Vector2(260f, 100f));
             popup.Color = Gold;
             popup.RaycastTarget = false;
             popup.SceneObject.SetActive(false);
             player.popups.Add(popup);
         }
 
-        var bar = UiFactory.CreateImage(page.Transform, "Replay Controls", Card, PanelSize, 30f);
-        bar.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, BannerClearance), PanelSize);
+        var bar = UiFactory.CreateImage(page.Transform, "Replay Controls", Card, PanelSize, 30f).At(Bottom, new Vector2(0f, BannerClearance));
         var at = bar.Transform;
-        var scrub = UiFactory.CreateSlider(at, "Replay Scrub Slider", 0f, 1f, new Vector2(1300f, 34f));
-        scrub.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(40f, -28f), new Vector2(1300f, 34f));
+        var scrub = UiFactory.CreateSlider(at, "Replay Scrub Slider", 0f, 1f, new Vector2(1300f, 34f)).At(TopLeft, new Vector2(40f, -28f));
         scrub.OnValueChanged.Add(player.Scrub);
         player.scrubSlider = scrub;
         player.timeText = Text(at, "Replay Time Text", "0.0 / 0.0 s", 32f, TopRight, new Vector2(-30f, -14f), new Vector2(260f, 60f), TextAlignment.MiddleRight);
@@ -62,8 +59,7 @@ public static class ReplayHud
         player.playText = play.GetComponentInChildren<Label>(true);
 
         Text(at, "Replay Speed Caption", "SPEED", 30f, BottomLeft, new Vector2(280f, 35f), new Vector2(110f, 60f), TextAlignment.MiddleLeft);
-        var speed = UiFactory.CreateSlider(at, "Replay Speed Slider", ReplayPlayer.MinSpeed, ReplayPlayer.MaxSpeed, new Vector2(260f, 28f));
-        speed.GetComponent<RectTransform>()!.Place(BottomLeft, new Vector2(400f, 51f), new Vector2(260f, 28f));
+        var speed = UiFactory.CreateSlider(at, "Replay Speed Slider", ReplayPlayer.MinSpeed, ReplayPlayer.MaxSpeed, new Vector2(260f, 28f)).At(BottomLeft, new Vector2(400f, 51f));
         speed.SetValueWithoutNotify(1f);
         speed.OnValueChanged.Add(player.SetSpeed);
         player.speedSlider = speed;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -25,7 +26,6 @@ public static class ReviewServices
         canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
 
         var group = UiFactory.CreateFadeGroup(canvasObject.Transform, "Review Card Group");
-        group.GetComponent<RectTransform>()!.Stretch();
         Dimmer(group.Transform, "Review Dimmer");
         var card = TitledCard(group.Transform, "Review Card", "ENJOYING TUMBLEBOX?", new Vector2(900f, 520f));
         Text(card.Transform, "Review Caption", "Tell us how you like it: tap the stars.", 32f, Top, new Vector2(0f, -130f), new Vector2(820f, 50f)).Color = Grey;

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -10,7 +11,7 @@ namespace Tumblebox.Content;
 /// The settings page the pause menu and the main menu share: a card with three tabs, VIDEO
 /// (window mode, window size or resolution, vertical sync, frame-rate cap, anti-aliasing,
 /// shadows, field of view, interface scale, camera shake), AUDIO (master and group volumes, MUTE,
-/// BODY SOUNDS) and CONTROLS (look speed, inverted look, touch controls, gamepad vibration, the
+/// BODY SOUNDS) and CONTROLS (look speed, inverted look, touch controls, mouse look, gamepad vibration, the
 /// key bindings page, debug log lines). Each row shows its value as a word or a number and
 /// writes its setting at once, where it is applied at once.
 /// </summary>
@@ -42,7 +43,7 @@ public static class SettingsPage
             button.OnClick.Add(() => page.ShowTab(tab));
             var mark = UiFactory.CreateImage(button.Transform, TabNames[i] + " Mark", Gold, new Vector2(TabWidth - 40f, 8f), 4f);
             mark.RaycastTarget = false;
-            mark.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 6f), new Vector2(TabWidth - 40f, 8f));
+            mark.At(Bottom, new Vector2(0f, 6f));
             page.tabMarks.Add(mark.SceneObject);
         }
         page.groups.Add(BuildVideo(Group(at, "Video Settings")));
@@ -118,6 +119,11 @@ public static class SettingsPage
             });
         Toggle(group, 0, 1, "INVERT LOOK", "Invert Look Switch", GameSettings.InvertLook);
         Toggle(group, 0, 2, "TOUCH CONTROLS", "Touch Controls Switch", GameSettings.TouchControls);
+        // The mouse looks around while the right button is held, or all the while the game is played (captured).
+        Choice(group, 0, 3, "MOUSE LOOK", "Mouse Look Mode",
+            () => GameSettings.MouseLookCaptured.Get(),
+            v => GameSettings.MouseLookCaptured.Set(v),
+            () => [(0, "RIGHT BUTTON"), (1, "CAPTURED")]);
         Toggle(group, 1, 0, "VIBRATION", "Vibration Switch", GameSettings.Vibration);
         Toggle(group, 1, 1, "DEBUG LOG", "Debug Log Switch", IntSetting.Switch(EngineHost.VerboseKey, false));
         var row = Panel(group, "Key Bindings Row", true);
@@ -159,7 +165,7 @@ public static class SettingsPage
         }
     }
 
-    // Framed: the sizes that fit the monitor's free area; fullscreen: the monitor's modes; borderless: the desktop alone.
+    // Framed: the usual sizes and the monitor's modes that fit its free area; fullscreen: the monitor's modes; borderless: the desktop alone.
     private static IReadOnlyList<(int Value, string Word)> SizeOptions()
     {
         int monitor = Monitors.Current;
@@ -170,7 +176,8 @@ public static class SettingsPage
         {
             var areas = Monitors.Areas();
             var area = monitor < areas.Count ? areas[monitor] : new PixelRect(0, 0, Monitors.Size(monitor).Width, Monitors.Size(monitor).Height);
-            modes = modes.Where(m => m.Width <= area.Width && m.Height <= area.Height).ToList();
+            // A window may have any size: the usual ones as well as the monitor's modes, as long as it fits.
+            modes = Monitors.Sorted([.. modes, .. Monitors.CommonSizes]).Where(m => m.Width <= area.Width && m.Height <= area.Height).ToList();
         }
         modes.Sort((a, b) => (a.Width * (long)a.Height).CompareTo(b.Width * (long)b.Height));
         return modes.Select(m => (Pack(m.Width, m.Height), DescribeSize(Pack(m.Width, m.Height)))).ToList();
@@ -195,7 +202,7 @@ public static class SettingsPage
         float x = ColumnOf(column);
         var line = UiFactory.CreateImage(parent, name, Slate, new Vector2(400f, 72f), 20f);
         line.RaycastTarget = false;
-        line.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 180f, RowY(row)), new Vector2(400f, 72f));
+        line.At(Top, new Vector2(x + 180f, RowY(row)));
         var choice = line.SceneObject.AddComponent<SettingChoice>();
         choice.read = read;
         choice.write = write;
@@ -211,8 +218,7 @@ public static class SettingsPage
     {
         Caption(parent, column, row, caption);
         float x = ColumnOf(column);
-        var toggle = UiFactory.CreateSwitch(parent, name, setting, new Vector2(130f, 64f));
-        toggle.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 45f, RowY(row)), new Vector2(130f, 64f));
+        var toggle = UiFactory.CreateSwitch(parent, name, setting, new Vector2(130f, 64f)).At(Top, new Vector2(x + 45f, RowY(row)));
         var word = Text(parent, name + " Word", "", 30f, Top, new Vector2(x + 240f, RowY(row)), new Vector2(180f, 64f), TextAlignment.MiddleLeft);
         var shown = toggle.SceneObject.AddComponent<SwitchWord>();
         shown.target = toggle;
@@ -229,7 +235,7 @@ public static class SettingsPage
         float x = ColumnOf(column);
         var slider = UiFactory.CreateSlider(parent, name, min, max, new Vector2(270f, 30f));
         slider.WholeNumbers = true;
-        slider.GetComponent<RectTransform>()!.Place(Top, new Vector2(x + 125f, RowY(row) - 17f), new Vector2(270f, 30f));
+        slider.At(Top, new Vector2(x + 125f, RowY(row) - 17f));
         slider.SetValueWithoutNotify(read());
         var number = Text(parent, name + " Value", "", 32f, Top, new Vector2(x + 330f, RowY(row)), new Vector2(100f, 64f));
         var row0 = slider.SceneObject.AddComponent<SettingSlider>();

@@ -12,9 +12,8 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.50f, 0.55f, 0.64f);
         RenderSettings.AmbientGround = new Color(0.34f, 0.31f, 0.28f);
         RenderSettings.FogColor = new Color(0.70f, 0.83f, 0.95f);
@@ -87,7 +86,7 @@ public static class ShowcaseScene
         particles.Bursts.Add(new ParticleBurst(0f, 40));
 
         // The interface panel sits over the right of the 3D view.
-        WidgetShowcase.Build(scene);
+        WidgetShowcase.Build();
         SceneObject.Find("Widget Panel")!.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         SceneObject.Find("Kit Panel")!.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
     }

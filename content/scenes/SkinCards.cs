@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -18,12 +19,11 @@ public static class SkinCards
     public static string CardName(int index) => "Skin Card " + CharacterSkin.All[index].Name;
 
     /// <summary>A grid of <paramref name="columns"/> cards per row, one card per skin in skin order.</summary>
-    public static Grid Grid(Transform parent, string name, int columns, Vector2 anchor, Vector2 position)
+    public static Grid Grid(Transform parent, string name, int columns, Anchor anchor, Vector2 position)
     {
         int rows = (CharacterSkin.All.Count + columns - 1) / columns;
         var size = new Vector2(columns * (CardSize.X + 20f) + 20f, rows * (CardSize.Y + 20f) + 20f);
-        var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, CardSize, size);
-        grid.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, CardSize, size).At(anchor, position);
         grid.GetComponent<UiImage>()!.Color = new Color(1f, 1f, 1f, 0.06f);
         grid.CellsPerLine = columns;
         grid.CrossSpacing = grid.Spacing = 20f;
@@ -50,13 +50,13 @@ public static class SkinCards
     }
 
     /// <summary>The select / unlock button: returns the button, its caption and its badge.</summary>
-    public static SceneObject SelectButtonOf(Transform parent, Vector2 anchor, Vector2 position, out Label caption, out SceneObject badge)
+    public static SceneObject SelectButtonOf(Transform parent, Anchor anchor, Vector2 position, out Label caption, out SceneObject badge)
     {
         var button = Button(parent, SelectButton, PlayerSkinUI.SelectCaption, anchor, position, new Vector2(440f, 130f), Green);
         caption = button.SceneObject.GetComponentInChildren<Label>()!;
         caption.FontSize = 56f;
         badge = AdBadge(button.Transform, "Skin Select Ads Icon");
-        badge.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-10f, -10f), new Vector2(72f, 44f));
+        badge.At(TopRight, new Vector2(-10f, -10f), new Vector2(72f, 44f));
         badge.SetActive(false);
         button.SceneObject.SetActive(false);
         return button.SceneObject;
@@ -72,17 +72,16 @@ public static class SkinCards
         var frame = UiFactory.CreatePanel(root.Transform, "Selected", Gold, 22f);
         frame.RaycastTarget = false;
         var inner = CardSize - new Vector2(14f, 14f);
-        var face = UiFactory.CreateImage(root.Transform, "Face", new Color(1f, 1f, 1f, 0.94f), inner, 16f);
-        face.GetComponent<RectTransform>()!.Place(Centre, Vector2.Zero, inner);
+        var face = UiFactory.CreateImage(root.Transform, "Face", new Color(1f, 1f, 1f, 0.94f), inner, 16f).At(Centre, Vector2.Zero);
         face.RaycastTarget = false;
         var picture = UiFactory.CreateImage(root.Transform, "Icon", Color.White, new Vector2(220f, 220f), 10f);
         picture.Texture = CharacterSkin.CardPicture(index);
         picture.RaycastTarget = false;
-        picture.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -16f), new Vector2(220f, 220f));
+        picture.At(Top, new Vector2(0f, -16f));
         var label = UiFactory.CreateLabel(root.Transform, "Name", skin.Name.ToUpperInvariant(), 30f);
         label.RaycastTarget = false;
         label.Color = new Color(0.12f, 0.13f, 0.16f);
-        label.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 14f), new Vector2(CardSize.X, 44f));
+        label.At(Bottom, new Vector2(0f, 14f), new Vector2(CardSize.X, 44f));
 
         var slot = root.SceneObject.AddComponent<SlotPlayerSkin>();
         slot.skinName = skin.Name;

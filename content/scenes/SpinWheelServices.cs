@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -26,7 +27,6 @@ public static class SpinWheelServices
         var at = canvasObject.Transform;
 
         var main = UiFactory.CreateFadeGroup(at, "Spin Wheel Window");
-        main.GetComponent<RectTransform>()!.Stretch();
         Dimmer(main.Transform, "Spin Wheel Dimmer");
         var card = TitledCard(main.Transform, "Spin Wheel Card", "DAILY SPIN", new Vector2(1100f, CardMaxHeight - 20f));
 
@@ -43,8 +43,7 @@ public static class SpinWheelServices
         var spin = Page(card.Transform, "Spin Page");
         controller.spin = spin;
         Text(spin.Transform, "Spin Caption", "Win an editor item, free to place for 24 hours.", 30f, Top, new Vector2(0f, -112f), new Vector2(1000f, 46f)).Color = Grey;
-        var wheel = PickerWheel.Create(spin.Transform, "Prize Wheel", 480f);
-        wheel.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -170f), new Vector2(480f, 480f));
+        var wheel = PickerWheel.Create(spin.Transform, "Prize Wheel", 480f).At(Top, new Vector2(0f, -170f), new Vector2(480f, 480f));
         // On the game's clock: a spin paid by an advertisement turns once the advertisement is gone,
         // not unseen behind it.
         wheel.ScaledTime = true;
@@ -55,7 +54,7 @@ public static class SpinWheelServices
         controller.adsSpin = AdBadge(button.Transform, "Spin Ads Icon");
         var timer = UiFactory.CreateImage(spin.Transform, "Next Free Spin", Slate, new Vector2(620f, 60f), 20f);
         timer.RaycastTarget = false;
-        timer.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 20f), new Vector2(620f, 60f));
+        timer.At(Bottom, new Vector2(0f, 20f));
         controller.NextFreeSpinTimer = timer.SceneObject;
         Text(timer.Transform, "Next Free Spin Caption", "NEXT FREE SPIN IN", 26f, Left, new Vector2(24f, 0f), new Vector2(280f, 50f), TextAlignment.MiddleLeft).Color = Grey;
         var timerCaption = Text(timer.Transform, "Next Free Spin Text", "", 28f, Right, new Vector2(-24f, 0f), new Vector2(300f, 50f), TextAlignment.MiddleRight);
@@ -67,8 +66,7 @@ public static class SpinWheelServices
         controller.win = win;
         UiFactory.CreatePanel(win.Transform, "Win Back", Card).RaycastTarget = true;
         Text(win.Transform, "Win Title", "YOU WON!", 80f, Top, new Vector2(0f, -50f), new Vector2(900f, 110f)).Color = Gold;
-        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(300f, 300f), 20f);
-        icon.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -180f), new Vector2(300f, 300f));
+        var icon = UiFactory.CreateImage(win.Transform, "Win Icon", Color.White, new Vector2(300f, 300f), 20f).At(Top, new Vector2(0f, -180f));
         controller._iconWin = icon;
         controller.winText = Text(win.Transform, "Win Prize Text", "", 56f, Top, new Vector2(0f, -490f), new Vector2(900f, 70f));
         Text(win.Transform, "Win Caption", "Free to place in the editor for the next 24 hours.", 30f, Top, new Vector2(0f, -566f), new Vector2(1000f, 46f)).Color = Grey;
@@ -89,7 +87,6 @@ public static class SpinWheelServices
     private static FadeGroup Page(Transform card, string name)
     {
         var page = UiFactory.CreateFadeGroup(card, name);
-        page.GetComponent<RectTransform>()!.Stretch();
         return page;
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Engine.Anchor;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 
@@ -13,9 +14,8 @@ public static class SplashScene
 {
     public const string Name = "Splash";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         var view = new SceneObject("Splash Camera") { Tag = Tags.MainCamera };
         view.AddComponent<Camera>().BackgroundColor = Color.FromHex("#1B2233");
         var canvas = UiFactory.CreateCanvas("Splash");

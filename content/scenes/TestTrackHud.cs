@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumblebox.Engine;
 using Tumblebox.Game;
-using static Tumblebox.Content.HudWidgets;
+using static Tumblebox.Content.WidgetKit;
 
 namespace Tumblebox.Content;
 

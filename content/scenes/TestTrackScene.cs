@@ -17,9 +17,8 @@ public static class TestTrackScene
     /// <summary>Where the car starts, facing +Z down the strip.</summary>
     public static readonly Vector3 StartPoint = new(0f, 0.8f, -80f);
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         SceneLights.TestTrack();
 
         var bounds = TestTrackLevel.Build();

@@ -431,10 +431,6 @@ public static class SoundSynth
         });
     }
 
-    /// <summary>
-    /// A clip that loops without a click: the generator runs a little past the end and that tail is
-    /// cross-faded into the start, so the last sample leads smoothly into the first.
-    /// </summary>
     /// <summary>A clip's name: its kind and every value that shapes it, so equal names are equal sounds (and share a cache entry).</summary>
     private static string Named(string kind, params float[] values)
     {
@@ -443,6 +439,10 @@ public static class SoundSynth
         return name.ToString();
     }
 
+    /// <summary>
+    /// A clip that loops without a click: the generator runs a little past the end and that tail is
+    /// cross-faded into the start, so the last sample leads smoothly into the first.
+    /// </summary>
     private static AudioClip BuildLoop(string name, float seconds, Func<float, float> generator)
         => Cached(name, seconds, "loop", () => SynthesiseLoop(seconds, generator));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblebox.Engine;
+using static Tumblebox.Engine.Anchor;
 
 namespace Tumblebox.Content;
 
@@ -11,9 +12,8 @@ public static class CataloguePreviewScene
 {
     public const string Name = "CataloguePreview";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.56f, 0.61f, 0.70f);
         RenderSettings.AmbientGround = new Color(0.38f, 0.35f, 0.30f);
         var sun = new SceneObject("Sun");
@@ -62,13 +62,11 @@ public static class CataloguePreviewScene
         float width = entries.Count * (Card + Gap) - Gap;
         for (int i = 0; i < entries.Count; i++)
         {
-            var back = UiFactory.CreateImage(canvas.Transform, "Card " + entries[i].Name, new Color(1f, 1f, 1f, 0.85f), new Vector2(Card, Card + 30f), 14f);
-            back.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(-width * 0.5f + Card * 0.5f + i * (Card + Gap), 100f), new Vector2(Card, Card + 30f));
+            var back = UiFactory.CreateImage(canvas.Transform, "Card " + entries[i].Name, new Color(1f, 1f, 1f, 0.85f), new Vector2(Card, Card + 30f), 14f).At(Bottom, new Vector2(-width * 0.5f + Card * 0.5f + i * (Card + Gap), 100f));
             var icon = UiFactory.CreateImage(back.Transform, "Icon", Color.White, new Vector2(Card - 12f, Card - 12f));
             icon.Texture = entries[i].Icon;
-            icon.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(Card - 12f, Card - 12f));
-            var label = UiFactory.CreateLabel(back.Transform, "Name", entries[i].Name, 22f);
-            label.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(Card, 30f));
+            icon.At(Top, new Vector2(0f, -6f));
+            var label = UiFactory.CreateLabel(back.Transform, "Name", entries[i].Name, 22f).At(Bottom, new Vector2(0f, 4f), new Vector2(Card, 30f));
         }
     }
 }

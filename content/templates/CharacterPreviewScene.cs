@@ -12,9 +12,8 @@ public static class CharacterPreviewScene
 {
     public const string Name = "CharacterPreview";
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
-        _ = scene;
         RenderSettings.AmbientSky = new Color(0.55f, 0.6f, 0.7f);
         RenderSettings.AmbientGround = new Color(0.35f, 0.32f, 0.28f);
         var sun = new SceneObject("Sun");

@@ -259,15 +259,7 @@ public static class HazardTemplates
     }
 
     private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var part = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
-        part.AddComponent<MeshFilter>().Mesh = mesh;
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalEulerAngles = euler;
-        part.Transform.LocalScale = scale;
-        return part;
-    }
+        => MeshPart.Create(parent, name, mesh, material, position, scale, euler, parent.SceneObject.Layer);
 
     private static BoxCollider Box(SceneObject root, Vector3 center, Vector3 size)
     {

@@ -128,7 +128,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPo
         var handle = UiFactory.CreateImage(ring.Transform, "Handle", new Color(1f, 1f, 1f, 0.85f), new Vector2(knob, knob), knob * 0.5f);
         handle.RaycastTarget = false;
         var joystick = ring.SceneObject.AddComponent<Joystick>();
-        joystick.Handle = handle.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
+        joystick.Handle = handle.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
         return joystick;
     }
 }

@@ -46,9 +46,16 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (enabledState) System?.Flush();
+            FlushPending();
             return body?.Body;
         }
+    }
+
+    // The physics world takes added bodies and changed shapes in batches; a read of the body's
+    // state takes them in first, so it sees what was set up this frame.
+    private void FlushPending()
+    {
+        if (enabledState) System?.Flush();
     }
 
     protected override void OnEnable() => System?.RigidbodyChanged(this);
@@ -143,7 +150,7 @@ public sealed class Rigidbody : Component
         get
         {
             if (customCenterOfMass) return centerOfMass;
-            _ = Live;
+            FlushPending();
             return body?.CenterOfMass ?? Vector3.Zero;
         }
         set

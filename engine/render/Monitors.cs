@@ -73,7 +73,7 @@ public static unsafe class Monitors
     }
 
     /// <summary>Each size once, largest first (by area, then width).</summary>
-    internal static List<(int Width, int Height)> Sorted(List<(int Width, int Height)> sizes)
+    public static List<(int Width, int Height)> Sorted(List<(int Width, int Height)> sizes)
     {
         var distinct = sizes.Distinct().ToList();
         distinct.Sort((a, b) => b.Width * (long)b.Height != a.Width * (long)a.Height

@@ -22,6 +22,12 @@ public sealed class FocusNavigator
     private SceneObject? pressed;
     private int preparedAt = -1;
 
+    // The controls last focused over each modal panel, latest last (and with none open), so
+    // stepping back out of a page puts the focus back where it was on the page before.
+    private const int Remembered = 8;
+    private readonly Dictionary<SceneObject, List<SceneObject>> lastOver = new();
+    private readonly List<SceneObject> lastWithoutModal = new();
+
     internal FocusNavigator(UiSystem ui) => this.ui = ui;
 
     /// <summary>The focused control (a button, slider, switch or text field), or null.</summary>
@@ -47,8 +53,9 @@ public sealed class FocusNavigator
     public bool Show()
     {
         Refresh();
-        if (Current is null) Current = Initial();
+        if (Current is null || IndexOf(Current) < 0) Current = Initial();
         Shown = Current is not null;
+        if (Current is not null) Remember(Current);
         UpdateRect();
         return Shown;
     }
@@ -74,8 +81,9 @@ public sealed class FocusNavigator
     }
 
     /// <summary>
-    /// Moves the focus towards <paramref name="direction"/> (x right, y up). The first move only
-    /// shows the ring. Left and right on a slider change its value a tenth of its range instead.
+    /// Moves the focus towards <paramref name="direction"/> (x right, y up): up and down to the
+    /// nearest row of controls that way, left and right along the row; off the end it stays. The first move only shows the ring. Left and right on a slider
+    /// change its value a tenth of its range instead.
     /// </summary>
     public bool Move(Vector2 direction)
     {
@@ -91,32 +99,62 @@ public sealed class FocusNavigator
         int from = IndexOf(Current);
         if (from < 0) return Show();
         var start = ui.Nodes[from].Rect;
-        var screen = Vector2.Normalize(new Vector2(direction.X, -direction.Y));
-        int best = -1;
-        float bestScore = float.MaxValue;
-        foreach (int i in candidates)
-        {
-            if (i == from) continue;
-            var rect = ui.Nodes[i].Rect;
-            var d = rect.Center - start.Center;
-            float along = Vector2.Dot(d, screen);
-            // Beyond the focused control's edge on that side, so neighbours in a row are not "below".
-            float gap = screen.X > 0.5f ? rect.Center.X - start.XMax
-                : screen.X < -0.5f ? start.X - rect.Center.X
-                : screen.Y > 0.5f ? rect.Center.Y - start.YMax
-                : start.Y - rect.Center.Y;
-            if (along <= 0f || gap < -1f) continue;
-            float across = MathF.Abs(d.X * screen.Y - d.Y * screen.X);
-            float score = along + 2.5f * across;
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = i;
-            }
-        }
+        bool vertical = MathF.Abs(direction.Y) >= MathF.Abs(direction.X);
+        int best = vertical ? NextRow(from, start, direction.Y > 0f ? -1f : 1f) : InRow(from, start, MathF.Sign(direction.X));
         if (best < 0) return false;
         Focus(ui.Nodes[best].Object);
         return true;
+    }
+
+    // Up and down go to the nearest row of controls that way (controls whose middles are within
+    // half a height of each other share a row), to the one of it nearest across.
+    private int NextRow(int from, ScreenRect start, float down)
+    {
+        var nodes = ui.Nodes;
+        float rowY = float.NaN;
+        foreach (int i in candidates)
+        {
+            if (i == from) continue;
+            var r = nodes[i].Rect;
+            float dy = (r.Center.Y - start.Center.Y) * down;
+            if (dy <= 0.5f * MathF.Min(r.Height, start.Height)) continue;
+            if (float.IsNaN(rowY) || dy < (rowY - start.Center.Y) * down) rowY = r.Center.Y;
+        }
+        if (float.IsNaN(rowY)) return -1;
+        int best = -1;
+        float bestDx = float.MaxValue;
+        foreach (int i in candidates)
+        {
+            var r = nodes[i].Rect;
+            if (i == from || MathF.Abs(r.Center.Y - rowY) > 0.5f * r.Height) continue;
+            float dx = MathF.Abs(r.Center.X - start.Center.X);
+            if (dx < bestDx)
+            {
+                bestDx = dx;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // Left and right go to the nearest control that way in the same row.
+    private int InRow(int from, ScreenRect start, float right)
+    {
+        int best = -1;
+        float bestDx = float.MaxValue;
+        foreach (int i in candidates)
+        {
+            if (i == from) continue;
+            var r = ui.Nodes[i].Rect;
+            if (MathF.Abs(r.Center.Y - start.Center.Y) > 0.5f * MathF.Max(r.Height, start.Height)) continue;
+            float dx = (r.Center.X - start.Center.X) * right;
+            if (dx > 1f && dx < bestDx)
+            {
+                bestDx = dx;
+                best = i;
+            }
+        }
+        return best;
     }
 
     /// <summary>The next (+1) or previous (−1) control in reading order (rows top to bottom, left to right), round the end.</summary>
@@ -184,6 +222,7 @@ public sealed class FocusNavigator
     {
         if (!ReferenceEquals(control, Current)) Release(false);
         Current = control;
+        Remember(control);
         Shown = true;
         ScrollIntoView(control);
         UpdateRect();
@@ -203,6 +242,7 @@ public sealed class FocusNavigator
         Release(false);
         Current = Initial();
         if (Current is null) Shown = false;
+        else Remember(Current);
         UpdateRect();
     }
 
@@ -221,10 +261,29 @@ public sealed class FocusNavigator
         return -1;
     }
 
-    // The first control in reading order, one marked to take the focus first where there is one.
+    private void Remember(SceneObject control)
+    {
+        var list = lastWithoutModal;
+        if (ui.TopModal is { } modal && !lastOver.TryGetValue(modal, out list))
+        {
+            foreach (var gone in lastOver.Keys.Where(k => !k.IsAlive()).ToList()) lastOver.Remove(gone); // panels of a scene left behind
+            lastOver[modal] = list = new List<SceneObject>(Remembered);
+        }
+        list!.Remove(control);
+        if (list.Count == Remembered) list.RemoveAt(0);
+        list.Add(control);
+    }
+
+    // The control focused last over the panel on top, when it is still there; else the first in
+    // reading order, or the one marked to take the focus first.
     private SceneObject? Initial()
     {
         if (candidates.Count == 0) return null;
+        var modal = ui.TopModal;
+        var recent = modal is null ? lastWithoutModal : lastOver.GetValueOrDefault(modal);
+        if (recent is not null)
+            for (int k = recent.Count - 1; k >= 0; k--)
+                if (recent[k].IsAlive() && IndexOf(recent[k]) >= 0) return recent[k];
         foreach (int i in candidates)
             if (ui.Nodes[i].Object.GetComponent<FocusFirst>() is not null) return ui.Nodes[i].Object;
         return ui.Nodes[ReadingOrder()[0]].Object;

@@ -16,6 +16,23 @@ public static class RectPlacement
             ?? throw new InvalidOperationException($"'{widget.Name}' has no RectTransform: it is not an interface object.");
     }
 
+    extension(SceneObject obj)
+    {
+        /// <summary>The object's rect; an interface object always has one.</summary>
+        public RectTransform Rect => obj.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"'{obj.Name}' has no RectTransform: it is not an interface object.");
+    }
+
+    extension(SceneObject obj)
+    {
+        /// <summary>Places the object at <paramref name="anchor"/> of its parent, moved by <paramref name="position"/>, at <paramref name="size"/>.</summary>
+        public SceneObject At(Anchor anchor, Vector2 position, Vector2 size)
+        {
+            obj.Rect.Place(anchor, position, size);
+            return obj;
+        }
+    }
+
     extension<T>(T widget) where T : Component
     {
         /// <summary>Places the object at <paramref name="anchor"/> of its parent, moved by <paramref name="position"/>, at the size it has.</summary>

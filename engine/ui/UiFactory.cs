@@ -44,7 +44,7 @@ public static class UiFactory
     public static UiImage CreatePanel(Transform parent, string name, Color color, float cornerRadius = 0f)
     {
         var image = CreateImage(parent, name, color, Vector2.Zero, cornerRadius);
-        image.GetComponent<RectTransform>()!.Stretch();
+        image.Rect.Stretch();
         return image;
     }
 
@@ -60,10 +60,10 @@ public static class UiFactory
         return label;
     }
 
-    /// <summary>A group filling its parent.</summary>
     /// <summary>Real seconds a page or panel made here takes to fade in.</summary>
     public const float PanelFadeSeconds = 0.15f;
 
+    /// <summary>A group filling its parent.</summary>
     public static FadeGroup CreateFadeGroup(Transform parent, string name)
     {
         var rect = CreateRect(parent, name, Vector2.Zero).Stretch();
@@ -87,7 +87,7 @@ public static class UiFactory
     {
         var track = CreateImage(parent, name, Track, size, size.Y * 0.5f);
         var fill = CreateImage(track.Transform, "Fill", Accent, Vector2.Zero, size.Y * 0.5f);
-        var fillRect = fill.GetComponent<RectTransform>()!;
+        var fillRect = fill.Rect;
         fillRect.AnchorMin = new Vector2(0f, 0f);
         fillRect.AnchorMax = new Vector2(0f, 1f);
         fillRect.Pivot = new Vector2(0f, 0.5f);
@@ -111,7 +111,7 @@ public static class UiFactory
         var travel = CreateRect(bg.Transform, "Knob Track", Vector2.Zero).Stretch(inset);
         var knob = CreateImage(travel.Transform, "Knob", Color.White, new Vector2(size.Y - 2f * inset, size.Y - 2f * inset), size.Y * 0.5f);
         knob.RaycastTarget = false;
-        var knobRect = knob.GetComponent<RectTransform>()!;
+        var knobRect = knob.Rect;
         knobRect.AnchorMin = knobRect.AnchorMax = knobRect.Pivot = new Vector2(0f, 0.5f);
         var sw = bg.SceneObject.AddComponent<Switch>();
         sw.Background = bg;
@@ -140,7 +140,7 @@ public static class UiFactory
         // Behind the text, which fills the same area, so the selected characters stay readable.
         var selection = CreateImage(area.Transform, "Selection", new Color(0.55f, 0.75f, 1f), new Vector2(0f, fontSize * 1.25f));
         selection.RaycastTarget = false;
-        var selectionRect = selection.GetComponent<RectTransform>()!;
+        var selectionRect = selection.Rect;
         selectionRect.AnchorMin = selectionRect.AnchorMax = new Vector2(0f, 0.5f);
         selectionRect.Pivot = new Vector2(0f, 0.5f);
         selection.Enabled = false;
@@ -149,7 +149,7 @@ public static class UiFactory
         var text = CreateLabel(area.Transform, "Text", "", fontSize, TextAlignment.MiddleLeft);
         var caret = CreateImage(text.Transform, "Caret", Ink, new Vector2(3f, fontSize * 1.2f));
         caret.RaycastTarget = false;
-        var caretRect = caret.GetComponent<RectTransform>()!;
+        var caretRect = caret.Rect;
         caretRect.AnchorMin = caretRect.AnchorMax = new Vector2(0f, 0.5f);
         caretRect.Pivot = new Vector2(0f, 0.5f);
         var input = bg.SceneObject.AddComponent<TextInput>();

@@ -38,6 +38,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>A modal panel (<see cref="ModalBackdrop"/>) is up in this frame's layout.</summary>
     public bool ModalOpen => topModal >= 0;
 
+    /// <summary>The backdrop of the modal panel on top in this frame's layout, or null.</summary>
+    public SceneObject? TopModal => topModal >= 0 ? nodes[topModal].Object : null;
+
     /// <summary>Screen pixels a pressed pointer must move before it starts a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
 
@@ -199,16 +202,19 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>
-    /// The nodes the focus can go to: buttons, sliders, switches and text fields in use, drawn
-    /// above the top modal backdrop, that a press at their centre would reach (an item scrolled
+    /// The nodes the focus can go to: buttons, sliders, switches and text fields in use (with a
+    /// modal panel open, those of that panel drawn above its backdrop) that a press at their centre would reach (an item scrolled
     /// out of its list counts when its list can be reached).
     /// </summary>
     internal void FindFocusable(List<int> into)
     {
         into.Clear();
+        // Over a modal panel, only what the panel holds (not, say, a banner on a later canvas).
+        var panel = topModal >= 0 ? nodes[topModal].Object.Transform.Parent : null;
         for (int i = topModal + 1; i < nodes.Count; i++)
         {
             var n = nodes[i];
+            if (panel is not null && !n.Object.Transform.IsChildOf(panel)) continue;
             if (n.Graphic is null || !n.Graphic.RaycastTarget || !n.BlocksRaycasts || !n.Interactable || n.Alpha <= 0f) continue;
             if (!IsFocusable(n.Object)) continue;
             var shown = n.Clipped ? n.Rect.Intersect(n.Clip) : n.Rect;

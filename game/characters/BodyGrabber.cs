@@ -215,7 +215,7 @@ public class BodyGrabber : Behaviour
     // In play only: not in the editor, not under the pause menu, a text field or an advertisement.
     private static bool Allowed()
     {
-        if (EditorMode.IsOn || TextInput.AnyFocused) return false;
+        if (EditorMode.NotPlaying || TextInput.AnyFocused) return false;
         if (ReplayPlayer.instance.IsAlive() && ReplayPlayer.instance.IsOpen) return false;
         if (AdsManager.instance.IsAlive() && AdsManager.instance.IsShowingAd) return false;
         if (UIController.instance.IsAlive() && UIController.instance.IsPanelOpen) return false;

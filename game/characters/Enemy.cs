@@ -30,13 +30,12 @@ public class Enemy : Behaviour, IEditorResettableEnemy
     /// <summary>Body part 0, taken before the first frame.</summary>
     public Rigidbody? Pelvis => _plevis;
 
-    private static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
 
     protected override void Start()
     {
         if (SpawnedObjects.instance.IsAlive()) SpawnedObjects.instance._Enemies.Add(this);
         if (_RagdollController.IsAlive() && _RagdollController._Rigidbodies.Count > 0) _plevis = _RagdollController._Rigidbodies[0];
-        if (IsEditing) ResetStateEditor();
+        if (EditorMode.IsEditing) ResetStateEditor();
         else ResetState();
     }
 
@@ -88,7 +87,7 @@ public class Enemy : Behaviour, IEditorResettableEnemy
 
     protected override void Update()
     {
-        if (IsEditing || isRagdollActive || !_myRB.IsAlive()) return;
+        if (EditorMode.IsEditing || isRagdollActive || !_myRB.IsAlive()) return;
         if (_myRB.IsKinematic) _myRB.IsKinematic = false;
 
         if (_myRB.Velocity.Y < 0f)
@@ -114,7 +113,7 @@ public class Enemy : Behaviour, IEditorResettableEnemy
 
     private void Touch(Collider other)
     {
-        if (isRagdollActive || !other.SceneObject.CompareTag(GameTags.RagdollPart) || IsEditing) return;
+        if (isRagdollActive || !other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         // Its own body stands inside the touch area.
         if (other.SceneObject.GetComponent<CharacterPart>() is { } part && part._RagdollController == _RagdollController) return;
 

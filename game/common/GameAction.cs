@@ -9,6 +9,7 @@ public enum GameAction
 
     // In a level.
     Pause,
+    FreeMouse,
     SaveMap,
     Edit,
     Restart,

@@ -48,6 +48,9 @@ public static class GameSettings
     /// <summary>Look speed of the drag area; 0 (nothing stored) is the game's own speed, a negative one turns the other way.</summary>
     public static readonly FloatSetting LookSpeed = new("sensivity", 0f, -100f, 100f);
 
+    /// <summary>1: the mouse looks around whenever the game is played (captured, cursor hidden); 0: while the right button is held.</summary>
+    public static readonly IntSetting MouseLookCaptured = IntSetting.Switch("MouseLook", false);
+
     /// <summary>0 turns the camera shake off.</summary>
     public static readonly IntSetting CameraShake = IntSetting.Switch("CameraShake", true);
 

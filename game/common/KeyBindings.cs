@@ -92,6 +92,7 @@ public static class KeyBindings
         new(TimeReset, OnFoot | Limp | Driving, Key.Backslash, null) { Label = "Normal time" },
         new(SaveMap, OnFoot | Editor | Menu, Key.Q, null) { Label = "Save the map" },
         new(HideHud, InputModes.Level, Key.H, null) { Label = "Hide the HUD" },
+        new(FreeMouse, InputModes.Level, Key.LeftAlt, null) { Label = "Free the mouse (captured look)" },
         new(Pause, InputModes.Level, Key.Escape, "menu") { Pad = GamepadButton.Start, Fixed = true, Label = "Pause menu" },
 
         new(MenuUp, Menu, Key.Up, null) { Pad = GamepadButton.DpadUp, Label = "Up" },

@@ -28,6 +28,10 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
 
     private bool ModifiersMatch => (!Ctrl && !Shift) || (Ctrl == CtrlHeld && Shift == ShiftHeld);
 
+    /// <summary>Ctrl, Shift, Alt or a system key: one that can be held with another.</summary>
+    public static bool IsModifier(Key key) => key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift
+        or Key.LeftAlt or Key.RightAlt or Key.LeftSuper or Key.RightSuper;
+
     public static bool CtrlHeld => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
 
     public static bool ShiftHeld => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);

@@ -60,7 +60,7 @@ public class CameraEditor : Behaviour
     protected override void FixedUpdate()
     {
         if (!_Rigidbody.IsAlive()) return;
-        if (!EditorMode.IsOn)
+        if (!EditorMode.NotPlaying)
         {
             _Rigidbody.Velocity = Vector3.Zero;
             return;
@@ -91,7 +91,7 @@ public class CameraEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!EditorMode.IsOn) return;
+        if (!EditorMode.NotPlaying) return;
         // Drags on the look area, the mouse while it is taken for looking, and the right stick.
         var drag = (_touchField.IsAlive() ? _touchField.TouchDist : Vector2.Zero) + LookInput.Total();
         if (drag == Vector2.Zero) return;

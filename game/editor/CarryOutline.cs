@@ -34,7 +34,7 @@ public class CarryOutline : Behaviour
     protected override void LateUpdate()
     {
         var editor = EditorController.instance;
-        var carried = editor.IsAlive() && editor.isObjectSelected() && EditorMode.IsOn ? editor.currentObjectTransform : null;
+        var carried = editor.IsAlive() && editor.isObjectSelected() && EditorMode.NotPlaying ? editor.currentObjectTransform : null;
         if (!ReferenceEquals(carried, shown) || (shown is not null && !shown.IsAlive())) Show(carried.IsAlive() ? carried : null);
         if (overlay.IsAlive()) overlay.Enabled = shown is not null && view.IsAlive() && view.IsActiveAndEnabled;
         if (shown is null || !overlay.IsAlive() || !view.IsAlive()) return;

@@ -115,7 +115,7 @@ public partial class EditorController : SceneSingleton<EditorController>
 
     protected override void FixedUpdate()
     {
-        if (!isActiveRay || !pointRay.IsAlive() || !EditorMode.IsOn) return;
+        if (!isActiveRay || !pointRay.IsAlive() || !EditorMode.NotPlaying) return;
         var origin = pointRay.Position;
         var direction = pointRay.Forward;
 

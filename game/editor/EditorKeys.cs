@@ -25,7 +25,7 @@ public class EditorKeys : Behaviour
     protected override void Update()
     {
         var editor = EditorController.instance;
-        if (!editor.IsAlive() || !EditorMode.IsOn) return;
+        if (!editor.IsAlive() || !EditorMode.NotPlaying) return;
         if (TextInput.AnyFocused || KeyBindings.CurrentMode != Mode) return;
         var hud = UIController.instance;
         var panels = hud.IsAlive() ? hud._EditorStateUI : null;

@@ -23,7 +23,7 @@ public class HudKeys : Behaviour
         var mode = KeyBindings.CurrentMode;
         // An advertisement over the game takes the keyboard (its close key) until it is gone.
         // The replay reads its own keys while it is up.
-        if (mode is InputModes.Advert or InputModes.Replay) return;
+        if (mode is InputModes.Advert or InputModes.Replay || KeyBindingsPage.IsListening) return;
         if (mode == InputModes.Menu)
         {
             ReleaseShoot(hud);
@@ -96,14 +96,15 @@ public class HudKeys : Behaviour
         => (shownWith is null || shownWith.ActiveInHierarchy) && KeyBindings.Repeated(action, mode);
 
     /// <summary>
-    /// One step back: the message box and the clear question sit over the menu and close first;
+    /// One step back: the key bindings page, the message box and the clear question sit over the menu and close first;
     /// a page of the pause menu goes back to the menu; the menu closes the pause overlay; another
     /// panel (shop, skins, offer, wheel) is closed by its own way back; with nothing open the
     /// pause menu opens.
     /// </summary>
     public static void StepBack(UIController hud)
     {
-        if (hud.panelError is { ActiveSelf: true }) hud.CloseError();
+        if (KeyBindingsPage.instance.IsAlive() && KeyBindingsPage.instance.IsOpen) KeyBindingsPage.instance.Close();
+        else if (hud.panelError is { ActiveSelf: true }) hud.CloseError();
         else if (hud.panelQuestionDeleteAllGO is { ActiveSelf: true }) hud.SetActiveQuestionDeleteGO(false);
         else if (hud.IsPauseOpen)
         {

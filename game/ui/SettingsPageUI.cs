@@ -22,11 +22,13 @@ public class SettingsPageUI : Behaviour
     public SceneObject? card;
 
     /// <summary>
-    /// The key bindings page (built beside this page by its own builder), opened from the
-    /// CONTROLS group's KEY BINDINGS row; its own way back calls <see cref="CloseBindings"/>.
-    /// Without one the row is not shown.
+    /// The key bindings page (built beside this page by its own builder; the scene's
+    /// <see cref="KeyBindingsPage.instance"/> when not set), opened from the CONTROLS group's KEY
+    /// BINDINGS row over this page, which comes back when it closes. Without one the row is not shown.
     /// </summary>
-    public SceneObject? bindingsPage;
+    public KeyBindingsPage? bindingsPage;
+
+    private KeyBindingsPage? Bindings => bindingsPage.IsAlive() ? bindingsPage : KeyBindingsPage.instance.IsAlive() ? KeyBindingsPage.instance : null;
 
     /// <summary>The KEY BINDINGS row, shown when there is a page to open.</summary>
     public SceneObject? bindingsRow;
@@ -36,7 +38,16 @@ public class SettingsPageUI : Behaviour
     protected override void OnEnable()
     {
         ShowTab(OpenTab);
-        if (bindingsRow.IsAlive()) bindingsRow.SetActive(bindingsPage.IsAlive());
+        ShowBindingsRow();
+    }
+
+    // The page may be made before the bindings page (the main menu's is, and only fades in and out).
+    protected override void LateUpdate() => ShowBindingsRow();
+
+    private void ShowBindingsRow()
+    {
+        bool there = Bindings is not null;
+        if (bindingsRow.IsAlive() && bindingsRow.ActiveSelf != there) bindingsRow.SetActive(there);
     }
 
     public void ShowTab(int index)
@@ -50,14 +61,15 @@ public class SettingsPageUI : Behaviour
 
     public void OpenBindings()
     {
-        if (!bindingsPage.IsAlive()) return;
+        if (Bindings is not { } page) return;
         if (card.IsAlive()) card.SetActive(false);
-        bindingsPage.SetActive(true);
+        page.Open(CloseBindings);
     }
 
+    /// <summary>The key bindings page closed (or is to close): this page's card is back.</summary>
     public void CloseBindings()
     {
-        if (bindingsPage.IsAlive()) bindingsPage.SetActive(false);
+        if (Bindings is { IsOpen: true } page) page.Close();
         if (card.IsAlive()) card.SetActive(true);
     }
 }

@@ -15,7 +15,7 @@ public class BoxingGloveTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         if (_Glove.IsAlive()) _Glove.PlayAnimation();
         var body = RagdollKnock.BodyOf(other);
         if (!body.IsAlive()) return;

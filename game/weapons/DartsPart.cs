@@ -40,7 +40,7 @@ public class DartsPart : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (isActivated || RagdollKnock.IsEditing) return;
+        if (isActivated || EditorMode.IsEditing) return;
         // The struck object is the body's owner: a car's colliders sit on an untagged child.
         var struck = collision.Rigidbody.IsAlive() ? collision.Rigidbody.SceneObject : collision.SceneObject;
         if (struck.CompareTag(GameTags.RagdollPart) || struck.CompareTag(GameTags.Car) || collision.SceneObject.CompareTag(GameTags.RagdollPart))

@@ -31,7 +31,7 @@ public class Mine : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || isBomb || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || isBomb || EditorMode.IsEditing) return;
         Blast();
         _eventAtDestroy?.Invoke();
         isBomb = true;

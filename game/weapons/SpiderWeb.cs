@@ -11,7 +11,7 @@ public class SpiderWeb : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         var body = other.SceneObject.GetComponent<Rigidbody>();
         if (body.IsAlive()) body.IsKinematic = true;
     }

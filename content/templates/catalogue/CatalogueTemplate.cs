@@ -32,15 +32,7 @@ internal sealed class CatalogueTemplate
 
     /// <summary>A visible part: <paramref name="mesh"/> scaled to <paramref name="scale"/> at <paramref name="position"/> (root frame).</summary>
     public SceneObject Part(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var part = new SceneObject(name, Root.Transform) { Layer = layer };
-        part.AddComponent<MeshFilter>().Mesh = mesh;
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalEulerAngles = euler;
-        part.Transform.LocalScale = scale;
-        return part;
-    }
+        => MeshPart.Create(Root.Transform, name, mesh, material, position, scale, euler, layer);
 
     /// <summary>A box part of <paramref name="size"/> centred at <paramref name="center"/>.</summary>
     public SceneObject Box(string name, Material material, Vector3 center, Vector3 size)

@@ -16,7 +16,7 @@ public class Bounce : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         var body = RagdollKnock.BodyOf(other);
         if (body is null) return;
         if (isActiveRagdoll) RagdollKnock.KnockOver(body);

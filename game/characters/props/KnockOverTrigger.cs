@@ -10,7 +10,7 @@ public class KnockOverTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         RagdollKnock.KnockOver(RagdollKnock.BodyOf(other));
     }
 }

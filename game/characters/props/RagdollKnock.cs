@@ -24,7 +24,4 @@ public static class RagdollKnock
         var enemy = body.SceneObject.GetComponentInParent<Enemy>();
         if (enemy is not null && !enemy.isRagdollActive) enemy.ActiveRagdollMine();
     }
-
-    /// <summary>True while the level is being edited: props then leave bodies alone.</summary>
-    public static bool IsEditing => GameManager.instance.IsAlive() && GameManager.instance._GameState == GameState.Editor;
 }

@@ -28,7 +28,7 @@ public class Slide : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         var body = RagdollKnock.BodyOf(other);
         if (body is null) return;
         var push = Transform.Forward * power;

@@ -9,7 +9,7 @@ public class TriggerAction : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || RagdollKnock.IsEditing) return;
+        if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || EditorMode.IsEditing) return;
         _Event?.Invoke();
     }
 }

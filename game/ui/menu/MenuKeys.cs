@@ -17,7 +17,7 @@ public class MenuKeys : Behaviour
 
     protected override void Update()
     {
-        if (!KeyBindings.Pressed(GameAction.Back, InputModes.Menu) || adWasUp || AdUp) return;
+        if (!KeyBindings.Pressed(GameAction.Back, InputModes.Menu) || adWasUp || AdUp || KeyBindingsPage.IsListening) return;
         EngineHost.Current?.GetSystem<UiSystem>()?.TopCancelButton()?.Click();
     }
 

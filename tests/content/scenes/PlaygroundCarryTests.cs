@@ -25,19 +25,6 @@ public class PlaygroundCarryTests : IDisposable
 
     private static CarryOutline Outline => Editor.GetComponent<CarryOutline>()!;
 
-    private void OpenEditor()
-    {
-        Input.Inject.TapKey(Key.Tab);
-        engine.Frames(3);
-        if (AdSteps.Overlay.IsOpen)
-        {
-            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
-            AdSteps.Close(engine);
-        }
-        Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        engine.Press("Catalogue Close Button"); // the editor opens on its catalogue
-    }
-
     // Drags the view down (or up) on the look area until its pitch is past the wanted one.
     private void LookDown(float pitch)
     {
@@ -71,7 +58,7 @@ public class PlaygroundCarryTests : IDisposable
     [Fact]
     public void A_ball_carried_far_while_looking_down_rests_on_the_ground_and_is_put_down_above_it()
     {
-        OpenEditor();
+        EditorSteps.Open(engine);
         LookDown(50f);
         var ball = CarryBall();
         FarthestDistance();
@@ -93,7 +80,7 @@ public class PlaygroundCarryTests : IDisposable
     [Fact]
     public void A_carried_object_is_drawn_through_what_hides_it_until_it_is_put_down()
     {
-        OpenEditor();
+        EditorSteps.Open(engine);
         var ball = CarryBall();
         engine.Frames(2);
 

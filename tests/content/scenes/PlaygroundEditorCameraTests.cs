@@ -19,20 +19,6 @@ public class PlaygroundEditorCameraTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private void OpenEditor()
-    {
-        Input.Inject.TapKey(Key.Tab);
-        engine.Frames(3);
-        if (AdSteps.Overlay.IsOpen)
-        {
-            engine.Seconds(AdSteps.Service.interstitialCloseAfter + 0.2f);
-            AdSteps.Close(engine);
-        }
-        Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        UiPointer.Click("Catalogue Close Button"); // the editor opens on its catalogue
-        engine.Frames(3);
-    }
-
     public static TheoryData<Key, float> Flights => new()
     {
         { Key.LeftControl, 3f }, // straight down onto the ground
@@ -45,7 +31,7 @@ public class PlaygroundEditorCameraTests : IDisposable
     [MemberData(nameof(Flights))]
     public void The_camera_flies_up_to_the_level_s_floor_and_edges_and_no_further(Key key, float seconds)
     {
-        OpenEditor();
+        EditorSteps.Open(engine);
         var level = LevelBounds.instance!;
         var rig = GameManager.instance!.editorCamera!.GetComponent<CameraEditor>()!;
         var view = rig.Camera!;

@@ -26,14 +26,9 @@ public class SettingsPageTests : IDisposable
         return started;
     }
 
-    private static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+    private void Press(string name) => engine.Press(name);
 
-    private void Press(string name)
-    {
-        Assert.True(Shown(name), $"{name} is not on screen");
-        UiPointer.Click(name);
-        engine.Frames(3);
-    }
+    private static bool Shown(string name) => TestEngine.Shown(name);
 
     private void OpenMenuSettings()
     {
@@ -162,6 +157,24 @@ public class SettingsPageTests : IDisposable
         // Nothing was written over the values it could not use: the file keeps them as they were.
         engine.Host.Settings.Save();
         Assert.Contains("\"wide\"", File.ReadAllText(Path.Combine(folder, "settings.json")));
+    }
+
+    [Fact]
+    public void The_main_menu_s_settings_open_the_key_bindings_page_and_come_back_from_it()
+    {
+        OpenMenuSettings();
+        Press("Controls Tab");
+        Press(SettingsPage.BindingsButton); // the main menu's page is made before the bindings page
+        Assert.True(KeyBindingsPage.instance!.IsOpen);
+        Assert.False(Shown("Settings Card"));
+        Press(KeyBindingsPageBuilder.BackButton);
+        Assert.False(KeyBindingsPage.instance.IsOpen);
+        Assert.True(Shown("Settings Card"));
+        Assert.True(Shown("Mouse Look Mode"));
+        Assert.Equal("RIGHT BUTTON", Word("Mouse Look Mode"));
+        Press("Mouse Look Mode Next");
+        Assert.True(GameSettings.MouseLookCaptured.IsOn);
+        Assert.Equal("CAPTURED", Word("Mouse Look Mode"));
     }
 
     [Fact]

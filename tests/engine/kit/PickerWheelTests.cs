@@ -146,7 +146,7 @@ public class PickerWheelTests : IDisposable
     public void The_showcase_wheel_spins_from_its_button_and_names_the_win()
     {
         ui.Dispose(); // this one runs the whole scene in an engine of its own
-        using var scene = new SceneHarness(WidgetShowcase.SceneName);
+        using var scene = new SceneHarness(WidgetShowcase.Name);
         scene.Frames(2);
         UiPointer.Click("Spin Button");
         scene.Seconds(0.5f);

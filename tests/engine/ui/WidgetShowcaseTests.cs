@@ -8,7 +8,7 @@ public class WidgetShowcaseTests
     [Fact]
     public void The_widget_scene_runs_headless_and_its_controls_answer_presses_by_name()
     {
-        using var scene = new SceneHarness(WidgetShowcase.SceneName);
+        using var scene = new SceneHarness(WidgetShowcase.Name);
         scene.Frames(2);
         UiPointer.Click("Count Button");
         scene.Frames(2);
