@@ -36,7 +36,7 @@ public class BoulderRun : Behaviour, IPlacementReset
 
     protected override void Update()
     {
-        if (RagdollKnock.IsEditing || boulders.Count == 0 || !release.IsAlive()) return;
+        if (EditorMode.IsEditing || boulders.Count == 0 || !release.IsAlive()) return;
         timer += Time.DeltaTime;
         if (timer < interval) return;
         timer = 0f;

@@ -53,7 +53,7 @@ public class RopeBridge : Behaviour, IPlacementReset
 
     protected override void Update()
     {
-        if (RagdollKnock.IsEditing) return;
+        if (EditorMode.IsEditing) return;
         for (int i = 0; i < ties.Count; i++)
         {
             var joint = ties[i].joint;
@@ -80,7 +80,7 @@ public class RopeBridge : Behaviour, IPlacementReset
     /// <summary>A plank was hit; hard enough, its ties give way.</summary>
     public void Hit(Rigidbody plank, float speed)
     {
-        if (speed < breakSpeed || RagdollKnock.IsEditing) return;
+        if (speed < breakSpeed || EditorMode.IsEditing) return;
         BreakAt(plank);
     }
 

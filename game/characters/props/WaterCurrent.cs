@@ -24,7 +24,7 @@ public class WaterCurrent : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         var body = other.AttachedRigidbody;
-        if (!body.IsAlive() || body.IsKinematic || RagdollKnock.IsEditing) return;
+        if (!body.IsAlive() || body.IsKinematic || EditorMode.IsEditing) return;
         var flow = Transform.Forward * flowSpeed;
         var velocity = body.Velocity;
         var across = new Vector3(flow.X - velocity.X, 0f, flow.Z - velocity.Z);
