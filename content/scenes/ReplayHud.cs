@@ -15,17 +15,18 @@ public static class ReplayHud
 {
     private static readonly Vector2 PanelSize = new(1640f, 190f);
 
-    public static ReplayPlayer Build(Transform root, UIController hud, FinalPosition finish)
+    public static ReplayPlayer Build(PlaygroundHudParts built, UIController hud, FinalPosition finish)
     {
         new SceneObject("Replay Recorder").AddComponent<ReplayRecorder>();
         var player = new SceneObject("Replay Player").AddComponent<ReplayPlayer>();
         player.cinematicCamera = BuildCamera();
-        player.hidden.Add(hud.panelPlay!);
-        player.hidden.Add(hud.ScorePanel!);
+        player.hidden.Add(built.PlayPanel);
+        player.hidden.Add(built.ScorePanel);
         // The finish of now is not the moment shown.
         if (finish._canvas is { } label) player.hidden.Add(label);
         if (finish.line is { } pole) player.hidden.Add(pole);
 
+        var root = built.Canvas.Transform;
         var replay = Button(root, "Replay Button", "REPLAY", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Gold);
         replay.OnClick.Add(hud.OpenReplay);
         replay.SceneObject.SetActive(false);
@@ -81,13 +82,14 @@ public static class ReplayHud
         return player;
     }
 
-    // The cinematic camera: a camera of its own, off until the replay uses it.
+    // The cinematic camera: a camera of its own, off until the replay uses it; wider or narrower with the player's field of view.
     private static Camera BuildCamera()
     {
         var cameraObject = new SceneObject("Replay Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.1f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         cameraObject.SetActive(false);
         return camera;

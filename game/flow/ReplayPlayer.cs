@@ -442,9 +442,11 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     private void UseCinematicCamera(bool on)
     {
         if (cinematicCamera.IsAlive()) cinematicCamera.SceneObject.SetActive(on);
-        var orbit = GameManager.instance.IsAlive() ? GameManager.instance.orbitRagdollCamera : null;
+        var game = GameManager.instance;
+        if (!game.IsAlive()) return;
+        var orbit = game.orbitRagdollCamera;
         // The orbit rig sits out while the cinematic camera shoots, so the two never fight.
-        if (orbit.IsAlive() && GameManager.instance!._GameState == GameState.Ragdoll) orbit.SetActive(!on);
+        if (orbit.IsAlive() && game._GameState == GameState.Ragdoll) orbit.SetActive(!on);
     }
 
     private void RaisePopups(double from, double to)
