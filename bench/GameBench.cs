@@ -11,7 +11,9 @@ namespace Tumblebox.Bench;
 /// The whole game's frame in a level (the Playground, or the one TUMBLEBOX_BENCH_LEVEL names), headless and in a 1280 × 720 window (under xvfb-run
 /// when there is no display), for each <see cref="GameBenchCase"/>: median and 95th-percentile
 /// frame time, the time on the CPU (the frame less the buffer swap), draw calls and awake bodies
-/// per frame, and the bytes allocated per frame on every thread. Frames are 1/60 s of game time,
+/// per frame, the bytes allocated per frame on every thread, and the processor time of the whole
+/// process per frame over every thread (the software rasteriser's and the physics workers' too):
+/// that one depends little on what else the machine is doing. Frames are 1/60 s of game time,
 /// run back to back. The window is made as the game makes it, with 4× multisampling only when
 /// TUMBLEBOX_BENCH_MSAA is 1; the sun's shadows at the game's default quality unless
 /// TUMBLEBOX_BENCH_SHADOWS names one (0 off, 1 low, 2 high). With TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each
@@ -104,6 +106,7 @@ public static class GameBench
         long draws = 0;
         var sw = new Stopwatch();
         long allocated = GC.GetTotalAllocatedBytes(true);
+        var processor = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < TimedFrames; i++)
         {
             sw.Restart();
@@ -114,8 +117,9 @@ public static class GameBench
             awake[i] = Awake(bodies);
         }
         long perFrame = (GC.GetTotalAllocatedBytes(true) - allocated) / TimedFrames;
+        double processMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / TimedFrames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"game: case={c.Name} mode={(window ? "window" : "headless")} frame_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2} cpu_ms={Percentile(cpu, 0.5):F2} draws={draws / TimedFrames} awake={Median(awake)} alloc_bytes_per_frame={perFrame} level={level.Replace(' ', '_')}");
+            $"game: case={c.Name} mode={(window ? "window" : "headless")} frame_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2} cpu_ms={Percentile(cpu, 0.5):F2} draws={draws / TimedFrames} awake={Median(awake)} alloc_bytes_per_frame={perFrame} process_cpu_ms={processMs:F1} level={level.Replace(' ', '_')}");
     }
 
     private static int Awake(Rigidbody[] bodies)

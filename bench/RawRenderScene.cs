@@ -42,7 +42,7 @@ internal sealed unsafe class RawRenderScene : IDisposable
     private readonly int shadowSize;
 
     public RawRenderScene(RenderBenchLayout layout, Camera? shadowsFor = null)
-        : this(layout)
+        : this(layout, shadowsFor is not null)
     {
         if (shadowsFor is null) return;
         var depthProgram = program.Depth ?? throw new InvalidOperationException("The shadow program did not build.");
@@ -59,7 +59,7 @@ internal sealed unsafe class RawRenderScene : IDisposable
         depthMaterial.Shader = depthShader;
     }
 
-    private RawRenderScene(RenderBenchLayout layout)
+    private RawRenderScene(RenderBenchLayout layout, bool shadows)
     {
         // One group per shape and colour, holding the matrices of the props drawn.
         var groups = layout.Props.Select((p, i) => (p, i)).Where(x => layout.Drawn[x.i])
@@ -78,6 +78,9 @@ internal sealed unsafe class RawRenderScene : IDisposable
         }
 
         program = new LitShader();
+        // The programs that sample the map with the low filter, as the engine's pass picks them.
+        if (shadows && !program.Use(new ShadowFrame(true, Matrix4x4.Identity, ShadowMap.SizeFor(ShadowQuality.Low), 0f, false)))
+            throw new InvalidOperationException("The shadowed lit shader did not build.");
         var instanced = program.Instanced ?? throw new InvalidOperationException("The instanced lit shader did not build.");
         material = Raylib.LoadMaterialDefault();
         var shader = instanced.Shader;

@@ -10,14 +10,14 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class LevelEditor
 {
-    /// <summary>Builds the editor over <paramref name="rig"/>; call before the game flow is made, so the map is in place when the player first spawns.</summary>
-    public static EditorController Build(CameraEditor rig, string sceneName)
+    /// <summary>Builds the editor over <paramref name="rig"/> and its <paramref name="view"/>; call before the game flow is made, so the map is in place when the player first spawns.</summary>
+    public static EditorController Build(CameraEditor rig, Camera view, string sceneName)
     {
         new SceneObject("Spawned Objects Container") { Tag = GameTags.PlacedObjects };
 
         var editor = new SceneObject("Editor Controller").AddComponent<EditorController>();
         editor._CameraEditor = rig;
-        editor.pointRay = rig.Camera;
+        editor.pointRay = view.Transform;
         editor._LayerMask = GameLayers.Mask(GameLayers.Editor, GameLayers.Spawner);
         editor._LayerMaskPlace = (1 << Layers.Default) | GameLayers.Mask(GameLayers.Editor);
         editor.distance = 30f;
@@ -26,7 +26,7 @@ public static class LevelEditor
         editor._EnemysInfo.AddRange(EditorCatalogue.CreateEnemysInfo());
         editor.SceneObject.AddComponent<EditorKeys>();
         editor.SceneObject.AddComponent<EditHistory>();
-        AddCarryOutline(editor.SceneObject, rig);
+        AddCarryOutline(editor.SceneObject, view);
 
         var maps = new SceneObject("Json Save Load").AddComponent<JsonSaveLoad>();
         maps.sceneName = sceneName;
@@ -42,12 +42,11 @@ public static class LevelEditor
 
     // A camera over the editor's own draws the see-through copy of the carried object, on top of
     // the world; the editor's camera (and the map thumbnail's) leave that layer out.
-    private static void AddCarryOutline(SceneObject editor, CameraEditor rig)
+    private static void AddCarryOutline(SceneObject editor, Camera view)
     {
         int layer = Layers.Ensure(GameLayers.CarryGhost);
-        var view = rig.Camera!.SceneObject.GetComponent<Camera>()!;
         view.CullingMask &= ~(1 << layer);
-        var overlayObject = new SceneObject("Carry Outline Camera", rig.Camera);
+        var overlayObject = new SceneObject("Carry Outline Camera", view.Transform);
         var overlay = overlayObject.AddComponent<Camera>();
         overlay.ClearFlags = CameraClearFlags.DepthOnly;
         overlay.CullingMask = 1 << layer;

@@ -42,8 +42,8 @@ public static class LevelSceneBuilder
         hudObject.AddComponent<MouseLook>();
         hudObject.AddComponent<MenuNavigation>();
         var finish = LevelRigs.BuildFinishMarker();
-        var canvas = PlaygroundHud.Build(hud, input, finish);
-        ReplayHud.Build(canvas.Transform, hud, finish);
+        var built = PlaygroundHud.Build(hud, input, finish);
+        ReplayHud.Build(built, hud, finish);
         BuildGrabber();
         PlaygroundShop.Build(hud);
         PlaygroundSkins.BuildPicker(hud);
@@ -56,14 +56,14 @@ public static class LevelSceneBuilder
         spawner.carsPrefab.AddRange(CarCatalogue.CreateTemplates());
         spawner.weaponsPrefab = WeaponCatalogue.CreateTemplates();
         new SceneObject("Spawned Objects").AddComponent<SpawnedObjects>();
-        var editorRig = LevelRigs.BuildEditorCamera();
-        LevelEditor.Build(editorRig, plan.Name).editorPanels = hud._EditorStateUI;
+        var (editorRig, editorView) = LevelRigs.BuildEditorCamera();
+        LevelEditor.Build(editorRig, editorView, plan.Name).editorPanels = built.EditorPanels;
 
         var flow = new SceneObject("Game Manager").AddComponent<GameManager>();
         flow.sceneName = plan.Name;
         flow.highScoreKey = plan.HighScoreKey;
         flow.editorCamera = editorRig.SceneObject;
-        flow.orbitRagdollCamera = LevelRigs.BuildOrbitCamera(input._TouchField!);
+        flow.orbitRagdollCamera = LevelRigs.BuildOrbitCamera(built.LookArea);
         flow.carCamera = LevelRigs.BuildCarCamera();
         flow._FinalPosition = finish;
     }

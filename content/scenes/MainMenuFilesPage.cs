@@ -20,8 +20,8 @@ public static class MainMenuFilesPage
         var manager = page.SceneObject.AddComponent<FileManager>();
 
         BuildFolderStep(page, menu, manager);
-        BuildFileStep(page, manager);
-        BuildDeleteQuestion(page, manager);
+        var delete = BuildFileStep(page, manager);
+        BuildDeleteQuestion(page, manager, delete);
 
         group.SetShown(false);
         return group;
@@ -60,7 +60,7 @@ public static class MainMenuFilesPage
         manager.btnOpenFolder = open.SceneObject;
     }
 
-    private static void BuildFileStep(Transform page, FileManager manager)
+    private static Button BuildFileStep(Transform page, FileManager manager)
     {
         var step = Panel(page, "Files Panel", false);
         Title(step.Transform, "Files Title", "SAVED MAPS");
@@ -83,9 +83,10 @@ public static class MainMenuFilesPage
         manager.btnDelete = delete.SceneObject;
         manager.fileSlotPrefab = template;
         manager.contentTransform = list.Content!.Transform;
+        return delete;
     }
 
-    private static void BuildDeleteQuestion(Transform page, FileManager manager)
+    private static void BuildDeleteQuestion(Transform page, FileManager manager, Button delete)
     {
         var panel = Panel(page, "Panel Delete Question", false);
         Dimmer(panel.Transform, "Delete Dimmer");
@@ -98,6 +99,6 @@ public static class MainMenuFilesPage
         question.questionText = text;
         Button(card.Transform, "Confirm Delete Button", "DELETE", Bottom, new Vector2(190f, 50f), new Vector2(320f, 110f), Red).OnClick.Add(question.Confirm);
         Button(card.Transform, "Cancel Delete Button", "CANCEL", Bottom, new Vector2(-190f, 50f), new Vector2(320f, 110f), Grey).AsCancel().OnClick.Add(question.Close);
-        manager.btnDelete!.GetComponent<Button>()!.OnClick.Add(question.Ask);
+        delete.OnClick.Add(question.Ask);
     }
 }

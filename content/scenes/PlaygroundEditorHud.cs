@@ -18,7 +18,7 @@ public static class PlaygroundEditorHud
     private static readonly Color DisabledLook = new(0.5f, 0.52f, 0.58f);
     private const float CardWidth = 150f, CardHeight = 186f;
 
-    public static SceneObject Build(Transform parent, UIController hud)
+    public static EditorStateUI Build(Transform parent, UIController hud)
     {
         var panel = Panel(parent, "Panel Editor", false);
         hud.panelEditor = panel;
@@ -47,7 +47,7 @@ public static class PlaygroundEditorHud
         BuildIdle(at, ui);
         BuildShop(at, ui);
         BuildPlace(at, ui);
-        return panel;
+        return ui;
     }
 
     // The two snapping toggles under the top row: the position grid and the sliders' angle grid.

@@ -13,7 +13,7 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class PlaygroundHud
 {
-    public static Canvas Build(UIController hud, InputSystemUI input, FinalPosition finish)
+    public static PlaygroundHudParts Build(UIController hud, InputSystemUI input, FinalPosition finish)
     {
         var canvas = UiFactory.CreateCanvas("HUD");
         var root = canvas.Transform;
@@ -21,44 +21,46 @@ public static class PlaygroundHud
         // Everything but the finish texts and the hide/show button itself fades with that button.
         var hideable = UiFactory.CreateFadeGroup(root, "Hideable HUD");
         hud.hideUI = hideable;
-        BuildPlayerInput(hideable.Transform, input);
+        var lookArea = BuildPlayerInput(hideable.Transform, input);
         var carInput = UiFactory.CreateRect(hideable.Transform, "Car Input", Vector2.Zero).Stretch();
         input._carInput = carInput.SceneObject;
         input._MobileCarInput = CarHud.BuildButtons(carInput.Transform);
         CarHud.BuildNitro(carInput.Transform, null);
-        BuildPlayPanel(hideable.Transform, hud);
+        var play = BuildPlayPanel(hideable.Transform, hud);
         // The on-foot controls sit inside the shared panel, so the editor hides both at once.
-        BuildPlayerPanel(hud.panelPlay!.Transform, hud, input);
+        var player = BuildPlayerPanel(play.Transform, hud, input, lookArea);
         // On foot only: at the wheel the car panel's JUMP OUT takes its place.
-        var drive = Button(hud.panelPlayer!.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Blue).WithKey(GameAction.Drive, InputModes.OnFoot);
+        var drive = Button(player.Transform, "Drive Button", "DRIVE", BottomRight, new Vector2(-60f, 600f), new Vector2(300f, 110f), Blue).WithKey(GameAction.Drive, InputModes.OnFoot);
         drive.OnClick.Add(hud.Drive);
         drive.SceneObject.SetActive(false);
         hud.btnDrive = drive.SceneObject;
-        PlaygroundEditorHud.Build(hideable.Transform, hud);
+        var editorPanels = PlaygroundEditorHud.Build(hideable.Transform, hud);
         hud.panelCar = Panel(hideable.Transform, "Panel Car", false);
         BuildCarPanel(hud.panelCar.Transform, hud);
-        BuildScore(hideable.Transform, hud);
+        var score = BuildScore(hideable.Transform, hud);
         // Held below the score line on the screen; it takes no presses.
         BuildFinishLabel(root, finish);
-        finish.keepBelow = hud.ScorePanel!.GetComponent<RectTransform>();
+        finish.keepBelow = score.GetComponent<RectTransform>();
         BuildHideButton(root, hud);
         PlaygroundMenus.BuildMenuButton(root, hud);
         canvas.SceneObject.AddComponent<TouchControls>();
-        return canvas;
+        return new PlaygroundHudParts(canvas, play, score, lookArea, editorPanels);
     }
 
-    private static void BuildPlayerInput(Transform root, InputSystemUI input)
+    private static FixedTouchField BuildPlayerInput(Transform root, InputSystemUI input)
     {
         var set = UiFactory.CreateRect(root, "Player Input", Vector2.Zero).Stretch();
         input._playerInput = set.SceneObject;
         // The whole screen behind the buttons turns the view.
         var area = UiFactory.CreateImage(set.Transform, "Look Area", Color.Clear, Vector2.Zero).Filling();
-        input._TouchField = area.SceneObject.AddComponent<FixedTouchField>();
+        var lookArea = area.SceneObject.AddComponent<FixedTouchField>();
+        input._TouchField = lookArea;
         var joystick = Joystick.Create(set.Transform, "Joystick", 330f).At(BottomLeft, new Vector2(80f, 80f), new Vector2(330f, 330f));
         input._Joystick = joystick;
+        return lookArea;
     }
 
-    private static void BuildPlayPanel(Transform parent, UIController hud)
+    private static SceneObject BuildPlayPanel(Transform parent, UIController hud)
     {
         var panel = Panel(parent, "Panel Play", true);
         hud.panelPlay = panel;
@@ -91,6 +93,7 @@ public static class PlaygroundHud
         badgeText.Color = Gold;
         badge.SceneObject.SetActive(false);
         hud.x2ScoreActive = badge.SceneObject;
+        return panel;
     }
 
     // While driving: the speed, a way out (going limp throws the body from the driver's door) and the keys.
@@ -101,7 +104,7 @@ public static class PlaygroundHud
         KeyHint(panel, InputModes.Driving);
     }
 
-    private static void BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input)
+    private static SceneObject BuildPlayerPanel(Transform parent, UIController hud, InputSystemUI input, FixedTouchField lookArea)
     {
         var panel = Panel(parent, "Panel Player", true);
         hud.panelPlayer = panel;
@@ -123,7 +126,7 @@ public static class PlaygroundHud
         var armed = Panel(panel.Transform, "Panel Player Weapon", false);
         hud.panelPlayerWeapon = armed;
         var shoot = Button(armed.Transform, "Shoot Button", "SHOOT", BottomRight, new Vector2(-310f, 60f), new Vector2(220f, 220f), Red).WithKey(GameAction.Shoot, InputModes.OnFoot);
-        shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = input._TouchField;
+        shoot.SceneObject.AddComponent<BTNShoot>()._FixedTouchField = lookArea;
         shoot.OnDown.Add(() => hud.Shoot(true));
         shoot.OnUp.Add(() => hud.Shoot(false));
         Button(armed.Transform, "Drop Button", "DROP", BottomRight, new Vector2(-60f, 310f), new Vector2(190f, 140f), Gold).WithKey(GameAction.Drop, InputModes.OnFoot).OnClick.Add(hud.DropWeapon);
@@ -131,9 +134,10 @@ public static class PlaygroundHud
         var aim = CrossHair(armed.Transform, "Aim Cross Hair");
         aim.Color = new Color(1f, 1f, 1f, 0.9f);
         armed.AddComponent<AimCrossHair>().marker = aim.GetComponent<RectTransform>();
+        return panel;
     }
 
-    private static void BuildScore(Transform parent, UIController hud)
+    private static SceneObject BuildScore(Transform parent, UIController hud)
     {
         var panel = UiFactory.CreateImage(parent, "Score Panel", Slate, new Vector2(560f, 150f), 28f);
         // Below the row of top buttons, so it never covers one.
@@ -152,6 +156,7 @@ public static class PlaygroundHud
         spawner.plusDamagePrefab = PopupTemplate();
         spawner._icons.AddRange(PlaygroundIcons.Create());
         hud._ScoreDamage = spawner;
+        return panel.SceneObject;
     }
 
     /// <summary>One popup: an icon beside "+ points", starting transparent at the spawner's centre.</summary>

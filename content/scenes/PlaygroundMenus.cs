@@ -44,7 +44,7 @@ public static class PlaygroundMenus
 
     private static SceneObject BuildMenu(Transform parent, UIController hud)
     {
-        var card = TitledCard(parent, "Panel Menu", "PAUSED", new Vector2(640f, 800f));
+        var card = TitledCard(parent, "Panel Menu", "PAUSED", new Vector2(640f, CardMaxHeight));
         var at = card.Transform;
         Stack(at, 0, "Resume Button", "RESUME", Green).OnClick.Add(() => hud.OpenClosePause(false));
         var save = Stack(at, 1, "Save Button", "SAVE MAP", Blue);
@@ -52,6 +52,7 @@ public static class PlaygroundMenus
         hud.adsSaveIcon.Add(AdBadge(save.Transform, "Save Ads Icon"));
         Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
         Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
+        Stack(at, 4, "Quit Game Button", "QUIT GAME", Red).OnClick.Add(hud.QuitGame);
         Text(at, "Menu Hint", $"{KeyBindings.NameOf(GameAction.Pause, InputModes.OnFoot)} closes  \u00b7  {KeyBindings.NameOf(GameAction.SaveMap, InputModes.OnFoot)} saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
         card.SceneObject.SetActive(false);
         return card.SceneObject;

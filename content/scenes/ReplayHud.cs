@@ -15,17 +15,18 @@ public static class ReplayHud
 {
     private static readonly Vector2 PanelSize = new(1640f, 190f);
 
-    public static ReplayPlayer Build(Transform root, UIController hud, FinalPosition finish)
+    public static ReplayPlayer Build(PlaygroundHudParts built, UIController hud, FinalPosition finish)
     {
         new SceneObject("Replay Recorder").AddComponent<ReplayRecorder>();
         var player = new SceneObject("Replay Player").AddComponent<ReplayPlayer>();
         player.cinematicCamera = BuildCamera();
-        player.hidden.Add(hud.panelPlay!);
-        player.hidden.Add(hud.ScorePanel!);
+        player.hidden.Add(built.PlayPanel);
+        player.hidden.Add(built.ScorePanel);
         // The finish of now is not the moment shown.
         if (finish._canvas is { } label) player.hidden.Add(label);
         if (finish.line is { } pole) player.hidden.Add(pole);
 
+        var root = built.Canvas.Transform;
         var replay = Button(root, "Replay Button", "REPLAY", BottomRight, new Vector2(-60f, 470f), new Vector2(300f, 120f), Gold);
         replay.OnClick.Add(hud.OpenReplay);
         replay.SceneObject.SetActive(false);
@@ -71,7 +72,9 @@ public static class ReplayHud
         player.cameraText = camera.GetComponentInChildren<Label>(true);
         Button(at, "Replay Gif Button", "GIF", BottomLeft, new Vector2(1130f, 20f), new Vector2(130f, 90f), Blue).OnClick.Add(player.ExportGif);
         Button(at, "Replay Frames Button", "FRAMES", BottomLeft, new Vector2(1275f, 20f), new Vector2(170f, 90f), Blue).OnClick.Add(player.ExportFrames);
-        Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red).OnClick.Add(player.Close);
+        var done = Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red);
+        done.OnClick.Add(player.Close);
+        player.doneText = done.GetComponentInChildren<Label>(true);
         player.exportText = Text(page.Transform, "Replay Export Text", "", 30f, Bottom, new Vector2(0f, BannerClearance + PanelSize.Y + 10f), new Vector2(1200f, 50f));
         player.exportText.Color = Gold;
         KeyHint(page.Transform, InputModes.Replay);
@@ -79,13 +82,14 @@ public static class ReplayHud
         return player;
     }
 
-    // The cinematic camera: a camera of its own, off until the replay uses it.
+    // The cinematic camera: a camera of its own, off until the replay uses it; wider or narrower with the player's field of view.
     private static Camera BuildCamera()
     {
         var cameraObject = new SceneObject("Replay Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.1f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         cameraObject.SetActive(false);
         return camera;

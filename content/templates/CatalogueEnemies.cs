@@ -24,9 +24,7 @@ public static class CatalogueEnemies
         var skin = EnemyCharacters.Skins.Single(s => s.Name == d.Name);
         var t = new CatalogueTemplate(d, Vector3.UnitY, true);
         EnemyCharacters.Build(t.Root.Transform, skin, t.Root.Layer);
-        var root = t.Finish(0.6f, 0.02f);
         // The ring's notch shows the way the enemy faces.
-        t.Editable.EditorRotation!.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        return root;
+        return t.Finish(0.6f, 0.02f, ringYaw: 180f);
     }
 }

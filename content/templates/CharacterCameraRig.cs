@@ -19,7 +19,8 @@ public static class CharacterCameraRig
     /// <summary>Most the aiming view looks down: the aim point stays a couple of metres out ahead.</summary>
     public const float AimMaxPitch = 35f;
 
-    public static PlayerCameraController Build(SceneObject root, Transform model)
+    /// <summary>The rig on <paramref name="root"/>, and the controller that turns its pivot.</summary>
+    public static (PlayerCameraController Rig, CameraController Look) Build(SceneObject root, Transform model)
     {
         var pivot = new SceneObject("Camera Pivot", root.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, PivotHeight, 0f);
@@ -49,7 +50,7 @@ public static class CharacterCameraRig
         rig.fpsPoint = Anchor(pivot.Transform, "fpsPoint", FirstPerson);
         rig.fpsShoot = Anchor(pivot.Transform, "fpsShoot", Aiming);
         rig.aimMaxPitch = AimMaxPitch;
-        return rig;
+        return (rig, controller);
     }
 
     private static Transform Anchor(Transform parent, string name, Vector3 local)

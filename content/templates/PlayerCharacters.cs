@@ -50,10 +50,10 @@ public static class PlayerCharacters
         player.Animator = ragdoll.GetComponent<Animator>();
         SetClips(animation, player, CharacterClipSet.Shared);
 
-        var rig = CharacterCameraRig.Build(root, model.Transform);
+        var (rig, look) = CharacterCameraRig.Build(root, model.Transform);
         walker.cameraTransform = rig._PlayerCamera;
         var bones = CharacterSkeleton.Find(ragdoll.Transform)!;
-        var weapons = PlayerWeaponRig.Build(root, model.Transform, rig._CameraController!.Transform, bones);
+        var weapons = PlayerWeaponRig.Build(root, model.Transform, look.Transform, bones);
 
         var controller = root.AddComponent<PlayerController>();
         controller._RagdollController = ragdoll;

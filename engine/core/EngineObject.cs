@@ -29,7 +29,7 @@ public abstract class EngineObject
     /// <summary>Destroys the object once <paramref name="delaySeconds"/> of scaled game time have passed.</summary>
     public static void Destroy(EngineObject? obj, float delaySeconds)
     {
-        if (!obj.IsAlive() || obj!.IsDestroyPending) return;
+        if (!obj.IsAlive() || obj.IsDestroyPending) return;
         var host = EngineHost.Current;
         if (host is null)
         {
@@ -51,7 +51,7 @@ public abstract class EngineObject
     public static T? Instantiate<T>(T? original, Transform? parent = null) where T : Component
     {
         if (!original.IsAlive()) return null;
-        var copy = Instantiation.Instantiate(original!.SceneObject, parent, null, null, out var context);
+        var copy = Instantiation.Instantiate(original.SceneObject, parent, null, null, out var context);
         return copy is null ? null : (T)context.map[original];
     }
 

@@ -76,12 +76,13 @@ public sealed class ObjectPool
     {
         Update();
         int slot = FreeSlot();
-        if (!copies[slot].IsAlive())
+        var copy = copies[slot];
+        if (!copy.IsAlive())
         {
-            copies[slot] = Make();
-            if (copies[slot] is null) return null;
+            copy = Make();
+            if (copy is null) return null;
+            copies[slot] = copy;
         }
-        var copy = copies[slot]!;
         // The oldest copy still in use is taken over: it leaves where it was, starts again here.
         if (copy.ActiveSelf) copy.SetActive(false);
         takenAt[slot] = ++takes;
@@ -116,7 +117,7 @@ public sealed class ObjectPool
         due[slot] = double.NaN;
         takenAt[slot] = 0;
         var copy = copies[slot];
-        if (copy.IsAlive() && copy!.ActiveSelf) copy.SetActive(false);
+        if (copy.IsAlive() && copy.ActiveSelf) copy.SetActive(false);
     }
 
     // A copy not in use (made or still to make), else the one taken longest ago.

@@ -46,7 +46,7 @@ public sealed class CameraCollision : Behaviour
     {
         get
         {
-            var from = focus.IsAlive() ? focus! : Transform.Parent;
+            var from = focus.IsAlive() ? focus : Transform.Parent;
             return (from?.Position ?? Vector3.Zero) + focusOffset;
         }
     }

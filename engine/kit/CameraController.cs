@@ -46,7 +46,7 @@ public class CameraController : Behaviour
     {
         if (input.IsAlive())
         {
-            var look = input!.GetLookInput();
+            var look = input.GetLookInput();
             yaw += look.X * yawSpeed;
             pitch += look.Y * pitchSpeed;
         }
@@ -75,6 +75,6 @@ public class CameraController : Behaviour
         pitch = Math.Clamp(pitch, minPitch, maxPitch);
         Transform.Rotation = QuaternionMath.Euler(pitch, yaw, 0f);
         if (isFPS && Tr.IsAlive())
-            Tr!.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
+            Tr.LocalRotation = QuaternionMath.Euler(0f, yaw, 0f);
     }
 }

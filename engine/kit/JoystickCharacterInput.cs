@@ -27,7 +27,7 @@ public class JoystickCharacterInput : CharacterInputReader
         var keys = KeyboardMove;
         if (MathF.Abs(keys.X) < Idle && MathF.Abs(keys.Y) < Idle) keys = PadMove;
         if (!useMobile) return keys;
-        var stick = joystick.IsAlive() ? new Vector2(joystick!.Horizontal, joystick.Vertical) : Vector2.Zero;
+        var stick = joystick.IsAlive() ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
         if (keyboardFallback && MathF.Abs(stick.X) < Idle && MathF.Abs(stick.Y) < Idle) return keys;
         return stick;
     }

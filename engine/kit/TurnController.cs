@@ -20,7 +20,7 @@ public class TurnController : Behaviour
     protected override void Update()
     {
         if (!controller.IsAlive()) return;
-        var v = controller!.GetVelocity();
+        var v = controller.GetVelocity();
         v.Y = 0f;
         if (v.LengthSquared() < minSpeed * minSpeed) return;
         var target = QuaternionMath.LookRotation(Vector3.Normalize(v));

@@ -60,7 +60,7 @@ public class Walker : Behaviour
     public Vector3 GetVelocity()
     {
         if (!body.IsAlive()) return Vector3.Zero;
-        var v = body!.Velocity;
+        var v = body.Velocity;
         return v.LengthSquared() < restSpeed * restSpeed ? Vector3.Zero : v;
     }
 
@@ -74,7 +74,7 @@ public class Walker : Behaviour
         }
         if (input.IsAlive())
         {
-            moveInput = input!.GetMoveInput();
+            moveInput = input.GetMoveInput();
             if (moveInput.LengthSquared() > 1f) moveInput = Vector2.Normalize(moveInput);
             if (input.GetJumpInput()) jumpRequested = true;
         }
@@ -86,7 +86,7 @@ public class Walker : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (lockWalk || !body.IsAlive() || body!.IsKinematic) return;
+        if (lockWalk || !body.IsAlive() || body.IsKinematic) return;
         float dt = Time.DeltaTime;
         IsGrounded = ProbeGround();
 
@@ -116,7 +116,7 @@ public class Walker : Behaviour
         var right = Vector3.UnitX;
         if (cameraTransform.IsAlive())
         {
-            var f = cameraTransform!.Forward;
+            var f = cameraTransform.Forward;
             f.Y = 0f;
             if (f.LengthSquared() < 1e-6f)
             {

@@ -93,7 +93,7 @@ public abstract class Joint : Component
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
 
     /// <summary>The connected anchor in world space.</summary>
-    public Vector3 WorldConnectedAnchor => connectedBody.IsAlive() ? connectedBody!.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
+    public Vector3 WorldConnectedAnchor => connectedBody.IsAlive() ? connectedBody.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
 
     /// <summary>True while the joint acts in the world.</summary>
     public bool IsConnected => built;
@@ -108,7 +108,7 @@ public abstract class Joint : Component
     {
         if (!autoConfigureConnectedAnchor || explicitConnectedAnchor) return;
         var world = WorldAnchor;
-        connectedAnchor = connectedBody.IsAlive() ? connectedBody!.Transform.InverseTransformPoint(world) : world;
+        connectedAnchor = connectedBody.IsAlive() ? connectedBody.Transform.InverseTransformPoint(world) : world;
     }
 
     /// <summary>Creates the constraints between <paramref name="connected"/> (body 1) and <paramref name="own"/> (body 2).</summary>

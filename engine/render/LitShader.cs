@@ -52,7 +52,7 @@ internal sealed class LitShader : IDisposable
         uniform int lit;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
-        // x: world size of a map texel, y: 1 / map size, z: on (1) or off (0), w: 1 for the wider filter.
+        // x: world size of a map texel, y: 1 / map size (z, w: on, wider filter; the program's filter decides).
         uniform vec4 shadowInfo;
         uniform float shadowStrength;
         out vec4 finalColor;
@@ -62,10 +62,13 @@ internal sealed class LitShader : IDisposable
             return depth <= texture(shadowMap, texel).r ? 1.0 : 0.0;
         }
 
-        // How much of the sun reaches this point: 1 in the open, 0 in full shadow.
+        // How much of the sun reaches this point: 1 in the open, 0 in full shadow. The filter is
+        // chosen when the program is built: a software rasteriser runs both sides of a branch.
         float sunlight(vec3 n)
         {
-            if (shadowInfo.z < 0.5) return 1.0;
+        #if SHADOW_FILTER == 0
+            return 1.0;
+        #else
             // Pushed out along the normal by a texel and a half, so a surface never shadows itself.
             vec4 lp = lightVP * vec4(fragPosition + n * shadowInfo.x * 1.5, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
@@ -75,15 +78,14 @@ internal sealed class LitShader : IDisposable
             vec2 uv = c.xy * size - 0.5;
             vec2 f = fract(uv);
             vec2 base = (floor(uv) + 0.5) * shadowInfo.y;
-            if (shadowInfo.w < 0.5)
-            {
-                // One texel cell, blended by where the point falls in it.
-                float a = lightVisible(base, depth);
-                float b = lightVisible(base + vec2(shadowInfo.y, 0.0), depth);
-                float d = lightVisible(base + vec2(0.0, shadowInfo.y), depth);
-                float e = lightVisible(base + vec2(shadowInfo.y), depth);
-                return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
-            }
+        #if SHADOW_FILTER == 1
+            // One texel cell, blended by where the point falls in it.
+            float a = lightVisible(base, depth);
+            float b = lightVisible(base + vec2(shadowInfo.y, 0.0), depth);
+            float d = lightVisible(base + vec2(0.0, shadowInfo.y), depth);
+            float e = lightVisible(base + vec2(shadowInfo.y), depth);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        #else
             // Three by three cells from a four by four block of samples.
             float r[16];
             for (int j = 0; j < 4; j++)
@@ -94,6 +96,8 @@ internal sealed class LitShader : IDisposable
                 for (int i = 0; i < 3; i++)
                     sum += mix(mix(r[j * 4 + i], r[j * 4 + i + 1], f.x), mix(r[j * 4 + i + 4], r[j * 4 + i + 5], f.x), f.y);
             return sum / 9.0;
+        #endif
+        #endif
         }
 
         void main()
@@ -107,7 +111,9 @@ internal sealed class LitShader : IDisposable
                 if (!gl_FrontFacing) n = -n;
                 float ndl = dot(n, -lightDir);
                 float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            #if SHADOW_FILTER != 0
                 diffuse *= mix(1.0, sunlight(n), shadowStrength);
+            #endif
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(viewPos - fragPosition);
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
@@ -180,14 +186,24 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // One pair of programs (plain, instanced) for each shadow filter: none, one cell, three by three.
+    private const int Filters = 3;
+    private readonly LitProgram?[] plain = new LitProgram?[Filters];
+    private readonly LitProgram?[] instanced = new LitProgram?[Filters];
+    private readonly bool[] tried = new bool[Filters];
+    private int current;
+
     public LitShader()
     {
-        Plain = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
-        Instanced = Build(InstancedVertexSource, FragmentSource);
-        if (Instanced is null) Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
-        if (Instanced is not null) Depth = Build(DepthVertexSource, DepthFragmentSource);
-        if (Instanced is not null && Depth is null) Log.Error("The shadow shader could not be built; the scene is drawn without shadows.");
+        plain[0] = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, Fragment(0)));
+        instanced[0] = Build(InstancedVertexSource, Fragment(0));
+        tried[0] = true;
+        if (instanced[0] is null) Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
+        if (instanced[0] is not null) Depth = Build(DepthVertexSource, DepthFragmentSource);
+        if (instanced[0] is not null && Depth is null) Log.Error("The shadow shader could not be built; the scene is drawn without shadows.");
     }
+
+    private static string Fragment(int filter) => FragmentSource.Replace("#version 330\n", $"#version 330\n#define SHADOW_FILTER {filter}\n");
 
     /// <summary>The program of the shadow map (depth only, instanced), or null where it could not be built.</summary>
     public LitProgram? Depth { get; }
@@ -202,11 +218,33 @@ internal sealed class LitShader : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Picks the programs that read <paramref name="shadow"/> as it is drawn (no shadow code at all
+    /// when it is off), building them the first time; false when they cannot be built, and the
+    /// scene is then drawn without shadows.
+    /// </summary>
+    public bool Use(in ShadowFrame shadow)
+    {
+        int filter = !shadow.On ? 0 : shadow.Wide ? 2 : 1;
+        if (!tried[filter])
+        {
+            tried[filter] = true;
+            var p = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, Fragment(filter)));
+            if (p.Shader.Id == Rlgl.GetShaderIdDefault()) p.Dispose();
+            else plain[filter] = p;
+            instanced[filter] = instanced[0] is null ? null : Build(InstancedVertexSource, Fragment(filter));
+            if (plain[filter] is null || (instanced[0] is not null && instanced[filter] is null))
+                Log.Error("The lit shader with shadows could not be built; the scene is drawn without them.");
+        }
+        current = plain[filter] is not null && (instanced[0] is null || instanced[filter] is not null) ? filter : 0;
+        return current == filter;
+    }
+
     /// <summary>The program for one mesh per draw, through raylib's own mesh drawing.</summary>
-    public LitProgram Plain { get; }
+    public LitProgram Plain => plain[current]!;
 
     /// <summary>The program for many copies of a mesh per draw, or null where it could not be built.</summary>
-    public LitProgram? Instanced { get; }
+    public LitProgram? Instanced => instanced[current];
 
     public Shader Shader => Plain.Shader;
 
@@ -228,8 +266,11 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        Plain.Dispose();
-        Instanced?.Dispose();
+        for (int i = 0; i < Filters; i++)
+        {
+            plain[i]?.Dispose();
+            instanced[i]?.Dispose();
+        }
         Depth?.Dispose();
     }
 }

@@ -47,6 +47,14 @@ internal sealed class RenderPass : IDisposable
     /// <summary>The sky program, or null where it could not be built.</summary>
     public SkyShader? Sky { get; } = SkyShader.TryCreate();
 
+    /// <summary>Switches the lit programs to the ones that read <paramref name="shadow"/>; false when the scene goes without shadows.</summary>
+    public bool UseShadow(in ShadowFrame shadow)
+    {
+        bool ok = Shader.Use(shadow);
+        gpuMaterial.Shader = Shader.Shader;
+        return ok;
+    }
+
     public void Begin(Camera camera, Frustum frustum)
     {
         Camera = camera;

@@ -228,14 +228,15 @@ public sealed class RenderSystem : EngineSystem
             var lightDir = sun is null ? -Vector3.UnitY : RaylibFrame.ToRaylib(sun.Transform.Forward);
             var lightColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
             var viewProjection = view * projection;
-            if (sky) pass.Sky!.Draw(viewProjection, lightDir, sun is not null);
             pass.Begin(camera, Frustum.Of(camera, (float)width / height));
+            bool shadowed = pass.UseShadow(shadow) && shadow.On;
             pass.Shader.SetScene(lightDir, lightColor, RaylibFrame.ToRaylib(camera.Transform.Position));
             pass.Shader.SetShadow(shadow, ShadowMap.Slot);
-            if (shadow.On) pass.Shadows.Bind();
+            if (shadowed) pass.Shadows.Bind();
             DrawSolid(camera.CullingMask, viewProjection);
-            // See-through things last, depth-tested but not hiding each other.
             Rlgl.DrawRenderBatchActive();
+            // The sky where nothing solid stands, then see-through things over both, depth-tested but not hiding each other.
+            if (sky) pass.Sky!.Draw(viewProjection, lightDir, sun is not null);
             Rlgl.DisableDepthMask();
             DrawSeeThrough(camera.CullingMask);
         }

@@ -5,8 +5,10 @@ namespace Tumblebox.Engine;
 
 /// <summary>
 /// The sky behind a camera that clears to <see cref="CameraClearFlags.Skybox"/>: one triangle over
-/// the whole picture, each pixel coloured by the direction it looks in (zenith down to the fog's
-/// horizon colour, then the ground), with a soft sun disc where the light comes from.
+/// the whole picture at the far plane, each pixel coloured by the direction it looks in (zenith
+/// down to the fog's horizon colour, then the ground), with a soft sun disc where the light comes
+/// from. It is drawn after the solid scene with the depth test, so only the pixels nothing covers
+/// are shaded (on a software rasteriser the covered ones would cost as much as the visible ones).
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
@@ -73,7 +75,7 @@ internal sealed class SkyShader : IDisposable
         return null;
     }
 
-    /// <summary>Fills the picture with the sky seen through <paramref name="viewProjection"/> (raylib's frame); depth is left as cleared.</summary>
+    /// <summary>Fills what the solid scene left empty with the sky seen through <paramref name="viewProjection"/> (raylib's frame); depth is left as it is.</summary>
     public void Draw(in Matrix4x4 viewProjection, Vector3 sunDirectionRaylib, bool hasSun)
     {
         if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
@@ -86,7 +88,8 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(shader, sunDirection, sunDirectionRaylib, ShaderUniformDataType.Vec3);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        // At the far plane: the depth test (less or equal) passes only where the depth is as cleared.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);

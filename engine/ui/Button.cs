@@ -98,14 +98,14 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!Interactable) return;
         UiSounds.Pressed();
-        if (rect.IsAlive()) rect!.PressScale = PressedScale;
+        if (rect.IsAlive()) rect.PressScale = PressedScale;
         OnClick.Invoke();
     }
 
     protected override void OnDisable()
     {
         IsPressed = false;
-        if (rect.IsAlive()) rect!.PressScale = 1f;
+        if (rect.IsAlive()) rect.PressScale = 1f;
     }
 
     protected override void LateUpdate()
@@ -113,7 +113,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (rect.IsAlive())
         {
             float goal = IsPressed ? PressedScale : 1f;
-            float now = rect!.PressScale;
+            float now = rect.PressScale;
             if (now != goal)
             {
                 float next = goal + (now - goal) * MathF.Exp(-PressRate * Time.UnscaledDeltaTime);

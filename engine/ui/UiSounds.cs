@@ -39,6 +39,6 @@ public sealed class UiSounds : Behaviour
     {
         var sounds = Current;
         if (sounds is null || sounds.press is null || !sounds.source.IsAlive()) return;
-        sounds.source!.PlayOneShot(sounds.press, sounds.volume);
+        sounds.source.PlayOneShot(sounds.press, sounds.volume);
     }
 }

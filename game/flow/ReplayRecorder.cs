@@ -72,13 +72,12 @@ public class ReplayRecorder : SceneSingleton<ReplayRecorder>
     protected override void FixedUpdate()
     {
         var flow = GameManager.instance;
-        bool limp = flow.IsAlive() && flow._GameState == GameState.Ragdoll;
-        if (!limp)
+        if (!flow.IsAlive() || flow._GameState != GameState.Ragdoll)
         {
             IsRecording = false;
             return;
         }
-        if (!IsRecording) Begin(flow!);
+        if (!IsRecording) Begin(flow);
         if (!Held) Record();
     }
 

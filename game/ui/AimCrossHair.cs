@@ -21,7 +21,7 @@ public class AimCrossHair : Behaviour
         Aimed = HeldWeapon();
         var camera = Camera.Main;
         if (!marker.IsAlive()) return;
-        var parent = marker!.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        var parent = marker.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         bool shown = Aimed is not null && camera.IsAlive() && parent is not null;
         Vector3 screen = default;
         if (shown)
@@ -38,10 +38,10 @@ public class AimCrossHair : Behaviour
     private static Weapon? HeldWeapon()
     {
         var game = GameManager.instance;
-        if (!game.IsAlive() || game!._GameState != GameState.Player) return null;
+        if (!game.IsAlive() || game._GameState != GameState.Player) return null;
         var player = game._playerController;
-        if (!player.IsAlive() || player!.IsPlayerInCar() || player._WeaponState != PlayerController.WeaponState.active) return null;
-        var held = player._WeaponController.IsAlive() ? player._WeaponController!.HeldWeapon : null;
+        if (!player.IsAlive() || player.IsPlayerInCar() || player._WeaponState != PlayerController.WeaponState.active) return null;
+        var held = player._WeaponController.IsAlive() ? player._WeaponController.HeldWeapon : null;
         return held.IsAlive() ? held : null;
     }
 }

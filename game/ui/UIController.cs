@@ -537,6 +537,12 @@ public class UIController : SceneSingleton<UIController>
         LoadMainMenu();
     }
 
+    /// <summary>
+    /// The pause menu's QUIT GAME: the game ends as when its window is closed, the open map
+    /// autosaved on the way (and, should that fail, the window stays open once with the reason).
+    /// </summary>
+    public void QuitGame() => Application.Quit();
+
     /// <summary>The exit question's LEAVE WITHOUT SAVING: to the main menu, the changes dropped.</summary>
     public void LeaveWithoutSaving()
     {

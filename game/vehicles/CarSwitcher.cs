@@ -11,14 +11,14 @@ public class CarSwitcher : Behaviour
     protected override void Start()
     {
         for (int i = 1; i < cars.Length; i++)
-            if (cars[i].IsAlive()) cars[i]!.SetActive(false);
+            if (cars[i] is { } car && car.IsAlive()) car.SetActive(false);
     }
 
     public void SwitchToCar(int newIndex)
     {
         if ((uint)newIndex >= (uint)cars.Length) return;
-        if ((uint)currentCarIndex < (uint)cars.Length && cars[currentCarIndex].IsAlive()) cars[currentCarIndex]!.SetActive(false);
-        if (cars[newIndex].IsAlive()) cars[newIndex]!.SetActive(true);
+        if ((uint)currentCarIndex < (uint)cars.Length && cars[currentCarIndex] is { } current && current.IsAlive()) current.SetActive(false);
+        if (cars[newIndex] is { } next && next.IsAlive()) next.SetActive(true);
         currentCarIndex = newIndex;
     }
 }

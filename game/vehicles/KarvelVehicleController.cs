@@ -172,7 +172,7 @@ public partial class KarvelVehicleController : Behaviour
         var sum = Vector3.Zero;
         for (int w = 0; w < WheelCount; w++) sum += HardPoints[w]!.LocalPosition;
         CentreOfMass_ground = sum / WheelCount;
-        if (CenterOfMass_air.IsAlive()) rb!.CenterOfMass = CenterOfMass_air!.LocalPosition;
+        if (CenterOfMass_air.IsAlive()) rb!.CenterOfMass = CenterOfMass_air.LocalPosition;
     }
 
     protected override void Update()

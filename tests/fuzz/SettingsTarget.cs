@@ -50,9 +50,11 @@ internal sealed class SettingsTarget : FuzzTarget, IDisposable
         Check(again.Save() && File.ReadAllText(path) == written, "a file the store wrote is written back unchanged");
     }
 
-    // UTF-8 JSON of an object whose "ints", "floats" and "strings" are objects, every key whole characters.
+    // UTF-8 JSON of an object whose "ints", "floats" and "strings" are objects, every key whole
+    // characters; one UTF-8 byte order mark before it is allowed, as editors write it.
     private static bool IsWellFormed(ReadOnlySpan<byte> input)
     {
+        if (input.StartsWith("\uFEFF"u8)) input = input[3..];
         try
         {
             using var document = JsonDocument.Parse(input.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });

@@ -66,10 +66,15 @@ internal sealed class CatalogueTemplate
         return body;
     }
 
-    /// <summary>Adds the hidden rotation ring of <paramref name="radius"/> at <paramref name="height"/> and returns the root.</summary>
-    public SceneObject Finish(float radius, float height)
+    /// <summary>
+    /// Adds the hidden rotation ring of <paramref name="radius"/> at <paramref name="height"/>, its
+    /// notch turned <paramref name="ringYaw"/> degrees from forward, and returns the root.
+    /// </summary>
+    public SceneObject Finish(float radius, float height, float ringYaw = 0f)
     {
-        Editable.EditorRotation = RotationRing(Root.Transform, radius, height, layer);
+        var ring = RotationRing(Root.Transform, radius, height, layer);
+        ring.Transform.LocalEulerAngles = new Vector3(0f, ringYaw, 0f);
+        Editable.EditorRotation = ring;
         return Root;
     }
 

@@ -202,7 +202,7 @@ public class PlaygroundCarTests : IDisposable
         var body = car.GetComponent<Rigidbody>()!;
         body.Position = new Vector3(PlaygroundLevel.FieldInside + 40f, 4f, 0f); // over the void beside the field
         body.Velocity = Vector3.Zero;
-        for (int i = 0; i < 64 * 4 && Flow._playerController.IsAlive() && Flow._playerController!.IsPlayerInCar(); i++) engine.Frames(1);
+        for (int i = 0; i < 64 * 4 && Flow._playerController.IsAlive() && Flow._playerController.IsPlayerInCar(); i++) engine.Frames(1);
         engine.Frames(2);
 
         Assert.Equal(GameState.Player, Flow._GameState);

@@ -311,6 +311,32 @@ public class PlaygroundMenusTests : IDisposable
     }
 
     [Fact]
+    public void QUIT_GAME_in_the_pause_menu_ends_the_game_with_the_open_map_autosaved()
+    {
+        PlaceBlock();
+        engine.Press("Menu Button", 2);
+        Assert.False(Stored("Playground AUTOSAVE"));
+        engine.Press("Quit Game Button", 2);
+        Assert.True(engine.Host.QuitRequested);
+        Assert.True(Stored("Playground AUTOSAVE"));
+        Assert.Single(new MapStore().Read(PlaygroundScene.Name, "Playground AUTOSAVE").Level!.Objects);
+    }
+
+    [Fact]
+    public void QUIT_GAME_stays_once_to_say_the_map_could_not_be_saved_and_quits_when_pressed_again()
+    {
+        PlaceBlock();
+        JsonSaveLoad.instance!.store = new MapStore(null, (_, _) => false);
+        engine.Press("Menu Button", 2);
+        engine.Press("Quit Game Button", 2);
+        Assert.False(engine.Host.QuitRequested);
+        Assert.Equal(JsonSaveLoad.QuitSaveFailedMessage, Hud.errorText!.Text);
+        engine.Press("Message OK Button", 2);
+        engine.Press("Quit Game Button", 2);
+        Assert.True(engine.Host.QuitRequested);
+    }
+
+    [Fact]
     public void Keys_typed_into_the_map_name_do_not_reach_the_game()
     {
         OpenSaveDialog();

@@ -45,7 +45,7 @@ public class SceneTests : IDisposable
         Assert.False(menuThing.IsAlive());
         Assert.True(survivor.IsAlive());
         Assert.True(survivorChild.IsAlive());
-        Assert.Equal(engine.Host.Scenes.PersistentScene, survivorChild!.Scene);
+        Assert.Equal(engine.Host.Scenes.PersistentScene, survivorChild.Scene);
         Assert.NotNull(SceneObject.Find("level thing"));
         Assert.Single(engine.Host.Scenes.ActiveScene.GetRootObjects());
 

@@ -34,7 +34,7 @@ public class StickyWeaponsPlaygroundTests : IDisposable
         engine.Frames(4);
         var held = player._WeaponController!._weapon;
         Assert.True(held.IsAlive());
-        Assert.Equal(id == WeaponCatalogue.NyanCatGunId, held!.GetComponent<NyanCat>() is not null);
+        Assert.Equal(id == WeaponCatalogue.NyanCatGunId, held.GetComponent<NyanCat>() is not null);
         Assert.Same(player.GetCamera(), held.mainCamera);
 
         // Step off the pad, then stand holding it.
