@@ -65,6 +65,7 @@ public class PlaygroundGamepadLinesTests : IDisposable
         (GameAction.TurnLeft, InputModes.Limp), (GameAction.TurnRight, InputModes.Limp),
         (GameAction.ReplayPlay, InputModes.Replay), (GameAction.ReplayBack, InputModes.Replay), (GameAction.ReplayForward, InputModes.Replay),
         (GameAction.ReplayCamera, InputModes.Replay), (GameAction.Look, InputModes.Replay), (GameAction.CloseReplay, InputModes.Replay),
+        (GameAction.RestartFromReplay, InputModes.Replay),
         (GameAction.Handbrake, InputModes.Driving), (GameAction.FlipCar, InputModes.Driving), (GameAction.RestartFromCar, InputModes.Driving),
         (GameAction.MoveForward, InputModes.Editor), (GameAction.MoveBack, InputModes.Editor), (GameAction.MoveLeft, InputModes.Editor),
         (GameAction.MoveRight, InputModes.Editor), (GameAction.FlyUp, InputModes.Editor), (GameAction.FlyDown, InputModes.Editor),
@@ -98,7 +99,7 @@ public class PlaygroundGamepadLinesTests : IDisposable
     }
 
     [Fact]
-    public void On_foot_Y_punches_the_right_stick_click_changes_the_camera_and_limp_the_stick_turns_and_the_left_stick_click_opens_the_replay()
+    public void On_foot_Y_punches_the_right_stick_click_changes_the_camera_and_limp_the_stick_turns_and_the_left_stick_click_opens_the_replay_played_by_the_pad()
     {
         engine.Seconds(0.5f);
         Tap(GamepadButton.FaceUp, 1);
@@ -153,6 +154,11 @@ public class PlaygroundGamepadLinesTests : IDisposable
         Tap(GamepadButton.FaceRight);
         Assert.False(replay.IsOpen);
         Assert.Equal(GameState.Ragdoll, Flow._GameState); // B closed the replay, and did nothing else
+        Tap(GamepadButton.LeftStick);
+        Assert.True(replay.IsOpen);
+        Tap(GamepadButton.Back);
+        Assert.False(replay.IsOpen);
+        Assert.Equal(GameState.Player, Flow._GameState);
     }
 
     [Fact]
