@@ -8,7 +8,8 @@ namespace Tumblebox.Content;
 /// The driving camera: trails the anchor of the car being driven, smoothed so bumps and turns do
 /// not shake the view, and keeps a point just above the roof in sight. The mouse while it is taken
 /// for looking and the gamepad's right stick swing it round that point (up to
-/// <see cref="maxLookPitch"/> above); it swings back behind the car once they have rested for
+/// <see cref="maxLookPitch"/> above), at the player's look speed and the other way up with the
+/// player's inverted look; it swings back behind the car once they have rested for
 /// <see cref="lookReturnDelay"/> seconds. It keeps out of walls between that point and its place
 /// (<see cref="collision"/>).
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class DrivingCamera : Behaviour
     public float lookHeight = 1.1f;
     public CameraCollision? collision;
 
-    /// <summary>Degrees the view swings per pixel of look input.</summary>
+    /// <summary>Degrees the view swings per pixel of look input at the game's own look speed.</summary>
     public float lookSpeed = 0.15f;
     public float maxLookPitch = 50f;
     public float lookReturnDelay = 1.5f;
@@ -59,8 +60,10 @@ public sealed class DrivingCamera : Behaviour
         var look = LookInput.Total();
         if (look != Vector2.Zero)
         {
-            lookYaw = MathUtil.DeltaAngle(0f, lookYaw + look.X * lookSpeed);
-            lookPitch = Math.Clamp(lookPitch - look.Y * lookSpeed, -10f, maxLookPitch); // moving up looks up: the view sinks behind the car
+            float speed = lookSpeed * InputSystemUI.LookScale;
+            float up = GameSettings.InvertLook.IsOn ? -look.Y : look.Y;
+            lookYaw = MathUtil.DeltaAngle(0f, lookYaw + look.X * speed);
+            lookPitch = Math.Clamp(lookPitch - up * speed, -10f, maxLookPitch); // moving up looks up: the view sinks behind the car
             restedFor = 0f;
             return;
         }

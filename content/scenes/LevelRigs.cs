@@ -102,15 +102,22 @@ public static class LevelRigs
         return (flyer, camera);
     }
 
-    /// <summary>The rig that follows a limp body: a pivot turned by drags on the look area, with the camera behind it.</summary>
+    /// <summary>Look input per pixel of the limp body's orbit at the game's own look speed.</summary>
+    public const float OrbitLook = 0.08f;
+
+    /// <summary>
+    /// The rig that follows a limp body: a pivot turned by drags on the look area (at the
+    /// player's look speed, inverted with the player's look), with the camera behind it.
+    /// </summary>
     public static SceneObject BuildOrbitCamera(ILookDragSource look)
     {
         var rig = new SceneObject("Orbit Camera");
         var pivot = new SceneObject("Orbit Look", rig.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        var reader = pivot.AddComponent<DragCameraInput>();
+        var reader = pivot.AddComponent<TouchCameraInput>();
         reader.dragSource = look;
-        reader.multiplier = 0.08f;
+        reader.speedScale = OrbitLook / InputSystemUI.DefaultSensitivity;
+        reader.multiplier = OrbitLook;
         reader.invertY = true; // dragging up raises the view
         var controller = pivot.AddComponent<CameraController>();
         controller.input = reader;

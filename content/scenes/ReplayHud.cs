@@ -80,13 +80,14 @@ public static class ReplayHud
         return player;
     }
 
-    // The cinematic camera: a camera of its own, off until the replay uses it.
+    // The cinematic camera: a camera of its own, off until the replay uses it; wider or narrower with the player's field of view.
     private static Camera BuildCamera()
     {
         var cameraObject = new SceneObject("Replay Camera") { Tag = Tags.MainCamera };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 0.1f;
+        cameraObject.AddComponent<PlayerFieldOfView>();
         SceneLights.UseSky(camera);
         cameraObject.SetActive(false);
         return camera;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -340,7 +341,7 @@ public sealed class SettingsStore
                         break;
                     }
                     // Kept as it stands, so the next write gives it back unchanged.
-                    entries[key] = new Entry(Kind.Unread, 0, 0f, v.GetRawText(), section);
+                    entries[key] = new Entry(Kind.Unread, 0, 0f, WritableText(v), section);
                     unread++;
                     break;
             }
@@ -362,6 +363,24 @@ public sealed class SettingsStore
     }
 
     private static bool HasReplacement(string text) => text.Contains('\uFFFD');
+
+    // A value's text as it stands when that is strict JSON; one with a comment or a trailing comma
+    // inside (which the reader allows) is written out plainly instead, since a file write only takes strict JSON.
+    private static string WritableText(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        try
+        {
+            using var strict = JsonDocument.Parse(raw);
+            return raw;
+        }
+        catch (JsonException)
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var w = new Utf8JsonWriter(buffer)) value.WriteTo(w);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+    }
 
     private static bool HasBrokenCharacter(string? text)
     {

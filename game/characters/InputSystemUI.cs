@@ -47,10 +47,22 @@ public class InputSystemUI : SceneSingleton<InputSystemUI>
     /// </summary>
     public void ChangeSensivityf()
     {
-        float s = StoredSensitivity();
-        _sensivityLook = MathF.Abs(Remap(MathF.Abs(s), 25f, 100f, 0.005f, 0.1f));
+        _sensivityLook = SensitivityOf(StoredSensitivity());
         ChangeSensivity?.Invoke();
     }
+
+    /// <summary>The look multiplier of a stored look speed (see <see cref="ChangeSensivityf"/>).</summary>
+    public static float SensitivityOf(float stored) => MathF.Abs(Remap(MathF.Abs(stored), 25f, 100f, 0.005f, 0.1f));
+
+    /// <summary>The multiplier with nothing stored: the speed every look is made for.</summary>
+    public static readonly float DefaultSensitivity = SensitivityOf(0f);
+
+    /// <summary>
+    /// The player's look speed against the one every look is made for (1 with nothing stored):
+    /// the looks that turn at speeds of their own (the limp body's orbit, the driving camera)
+    /// scale by it.
+    /// </summary>
+    public static float LookScale => (instance.IsAlive() ? instance._sensivityLook : DefaultSensitivity) / DefaultSensitivity;
 
     /// <summary>The stored look speed (its size on the 25 … 100 scale; 0 when nothing usable is stored).</summary>
     public static float StoredSensitivity() => GameSettings.LookSpeed.Get();

@@ -27,7 +27,44 @@ public class RagdollController : Behaviour
     [NotCopied] private Vector3[] restPositions = [];
     [NotCopied] private Quaternion[] restRotations = [];
 
-    protected override void Awake() => KeepRestPose();
+    // Every body in play, so a prop can tell at once whether any is still standing.
+    private static readonly List<RagdollController> inPlay = new();
+
+    protected override void Awake()
+    {
+        KeepRestPose();
+        inPlay.Add(this);
+    }
+
+    protected override void OnDestroy() => inPlay.Remove(this);
+
+    /// <summary>How far a body's colliders reach from its parts' origins, at most (limbs, head, what it holds).</summary>
+    public const float PartReach = 2f;
+
+    /// <summary>
+    /// True when some body in play that is not limp has a part within <paramref name="radius"/>
+    /// (plus <see cref="PartReach"/>) of <paramref name="point"/>: only such a body can be knocked
+    /// over by what happens there.
+    /// </summary>
+    public static bool AnyStandingNear(Vector3 point, float radius)
+    {
+        float reach = (radius + PartReach) * (radius + PartReach);
+        for (int i = inPlay.Count - 1; i >= 0; i--)
+        {
+            var body = inPlay[i];
+            if (!body.IsAlive())
+            {
+                inPlay.RemoveAt(i);
+                continue;
+            }
+            if (body.isRagdollActived) continue;
+            if (Vector3.DistanceSquared(body.Transform.Position, point) <= reach) return true;
+            var parts = body._Rigidbodies;
+            for (int p = 0; p < parts.Count; p++)
+                if (parts[p].IsAlive() && Vector3.DistanceSquared(parts[p].Transform.Position, point) <= reach) return true;
+        }
+        return false;
+    }
 
     private void KeepRestPose()
     {

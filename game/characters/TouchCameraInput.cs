@@ -4,11 +4,14 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The camera's look input from the level's drag area (<see cref="InputSystemUI"/>), scaled by
-/// the player's look sensitivity and following every change of it; vertical look turns the other
-/// way with <see cref="GameSettings.InvertLook"/>.
+/// the player's look sensitivity (times <see cref="speedScale"/>) and following every change of
+/// it; vertical look turns the other way with <see cref="GameSettings.InvertLook"/>.
 /// </summary>
 public class TouchCameraInput : DragCameraInput
 {
+    /// <summary>How much faster than the player's own camera this look turns at the same look speed.</summary>
+    public float speedScale = 1f;
+
     [NotCopied] private InputSystemUI? subscribed;
 
     protected override void Start()
@@ -16,7 +19,7 @@ public class TouchCameraInput : DragCameraInput
         var ui = InputSystemUI.instance;
         if (!ui.IsAlive()) return;
         dragSource = ui._TouchField;
-        multiplier = ui._sensivityLook;
+        multiplier = ui._sensivityLook * speedScale;
         ui.ChangeSensivity += OnSensitivityChanged;
         subscribed = ui;
     }
@@ -36,6 +39,6 @@ public class TouchCameraInput : DragCameraInput
 
     private void OnSensitivityChanged()
     {
-        if (subscribed.IsAlive()) multiplier = subscribed._sensivityLook;
+        if (subscribed.IsAlive()) multiplier = subscribed._sensivityLook * speedScale;
     }
 }

@@ -20,8 +20,11 @@ public class Slide : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!isActiveRagdoll || !other.SceneObject.CompareTag(GameTags.RagdollPart)) return;
+        // Only a standing body can be knocked over: a limp crowd piling onto the slide searches nothing.
+        var at = other.Transform.Position;
+        if (!RagdollController.AnyStandingNear(at, KnockRadius)) return;
         nearby.Clear();
-        Physics.OverlapSphere(other.Transform.Position, KnockRadius, nearby, _LayerMask);
+        Physics.OverlapSphere(at, KnockRadius, nearby, _LayerMask);
         for (int i = 0; i < nearby.Count; i++) RagdollKnock.KnockOver(RagdollKnock.BodyOf(nearby[i]));
         nearby.Clear();
     }

@@ -93,6 +93,9 @@ public class ScreenWalkTests : IDisposable
         Press("Open Level Button");
         Press("Map My Run");
         Look("maps with a map picked");
+        Press("Import Map Button");
+        Look("import dialog");
+        Press("Import Cancel Button");
         Press("Maps Back Button");
         Press("Levels Back Button");
 
@@ -110,7 +113,14 @@ public class ScreenWalkTests : IDisposable
         Press("Files Back Button");
 
         Press("Settings Button");
-        Look("settings");
+        foreach (var tab in SettingsPage.TabNames)
+        {
+            Press(tab);
+            Look("settings, " + tab);
+        }
+        Press(SettingsPage.BindingsButton);
+        Look("key bindings");
+        Press(KeyBindingsPageBuilder.BackButton);
         Press("Settings Back Button");
 
         Press(MainMenuSkinsPage.OpenButton);
@@ -150,8 +160,19 @@ public class ScreenWalkTests : IDisposable
         Press("Menu Button");
         Look("pause menu");
         Press("Settings Button");
-        Look("pause settings");
+        foreach (var tab in SettingsPage.TabNames)
+        {
+            Press(tab);
+            Look("pause settings, " + tab);
+        }
+        Press(SettingsPage.BindingsButton);
+        Look("pause key bindings");
+        Press(KeyBindingsPageBuilder.BackButton);
         Press("Settings Back Button");
+        Press("Save Button");
+        AdSteps.WatchToTheEnd(engine);
+        Look("save dialog");
+        Press("Save Back Button");
         Press("Main Menu Button"); // nothing unsaved: leaves for the main menu
         Open(PlaygroundScene.Name, width, height);
 

@@ -76,6 +76,23 @@ public class SettingsStoreTests : IDisposable
         Assert.False(File.Exists(SettingsFile));
     }
 
+    [Theory]
+    [InlineData("[1,]", "[1]")]
+    [InlineData("{\"x\": 1,}", "{\"x\":1}")]
+    [InlineData("[1 /* one */, 2]", "[1,2]")]
+    public void A_value_of_the_wrong_kind_with_a_comment_or_a_trailing_comma_inside_does_not_stop_the_saves(string value, string written)
+    {
+        File.WriteAllText(SettingsFile, "{\"ints\": {\"HighScore\": 5, \"odd\": " + value + "}}");
+        var store = new SettingsStore(SettingsFile);
+        store.SetInt("HighScore", 6);
+        Assert.True(store.Save());
+        Assert.Contains("\"odd\": " + written, File.ReadAllText(SettingsFile));
+        var again = new SettingsStore(SettingsFile);
+        Assert.Equal(6, again.GetInt("HighScore"));
+        Assert.Equal(2, again.Count);
+        Assert.Empty(Directory.GetFiles(folder, "settings.json.corrupt-*"));
+    }
+
     [Fact]
     public void Values_of_the_wrong_kind_give_the_default_and_are_written_back_unchanged()
     {

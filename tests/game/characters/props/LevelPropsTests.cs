@@ -62,6 +62,25 @@ public class LevelPropsTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_standing_body_near_a_point_counts_as_one_to_knock_over_there()
+    {
+        var spot = Ahead(30f, 30f);
+        Assert.True(RagdollController.AnyStandingNear(Flow.currentPlayer!.Position, Slide.KnockRadius)); // the player on foot
+        Assert.False(RagdollController.AnyStandingNear(spot, Slide.KnockRadius));
+
+        var enemy = PlaceEnemy(spot + new Vector3(3f, 0f, 3f));
+        Assert.True(RagdollController.AnyStandingNear(spot, Slide.KnockRadius));
+        Assert.False(RagdollController.AnyStandingNear(spot - new Vector3(12f, 0f, 0f), Slide.KnockRadius));
+        enemy.ActiveRagdollMine();
+        Assert.False(RagdollController.AnyStandingNear(spot, Slide.KnockRadius));
+
+        var other = PlaceEnemy(spot);
+        EngineObject.Destroy(other.SceneObject);
+        engine.Frames(1);
+        Assert.False(RagdollController.AnyStandingNear(spot, Slide.KnockRadius));
+    }
+
+    [Fact]
     public void A_gear_keeps_turning_in_the_editor_and_bats_a_body_along_its_right()
     {
         var gearObj = new SceneObject("Gear");
