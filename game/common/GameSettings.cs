@@ -23,6 +23,7 @@ public static class GameSettings
     /// <summary>Best scores of the other levels, one key each.</summary>
     public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
     public static readonly IntSetting StuntParkHighScore = HighScoreOf("HighScoreStuntPark");
+    public static readonly IntSetting CanyonHighScore = HighScoreOf("HighScoreCanyon");
 
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);
