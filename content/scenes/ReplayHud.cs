@@ -72,7 +72,9 @@ public static class ReplayHud
         player.cameraText = camera.GetComponentInChildren<Label>(true);
         Button(at, "Replay Gif Button", "GIF", BottomLeft, new Vector2(1130f, 20f), new Vector2(130f, 90f), Blue).OnClick.Add(player.ExportGif);
         Button(at, "Replay Frames Button", "FRAMES", BottomLeft, new Vector2(1275f, 20f), new Vector2(170f, 90f), Blue).OnClick.Add(player.ExportFrames);
-        Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red).OnClick.Add(player.Close);
+        var done = Button(at, "Replay Done Button", "DONE", BottomRight, new Vector2(-30f, 20f), new Vector2(150f, 90f), Red);
+        done.OnClick.Add(player.Close);
+        player.doneText = done.GetComponentInChildren<Label>(true);
         player.exportText = Text(page.Transform, "Replay Export Text", "", 30f, Bottom, new Vector2(0f, BannerClearance + PanelSize.Y + 10f), new Vector2(1200f, 50f));
         player.exportText.Color = Gold;
         KeyHint(page.Transform, InputModes.Replay);

@@ -12,7 +12,7 @@ namespace Tumblebox.Content;
 /// (window mode, window size or resolution, vertical sync, frame-rate cap, anti-aliasing,
 /// shadows, field of view, interface scale, camera shake), AUDIO (master and group volumes, MUTE,
 /// BODY SOUNDS) and CONTROLS (look speed, inverted look, touch controls, mouse look, gamepad vibration, the
-/// key bindings page, debug log lines). Each row shows its value as a word or a number and
+/// key bindings page, debug log lines, the replay after the finish). Each row shows its value as a word or a number and
 /// writes its setting at once, where it is applied at once.
 /// </summary>
 public static class SettingsPage
@@ -130,6 +130,7 @@ public static class SettingsPage
         Caption(row.Transform, 1, 2, "KEY BINDINGS");
         Button(row.Transform, BindingsButton, "OPEN", Top, new Vector2(ColumnX + 180f, RowY(2)), new Vector2(360f, 72f), Blue).OnClick.Add(page.OpenBindings);
         page.bindingsRow = row;
+        Toggle(group, 1, 3, "AUTO REPLAY", "Auto Replay Switch", GameSettings.AutoReplay);
         return group.SceneObject;
     }
 

@@ -165,14 +165,8 @@ public class BodyGrabber : Behaviour
         return ray.Origin + ray.Direction * distance;
     }
 
-    private static Vector2 ScreenCentre
-    {
-        get
-        {
-            var options = EngineHost.Current?.Options;
-            return options is null ? Vector2.Zero : new Vector2(options.WindowWidth, options.WindowHeight) * 0.5f;
-        }
-    }
+    // The middle of the main camera's picture as it is drawn now (the window may have been resized since it opened).
+    private static Vector2 ScreenCentre => Camera.Main is { } view ? new Vector2(view.PixelWidth, view.PixelHeight) * 0.5f : Vector2.Zero;
 
     // The body a hit gives: a dynamic one as it is; a standing dummy falls limp and its part is
     // taken; a prop frozen in its place comes loose. The player's own standing body, the car

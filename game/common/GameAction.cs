@@ -94,6 +94,7 @@ public enum GameAction
     ReplayForward,
     ReplayCamera,
     CloseReplay,
+    RestartFromReplay,
 
     // Over a full-screen advertisement.
     CloseAdvert,

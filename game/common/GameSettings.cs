@@ -23,6 +23,7 @@ public static class GameSettings
     /// <summary>Best scores of the other levels, one key each.</summary>
     public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
     public static readonly IntSetting StuntParkHighScore = HighScoreOf("HighScoreStuntPark");
+    public static readonly IntSetting CanyonHighScore = HighScoreOf("HighScoreCanyon");
 
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);
@@ -53,8 +54,8 @@ public static class GameSettings
     /// <summary>0 turns the camera shake off.</summary>
     public static readonly IntSetting CameraShake = IntSetting.Switch("CameraShake", true);
 
-    /// <summary>1 opens the replay by itself at the finish.</summary>
-    public static readonly IntSetting AutoReplay = IntSetting.Switch("AutoReplay", false);
+    /// <summary>0 keeps the replay from playing by itself after the finish.</summary>
+    public static readonly IntSetting AutoReplay = IntSetting.Switch("AutoReplay", true);
 
     /// <summary>Loudness of everything (0 … 100), under MUTE; then each mixer group's own.</summary>
     public static readonly IntSetting MasterVolume = new("MasterVolume", 100, 0, 100);

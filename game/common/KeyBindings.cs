@@ -108,6 +108,7 @@ public static class KeyBindings
         new(ReplayCamera, Replay, Key.C, "camera") { Pad = GamepadButton.FaceLeft },
         new(Look, Replay, KeyChord.None, "drag to look") { PadName = RightStick },
         new(CloseReplay, Replay, Key.Escape, Key.P, "done") { Pad = GamepadButton.FaceRight, Fixed = true },
+        new(RestartFromReplay, Replay, Key.R, "restart") { Pad = GamepadButton.Back, Label = "Restart from the replay" },
 
         new(CloseAdvert, Advert, Key.Escape, null) { Pad = GamepadButton.FaceRight, Fixed = true },
     ];

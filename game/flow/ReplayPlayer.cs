@@ -6,8 +6,12 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// The instant replay of the limp run (see <see cref="ReplayRecorder"/>): REPLAY (or P) while
-/// limp opens it, and so does the finish when the setting <see cref="GameSettings.AutoReplay"/> is 1.
-/// The world stands still meanwhile (game time paused, physics suspended) and the recorded
+/// limp opens it, and the finish plays it once by itself (unless the setting
+/// <see cref="GameSettings.AutoReplay"/> is 0): when the finish has been up for
+/// <see cref="AutoReplayDelay"/> and the bodies have come to rest (or at most
+/// <see cref="AutoReplaySettleLimit"/> later), through the cinematic camera. Left alone it closes
+/// at its end; SKIP (DONE), Esc or P closes it at once, R restarts; touching any control keeps it
+/// up until DONE. The world stands still meanwhile (game time paused, physics suspended) and the recorded
 /// poses are shown through the bodies' own transforms; DONE (or Esc, or P) puts every body back
 /// exactly where it was, so the run goes on as if nothing had happened. Play or pause (Space),
 /// scrub along the timeline (or ← →), choose the speed from 0.1× to 2×, look round with the
@@ -18,8 +22,14 @@ namespace Tumblebox.Game;
 public class ReplayPlayer : SceneSingleton<ReplayPlayer>
 {
 
-    /// <summary>Real seconds from the finish to the replay, with <see cref="GameSettings.AutoReplay"/> on.</summary>
-    public const float AutoReplayDelay = 1.5f;
+    /// <summary>Real seconds of play the finish is shown at least before the replay plays by itself.</summary>
+    public const float AutoReplayDelay = 2.5f;
+
+    /// <summary>Real seconds of play after the finish by which it plays even if bodies still move.</summary>
+    public const float AutoReplaySettleLimit = 6f;
+
+    /// <summary>Speed (m/s) under which an awake body counts as at rest for the replay after the finish.</summary>
+    public const float SettledSpeed = 0.5f;
 
     public const float MinSpeed = 0.1f, MaxSpeed = 2f;
 
@@ -37,6 +47,9 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
 
     public SceneObject? panel;
     public Label? playText;
+
+    /// <summary>The DONE button's text: SKIP while the replay after the finish plays untouched.</summary>
+    public Label? doneText;
     public Slider? scrubSlider;
     public Slider? speedSlider;
     public Label? speedText;
@@ -64,6 +77,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     [NotCopied] private float finishedFor;
     [NotCopied] private ReplayExport? export;
     [NotCopied] private int openedFrame = -1;
+    [NotCopied] private bool cinematicBefore;
 
     public bool IsOpen { get; private set; }
 
@@ -75,6 +89,9 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     public float Speed { get; private set; } = 1f;
 
     public bool Cinematic { get; private set; }
+
+    /// <summary>The replay after the finish is playing untouched: it closes itself at its end.</summary>
+    public bool AutoPlaying { get; private set; }
 
     /// <summary>The frame of the recording shown now.</summary>
     public int Frame { get; private set; }
@@ -96,7 +113,9 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     public static bool CanOpen => Recorder is { IsRecording: true, Timeline.Count: >= 2 };
 
     /// <summary>The REPLAY button and key: the replay from its start, playing.</summary>
-    public void Open()
+    public void Open() => Open(auto: false);
+
+    private void Open(bool auto)
     {
         if (IsOpen || !CanOpen) return;
         var recorder = Recorder!;
@@ -121,7 +140,10 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         }
         panel?.SetActive(true);
         for (int i = 0; i < popups.Count; i++) popups[i].SceneObject.SetActive(false);
-        SetCinematic(Cinematic);
+        AutoPlaying = auto;
+        // The replay after the finish is a show: the cinematic camera, for this time only.
+        cinematicBefore = Cinematic;
+        SetCinematic(auto || Cinematic);
         SetExportText("");
         Playhead = StartTime;
         lastShown = Playhead;
@@ -142,6 +164,8 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         Time.Paused = false;
         IsOpen = false;
         IsPlaying = false;
+        if (AutoPlaying) Cinematic = cinematicBefore;
+        AutoPlaying = false;
         UseCinematicCamera(false);
         panel?.SetActive(false);
         for (int i = 0; i < hidden.Count && i < hiddenWere.Count; i++)
@@ -152,13 +176,18 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     public void TogglePlay()
     {
         if (!IsOpen) return;
+        Touch();
         if (!IsPlaying && Playhead >= EndTime) Seek(StartTime);
         IsPlaying = !IsPlaying;
         UpdateTexts();
     }
 
     /// <summary>The scrub slider: 0 the start of the recording, 1 its end.</summary>
-    public void Scrub(float value) => Seek(StartTime + Math.Clamp(value, 0f, 1f) * (EndTime - StartTime));
+    public void Scrub(float value)
+    {
+        Touch();
+        Seek(StartTime + Math.Clamp(value, 0f, 1f) * (EndTime - StartTime));
+    }
 
     /// <summary>Shows the moment <paramref name="time"/> of the recording (clamped to it).</summary>
     public void Seek(double time)
@@ -174,6 +203,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     {
         var timeline = Timeline;
         if (!IsOpen || timeline is null) return;
+        Touch();
         IsPlaying = false;
         int frame = Math.Clamp(Frame + frames, 0, timeline.Count - 1);
         Seek(timeline.TimeAt(frame));
@@ -183,11 +213,16 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     public void SetSpeed(float value)
     {
         Speed = Math.Clamp(value, MinSpeed, MaxSpeed);
+        Touch();
         UpdateTexts();
     }
 
     /// <summary>CAMERA: the free orbit camera or the cinematic one.</summary>
-    public void ToggleCamera() => SetCinematic(!Cinematic);
+    public void ToggleCamera()
+    {
+        Touch();
+        SetCinematic(!Cinematic);
+    }
 
     public void SetCinematic(bool value)
     {
@@ -225,6 +260,11 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
                 IsPlaying = false;
             }
             Show();
+            if (!IsPlaying && AutoPlaying)
+            {
+                Close();
+                return;
+            }
         }
         AgePopups(Time.UnscaledDeltaTime);
     }
@@ -255,12 +295,22 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         if (TextInput.AnyFocused || Time.FrameCount == openedFrame) return;
         const InputModes mode = InputModes.Replay;
         if (KeyBindings.Pressed(GameAction.CloseReplay, mode)) Close();
+        else if (KeyBindings.Pressed(GameAction.RestartFromReplay, mode)) Restart();
         else if (KeyBindings.Pressed(GameAction.ReplayPlay, mode)) TogglePlay();
         else if (KeyBindings.Repeated(GameAction.ReplayBack, mode)) StepFrames(-10);
         else if (KeyBindings.Repeated(GameAction.ReplayForward, mode)) StepFrames(10);
         else if (KeyBindings.Pressed(GameAction.ReplayCamera, mode)) ToggleCamera();
     }
 
+    /// <summary>R in the replay: closed, and a new run at the spawn point.</summary>
+    public void Restart()
+    {
+        Close();
+        if (UIController.instance.IsAlive()) UIController.instance.ActivePlayer();
+    }
+
+    // After the finish: once it has been shown a while and the bodies are at rest, the run plays
+    // back once by itself. Only time in play counts (not under a menu, an advertisement or typing).
     private void AutoReplay()
     {
         var flow = GameManager.instance;
@@ -271,10 +321,30 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
             return;
         }
         if (IsOpen || autoPlayedThisRun || !flow.IsFinalActivated) return;
+        if (KeyBindings.CurrentMode != InputModes.Limp || TextInput.AnyFocused) return;
         finishedFor += Time.UnscaledDeltaTime;
-        if (finishedFor < AutoReplayDelay) return;
+        if (finishedFor < AutoReplayDelay || (finishedFor < AutoReplaySettleLimit && !AtRest())) return;
         autoPlayedThisRun = true;
-        if (GameSettings.AutoReplay.IsOn) Open();
+        if (GameSettings.AutoReplay.IsOn) Open(auto: true);
+    }
+
+    private static bool AtRest()
+    {
+        var bodies = Physics.System.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsAlive() && !body.IsKinematic && !body.IsSleeping && body.Velocity.LengthSquared() > SettledSpeed * SettledSpeed) return false;
+        }
+        return true;
+    }
+
+    // Any use of the controls makes the replay the player's own: it stays up until DONE.
+    private void Touch()
+    {
+        if (!AutoPlaying) return;
+        AutoPlaying = false;
+        UpdateTexts();
     }
 
     // Puts the recorded bodies where they were at the playhead, with the camera, texts and popups of that moment.
@@ -300,6 +370,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     private void UpdateTexts()
     {
         if (playText.IsAlive()) playText.Text = IsPlaying ? "PAUSE" : "PLAY";
+        if (doneText.IsAlive()) doneText.Text = AutoPlaying ? "SKIP" : "DONE";
         if (speedText.IsAlive()) speedText.Text = Speed.ToString("0.0", CultureInfo.CurrentCulture) + "\u00d7";
         if (cameraText.IsAlive()) cameraText.Text = Cinematic ? "CINEMATIC" : "FREE CAMERA";
         if (timeText.IsAlive())
@@ -433,6 +504,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     private void BeginExport(bool gif)
     {
         if (!IsOpen || export is not null) return;
+        Touch();
         var camera = Cinematic && cinematicCamera.IsAlive() ? cinematicCamera : Camera.Main;
         if (!camera.IsAlive())
         {

@@ -148,6 +148,8 @@ public class GameFeelTests : IDisposable
     [Fact]
     public void Hard_landings_and_blasts_over_and_over_raise_dust_sounds_and_points_without_allocating()
     {
+        // These landings go on long after the body came to rest: the replay after the finish would stop the world under them.
+        Settings.SetInt(GameSettings.AutoReplay.Key, 0);
         UiPointer.Click("Ragdoll Button");
         engine.Seconds(4f);
         var parts = Flow._playerRagdoll!.SceneObject.GetComponentsInChildren<CharacterPart>();

@@ -90,13 +90,55 @@ public class PlaygroundGamepadTests : IDisposable
         Assert.Contains("W A S D walk", HintText("Panel Player"));
     }
 
+    private static BodyGrabber Grabber => SceneObject.FindObjectOfType<BodyGrabber>()!;
+
+    // A loose crate of the landing, put on the ground a few metres ahead and to the side of the player, under the view's centre.
+    private Rigidbody CrateAtTheMiddleOfTheView()
+    {
+        var crate = SceneObject.FindObjectsOfType<Rigidbody>().First(b => b.Name == "Crate" && !b.IsKinematic);
+        var view = Player.GetCamera()!;
+        var ahead = Vector3.Normalize(view.Forward with { Y = 0f });
+        var side = Vector3.Cross(Vector3.UnitY, ahead);
+        crate.Position = Player.Transform.Position + ahead * 4f + side * 1.5f + Vector3.UnitY * 0.4f;
+        crate.Velocity = crate.AngularVelocity = Vector3.Zero;
+        engine.Frames(2);
+        Aim(crate.Position);
+        engine.Frames(2);
+        return crate;
+    }
+
+    [Fact]
+    public void Empty_handed_the_right_trigger_grabs_at_the_middle_of_the_screen_and_throws_on_release()
+    {
+        var crate = CrateAtTheMiddleOfTheView();
+        Input.Inject.SetAxis(GamepadAxis.RightTrigger, 1f);
+        engine.Frames(3);
+        Assert.Same(crate, Grabber.Held);
+
+        // The right stick looks up: the crate is carried up with the middle of the view.
+        Input.Inject.SetStick(left: false, new Vector2(0f, 1f));
+        engine.Seconds(0.6f);
+        Input.Inject.SetStick(left: false, Vector2.Zero);
+        engine.Seconds(1f);
+        Assert.True(crate.Position.Y > 1.2f, $"crate at {crate.Position}");
+        var centre = Camera.Main!.ScreenPointToRay(new Vector2(Camera.Main.PixelWidth, Camera.Main.PixelHeight) * 0.5f);
+        AssertVector.Near(centre.Origin + centre.Direction * Grabber.Distance, Grabber.Target, 1e-3f, "the held point is off the middle of the view");
+
+        Input.Inject.SetAxis(GamepadAxis.RightTrigger, 0f);
+        engine.Frames(2);
+        Assert.Null(Grabber.Held);
+    }
+
     [Fact]
     public void Armed_the_right_trigger_shoots_and_rb_drops()
     {
         Flow.SpawnWeapon(WeaponCatalogue.DuckLauncherId);
         engine.Frames(3);
+        CrateAtTheMiddleOfTheView();
         int before = SpawnedObjects.instance!.DestroyAtRefresh.Count;
         Input.Inject.SetAxis(GamepadAxis.RightTrigger, 1f);
+        engine.Frames(3);
+        Assert.Null(Grabber.Held);
         engine.Seconds(0.5f);
         Input.Inject.SetAxis(GamepadAxis.RightTrigger, 0f);
         engine.Frames(2);

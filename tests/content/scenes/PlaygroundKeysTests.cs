@@ -38,6 +38,7 @@ public class PlaygroundKeysTests : IDisposable
         (GameAction.ReplayForward, InputModes.Replay, nameof(PlaygroundReplayTests)),
         (GameAction.ReplayCamera, InputModes.Replay, nameof(PlaygroundReplayTests)),
         (GameAction.CloseReplay, InputModes.Replay, nameof(PlaygroundReplayTests)),
+        (GameAction.RestartFromReplay, InputModes.Replay, nameof(PlaygroundReplayTests)),
         (GameAction.CloseAdvert, InputModes.Advert, nameof(PlaygroundAdKeysTests)),
         (GameAction.MenuUp, InputModes.Menu, nameof(PlaygroundMenuNavigationTests)),
         (GameAction.MenuDown, InputModes.Menu, nameof(PlaygroundMenuNavigationTests)),

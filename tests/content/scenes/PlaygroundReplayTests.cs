@@ -183,4 +183,76 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         output.WriteLine($"gif: {gif.Length} bytes, {player.EndTime - player.StartTime:0.0} s");
         Assert.Contains("Saved", SceneObject.Find("Replay Export Text")!.GetComponent<Label>()!.Text);
     }
+
+    [Theory]
+    [InlineData("skipped with Esc")]
+    [InlineData("watched to its end")]
+    [InlineData("restarted with R")]
+    [InlineData("turned off")]
+    public void After_the_finish_the_run_plays_back_once_by_itself_and_the_finish_goes_on(string way)
+    {
+        using var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
+        if (way == "turned off") Settings.SetInt(GameSettings.AutoReplay.Key, 0);
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        Physics.System.UseThreads = false;
+        engine.Frames(3);
+        var flow = GameManager.instance!;
+        var player = ReplayPlayer.instance!;
+        Input.Inject.TapKey(Key.Enter);
+        for (int i = 0; i < 40 * 64 && !flow.IsFinalActivated; i++) engine.Frames(1);
+        Assert.True(flow.IsFinalActivated, "the run never finished");
+        int score = flow.ScoreCount;
+        var finish = flow._FinalPosition!._canvas!;
+
+        // The finish is shown first, then the replay comes by itself once the bodies are at rest.
+        engine.Seconds(ReplayPlayer.AutoReplayDelay - 0.3f);
+        Assert.False(player.IsOpen);
+        Assert.True(finish.ActiveInHierarchy);
+        for (int i = 0; i < 64 * ReplayPlayer.AutoReplaySettleLimit && !player.IsOpen; i++) engine.Frames(1);
+        if (way == "turned off")
+        {
+            Assert.False(player.IsOpen);
+            Assert.True(finish.ActiveInHierarchy);
+            return;
+        }
+        Assert.True(player.IsOpen, "no replay after the finish");
+        Assert.True(player.AutoPlaying && player.IsPlaying && player.Cinematic);
+        Assert.Same(player.cinematicCamera, Camera.Main);
+        Assert.Equal("SKIP", player.doneText!.Text);
+        Assert.False(finish.ActiveInHierarchy);
+
+        switch (way)
+        {
+            case "skipped with Esc":
+                engine.Seconds(1f);
+                Input.Inject.TapKey(Key.Escape);
+                engine.Frames(2);
+                break;
+            case "watched to its end":
+                engine.Seconds((float)(player.EndTime - player.StartTime) + 0.5f);
+                break;
+            case "restarted with R":
+                engine.Seconds(1f);
+                Input.Inject.TapKey(Key.R);
+                engine.Frames(2);
+                Assert.False(player.IsOpen);
+                Assert.Equal(GameState.Player, flow._GameState);
+                AssertVector.Near(PlaygroundLevel.SpawnPoint, flow.currentPlayer!.Position, 0.1f);
+                Assert.Equal(score, flow.highScore);
+                return;
+        }
+
+        // Back at the finish as it was: its marker and score, the player's own camera, no second replay.
+        Assert.False(player.IsOpen);
+        Assert.False(player.Cinematic);
+        Assert.True(finish.ActiveInHierarchy);
+        Assert.Equal(score, flow.ScoreCount);
+        Assert.Equal(score, flow.highScore);
+        engine.Seconds(ReplayPlayer.AutoReplaySettleLimit + 1f);
+        Assert.False(player.IsOpen);
+        UiPointer.Click("Restart Button");
+        engine.Frames(2);
+        Assert.Equal(GameState.Player, flow._GameState);
+        Assert.Empty(engine.Errors);
+    }
 }
