@@ -8,7 +8,7 @@ using Tumblebox.Engine;
 namespace Tumblebox.Bench;
 
 /// <summary>
-/// The whole game's frame in the Playground, headless and in a 1280 × 720 window (under xvfb-run
+/// The whole game's frame in a level (the Playground, or the one TUMBLEBOX_BENCH_LEVEL names), headless and in a 1280 × 720 window (under xvfb-run
 /// when there is no display), for each <see cref="GameBenchCase"/>: median and 95th-percentile
 /// frame time, the time on the CPU (the frame less the buffer swap), draw calls and awake bodies
 /// per frame, the bytes allocated per frame on every thread, and the processor time of the whole
@@ -35,8 +35,10 @@ public static class GameBench
         var names = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_CASES")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var modes = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_MODES") ?? "headless,window";
         var cases = GameBenchCase.All.Where(c => names is null || names.Contains(c.Name)).ToArray();
+        var level = Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_LEVEL") is { Length: > 0 } named ? named : PlaygroundScene.Name;
+        var plan = LevelScenes.Find(level) ?? throw new InvalidOperationException($"No level is called '{level}' (the levels: {string.Join(", ", LevelScenes.Names)}).");
         if (modes.Contains("headless"))
-            foreach (var c in cases) lines.AppendLine(RunCase(c, window: false));
+            foreach (var c in cases) lines.AppendLine(RunCase(c, plan, window: false));
         if (!modes.Contains("window")) return lines.ToString().TrimEnd();
         if (DisplayProbe.HasDisplay())
         {
@@ -48,7 +50,7 @@ public static class GameBench
             {
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
                 Raylib.SetTargetFPS(0);
-                foreach (var c in cases) lines.AppendLine(RunCase(c, window: true));
+                foreach (var c in cases) lines.AppendLine(RunCase(c, plan, window: true));
             }
             finally
             {
@@ -62,7 +64,7 @@ public static class GameBench
         return lines.ToString().TrimEnd();
     }
 
-    private static string RunCase(GameBenchCase c, bool window)
+    private static string RunCase(GameBenchCase c, LevelPlan plan, bool window)
     {
         var folder = Directory.CreateTempSubdirectory("tumblebox-bench-");
         try
@@ -70,17 +72,17 @@ public static class GameBench
             using var host = BenchHost.Create(folder.FullName, window);
             if (int.TryParse(Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SHADOWS"), out int shadows))
                 host.Settings.SetInt(GraphicsSettings.ShadowQualityKey, shadows);
-            if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
+            if (!host.Scenes.LoadImmediately(plan.Name)) throw new InvalidOperationException($"No {plan.Name} scene.");
             Frames(host, SettleFrames);
-            c.SetUp();
+            c.SetUp(plan.SpawnPoint);
             Frames(host, WarmFrames);
             if (window && Environment.GetEnvironmentVariable("TUMBLEBOX_BENCH_SCREENSHOTS") is { Length: > 0 } shots)
             {
                 Directory.CreateDirectory(shots);
-                ScreenCapture.CaptureScreenshot(Path.Combine(shots, $"game-{c.Name}.png"));
+                ScreenCapture.CaptureScreenshot(Path.Combine(shots, plan.Name == PlaygroundScene.Name ? $"game-{c.Name}.png" : $"game-{plan.Name}-{c.Name}.png"));
                 host.RunFrame(FrameSeconds);
             }
-            return Measure(host, c, window);
+            return Measure(host, c, plan.Name, window);
         }
         finally
         {
@@ -93,7 +95,7 @@ public static class GameBench
         for (int i = 0; i < count; i++) host.RunFrame(FrameSeconds);
     }
 
-    private static string Measure(EngineHost host, GameBenchCase c, bool window)
+    private static string Measure(EngineHost host, GameBenchCase c, string level, bool window)
     {
         var bodies = SceneObject.FindObjectsOfType<Rigidbody>().ToArray();
         var render = host.GetSystem<RenderSystem>()!;
@@ -117,7 +119,7 @@ public static class GameBench
         long perFrame = (GC.GetTotalAllocatedBytes(true) - allocated) / TimedFrames;
         double processMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / TimedFrames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"game: case={c.Name} mode={(window ? "window" : "headless")} frame_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2} cpu_ms={Percentile(cpu, 0.5):F2} draws={draws / TimedFrames} awake={Median(awake)} alloc_bytes_per_frame={perFrame} process_cpu_ms={processMs:F1}");
+            $"game: case={c.Name} mode={(window ? "window" : "headless")} frame_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2} cpu_ms={Percentile(cpu, 0.5):F2} draws={draws / TimedFrames} awake={Median(awake)} alloc_bytes_per_frame={perFrame} process_cpu_ms={processMs:F1} level={level.Replace(' ', '_')}");
     }
 
     private static int Awake(Rigidbody[] bodies)

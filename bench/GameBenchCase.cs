@@ -5,9 +5,10 @@ using Tumblebox.Game;
 namespace Tumblebox.Bench;
 
 /// <summary>
-/// The situations the game benchmark times in the Playground: standing idle at the spawn point;
-/// a crowd of limp copies with cars and a hundred placed objects; the same with forty more
-/// copies; and two hundred placed objects with the player on foot.
+/// The situations the game benchmark times in a level: standing idle at the spawn point; a crowd
+/// of limp copies with cars and a hundred placed objects; the same with forty more copies; and
+/// two hundred placed objects with the player on foot. Objects and cars are laid out round the
+/// level's spawn point.
 /// </summary>
 internal sealed record GameBenchCase(string Name, int Copies, int Cars, int PlacedObjects, bool Limp)
 {
@@ -21,38 +22,38 @@ internal sealed record GameBenchCase(string Name, int Copies, int Cars, int Plac
 
     private const float Spacing = 3f;
 
-    /// <summary>Builds the case in the loaded Playground, pressing what a player would press where the game offers it.</summary>
-    public void SetUp()
+    /// <summary>Builds the case in the loaded level, pressing what a player would press where the game offers it.</summary>
+    public void SetUp(Vector3 spawn)
     {
-        Place(PlacedObjects);
-        ParkCars(Cars);
+        Place(PlacedObjects, spawn);
+        ParkCars(Cars, spawn);
         MakeCopies(Copies);
         if (Limp) GameManager.instance!.ActiveRagdoll(true);
     }
 
     // A grid of catalogue objects beside and ahead of the spawn point, every kind in turn.
-    private static void Place(int count)
+    private static void Place(int count, Vector3 spawn)
     {
         if (count == 0) return;
-        var editor = EditorController.instance ?? throw new InvalidOperationException("The Playground has no editor.");
+        var editor = EditorController.instance ?? throw new InvalidOperationException("The level has no editor.");
         var kinds = editor._ObjectsInfo;
         int columns = (int)MathF.Ceiling(MathF.Sqrt(count));
         for (int i = 0; i < count; i++)
         {
             int column = i % columns, row = i / columns;
-            var at = new Vector3((column - (columns - 1) * 0.5f) * Spacing, 0f, -6f + row * Spacing);
+            var at = spawn + new Vector3((column - (columns - 1) * 0.5f) * Spacing, 0f, 8f + row * Spacing);
             var placed = editor.SpawnObjectSaved(kinds[i % kinds.Count].id, editor.GetNewUID(), EditorObjectType.object_place, at, new Vector3(0f, i * 37f % 360f, 0f));
             if (placed is null) throw new InvalidOperationException($"Catalogue object {kinds[i % kinds.Count].id} could not be placed.");
         }
     }
 
     // Cars in a row to the left of the spawn pad.
-    private static void ParkCars(int count)
+    private static void ParkCars(int count, Vector3 spawn)
     {
-        var spawner = Spawner.instance ?? throw new InvalidOperationException("The Playground has no spawn point.");
+        var spawner = Spawner.instance ?? throw new InvalidOperationException("The level has no spawn point.");
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(-9f, 1f, -18f + i * 5f);
+            var at = spawn + new Vector3(-9f, 1f, -4f + i * 5f);
             EngineObject.Instantiate(spawner.carsPrefab[i % spawner.carsPrefab.Count], at, Quaternion.Identity, null);
         }
     }
@@ -60,7 +61,7 @@ internal sealed record GameBenchCase(string Name, int Copies, int Cars, int Plac
     // The doubling gate's copies (two at a time, up to eight), then more made the same way.
     private static void MakeCopies(int count)
     {
-        var flow = GameManager.instance ?? throw new InvalidOperationException("The Playground has no game flow.");
+        var flow = GameManager.instance ?? throw new InvalidOperationException("The level has no game flow.");
         while (flow._ClonedPlayers.Count < Math.Min(count, 8)) flow.CopyPlayer();
         var player = flow.currentPlayer!;
         for (int i = flow._ClonedPlayers.Count; i < count; i++)

@@ -49,7 +49,7 @@ public static class ThreadingBench
             ContentScenes.RegisterAll(host.Scenes);
             if (!host.Scenes.LoadImmediately(PlaygroundScene.Name)) throw new InvalidOperationException("No Playground scene.");
             for (int i = 0; i < 90; i++) host.RunFrame(frame);
-            new GameBenchCase("crowd", copies, 4, 100, true).SetUp();
+            new GameBenchCase("crowd", copies, 4, 100, true).SetUp(PlaygroundScene.Plan.SpawnPoint);
             for (int i = 0; i < 60; i++) host.RunFrame(frame);
             var (s, m, awake) = Alternate(host, frame, perBlock: 10);
             return string.Create(CultureInfo.InvariantCulture,

@@ -17,14 +17,18 @@ public static class LevelPads
     private static readonly Material StandPad = new(Color.FromHex("#4FA3E0"), "Car Stand Pad");
     private static readonly Material StandPlinth = new(Color.FromHex("#C9C2B6"), "Car Stand Plinth");
 
-    /// <summary>A pad with a glowing rim and the weapon floating over it at each spot, by weapon id; walking onto the pad takes it.</summary>
+    /// <summary>
+    /// A pad with a glowing rim and the weapon floating over it for every weapon, by weapon id,
+    /// at its spot (see <see cref="WeaponSpot"/>); walking onto the pad takes it. A level that
+    /// lists no spots has no pads.
+    /// </summary>
     public static void BuildWeaponPickups(IReadOnlyList<Vector3> spots)
     {
-        for (int id = 0; id < spots.Count && id < WeaponCatalogue.All.Count; id++)
+        for (int id = 0; spots.Count > 0 && id < WeaponCatalogue.All.Count; id++)
         {
             var weapon = WeaponCatalogue.All[id];
             var pickup = new SceneObject("Weapon Pickup " + weapon.Name);
-            pickup.Transform.LocalPosition = spots[id];
+            pickup.Transform.LocalPosition = WeaponSpot(spots, id);
             var rim = Primitive.Create(PrimitiveType.Cylinder, PickupRing, pickup.Transform, "Pickup Rim");
             rim.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
             rim.Transform.LocalScale = new Vector3(1.7f, 0.03f, 1.7f);
@@ -48,6 +52,18 @@ public static class LevelPads
             selector.id = id;
             selector._name = weapon.Name;
         }
+    }
+
+    /// <summary>
+    /// Where the pad of weapon <paramref name="id"/> stands: its listed spot, or, for a weapon the
+    /// level does not list, further along the last row at the spacing of its last two spots, so a
+    /// new weapon has its pad in every level.
+    /// </summary>
+    public static Vector3 WeaponSpot(IReadOnlyList<Vector3> spots, int id)
+    {
+        if (id < spots.Count) return spots[id];
+        var step = spots.Count >= 2 ? spots[^1] - spots[^2] : new Vector3(3f, 0f, 0f);
+        return spots[^1] + step * (id - spots.Count + 1);
     }
 
     /// <summary>

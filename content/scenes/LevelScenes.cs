@@ -10,7 +10,7 @@ namespace Tumblebox.Content;
 /// </summary>
 public static class LevelScenes
 {
-    public static IReadOnlyList<LevelPlan> All { get; } = [PlaygroundScene.Plan, StairsScene.Plan, StuntParkScene.Plan];
+    public static IReadOnlyList<LevelPlan> All { get; } = [PlaygroundScene.Plan, StairsScene.Plan, StuntParkScene.Plan, CanyonScene.Plan];
 
     public static IReadOnlyList<string> Names { get; } = All.Select(p => p.Name).ToArray();
 

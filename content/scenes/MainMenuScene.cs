@@ -79,6 +79,56 @@ public static class MainMenuScene
         return group;
     }
 
+    /// <summary>
+    /// The main page's buttons, top to bottom, each with what it opens. A page of its own is one
+    /// line here with its builder, which is handed the way back: for instance
+    /// <c>new("Credits Button", "CREDITS", Grey, (root, back) => CreditsPage.Build(root, back))</c>.
+    /// </summary>
+    private static IReadOnlyList<MainPageButton> Buttons(MainMenuUI menu) =>
+    [
+        new("Levels Button", "PLAY", Green, Open: () => menu.OpenCloseLevels(true), Tall: true),
+        new("Files Button", "MAP FILES", Blue, Open: () => menu.OpenCloseFiles(true)),
+        new("Settings Button", "SETTINGS", Grey, Open: () => menu.OpenCloseSettings(true)),
+        // Escape on the main page is QUIT, which asks first.
+        new("Quit Button", "QUIT", Slate, Open: () => menu.OpenCloseQuit(true), Cancel: true),
+    ];
+
+    private static readonly Vector2 ButtonSize = new(560f, 96f), TallButtonSize = new(560f, 120f);
+    private const float ColumnTop = 130f, ColumnHeight = 450f, ButtonGap = 14f;
+
+    // The column fills its area between the subtitle and the banner, each button below the one
+    // before it; more buttons than fit at their full height are each made shorter.
+    private static void BuildButtonColumn(Transform page, MainMenuUI menu)
+    {
+        var entries = Buttons(menu);
+        float needed = entries.Sum(e => (e.Tall ? TallButtonSize : ButtonSize).Y) + ButtonGap * (entries.Count - 1);
+        float fit = MathF.Min(1f, ColumnHeight / needed);
+        float top = ColumnTop;
+        foreach (var entry in entries)
+        {
+            var full = entry.Tall ? TallButtonSize : ButtonSize;
+            var size = new Vector2(full.X, full.Y * fit);
+            var button = Button(page, entry.Name, entry.Caption, Centre, new Vector2(0f, top - size.Y / 2f), size, entry.Colour);
+            if (entry.Cancel) button.AsCancel();
+            if (entry.Open is { } open) button.OnClick.Add(open);
+            else if (entry.Page is { } build)
+            {
+                FadeGroup? own = null;
+                own = build(page.Parent!, () => menu.OpenClosePage(own!, false));
+                var opened = own;
+                button.OnClick.Add(() => menu.OpenClosePage(opened, true));
+            }
+            top -= size.Y + ButtonGap * fit;
+        }
+    }
+
+    /// <summary>
+    /// One button of the main page: it runs <see cref="Open"/>, or opens the page that
+    /// <see cref="Page"/> builds under the menu's canvas in place of the main page.
+    /// </summary>
+    private sealed record MainPageButton(string Name, string Caption, Color Colour,
+        Action? Open = null, Func<Transform, Action, FadeGroup>? Page = null, bool Tall = false, bool Cancel = false);
+
     /// <summary>The menu's background behind its pages.</summary>
     public static readonly Color Background = Color.FromHex("#1B2233");
 
@@ -88,15 +138,7 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
-        Button(page, "Levels Button", "PLAY", Centre, new Vector2(0f, 70f), new Vector2(560f, 120f), Green)
-            .OnClick.Add(() => menu.OpenCloseLevels(true));
-        Button(page, "Files Button", "MAP FILES", Centre, new Vector2(0f, -52f), new Vector2(560f, 96f), Blue)
-            .OnClick.Add(() => menu.OpenCloseFiles(true));
-        Button(page, "Settings Button", "SETTINGS", Centre, new Vector2(0f, -162f), new Vector2(560f, 96f), Grey)
-            .OnClick.Add(() => menu.OpenCloseSettings(true));
-        // Escape on the main page is QUIT, which asks first.
-        Button(page, "Quit Button", "QUIT", Centre, new Vector2(0f, -272f), new Vector2(560f, 96f), Slate).AsCancel()
-            .OnClick.Add(() => menu.OpenCloseQuit(true));
+        BuildButtonColumn(page, menu);
         // Beside the buttons, the character the skins page dresses, with the button to that page.
         MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)

@@ -45,6 +45,17 @@ public static class SceneLights
         return Sun(new Vector3(62f, -25f, 0f), new Color(1f, 0.98f, 0.92f), 1.05f);
     }
 
+    /// <summary>
+    /// A hot desert morning: the sun from the east lights the gorge's west wall and leaves the east
+    /// one in warm shade; a dusty haze at the horizon, ochre light bounced up from the sand.
+    /// </summary>
+    public static Light Canyon()
+    {
+        Set(zenith: new Color(0.22f, 0.48f, 0.86f), horizon: new Color(0.96f, 0.84f, 0.68f), fog: (70f, 240f),
+            ambientSky: new Color(0.55f, 0.58f, 0.68f), ambientGround: new Color(0.52f, 0.38f, 0.26f), shadow: 0.72f);
+        return Sun(new Vector3(42f, -70f, 0f), new Color(1f, 0.92f, 0.78f), 1.08f);
+    }
+
     /// <summary>The menu's backdrop and skin stage: a soft, bright morning with gentle shadows.</summary>
     public static Light MainMenu(Color horizon)
     {

@@ -92,6 +92,9 @@ public class MainMenuUI : SceneSingleton<MainMenuUI>
         currentSceneSelected = "";
     }
 
+    /// <summary>Opens a page of its own over the main page (true), or closes it back to the main page (false).</summary>
+    public void OpenClosePage(FadeGroup page, bool value) => InPlaceOfMainPage(value, shown => SetShown(page, shown));
+
     /// <summary>The QUIT button asks first (true); the question's CANCEL takes it away (false).</summary>
     public void OpenCloseQuit(bool value) => SetShown(QuitGroup, value);
 

@@ -57,8 +57,7 @@ public class LevelScenesTests : IDisposable
     [Fact]
     public void The_browser_shows_a_tile_for_each_of_the_four_levels_and_the_file_manager_a_folder_for_each()
     {
-        Assert.Equal([PlaygroundScene.Name, StairsScene.Name], LevelScenes.Names.Take(2));
-        Assert.True(LevelScenes.Names.Count >= 2);
+        Assert.Equal([PlaygroundScene.Name, StairsScene.Name, StuntParkScene.Name, CanyonScene.Name], LevelScenes.Names);
         foreach (var level in LevelScenes.Names) Assert.True(new MapStore().Write(level, "My " + level + " Map", new Level { Scene = level }).Ok);
         OpenMenu();
         Press("Levels Button");

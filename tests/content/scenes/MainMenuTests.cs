@@ -44,6 +44,23 @@ public class MainMenuTests : IDisposable
         => Assert.True(new MapStore().Write(Scene, name, new Level { Scene = Scene, LevelImage = levelImage }).Ok);
 
     [Fact]
+    public void A_page_of_its_own_takes_the_main_pages_place_until_its_back_button_brings_the_main_page_back()
+    {
+        OpenMenu();
+        var page = UiFactory.CreateFadeGroup(Menu.SceneObject.Transform, "Extra Page");
+        MainMenuWidgets.Back(page.Transform, "Extra Back Button").OnClick.Add(() => Menu.OpenClosePage(page, false));
+        page.SetShown(false);
+        Menu.OpenClosePage(page, true);
+        engine.Frames(30);
+        Assert.True(page.IsShown);
+        Assert.False(Menu.MainMenuGroup!.IsShown);
+        engine.Press("Extra Back Button");
+        engine.Frames(30);
+        Assert.False(page.IsShown);
+        Assert.True(Menu.MainMenuGroup.IsShown);
+    }
+
+    [Fact]
     public void Playing_a_map_fades_out_and_opens_the_level_with_all_its_objects_and_the_cover_lifts_there()
     {
         OpenMenu();

@@ -19,7 +19,12 @@ public class PlaygroundEnemyEditingTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private static void Click(string button) => SceneObject.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
+    // Pressed through the pointer, so a covered or disabled button is not pressed.
+    private void Click(string button)
+    {
+        UiPointer.Click(button);
+        engine.Frames(1);
+    }
 
     private static Transform Container => SceneObject.FindWithTag(GameTags.PlacedObjects)!.Transform;
 

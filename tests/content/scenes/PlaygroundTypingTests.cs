@@ -29,6 +29,57 @@ public class PlaygroundTypingTests : IDisposable
         AdSteps.Close(engine);
     }
 
+    // The menus' keys (the arrows move between controls, Space and Enter choose one) are the
+    // field's own while it has the keyboard.
+    [Fact]
+    public void Spaces_and_arrow_keys_typed_into_the_map_name_stay_in_the_field()
+    {
+        engine.Press("Menu Button");
+        AdSteps.UntilRewardedReady(engine);
+        engine.Press("Save Button");
+        AdSteps.WatchToTheEnd(engine);
+        var field = Hud._InputField!;
+        Assert.True(field.IsFocused);
+        Input.Inject.PressKey(Key.LeftControl);
+        Input.Inject.TapKey(Key.A);
+        Input.Inject.ReleaseKey(Key.LeftControl);
+        engine.Frames(2);
+
+        // A keyboard gives a key press and a character for each key typed; the caret is moved
+        // back and forth between the words.
+        void Type(string text)
+        {
+            foreach (var c in text)
+            {
+                if (c == ' ') Input.Inject.PressKey(Key.Space);
+                Input.Inject.TypeText(c.ToString());
+                engine.Frames(2);
+                if (c == ' ') Input.Inject.ReleaseKey(Key.Space);
+                engine.Frames(2);
+            }
+        }
+        void Tap(params Key[] keys)
+        {
+            foreach (var key in keys)
+            {
+                Input.Inject.TapKey(key);
+                engine.Frames(3);
+            }
+        }
+        Type("My");
+        Tap(Key.Left, Key.Right, Key.Down);
+        Type(" Run");
+        Tap(Key.Up, Key.Right, Key.Down);
+        Type(" Two");
+        Tap(Key.Left, Key.Right);
+        Type("!");
+
+        Assert.True(field.IsFocused, "the field lost the keyboard");
+        Assert.Equal("My Run Two!", field.Text);
+        Assert.True(SceneObject.Find("Panel Save") is { ActiveInHierarchy: true }, "the save dialog closed");
+        Assert.False(SceneObject.Find("Panel Error") is { ActiveInHierarchy: true }, "something was saved");
+    }
+
     [Fact]
     public void Typing_a_map_name_in_the_editor_leaves_the_camera_where_it_is_and_the_keys_come_back_after()
     {
