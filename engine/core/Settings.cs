@@ -17,6 +17,10 @@ public static class Settings
     /// <summary>The stored float when it lies in [min, max]; otherwise the default, with one log line.</summary>
     public static float GetFloat(string key, float defaultValue, float min, float max) => Store.GetFloat(key, defaultValue, min, max);
 
+    /// <summary>The stored float when <paramref name="accept"/> takes it; otherwise the default, with one log line.</summary>
+    public static float GetFloat(string key, float defaultValue, Func<float, bool> accept, string expected)
+        => Store.GetFloat(key, defaultValue, accept, expected);
+
     /// <summary>The stored string when <paramref name="accept"/> takes it; otherwise the default, with one log line.</summary>
     public static string GetString(string key, string defaultValue, Func<string, bool> accept, string expected)
         => Store.GetString(key, defaultValue, accept, expected);

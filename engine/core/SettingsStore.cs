@@ -110,6 +110,18 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// The stored float when <paramref name="accept"/> takes it; otherwise, or when the stored
+    /// value is of another type, the default, with one log line per key.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, Func<float, bool> accept, string expected)
+    {
+        if (!entries.TryGetValue(key, out var e)) return defaultValue;
+        if (e.Kind == Kind.Float && accept(e.Float)) return e.Float;
+        Refused(key, e, expected, defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    /// <summary>
     /// The stored string when <paramref name="accept"/> takes it; otherwise, or when the stored
     /// value is of another type, the default, with one log line per key.
     /// </summary>

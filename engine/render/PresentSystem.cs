@@ -39,7 +39,7 @@ public sealed class PresentSystem : EngineSystem
             foreach (var request in screenshots)
             {
                 request.Written = png is not null && FileStore.WriteBytesAtomic(request.Path, png);
-                if (request.Written == true) Log.Info($"Screenshot written to '{request.Path}'.");
+                if (request.Written == true) Log.Info($"Screenshot written to '{request.Path}' ({Host.GetSystem<UiDrawSystem>()?.Drawn ?? 0} interface pieces drawn over the scene).");
             }
             screenshots.Clear();
         }

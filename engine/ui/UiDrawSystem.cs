@@ -15,8 +15,12 @@ public sealed class UiDrawSystem : EngineSystem
 
     internal UiFonts Fonts { get; } = new();
 
+    /// <summary>How many of the interface's pieces the last frame drew over the 3D view.</summary>
+    public int Drawn { get; private set; }
+
     protected override void Render()
     {
+        Drawn = 0;
         if (!Raylib.IsWindowReady()) return;
         ui ??= Host.GetSystem<UiSystem>();
         if (ui is null) return;
@@ -42,7 +46,7 @@ public sealed class UiDrawSystem : EngineSystem
                 }
             }
             if (n.Clipped && (n.Clip.Width <= 0f || n.Clip.Height <= 0f)) continue;
-            try { n.Graphic.Draw(n.Frame, n.Rect, n.Alpha, Fonts); }
+            try { n.Graphic.Draw(n.Frame, n.Rect, n.Alpha, Fonts); Drawn++; }
             catch (Exception e) { Log.Error($"Drawing '{n.Object.Name}' failed: {e}"); }
         }
         if (scissor) Raylib.EndScissorMode();

@@ -20,10 +20,11 @@ public static class GameSettings
     /// <summary>The best score of a level under its own key.</summary>
     public static IntSetting HighScoreOf(string key) => HighScore with { Key = key };
 
-    /// <summary>Best scores of the other levels, one key each.</summary>
-    public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
-    public static readonly IntSetting StuntParkHighScore = HighScoreOf("HighScoreStuntPark");
-    public static readonly IntSetting CanyonHighScore = HighScoreOf("HighScoreCanyon");
+    /// <summary>
+    /// The best score of the level named <paramref name="level"/> under its own key, "HighScore"
+    /// and the name without spaces ("HighScoreStuntPark"); every level but the first keeps it so.
+    /// </summary>
+    public static IntSetting HighScoreOfLevel(string level) => HighScoreOf("HighScore" + level.Replace(" ", "", StringComparison.Ordinal));
 
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);
@@ -45,8 +46,11 @@ public static class GameSettings
     /// <summary>0 silences the bodies' bumps and cries.</summary>
     public static readonly IntSetting BodySounds = IntSetting.Switch("SFX", true);
 
-    /// <summary>Look speed of the drag area; 0 (nothing stored) is the game's own speed, a negative one turns the other way.</summary>
-    public static readonly FloatSetting LookSpeed = new("sensivity", 0f, -100f, 100f);
+    /// <summary>Look speed of the drag area, 25 … 100 by its size; 0 (nothing stored) is the game's own speed.</summary>
+    public static readonly FloatSetting LookSpeed = new("sensivity", 0f, -100f, 100f)
+    {
+        Accept = (v => v == 0f || MathF.Abs(v) >= 25f, "0 or a look speed from 25 to 100"),
+    };
 
     /// <summary>1: the mouse looks around whenever the game is played (captured, cursor hidden); 0: while the right button is held.</summary>
     public static readonly IntSetting MouseLookCaptured = IntSetting.Switch("MouseLook", false);

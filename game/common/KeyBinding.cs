@@ -19,6 +19,9 @@ public sealed record KeyBinding(GameAction Action, InputModes Modes, KeyChord Pr
     /// <summary>How pad hints name what does it when that is not a button ("left stick"); the button's name otherwise.</summary>
     public string? PadName { get; init; }
 
+    /// <summary>The words of the pad hints where they differ from <see cref="Hint"/> ("look" for a stick, not "drag to look").</summary>
+    public string? PadHint { get; init; }
+
     /// <summary>Its first key cannot be bound away: the ways to the menu and back out of things keep Escape.</summary>
     public bool Fixed { get; init; }
 

@@ -26,7 +26,7 @@ public static class KeyBindings
         new(MoveBack, OnFoot, Key.S, Key.Down, "walk") { PadName = LeftStick },
         new(MoveRight, OnFoot, Key.D, Key.Right, "walk") { PadName = LeftStick },
         new(Jump, OnFoot, Key.Space, "jump") { Pad = GamepadButton.FaceDown },
-        new(Look, OnFoot, KeyChord.None, "drag to look") { PadName = RightStick },
+        new(Look, OnFoot, KeyChord.None, "drag to look") { PadName = RightStick, PadHint = "look" },
         new(Drive, OnFoot, Key.E, "drive") { Pad = GamepadButton.LeftShoulder },
         new(Shoot, OnFoot, Key.F, "shoot") { Pad = GamepadButton.RightTrigger },
         new(Drop, OnFoot, Key.G, "drop") { Pad = GamepadButton.RightShoulder },
@@ -40,8 +40,8 @@ public static class KeyBindings
         // The right trigger grabs at the middle of the screen; with a weapon in hand it shoots instead.
         new(Grab, OnFoot | Limp, Key.T, null) { Pad = GamepadButton.RightTrigger, Label = "Grab and throw" },
 
-        new(TurnLeft, Limp, Key.Q, "turn left") { PadName = LeftStick },
-        new(TurnRight, Limp, Key.E, "turn right") { PadName = LeftStick },
+        new(TurnLeft, Limp, Key.Q, "turn left") { PadName = LeftStick, PadHint = "turn" },
+        new(TurnRight, Limp, Key.E, "turn right") { PadName = LeftStick, PadHint = "turn" },
 
         new(Accelerate, Driving, Key.W, Key.Up, "gas") { Pad = GamepadButton.RightTrigger },
         new(Brake, Driving, Key.S, Key.Down, "brake, reverse") { Pad = GamepadButton.LeftTrigger },
@@ -59,7 +59,7 @@ public static class KeyBindings
         new(MoveRight, Editor, Key.D, Key.Right, "fly") { PadName = LeftStick, Label = "Fly right" },
         new(FlyUp, Editor, Key.Space, "up") { Pad = GamepadButton.RightTrigger },
         new(FlyDown, Editor, Key.LeftControl, "down") { Pad = GamepadButton.LeftTrigger },
-        new(Look, Editor, KeyChord.None, "drag to look") { PadName = RightStick },
+        new(Look, Editor, KeyChord.None, "drag to look") { PadName = RightStick, PadHint = "look" },
         new(PickUp, Editor, Key.E, "pick up, put down") { Pad = GamepadButton.FaceDown, Label = "Pick up, put down" },
         new(Copy, Editor, Key.C, "copy") { Pad = GamepadButton.FaceLeft },
         new(Delete, Editor, Key.Delete, Key.Backspace, "delete") { Pad = GamepadButton.FaceUp },
@@ -106,7 +106,7 @@ public static class KeyBindings
         new(ReplayBack, Replay, Key.Left, "step") { Pad = GamepadButton.DpadLeft },
         new(ReplayForward, Replay, Key.Right, "step") { Pad = GamepadButton.DpadRight },
         new(ReplayCamera, Replay, Key.C, "camera") { Pad = GamepadButton.FaceLeft },
-        new(Look, Replay, KeyChord.None, "drag to look") { PadName = RightStick },
+        new(Look, Replay, KeyChord.None, "drag to look") { PadName = RightStick, PadHint = "look" },
         new(CloseReplay, Replay, Key.Escape, Key.P, "done") { Pad = GamepadButton.FaceRight, Fixed = true },
         new(RestartFromReplay, Replay, Key.R, "restart") { Pad = GamepadButton.Back, Label = "Restart from the replay" },
 
@@ -265,7 +265,9 @@ public static class KeyBindings
     /// <summary>
     /// The key hint of <paramref name="mode"/> (see <see cref="Hint(InputModes, GameAction[])"/>),
     /// or with <paramref name="pad"/> the gamepad's: each line's button or stick in place of its
-    /// key, the lines the pad has no part in left out.
+    /// key and its pad words, the lines the pad has no part in left out; over the game it ends
+    /// with the d-pad, which takes the focus ring to the on-screen buttons that have no pad
+    /// button of their own.
     /// </summary>
     public static string Hint(InputModes mode, bool pad, params GameAction[] leaveOut)
     {
@@ -275,14 +277,16 @@ public static class KeyBindings
             {
                 if (line.Hint is null || !line.HoldsIn(mode) || (line.Modes != mode) != shared || leaveOut.Contains(line.Action)) continue;
                 string keys = pad ? line.PadText : line.Primary.ToString();
+                string words = pad ? line.PadHint ?? line.Hint : line.Hint;
                 if (pad && keys.Length == 0) continue;
-                if (items.Count > 0 && items[^1].Words == line.Hint)
+                if (items.Count > 0 && items[^1].Words == words)
                 {
                     // One stick for all four ways: named once.
-                    if (!(pad && items[^1].Keys == keys)) items[^1] = ((items[^1].Keys + " " + keys).Trim(), line.Hint);
+                    if (!(pad && items[^1].Keys == keys)) items[^1] = ((items[^1].Keys + " " + keys).Trim(), words);
                 }
-                else items.Add((keys, line.Hint));
+                else items.Add((keys, words));
             }
+        if (pad && (mode & InputModes.Level) != 0) items.Add(("D-pad", "on-screen buttons"));
         return string.Join("  \u00b7  ", items.Select(i => i.Keys.Length == 0 ? i.Words : i.Keys + " " + i.Words));
     }
 

@@ -48,7 +48,7 @@ public class PlaygroundGamepadTests : IDisposable
         engine.Frames(2);
         Assert.True(Vector3.Dot(Player.Transform.Position - from, forward) > 0.5f, $"walked {Player.Transform.Position - from}");
         // Played with the pad, the hints and the buttons' caps name its controls.
-        Assert.StartsWith("left stick walk  \u00b7  A jump  \u00b7  right stick drag to look", HintText("Panel Player"));
+        Assert.StartsWith("left stick walk  \u00b7  A jump  \u00b7  right stick look", HintText("Panel Player"));
         Assert.Equal("A", SceneObject.Find("Jump Button")!.Transform.Find("Key Cap")!.SceneObject.GetComponent<Label>()!.Text);
 
         var look = Player._cameraController!._CameraController!;

@@ -129,7 +129,7 @@ public class SettingsPageTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "settings.json"),
             "{\"ints\": {\"WindowMode\": 7, \"FrameRateCap\": 75, \"InterfaceScale\": 60, \"MasterVolume\": 250, \"FieldOfView\": 10,"
             + " \"ShadowQuality\": 5, \"Vsync\": 3, \"TouchControls\": -1, \"EffectsVolume\": -4},\n"
-            + " \"floats\": {\"InvertLook\": 0.5},\n"
+            + " \"floats\": {\"InvertLook\": 0.5, \"sensivity\": 10},\n"
             + " \"strings\": {\"WindowWidth\": \"wide\", \"Antialiasing\": \"yes\"}}");
         engine = Start();
         OpenMenuSettings();
@@ -150,9 +150,11 @@ public class SettingsPageTests : IDisposable
         Press("Controls Tab");
         Assert.Equal("ON", SwitchWord("Touch Controls Switch"));
         Assert.Equal("OFF", SwitchWord("Invert Look Switch"));
+        Assert.Equal("42", Word("Look Speed Slider"));
+        Assert.Equal(InputSystemUI.DefaultSensitivity, InputSystemUI.SensitivityOf(InputSystemUI.StoredSensitivity()));
 
         var refused = engine.Errors.Where(e => e.StartsWith("Settings: '", StringComparison.Ordinal)).ToList();
-        foreach (var key in new[] { "WindowMode", "FrameRateCap", "InterfaceScale", "MasterVolume", "FieldOfView", "ShadowQuality", "Vsync", "TouchControls", "EffectsVolume", "InvertLook", "WindowWidth", "Antialiasing" })
+        foreach (var key in new[] { "WindowMode", "FrameRateCap", "InterfaceScale", "MasterVolume", "FieldOfView", "ShadowQuality", "Vsync", "TouchControls", "EffectsVolume", "InvertLook", "sensivity", "WindowWidth", "Antialiasing" })
             Assert.Single(refused, e => e.StartsWith($"Settings: '{key}' holds", StringComparison.Ordinal));
         // Nothing was written over the values it could not use: the file keeps them as they were.
         engine.Host.Settings.Save();

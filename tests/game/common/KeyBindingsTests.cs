@@ -49,6 +49,13 @@ public class KeyBindingsTests : IDisposable
             KeyBindings.Hint(InputModes.Driving, GameAction.JumpOut, GameAction.Edit, GameAction.Pause));
     }
 
+    [Theory]
+    [InlineData(InputModes.OnFoot, "left stick walk  \u00b7  A jump  \u00b7  right stick look  \u00b7  LB drive  \u00b7  RT shoot  \u00b7  RB drop  \u00b7  B go limp  \u00b7  Back restart  \u00b7  Start menu  \u00b7  D-pad on-screen buttons")]
+    [InlineData(InputModes.Limp, "left stick turn  \u00b7  B go limp  \u00b7  Back restart  \u00b7  Start menu  \u00b7  D-pad on-screen buttons")]
+    [InlineData(InputModes.Replay, "A play, pause  \u00b7  D-pad left D-pad right step  \u00b7  X camera  \u00b7  right stick look  \u00b7  B done  \u00b7  Back restart")]
+    public void The_pad_hints_name_the_sticks_in_their_own_words_and_over_the_game_the_d_pad(InputModes mode, string hint)
+        => Assert.Equal(hint, KeyBindings.Hint(mode, pad: true));
+
     [Fact]
     public void The_readers_follow_the_table_so_a_key_moved_in_it_moves_in_the_game()
     {
