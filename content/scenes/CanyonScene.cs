@@ -18,7 +18,6 @@ public static class CanyonScene
     public static LevelPlan Plan { get; } = new()
     {
         Name = Name,
-        HighScoreKey = GameSettings.CanyonHighScore.Key,
         Light = SceneLights.Canyon,
         Scenery = CanyonLevel.Build,
         SpawnPoint = CanyonLevel.SpawnPoint,

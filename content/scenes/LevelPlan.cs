@@ -15,8 +15,17 @@ public sealed record LevelPlan
     /// <summary>The scene's name, which is also its map folder's name.</summary>
     public required string Name { get; init; }
 
-    /// <summary>Settings key under which the level keeps its best score.</summary>
-    public required string HighScoreKey { get; init; }
+    /// <summary>
+    /// Settings key under which the level keeps its best score; unless given, the level's own
+    /// (<see cref="GameSettings.HighScoreOfLevel"/>).
+    /// </summary>
+    public string HighScoreKey
+    {
+        get => highScoreKey ?? GameSettings.HighScoreOfLevel(Name).Key;
+        init => highScoreKey = value;
+    }
+
+    private readonly string? highScoreKey;
 
     /// <summary>Sets the sky, fog and ambient light of the place and makes its sun.</summary>
     public required Func<Light> Light { get; init; }

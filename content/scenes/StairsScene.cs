@@ -19,7 +19,6 @@ public static class StairsScene
     public static LevelPlan Plan { get; } = new()
     {
         Name = Name,
-        HighScoreKey = GameSettings.StairsHighScore.Key,
         Light = SceneLights.Stairs,
         Scenery = StairsLevel.Build,
         SpawnPoint = StairsLevel.SpawnPoint,

@@ -15,7 +15,6 @@ public static class StuntParkScene
     public static LevelPlan Plan { get; } = new()
     {
         Name = Name,
-        HighScoreKey = GameSettings.StuntParkHighScore.Key,
         Light = SceneLights.StuntPark,
         Scenery = StuntParkLevel.Build,
         SpawnPoint = StuntParkLevel.SpawnPoint,

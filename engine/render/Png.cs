@@ -36,25 +36,120 @@ public static class Png
         return output.ToArray();
     }
 
+    // Below this much filtered data a picture is deflated in one piece on the calling thread.
+    private const int SliceBytes = 64 * 1024;
+    private const int MaxSlices = 4;
+
     private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba)
     {
         int row = width * 4;
+        int total = (row + 1) * height;
+        int slices = Math.Clamp(total / SliceBytes, 1, Math.Min(MaxSlices, Math.Min(height, Environment.ProcessorCount)));
+        if (slices == 1)
+        {
+            var filtered = new byte[total];
+            FilterRows(rgba, row, 0, height, filtered);
+            var compressed = new MemoryStream(total / 4);
+            using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(filtered);
+            return compressed.ToArray();
+        }
+
+        // A big picture is filtered and deflated in bands of rows on several threads at once; every
+        // band but the last ends on a sync flush (whole bytes, no final block), so the bands joined
+        // make one deflate stream, as parallel gzip does. A band only loses the window of the one
+        // before it. The zlib wrapper and the checksum of the whole are put round them here.
+        var pixels = rgba.ToArray();
+        var parts = new byte[slices][];
+        var sums = new uint[slices];
+        var lengths = new int[slices];
+        System.Threading.Tasks.Parallel.For(0, slices, k =>
+        {
+            int first = height * k / slices, last = height * (k + 1) / slices;
+            var filtered = new byte[(row + 1) * (last - first)];
+            FilterRows(pixels, row, first, last, filtered);
+            var band = new MemoryStream(filtered.Length / 4);
+            using (var deflate = new DeflateStream(band, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                deflate.Write(filtered);
+                if (k < slices - 1)
+                {
+                    deflate.Flush();
+                    parts[k] = band.ToArray();
+                }
+            }
+            if (k == slices - 1) parts[k] = band.ToArray();
+            sums[k] = Adler32(filtered);
+            lengths[k] = filtered.Length;
+        });
+        uint adler = sums[0];
+        for (int k = 1; k < slices; k++) adler = CombineAdler32(adler, sums[k], lengths[k]);
+        int size = 2 + 4;
+        foreach (var part in parts) size += part.Length;
+        var stream = new byte[size];
+        stream[0] = 0x78; // deflate, 32 KB window
+        stream[1] = 0x9C; // default level; the header is a multiple of 31
+        int at = 2;
+        foreach (var part in parts)
+        {
+            part.CopyTo(stream, at);
+            at += part.Length;
+        }
+        BinaryPrimitives.WriteUInt32BigEndian(stream.AsSpan(at), adler);
+        return stream;
+    }
+
+    // Rows first … last - 1, each with its filter byte in front, written from the start of output.
+    private static void FilterRows(ReadOnlySpan<byte> rgba, int row, int first, int last, Span<byte> output)
+    {
         // (The filter loops are compiled optimised at once: a save must not wait for the tiered JIT.)
         // Each row with the filter whose output has the smallest sum of signed bytes (the usual
-        // heuristic; ties go to the lower filter), all rows deflated in one go.
-        var filtered = new byte[(row + 1) * height];
-        var zeros = new byte[row];
-        for (int y = 0; y < height; y++)
+        // heuristic; ties go to the lower filter).
+        Span<byte> zeros = row <= 4096 ? stackalloc byte[row] : new byte[row];
+        zeros.Clear();
+        for (int y = first; y < last; y++)
         {
             var current = rgba.Slice(y * row, row);
             ReadOnlySpan<byte> above = y > 0 ? rgba.Slice((y - 1) * row, row) : zeros;
-            var line = filtered.AsSpan(y * (row + 1), row + 1);
+            var line = output.Slice((y - first) * (row + 1), row + 1);
             line[0] = ChooseFilter(current, above);
             Filter(line[0], current, above, line[1..]);
         }
-        var compressed = new MemoryStream(filtered.Length / 4);
-        using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(filtered);
-        return compressed.ToArray();
+    }
+
+    private const uint AdlerBase = 65521;
+
+    internal static uint Adler32(ReadOnlySpan<byte> data)
+    {
+        uint a = 1, b = 0;
+        while (data.Length > 0)
+        {
+            // The most bytes before the sums could overflow 32 bits.
+            int n = Math.Min(data.Length, 5552);
+            foreach (byte x in data[..n])
+            {
+                a += x;
+                b += a;
+            }
+            a %= AdlerBase;
+            b %= AdlerBase;
+            data = data[n..];
+        }
+        return (b << 16) | a;
+    }
+
+    /// <summary>The Adler-32 of two pieces of data one after the other, from the sums of each and the second's length.</summary>
+    internal static uint CombineAdler32(uint first, uint second, int secondLength)
+    {
+        ulong remainder = (ulong)secondLength % AdlerBase;
+        ulong a = first & 0xFFFF;
+        ulong b = remainder * a % AdlerBase;
+        a += (second & 0xFFFF) + AdlerBase - 1;
+        b += (first >> 16) + (second >> 16) + AdlerBase - remainder;
+        if (a >= AdlerBase) a -= AdlerBase;
+        if (a >= AdlerBase) a -= AdlerBase;
+        if (b >= AdlerBase << 1) b -= AdlerBase << 1;
+        if (b >= AdlerBase) b -= AdlerBase;
+        return (uint)((b << 16) | a);
     }
 
     /// <summary>The filter (0 to 4) whose output for the row has the smallest sum of absolute signed bytes.</summary>

@@ -20,10 +20,11 @@ public static class GameSettings
     /// <summary>The best score of a level under its own key.</summary>
     public static IntSetting HighScoreOf(string key) => HighScore with { Key = key };
 
-    /// <summary>Best scores of the other levels, one key each.</summary>
-    public static readonly IntSetting StairsHighScore = HighScoreOf("HighScoreStairs");
-    public static readonly IntSetting StuntParkHighScore = HighScoreOf("HighScoreStuntPark");
-    public static readonly IntSetting CanyonHighScore = HighScoreOf("HighScoreCanyon");
+    /// <summary>
+    /// The best score of the level named <paramref name="level"/> under its own key, "HighScore"
+    /// and the name without spaces ("HighScoreStuntPark"); every level but the first keeps it so.
+    /// </summary>
+    public static IntSetting HighScoreOfLevel(string level) => HighScoreOf("HighScore" + level.Replace(" ", "", StringComparison.Ordinal));
 
     /// <summary>The skin index the player wears; readers narrow it to the skins there are.</summary>
     public static readonly IntSetting PlayerSkin = new("PlayerSkin", 0, 0, int.MaxValue);

@@ -82,6 +82,45 @@ public class PngTests
         Assert.Equal(pixels, back.Pixels.ToArray());
     }
 
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(450, 325)] // deflated in bands on several threads
+    [InlineData(3840, 40)]
+    public void The_image_data_is_one_zlib_stream_whose_checksum_holds_and_inflates_to_every_row(int width, int height)
+    {
+        var random = new Random(height);
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i / 4 % width < width / 2 ? i / 4 / width : random.Next(256));
+        var file = Png.Encode(width, height, pixels);
+
+        var data = new MemoryStream();
+        for (int at = 8; at < file.Length;)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            if (System.Text.Encoding.ASCII.GetString(file, at + 4, 4) == "IDAT") data.Write(file, at + 8, length);
+            at += 12 + length;
+        }
+        data.Position = 0;
+        var inflated = new MemoryStream();
+        // The inflater checks the Adler-32 at the end of the stream.
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionMode.Decompress)) z.CopyTo(inflated);
+        Assert.Equal((width * 4 + 1) * height, inflated.Length);
+
+        var back = new Texture(width, height);
+        Assert.True(back.LoadPng(file, width, height));
+        Assert.Equal(pixels, back.Pixels.ToArray());
+    }
+
+    [Fact]
+    public void Checksums_of_two_pieces_combine_into_the_checksum_of_both()
+    {
+        var bytes = new byte[20_000];
+        new Random(3).NextBytes(bytes);
+        foreach (int split in new[] { 0, 1, 5552, 12_345, 20_000 })
+            Assert.Equal(Png.Adler32(bytes), Png.CombineAdler32(Png.Adler32(bytes.AsSpan(0, split)), Png.Adler32(bytes.AsSpan(split)), bytes.Length - split));
+        Assert.Equal(0x11E60398u, Png.Adler32("Wikipedia"u8));
+    }
+
     private static int Predicted(int filter, int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);

@@ -31,6 +31,7 @@ public class GameSettingsTests : IDisposable
             Assert.Contains(stored, keys);
         Assert.Equal("WinIDtimeCollected-3", GameSettings.PrizeWonAt(3).Key);
         Assert.Equal("Unlock-Weapon-DuckLauncher", GameSettings.Unlocked.For("Weapon-DuckLauncher").Key);
+        Assert.Equal(["HighScoreStairs", "HighScoreStuntPark", "HighScoreCanyon"], new[] { "Stairs", "Stunt Park", "Canyon" }.Select(l => GameSettings.HighScoreOfLevel(l).Key));
     }
 
     [Fact]
