@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Engine.Anchor;
 using static Tumblebox.Content.WidgetKit;
 using static Tumblebox.Content.MainMenuWidgets;
@@ -80,8 +77,9 @@ public static class MainMenuLevelPage
         var card = RightCard(scenePart.Transform, "Level Card");
         var name = Text(card.Transform, "Selected Level Text", "", 52f, Top, new Vector2(0f, -36f), new Vector2(CardSize.X - 60f, 80f));
         name.Color = Gold;
-        var previewSize = new Vector2(560f, 404f); // the thumbnail's 450 × 325 shape
-        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f).At(Top, new Vector2(0f, -134f));
+        // The thumbnail's 450 × 325 shape, clear of the map step's buttons and its line above them.
+        var previewSize = new Vector2(500f, 361f);
+        var frame = UiFactory.CreateImage(card.Transform, "Preview Frame", Card, previewSize + new Vector2(12f, 12f), 14f).At(Top, new Vector2(0f, -126f));
         // Under the preview, so it shows only while nothing is picked.
         var note = Text(frame.Transform, "Level Card Note", "Pick a level, then one of its maps.", 34f, Centre, Vector2.Zero, previewSize - new Vector2(80f, 0f));
         note.Color = Grey;
@@ -97,15 +95,19 @@ public static class MainMenuLevelPage
         var created = Text(dates.Transform, "Created Text", "", 30f, Top, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
         var edited = Text(dates.Transform, "Edited Text", "", 30f, Bottom, Vector2.Zero, new Vector2(CardSize.X - 60f, 50f), TextAlignment.MiddleLeft);
         dates.SceneObject.SetActive(false);
-        var export = Button(fileCard.Transform, "Export Map Button", "EXPORT", Bottom, CardButtonPlace + new Vector2(0f, CardButtonSize.Y + 20f), new Vector2(CardButtonSize.X, 100f), Blue);
+        // PLAY and EXPORT side by side under the preview, the export's line between them and it.
+        var playSize = new Vector2(310f, CardButtonSize.Y);
+        var exportSize = new Vector2(CardButtonSize.X - playSize.X - 20f, CardButtonSize.Y);
+        var export = Button(fileCard.Transform, "Export Map Button", "EXPORT", Bottom, CardButtonPlace + new Vector2((CardButtonSize.X - exportSize.X) * 0.5f, 0f), exportSize, Blue);
         export.OnClick.Add(panel.ExportMap);
-        var exported = Text(fileCard.Transform, "Export Text", "", 28f, Bottom, CardButtonPlace + new Vector2(0f, CardButtonSize.Y + 130f), new Vector2(CardSize.X - 60f, 80f));
+        var exported = Text(fileCard.Transform, "Export Text", "", 24f, Bottom, CardButtonPlace + new Vector2(0f, CardButtonSize.Y + 5f), new Vector2(CardSize.X - 60f, 56f));
         exported.Color = Gold;
-        var play = Button(fileCard.Transform, "Play Level Button", LevelPanel.PlayText, Bottom, CardButtonPlace, CardButtonSize, Green);
+        var play = Button(fileCard.Transform, "Play Level Button", LevelPanel.PlayText, Bottom, CardButtonPlace - new Vector2((CardButtonSize.X - playSize.X) * 0.5f, 0f), playSize, Green);
         play.OnClick.Add(panel.LoadLevel);
-        var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(96f, 60f), 30f).At(Right, new Vector2(-24f, 0f));
+        // A sticker on the button's corner, clear of its UNLOCK.
+        var mark = UiFactory.CreateImage(play.Transform, "Ads Level Icon", Gold, new Vector2(78f, 46f), 23f).At(TopRight, new Vector2(14f, 20f));
         mark.RaycastTarget = false;
-        UiFactory.CreateLabel(mark.Transform, "Ads Level Icon Text", "AD", 30f);
+        UiFactory.CreateLabel(mark.Transform, "Ads Level Icon Text", "AD", 26f);
         mark.SceneObject.SetActive(false);
 
         panel.selectedLevelImage = preview;

@@ -126,6 +126,36 @@ public static class ScreenLayout
         return found;
     }
 
+    /// <summary>
+    /// Pairs of a visible picture (an image showing a texture: a map's preview, a level's tile), not
+    /// under a dialog, and a reachable control lying over part of it that is neither inside it nor
+    /// holding it.
+    /// </summary>
+    public static List<string> ControlsOverPictures()
+    {
+        var ui = EngineHost.RequireCurrent().GetSystem<UiSystem>()!;
+        ui.Prepare();
+        var controls = new List<(SceneObject Object, ScreenRect Rect)>();
+        foreach (var (obj, rect) in VisibleControlsAndTexts())
+            if (IsControl(obj) && UiPointer.Raycast(rect.Center) is { } hit && hit.Transform.IsChildOf(obj.Transform)) controls.Add((obj, rect));
+        var pictures = new List<(SceneObject Object, ScreenRect Rect)>();
+        foreach (var node in ui.Nodes)
+            if (node.Graphic is UiImage { Texture: not null } && node.Alpha >= 0.02f) pictures.Add((node.Object, node.Clipped ? node.Rect.Intersect(node.Clip) : node.Rect));
+        var found = new List<string>();
+        foreach (var (image, picture) in pictures)
+        {
+            // A picture under a dialog or its backdrop is meant to be covered.
+            if (UiPointer.Raycast(picture.Center) is { } top && !image.Transform.IsChildOf(top.Transform) && !top.Transform.IsChildOf(image.Transform)) continue;
+            foreach (var (obj, rect) in controls)
+            {
+                if (obj.Transform.IsChildOf(image.Transform) || image.Transform.IsChildOf(obj.Transform)) continue;
+                var overlap = picture.Intersect(rect);
+                if (overlap.Width > 0.5f && overlap.Height > 0.5f) found.Add($"{PathOf(obj)} {rect} over {PathOf(image)} {picture}");
+            }
+        }
+        return found;
+    }
+
     /// <summary>"Parent/Child" names of the visible camera views that are not inside the opaque card that holds them.</summary>
     public static List<string> ViewsOutsideTheirCard()
     {

@@ -8,7 +8,8 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// Every screen of the main menu and of the Playground, walked through as a player would at 720p
 /// and 1080p. On each: the advertisement banner covers no visible button or text (their rects
 /// stay clear of the banner's); every panel is opaque, so no 3D behind the interface shows
-/// through it; and every camera view (the menu's character) lies inside its opaque card.
+/// through it; every camera view (the menu's character) lies inside its opaque card; and no
+/// button lies over part of a picture (a map's preview) it does not belong to.
 /// </summary>
 public class ScreenWalkTests : IDisposable
 {
@@ -38,6 +39,7 @@ public class ScreenWalkTests : IDisposable
         screens++;
         foreach (var name in ScreenLayout.SeeThroughPanels()) covered.Add(screen + ": see-through " + name);
         foreach (var name in ScreenLayout.ViewsOutsideTheirCard()) covered.Add(screen + ": view outside its card " + name);
+        foreach (var pair in ScreenLayout.ControlsOverPictures()) covered.Add(screen + ": " + pair);
         if (!AdSteps.Overlay.IsBannerShown) return;
         foreach (var name in ScreenLayout.UnderBanner()) covered.Add(screen + ": under the banner " + name);
     }
