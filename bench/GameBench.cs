@@ -17,7 +17,8 @@ namespace Tumblebox.Bench;
 /// run back to back. The window is made as the game makes it, with 4× multisampling only when
 /// TUMBLEBOX_BENCH_MSAA is 1; the sun's shadows at the game's default quality unless
 /// TUMBLEBOX_BENCH_SHADOWS names one (0 off, 1 low, 2 high). With TUMBLEBOX_BENCH_SCREENSHOTS set to a folder, a picture of each
-/// windowed case is written there before its timing starts.
+/// windowed case is written there before its timing starts. Before the window cases, a game-floor
+/// line: the same window only cleared and swapped, the least a frame can cost on this machine.
 /// </summary>
 [QuickBench("game")]
 public static class GameBench
@@ -50,6 +51,7 @@ public static class GameBench
             {
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window could be opened.");
                 Raylib.SetTargetFPS(0);
+                lines.AppendLine(Floor());
                 foreach (var c in cases) lines.AppendLine(RunCase(c, plan, window: true));
             }
             finally
@@ -88,6 +90,26 @@ public static class GameBench
         {
             folder.Delete(true);
         }
+    }
+
+    /// <summary>
+    /// What the same window costs with nothing in it: a clear and a buffer swap a frame, the least
+    /// any frame of the game can take on this machine's graphics.
+    /// </summary>
+    private static string Floor()
+    {
+        var frame = new double[TimedFrames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < WarmFrames + TimedFrames; i++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+            if (i >= WarmFrames) frame[i - WarmFrames] = sw.Elapsed.TotalMilliseconds;
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"game-floor: mode=window width={Raylib.GetScreenWidth()} height={Raylib.GetScreenHeight()} clear_swap_ms={Percentile(frame, 0.5):F2} p95_ms={Percentile(frame, 0.95):F2}");
     }
 
     private static void Frames(EngineHost host, int count)
