@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Content.SceneryKit;
 
 namespace Tumblebox.Content;
@@ -25,7 +22,7 @@ public static class CanyonLevel
     public const float BedHalfWidth = 11f, RimHalfWidth = 14.6f;
 
     /// <summary>Half the width of the river, the height of its surface, and where its current ends in the pool (z).</summary>
-    public const float RiverHalfWidth = 7f, WaterHeight = 0.55f, PoolZ = 70f;
+    public const float RiverHalfWidth = 8.5f, WaterHeight = 0.55f, PoolZ = 70f;
 
     /// <summary>Speed of the river's current down the gorge (+Z), m/s.</summary>
     public const float FlowSpeed = 6f;
@@ -148,7 +145,9 @@ public static class CanyonLevel
                     float z = -HalfLength + (b + 0.5f) * block;
                     float jitter = random.NextSingle() * 1.2f - 0.4f;
                     float depth = 7f;
-                    var centre = new Vector3(side * (face + jitter + depth * 0.5f), band * bandHeight + bandHeight * 0.5f, z);
+                    // The top band stops just under the plateau's sand, which runs out to the edge over it.
+                    float top = band == bands - 1 ? -0.05f : 0f;
+                    var centre = new Vector3(side * (face + jitter + depth * 0.5f), band * bandHeight + bandHeight * 0.5f + top, z);
                     Solid("Cliff", Rock[(band + b % 2) % Rock.Length], centre, new Vector3(0f, random.NextSingle() * 6f - 3f, 0f),
                         new Vector3(depth, bandHeight + 0.02f, block + 1.5f));
                 }
@@ -178,7 +177,7 @@ public static class CanyonLevel
             foam.Transform.LocalEulerAngles = new Vector3(0f, random.NextSingle() * 30f - 15f, 0f);
         }
         // Rocks at the water's edge, to be thrown against; the middle of the stream runs free.
-        foreach (var (x, z, size) in new[] { (-7.1f, -28f, 1.6f), (7.3f, -8f, 2f), (-7.2f, 18f, 1.4f), (7.1f, 44f, 1.8f) })
+        foreach (var (x, z, size) in new[] { (-8.4f, -28f, 1.6f), (8.5f, -8f, 2f), (-8.4f, 18f, 1.4f), (8.4f, 44f, 1.8f) })
         {
             var rock = Primitive.Create(PrimitiveType.Sphere, Stone, name: "River Rock");
             rock.Transform.LocalPosition = new Vector3(x, 0.3f, z);

@@ -38,6 +38,9 @@ internal static class DummyRange
     /// <summary>A standing dummy placed at <paramref name="at"/>, past its first frames.</summary>
     public static Enemy Dummy(TestEngine engine, Vector3 at)
     {
+        // The game's layer table, as the game starts with it: without it the standing body and its
+        // own animated parts push each other about, by an amount that changes from run to run.
+        GameLayers.Setup();
         var spot = new SceneObject("Spot");
         spot.Transform.Position = at;
         var enemy = EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);

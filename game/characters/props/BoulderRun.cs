@@ -43,9 +43,8 @@ public class BoulderRun : Behaviour, IPlacementReset
         var boulder = boulders[next];
         next = (next + 1) % boulders.Count;
         if (!boulder.IsAlive()) return;
-        boulder.Transform.SetPositionAndRotation(release.Position, boulder.Transform.Rotation);
+        boulder.PutAtRest(release.Position, boulder.Transform.Rotation);
         boulder.Velocity = push;
-        boulder.AngularVelocity = Vector3.Zero;
         Sent++;
     }
 
@@ -56,9 +55,7 @@ public class BoulderRun : Behaviour, IPlacementReset
         {
             var boulder = boulders[i];
             if (!boulder.IsAlive()) continue;
-            boulder.Transform.SetPositionAndRotation(parked[i].Position, parked[i].Rotation);
-            boulder.Velocity = Vector3.Zero;
-            boulder.AngularVelocity = Vector3.Zero;
+            boulder.PutAtRest(parked[i].Position, parked[i].Rotation);
         }
         timer = 0f;
         next = 0;

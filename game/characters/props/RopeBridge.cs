@@ -139,9 +139,7 @@ public class RopeBridge : Behaviour, IPlacementReset
         {
             var plank = planks[i];
             if (!plank.IsAlive()) continue;
-            plank.Transform.SetPositionAndRotation(built[i].Position, built[i].Rotation);
-            plank.Velocity = Vector3.Zero;
-            plank.AngularVelocity = Vector3.Zero;
+            plank.PutAtRest(built[i].Position, built[i].Rotation);
         }
         foreach (var tie in ties)
         {

@@ -5,7 +5,8 @@ namespace Tumblebox.Game;
 
 /// <summary>
 /// Running water: every loose body in its trigger is carried along the current's forward
-/// direction towards <see cref="flowSpeed"/>, and lifted a little while under its surface.
+/// direction towards <see cref="flowSpeed"/>, drawn in from the banks towards the middle of the
+/// stream, and lifted a little while under its surface.
 /// </summary>
 public class WaterCurrent : Behaviour
 {
@@ -18,6 +19,9 @@ public class WaterCurrent : Behaviour
     /// <summary>Upward acceleration of a body under the surface, m/s² (less than gravity: bodies float low).</summary>
     public float buoyancy = 7f;
 
+    /// <summary>Sideways pull towards the middle of the stream per metre off it (1/s²): what washes up at the edge is taken along.</summary>
+    public float centring = 0.8f;
+
     /// <summary>Height of the water's surface (world y).</summary>
     public float surfaceHeight;
 
@@ -29,6 +33,9 @@ public class WaterCurrent : Behaviour
         var velocity = body.Velocity;
         var across = new Vector3(flow.X - velocity.X, 0f, flow.Z - velocity.Z);
         var push = across * grip;
+        var right = Transform.Right;
+        float off = Vector3.Dot(body.Position - Transform.Position, right);
+        push -= new Vector3(right.X, 0f, right.Z) * (off * centring);
         if (body.Position.Y < surfaceHeight) push.Y += buoyancy;
         body.AddForce(push, ForceMode.Acceleration);
     }
