@@ -1,4 +1,3 @@
-using Tumblebox.Engine;
 using static Tumblebox.Content.CharacterSkeleton;
 
 namespace Tumblebox.Content;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Content.SceneryKit;
 
 namespace Tumblebox.Content;

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>Every scene of the game, registered by name.</summary>

@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Content;
 

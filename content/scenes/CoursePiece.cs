@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>One object of a packaged course: a catalogue entry put down at a place, turned about the vertical.</summary>

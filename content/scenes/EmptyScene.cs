@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>A scene with nothing in it: the frame loop runs with no game objects.</summary>

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>The interface's press sound, heard in every scene: made once per run and kept across scene loads.</summary>

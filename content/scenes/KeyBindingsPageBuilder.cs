@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Engine.Anchor;
 using static Tumblebox.Content.WidgetKit;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
 using static Tumblebox.Engine.Anchor;
 
 namespace Tumblebox.Content;

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>The level loader: a dark cover over every other canvas, kept across scene loads.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tumblebox.Content;
 
 /// <summary>A place in a level for something that stands: a point on the ground and a turn about the vertical, in degrees.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using static Tumblebox.Content.CoursePiece;
 using B = Tumblebox.Content.CatalogueBlocks;
 using E = Tumblebox.Content.CatalogueEnemies;

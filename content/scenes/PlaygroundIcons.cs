@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>The small pictures drawn beside score popups: a star, a burst and a bolt, made pixel by pixel.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
 using static Tumblebox.Content.SceneryKit;
 
 namespace Tumblebox.Content;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumblebox.Engine;
 
 namespace Tumblebox.Content;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tumblebox.Content;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>The car's look from boxes and cylinders: body, cabin and glass, bumpers, lights, spoiler and wheels.</summary>

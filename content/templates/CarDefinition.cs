@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>One car of the shop and the spawn point: its name (the shop card's and the unlock key's) and its paint.</summary>

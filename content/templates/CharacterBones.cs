@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>The bone transforms of one character model, by name and in the order of <see cref="CharacterSkeleton.Bones"/>.</summary>

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>The level's feel: the <see cref="GameFeel"/> singleton with its dust puff and hit flash.</summary>

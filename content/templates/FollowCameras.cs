@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>What every follow and orbit camera of the game shares: it keeps out of walls and takes the shake.</summary>

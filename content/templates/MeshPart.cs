@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>A visible part of a built object: a mesh in a material under its parent, at a local pose and scale, on a layer.</summary>

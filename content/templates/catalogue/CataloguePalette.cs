@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Content;
 
 /// <summary>The shared materials of the editor objects, in the Playground's bright flat colours.</summary>

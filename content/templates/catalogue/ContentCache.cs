@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>The stamp of this build's engine, game and content code, under which their pictures and sounds are cached.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Content;
 
 /// <summary>Pieces shared by the weapon templates: model primitives and the muzzle's burst of particles.</summary>
