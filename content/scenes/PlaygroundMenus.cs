@@ -50,7 +50,13 @@ public static class PlaygroundMenus
         Stack(at, 2, "Settings Button", "SETTINGS", Blue).OnClick.Add(() => hud.OpenCloseSettings(true));
         Stack(at, 3, "Main Menu Button", "MAIN MENU", Grey).OnClick.Add(hud.LoadMenu);
         Stack(at, 4, "Quit Game Button", "QUIT GAME", Red).OnClick.Add(hud.QuitGame);
-        Text(at, "Menu Hint", $"{KeyBindings.NameOf(GameAction.Pause, InputModes.OnFoot)} closes  \u00b7  {KeyBindings.NameOf(GameAction.SaveMap, InputModes.OnFoot)} saves the open map", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f)).Color = Grey;
+        var hint = Text(at, "Menu Hint", "", 26f, Bottom, new Vector2(0f, 28f), new Vector2(560f, 40f));
+        hint.Color = Grey;
+        var prompts = hint.SceneObject.AddComponent<KeyPromptLine>();
+        prompts.label = hint;
+        prompts.fontSize = 26f;
+        prompts.prompts = [(GameAction.Pause, InputModes.OnFoot, "closes"), (GameAction.SaveMap, InputModes.OnFoot, "saves the open map")];
+        prompts.Refresh();
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }

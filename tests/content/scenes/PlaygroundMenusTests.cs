@@ -311,6 +311,20 @@ public class PlaygroundMenusTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_menu_s_hint_names_the_keys_as_bound_now_and_the_pad_s_button_while_it_is_played()
+    {
+        var save = KeyBindings.Find(GameAction.SaveMap, InputModes.OnFoot)!;
+        Assert.True(KeyBindings.Rebind(save, 0, Key.M).Bound);
+        engine.Press("Menu Button", 2);
+        var hint = SceneObject.Find("Menu Hint")!.GetComponent<Label>()!;
+        Assert.Equal("Esc closes  \u00b7  M saves the open map", hint.Text);
+        Input.Inject.ConnectGamepad("Test pad");
+        Input.Inject.TapButton(GamepadButton.DpadDown);
+        engine.Frames(3);
+        Assert.Equal("Start closes", hint.Text); // saving has no pad button: left out
+    }
+
+    [Fact]
     public void QUIT_GAME_in_the_pause_menu_ends_the_game_with_the_open_map_autosaved()
     {
         PlaceBlock();
