@@ -6,8 +6,10 @@ namespace Tumblebox.Content;
 /// <summary>The main menu's parts shared by its pages: picture tiles, list rows, list cards and the right-hand card.</summary>
 internal static class MainMenuWidgets
 {
-    public static readonly Vector2 TileSize = new(440f, 400f);
-    public static readonly Vector2 PictureSize = new(400f, 289f); // the thumbnail's 450 × 325 shape
+    /// <summary>Two rows and two columns of tiles fill the list with <see cref="TileGap"/> round them, so four levels show at once.</summary>
+    public static readonly Vector2 TileSize = new(494f, 312f);
+    public static readonly Vector2 PictureSize = new(330f, 238f); // the thumbnail's 450 × 325 shape
+    public const float TileGap = 24f;
     public const float RowHeight = 100f;
 
     /// <summary>Left-hand area of a page, beside the right-hand card, from under the title down to the banner's strip.</summary>
@@ -44,8 +46,8 @@ internal static class MainMenuWidgets
     {
         var grid = UiFactory.CreateGrid(parent, name, ScrollAxis.Vertical, TileSize, ListSize).At(TopLeft, ListPlace);
         grid.GetComponent<UiImage>()!.Color = PanelColor;
-        grid.Padding = 40f;
-        grid.Spacing = grid.CrossSpacing = 40f;
+        grid.Padding = TileGap;
+        grid.Spacing = grid.CrossSpacing = TileGap;
         grid.Layout();
         return grid;
     }
@@ -94,10 +96,10 @@ internal static class MainMenuWidgets
         var inner = TileSize - new Vector2(16f, 16f);
         var face = UiFactory.CreateImage(root.Transform, name + " Face", Card, inner, 24f).At(Centre, Vector2.Zero);
         face.RaycastTarget = false;
-        var image = UiFactory.CreateImage(root.Transform, name + " Picture", Color.White, PictureSize).At(Top, new Vector2(0f, -24f));
+        var image = UiFactory.CreateImage(root.Transform, name + " Picture", Color.White, PictureSize).At(Top, new Vector2(0f, -18f));
         image.Texture = picture;
         image.RaycastTarget = false;
-        text = Text(root.Transform, name + " Caption", caption, 40f, Bottom, new Vector2(0f, 20f), new Vector2(TileSize.X - 40f, 64f));
+        text = Text(root.Transform, name + " Caption", caption, 40f, Bottom, new Vector2(0f, 6f), new Vector2(TileSize.X - 40f, 52f));
         return button;
     }
 

@@ -130,13 +130,23 @@ public class GameFeel : SceneSingleton<GameFeel>
         if (effect is null) return;
         if (instance.IsAlive())
         {
-            if (!instance.others.TryGetValue(effect, out var pool))
-                instance.others[effect] = pool = new ParticleEffectPool(effect, OtherEffectCopies, seconds);
-            pool.Play(at);
+            instance.PoolOf(effect, seconds).Play(at);
             return;
         }
         var copy = Instantiate(effect, at, Quaternion.Identity);
         if (copy is not null) Destroy(copy, seconds);
+    }
+
+    /// <summary>Makes the level's copies of <paramref name="effect"/> now, so that its first showing in play makes nothing.</summary>
+    public static void PrepareEffect(SceneObject? effect, float seconds)
+    {
+        if (effect is not null && instance.IsAlive()) instance.PoolOf(effect, seconds).Fill();
+    }
+
+    private ParticleEffectPool PoolOf(SceneObject effect, float seconds)
+    {
+        if (!others.TryGetValue(effect, out var pool)) others[effect] = pool = new ParticleEffectPool(effect, OtherEffectCopies, seconds);
+        return pool;
     }
 
     /// <summary>A car came down on its wheels at <paramref name="downSpeed"/> m/s.</summary>

@@ -8,8 +8,9 @@ namespace Tumblebox.Game;
 /// The instant replay of the limp run (see <see cref="ReplayRecorder"/>): REPLAY (or P) while
 /// limp opens it, and the finish plays it once by itself (unless the setting
 /// <see cref="GameSettings.AutoReplay"/> is 0): when the finish has been up for
-/// <see cref="AutoReplayDelay"/> and the bodies have come to rest (or at most
-/// <see cref="AutoReplaySettleLimit"/> later), through the cinematic camera. Left alone it closes
+/// <see cref="AutoReplayDelay"/> and the player's body lies still, once the other bodies have come
+/// to rest too (or at most <see cref="AutoReplaySettleLimit"/> after the finish), through the
+/// cinematic camera. Left alone it closes
 /// at its end; SKIP (DONE), Esc or P closes it at once, R restarts; touching any control keeps it
 /// up until DONE. The world stands still meanwhile (game time paused, physics suspended) and the recorded
 /// poses are shown through the bodies' own transforms; DONE (or Esc, or P) puts every body back
@@ -25,7 +26,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     /// <summary>Real seconds of play the finish is shown at least before the replay plays by itself.</summary>
     public const float AutoReplayDelay = 2.5f;
 
-    /// <summary>Real seconds of play after the finish by which it plays even if bodies still move.</summary>
+    /// <summary>Real seconds of play after the finish by which it plays even if other bodies than the player's still move.</summary>
     public const float AutoReplaySettleLimit = 6f;
 
     /// <summary>Speed (m/s) under which an awake body counts as at rest for the replay after the finish.</summary>
@@ -323,7 +324,10 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         if (IsOpen || autoPlayedThisRun || !flow.IsFinalActivated) return;
         if (KeyBindings.CurrentMode != InputModes.Limp || TextInput.AnyFocused) return;
         finishedFor += Time.UnscaledDeltaTime;
-        if (finishedFor < AutoReplayDelay || (finishedFor < AutoReplaySettleLimit && !AtRest())) return;
+        // The player's own body has to lie still (it may roll on after the finish); others are
+        // waited for up to the limit.
+        bool bodyStill = !flow._playerRagdoll.IsAlive() || flow._playerRagdoll.GetMagnitude() <= SettledSpeed;
+        if (finishedFor < AutoReplayDelay || !bodyStill || (finishedFor < AutoReplaySettleLimit && !AtRest())) return;
         autoPlayedThisRun = true;
         if (GameSettings.AutoReplay.IsOn) Open(auto: true);
     }

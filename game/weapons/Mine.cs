@@ -29,6 +29,9 @@ public class Mine : Behaviour
     private readonly List<RagdollController> thrown = new();
     [NotCopied] private float armsAt = float.NaN;
 
+    // The blast's copies are made with the level, not in the middle of play when it first goes off.
+    protected override void Start() => GameFeel.PrepareEffect(particleBomb, EffectSeconds);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(GameTags.RagdollPart) || isBomb || EditorMode.IsEditing) return;

@@ -146,6 +146,17 @@ public class GameFeelTests : IDisposable
     }
 
     [Fact]
+    public void The_copies_of_a_mines_blast_are_made_with_the_level_not_when_it_first_goes_off()
+    {
+        var mine = SceneObject.FindObjectsOfType<Mine>().First();
+        int before = SceneObject.FindObjectsOfType<ParticleSystem>(includeInactive: true).Count;
+        GameFeel.ShowEffect(mine.particleBomb, mine.Transform.Position, Mine.EffectSeconds);
+        engine.Frames(1);
+        Assert.Equal(before, SceneObject.FindObjectsOfType<ParticleSystem>(includeInactive: true).Count);
+        Assert.Contains(SceneObject.FindObjectsOfType<ParticleSystem>(), p => p.IsPlaying && Vector3.Distance(p.Transform.Position, mine.Transform.Position) < 0.5f);
+    }
+
+    [Fact]
     public void Hard_landings_and_blasts_over_and_over_raise_dust_sounds_and_points_without_allocating()
     {
         // These landings go on long after the body came to rest: the replay after the finish would stop the world under them.

@@ -63,6 +63,15 @@ public class LevelScenesTests : IDisposable
         Press("Levels Button");
         Assert.Equal(LevelScenes.Names, MainMenuUI.instance!._LevelPanel!._SceneSlots.Select(s => s.sceneName));
         Assert.All(LevelScenes.Names, level => Assert.True(Shown("Level Tile " + level), level));
+        // All of them at once, none cut off by the edge of the list.
+        var ui = engine.Host.GetSystem<UiSystem>()!;
+        ui.Prepare();
+        foreach (var level in LevelScenes.Names)
+        {
+            var tile = ui.Nodes.Single(n => n.Object.Name == "Level Tile " + level);
+            var seen = tile.Clipped ? tile.Rect.Intersect(tile.Clip) : tile.Rect;
+            Assert.True(seen.Width * seen.Height > 0.99f * tile.Rect.Width * tile.Rect.Height, $"only {seen} of the {level} tile at {tile.Rect} shows");
+        }
         Press("Levels Back Button");
 
         Press("Files Button");

@@ -255,4 +255,30 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         Assert.Equal(GameState.Player, flow._GameState);
         Assert.Empty(engine.Errors);
     }
+
+    [Fact]
+    public void A_body_still_rolling_after_the_finish_is_not_stopped_by_the_replay_until_it_lies_still()
+    {
+        using var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
+        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
+        Physics.System.UseThreads = false;
+        engine.Frames(3);
+        var flow = GameManager.instance!;
+        var player = ReplayPlayer.instance!;
+        Input.Inject.TapKey(Key.Enter);
+        for (int i = 0; i < 40 * 64 && !flow.IsFinalActivated; i++) engine.Frames(1);
+        Assert.True(flow.IsFinalActivated, "the run never finished");
+
+        // Dragged along the ground past the waiting limit, as a spinner or a slope would keep it going.
+        var pelvis = flow._playerRagdoll!.SceneObject.GetComponentsInChildren<Rigidbody>()[0];
+        for (float t = 0f; t < ReplayPlayer.AutoReplaySettleLimit + 1f; t += TestEngine.Frame)
+        {
+            pelvis.Velocity = new Vector3(0f, 0.5f, 2f);
+            engine.Frames(1);
+            Assert.False(player.IsOpen, $"the replay stopped the body {t:0.00} s after the finish while it moved");
+        }
+        for (int i = 0; i < 64 * 4 && !player.IsOpen; i++) engine.Frames(1);
+        Assert.True(player.IsOpen, "no replay once the body lay still");
+        Assert.True(flow._playerRagdoll.GetMagnitude() <= ReplayPlayer.SettledSpeed);
+    }
 }
