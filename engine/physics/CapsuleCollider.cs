@@ -7,24 +7,10 @@ namespace Tumblebox.Engine;
 /// A capsule around <see cref="Center"/> along a local axis (<see cref="Direction"/>: 0 = X,
 /// 1 = Y, 2 = Z). <see cref="Height"/> is the full length, caps included.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = FiniteOrZero(value, nameof(Center), this); ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = PositiveSize(value, nameof(Radius), this); ShapeChanged(); }
-    }
 
     public float Height
     {

@@ -4,23 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace Tumblebox.Engine;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>, scaled by the largest axis of the object's scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : RoundCollider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = FiniteOrZero(value, nameof(Center), this); ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = PositiveSize(value, nameof(Radius), this); ShapeChanged(); }
-    }
-
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Vector3 shapeCenter, out Quaternion rotation, out float volume)
     {
         var a = Vector3.Abs(scale);
