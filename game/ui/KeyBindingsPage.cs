@@ -22,6 +22,11 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
     /// <summary>The words of the status line when nothing is going on.</summary>
     public const string IdleStatus = "Press a key's button to change it; Esc goes back.";
 
+    /// <summary>The same while the gamepad is played: its buttons stay as they are, the keys are set from the keyboard.</summary>
+    public const string PadIdleStatus = "The keys are set with the keyboard; B goes back.";
+
+    private static string Idle => KeyBindings.UsingGamepad ? PadIdleStatus : IdleStatus;
+
     public static readonly Color ListeningColor = new(0.96f, 0.65f, 0.14f);
     public static readonly Color RefusedColor = new(0.90f, 0.28f, 0.30f);
 
@@ -31,6 +36,7 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
     [NotCopied] private int shownVersion = -1;
     [NotCopied] private KeyBindingCell? refusedCell;
     [NotCopied] private int stoppedAt = -1;
+    [NotCopied] private bool idle;
 
     /// <summary>The page is listening for a key, or stopped in this frame: the menus' keys wait meanwhile.</summary>
     public static bool IsListening => instance.IsAlive() && (instance.listening is not null || instance.stoppedAt == Time.FrameCount);
@@ -49,7 +55,7 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
         closed = whenClosed;
         StopListening();
         ShowTab(OpenTab);
-        SetStatus(IdleStatus, null);
+        ShowIdle();
         if (group.IsAlive()) group.SetShown(true);
         Refresh();
     }
@@ -110,6 +116,7 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
     protected override void Update()
     {
         if (shownVersion != KeyBindings.Version) Refresh();
+        if (idle && status.IsAlive() && status.Text != Idle) ShowIdle();
         if (listening is null) return;
         if (!IsOpen || !listening.IsAlive())
         {
@@ -119,7 +126,7 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
         if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.FaceRight))
         {
             StopListening();
-            SetStatus(IdleStatus, null);
+            ShowIdle();
             return;
         }
         foreach (var key in ListenedKeys)
@@ -177,8 +184,16 @@ public class KeyBindingsPage : SceneSingleton<KeyBindingsPage>
         if (was) Refresh();
     }
 
+    // The idle words, kept to the device played while nothing else is said.
+    private void ShowIdle()
+    {
+        SetStatus(Idle, null);
+        idle = true;
+    }
+
     private void SetStatus(string words, KeyBindingCell? refused)
     {
+        idle = false;
         refusedCell = refused;
         if (!status.IsAlive()) return;
         status.Text = words;

@@ -51,6 +51,20 @@ public class KeyBindingsPageTests : IDisposable
     }
 
     [Fact]
+    public void The_status_line_says_how_to_go_back_with_the_device_played()
+    {
+        var status = Page.status!;
+        Assert.Equal(KeyBindingsPage.IdleStatus, status.Text);
+        Input.Inject.ConnectGamepad("Test pad");
+        Input.Inject.TapButton(GamepadButton.DpadDown);
+        game.Frames(3);
+        Assert.Equal(KeyBindingsPage.PadIdleStatus, status.Text);
+        Input.Inject.MovePointer(new System.Numerics.Vector2(10f, 10f));
+        game.Frames(3);
+        Assert.Equal(KeyBindingsPage.IdleStatus, status.Text);
+    }
+
+    [Fact]
     public void Every_line_has_its_row_in_each_mode_it_holds_in()
     {
         for (int tab = 0; tab < KeyBindingsPageBuilder.Tabs.Length; tab++)
