@@ -42,8 +42,9 @@ public static class CanyonScene
             new(new Vector3(24f, Rim, CanyonLevel.JumpZ + 3f), -90f),
         ],
         Courses = CanyonCourses.All,
-        // Behind the spawn point and over it, looking across the gorge at the bridge.
-        ThumbnailView = (new Vector3(12f, 14f, -10f), new Vector3(29f, -22f, 0f)),
+        // High over the west rim south of the bridge, looking down the gorge: the bridge, the river
+        // and what stands on its banks and on both rims.
+        ThumbnailView = (new Vector3(16f, 16f, 12f), new Vector3(35f, -78f, 0f)),
         // Behind the player's right shoulder, the bridge hanging over the gorge beside them.
         TileView = (new Vector3(2.6f, 3.4f, -4.8f), new Vector3(13f, -15f, 0f)),
     };
