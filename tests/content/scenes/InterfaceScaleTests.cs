@@ -66,7 +66,13 @@ public class InterfaceScaleTests : IDisposable
             engine.Press(tab);
             Look("settings, " + tab);
         }
-        AssertClean(5);
+        engine.Press(SettingsPage.BindingsButton);
+        foreach (var (caption, _) in KeyBindingsPageBuilder.Tabs)
+        {
+            engine.Press("Bindings Tab " + caption);
+            Look("key bindings, " + caption);
+        }
+        AssertClean(12);
     }
 
     [Theory]
