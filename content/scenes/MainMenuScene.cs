@@ -95,7 +95,7 @@ public static class MainMenuScene
 
     // The column fills its area between the subtitle and the banner, each button below the one
     // before it; more buttons than fit at their full height are each made shorter.
-    private static void BuildButtonColumn(Transform page, MainMenuUI menu)
+    private static void BuildButtonColumn(Transform page, Transform root, MainMenuUI menu)
     {
         var entries = Buttons(menu);
         float needed = entries.Sum(e => (e.Tall ? TallButtonSize : ButtonSize).Y) + ButtonGap * (entries.Count - 1);
@@ -111,7 +111,7 @@ public static class MainMenuScene
             else if (entry.Page is { } build)
             {
                 FadeGroup? own = null;
-                own = build(page.Parent!, () => menu.OpenClosePage(own!, false));
+                own = build(root, () => menu.OpenClosePage(own!, false));
                 var opened = own;
                 button.OnClick.Add(() => menu.OpenClosePage(opened, true));
             }
@@ -135,7 +135,7 @@ public static class MainMenuScene
         var page = group.Transform;
         Text(page, "Title", "TUMBLEBOX", 140f, Top, new Vector2(0f, -150f), new Vector2(1400f, 180f)).Color = Gold;
         Text(page, "Subtitle", "a rag-doll physics sandbox", 44f, Top, new Vector2(0f, -330f), new Vector2(1200f, 60f)).Color = Color.FromHex("#F4F7FB");
-        BuildButtonColumn(page, menu);
+        BuildButtonColumn(page, root, menu);
         // Beside the buttons, the character the skins page dresses, with the button to that page.
         MainMenuSkinsPage.BuildMenuCard(page, preview).OnClick.Add(() => menu.OpenCloseSkins(true));
         Button(page, "Menu Spin Wheel Button", "DAILY SPIN", TopRight, new Vector2(-50f, -50f), new Vector2(320f, 110f), Gold)

@@ -29,7 +29,7 @@ public static class CharacterPreviewScene
             var c = EngineObject.Instantiate(templates[i], null)!;
             c.Transform.Position = new Vector3((i - (templates.Count - 1) * 0.5f) * 1.1f, 0.02f, 0f);
             var controller = c.GetComponent<PlayerController>()!;
-            controller._cameraController!.SetActiveCamera(false);
+            if (controller._cameraController.IsAlive()) controller._cameraController.SetActiveCamera(false);
             characters.Add(controller);
         }
 

@@ -125,7 +125,8 @@ public partial class KarvelVehicleController : Behaviour
         }
         for (int w = 0; w < WheelCount; w++)
         {
-            if (!HardPoints[w].IsAlive() || !Wheels[w].IsAlive() || Wheels[w]!.ChildCount == 0)
+            var wheel = Wheels[w];
+            if (!HardPoints[w].IsAlive() || !wheel.IsAlive() || wheel.ChildCount == 0)
             {
                 Log.Error($"KarvelVehicleController '{Name}': wheel {w} needs a mount and a wheel with a tyre model.");
                 Enabled = false;

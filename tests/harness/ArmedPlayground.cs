@@ -32,6 +32,19 @@ public sealed class ArmedPlayground : IDisposable
     /// <summary>The level's standing dummies.</summary>
     public static List<Enemy> Dummies => SpawnedObjects.instance!._Enemies.OfType<Enemy>().ToList();
 
+    /// <summary>Orders a car out in the open field and puts the player a few steps behind it, in reach of its door.</summary>
+    public CarController CarAhead()
+    {
+        Flow.currentPlayer!.Position = new Vector3(14f, 0f, -25f);
+        Engine.Frames(2);
+        Flow.SpawnCar(0);
+        Engine.Seconds(1.5f);
+        var car = SpawnedObjects.instance!.CarsSpawned.Single(c => c.IsAlive()).GetComponent<CarController>()!;
+        Flow.currentPlayer.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
+        Engine.Frames(3);
+        return car;
+    }
+
     /// <summary>Puts <paramref name="player"/>'s feet at <paramref name="feet"/>.</summary>
     public static void Teleport(PlayerController player, Vector3 feet) => player.GetComponent<Rigidbody>()!.Position = feet;
 

@@ -180,13 +180,7 @@ public class PlaygroundGamepadLinesTests : IDisposable
     [Fact]
     public void At_the_wheel_A_holds_the_handbrake_X_flips_the_car_and_Back_restarts_on_foot()
     {
-        Flow.currentPlayer!.Position = new Vector3(14f, 0f, -25f);
-        engine.Frames(2);
-        Flow.SpawnCar(0);
-        engine.Seconds(1.5f);
-        var car = SpawnedObjects.instance!.CarsSpawned.Single(c => c.IsAlive()).GetComponent<CarController>()!;
-        Flow.currentPlayer.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
-        engine.Frames(3);
+        var car = playground.CarAhead();
         Tap(GamepadButton.LeftShoulder);
         Assert.True(Player.IsPlayerInCar());
 

@@ -150,13 +150,7 @@ public class PlaygroundGamepadTests : IDisposable
     [Fact]
     public void At_the_wheel_the_triggers_drive_and_brake_the_stick_steers_rb_boosts_and_lb_gets_in_and_out()
     {
-        Flow.currentPlayer!.Position = new Vector3(14f, 0f, -25f);
-        engine.Frames(2);
-        Flow.SpawnCar(0);
-        engine.Seconds(1.5f);
-        var car = SpawnedObjects.instance!.CarsSpawned.Single(c => c.IsAlive()).GetComponent<CarController>()!;
-        Flow.currentPlayer.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
-        engine.Frames(3);
+        var car = playground.CarAhead();
         Tap(GamepadButton.LeftShoulder);
         Assert.True(Player.IsPlayerInCar());
 

@@ -264,13 +264,7 @@ public class PlaygroundKeysTests : IDisposable
     // A car ordered just ahead in the open field, boarded from a few steps behind.
     private CarController Board()
     {
-        Flow.currentPlayer!.Position = new Vector3(14f, 0f, -25f);
-        engine.Frames(2);
-        Flow.SpawnCar(0);
-        engine.Seconds(1.5f);
-        var car = SpawnedObjects.instance!.CarsSpawned.Single(c => c.IsAlive()).GetComponent<CarController>()!;
-        Flow.currentPlayer.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
-        engine.Frames(3);
+        var car = playground.CarAhead();
         Tap(GameAction.Drive, InputModes.OnFoot);
         Assert.True(Player.IsPlayerInCar());
         Assert.Equal(InputModes.Driving, KeyBindings.CurrentMode);

@@ -153,13 +153,7 @@ public class PlaygroundMouseTests : IDisposable
             Input.Inject.TapKey(Key.Escape);
             engine.Frames(3);
         }
-        Flow.currentPlayer!.Position = new Vector3(14f, 0f, -25f);
-        engine.Frames(2);
-        Flow.SpawnCar(0);
-        engine.Seconds(1.5f);
-        var car = SpawnedObjects.instance!.CarsSpawned.Single(c => c.IsAlive());
-        Flow.currentPlayer.Position = car.Transform.Position + new Vector3(0f, -0.7f, -4.4f);
-        engine.Frames(3);
+        playground.CarAhead();
         Input.Inject.TapKey(Key.E);
         engine.Frames(3);
         var driving = SceneObject.FindObjectOfType<DrivingCamera>()!;

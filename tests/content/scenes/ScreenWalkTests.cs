@@ -8,8 +8,10 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// Every screen of the main menu and of the Playground, walked through as a player would at 720p
 /// and 1080p. On each: the advertisement banner covers no visible button or text (their rects
 /// stay clear of the banner's); every panel is opaque, so no 3D behind the interface shows
-/// through it; every camera view (the menu's character) lies inside its opaque card; and no
-/// button lies over part of a picture (a map's preview) it does not belong to.
+/// through it; every camera view (the menu's character) lies inside its opaque card; no
+/// button lies over part of a picture (a map's preview) it does not belong to; and every control
+/// can be reached by the focus ring with the d-pad or the arrow keys (<see cref="FocusReach"/>),
+/// so a player without a mouse can press it.
 /// </summary>
 public class ScreenWalkTests : IDisposable
 {
@@ -40,6 +42,7 @@ public class ScreenWalkTests : IDisposable
         foreach (var name in ScreenLayout.SeeThroughPanels()) covered.Add(screen + ": see-through " + name);
         foreach (var name in ScreenLayout.ViewsOutsideTheirCard()) covered.Add(screen + ": view outside its card " + name);
         foreach (var pair in ScreenLayout.ControlsOverPictures()) covered.Add(screen + ": " + pair);
+        foreach (var name in FocusReach.Unreachable(engine)) covered.Add(screen + ": the focus ring cannot reach " + name);
         if (!AdSteps.Overlay.IsBannerShown) return;
         foreach (var name in ScreenLayout.UnderBanner()) covered.Add(screen + ": under the banner " + name);
     }
@@ -128,6 +131,9 @@ public class ScreenWalkTests : IDisposable
         Press(MainMenuSkinsPage.OpenButton);
         Press(SkinCards.CardName(3));
         Look("skins with a skin picked");
+        Press(MainMenuSkinsPage.BackButton);
+        Press("Quit Button");
+        Look("quit question");
         AssertNothingCovered(12);
     }
 
@@ -194,10 +200,18 @@ public class ScreenWalkTests : IDisposable
         Press("Restart Button");
         Press("Offer Close Button"); // the first restart of this visit offers again
 
+        Press("Time Button");
+        Look("time slider");
+        Press("Time Button");
         Press("Edit Button");
         Look("editor catalogue");
         Press("Catalogue Close Button");
         Look("editor");
+        EditorController.instance!.SpawnObject(CatalogueBlocks.PlankId, EditorObjectType.object_place);
+        engine.Seconds(1f);
+        Look("editor, carrying");
+        Press("Spin Wheel Button");
+        Look("editor, prize wheel");
         AssertNothingCovered(12);
     }
 }
