@@ -290,7 +290,7 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
             Log.Error("JsonSaveLoad: map not saved: the level was opened without a map file.");
             return false;
         }
-        _Level.LevelImage = GetImageString();
+        _Level.LevelImage = MapThumbnail.Retake(Spawner.instance.IsAlive() ? Spawner.instance._ScreenShootCamera : null, _Level.LevelImage);
         _Level.Scene = sceneName;
         _Level.Spawner ??= new SpawnerTr();
         var spawner = Spawner.instance;
@@ -370,9 +370,6 @@ public class JsonSaveLoad : SceneSingleton<JsonSaveLoad>
     {
         if (UIController.instance.IsAlive()) UIController.instance.ActiveErrorSave(message);
     }
-
-    private static string GetImageString()
-        => MapThumbnail.Take(Spawner.instance.IsAlive() ? Spawner.instance._ScreenShootCamera : null);
 
     private ObjectSpawned? Find(string uid)
     {

@@ -253,6 +253,32 @@ public class PlaygroundMapSafetyTests : IDisposable
         Assert.Equal(1, ObjectsIn("my"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_window_a_Q_save_or_the_quit_autosave_keeps_the_thumbnail_the_map_has(bool byQ)
+    {
+        using var picture = new Texture(MapCodec.ThumbnailWidth, MapCodec.ThumbnailHeight);
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++) picture.SetPixel(x, y, new Color(x / 450f, y / 325f, (x ^ y) % 7 / 6f, 1));
+        var level = new Level { Scene = Scene, LevelImage = MapCodec.EncodeThumbnail(picture) };
+        level.Objects.Add(new ObjectSpawned { id = CatalogueBlocks.BlockId, uid = "block0000000000", pos = new(0f, 0f, 5f) });
+        Assert.True(maps.Write(Scene, "My Run", level).Ok);
+        Open("My Run");
+        int writes = 0;
+        JsonSaveLoad.instance!.store = new MapStore(null, (path, text) =>
+        {
+            writes++;
+            return FileStore.WriteTextAtomic(path, text);
+        });
+
+        if (byQ) Tap(Tumblebox.Engine.Key.Q);
+        else engine.Host.RequestQuit();
+
+        Assert.Equal(1, writes);
+        Assert.Equal(level.LevelImage, maps.Read(Scene, "My Run").Level!.LevelImage);
+    }
+
     [Fact]
     public void A_map_over_the_object_cap_opens_its_first_objects_says_so_and_the_editor_makes_no_more()
     {
