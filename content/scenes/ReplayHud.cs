@@ -6,7 +6,8 @@ namespace Tumblebox.Content;
 /// <summary>
 /// The Playground's instant replay: the recorder, the REPLAY button of the limp HUD, the replay
 /// controls over the bottom of the screen (above the banner's strip), the score and point
-/// popups of the moment, and the cinematic camera.
+/// popups of the moment, and the cinematic camera, which keeps the body in clear view past walls
+/// and standing enemies as the follow cameras keep out of walls.
 /// </summary>
 public static class ReplayHud
 {
@@ -17,6 +18,10 @@ public static class ReplayHud
         new SceneObject("Replay Recorder").AddComponent<ReplayRecorder>();
         var player = new SceneObject("Replay Player").AddComponent<ReplayPlayer>();
         player.cinematicCamera = BuildCamera();
+        var lens = FollowCameras.KeepOutOfWalls(player.cinematicCamera.SceneObject);
+        lens.layerMask = GameLayers.ShowBlockers;
+        lens.shakes = false; // a recording: the shakes of the moment are not the show's
+        player.cinematicLens = lens;
         player.hidden.Add(built.PlayPanel);
         player.hidden.Add(built.ScorePanel);
         // The finish of now is not the moment shown.
@@ -74,7 +79,7 @@ public static class ReplayHud
         player.doneText = done.GetComponentInChildren<Label>(true);
         player.exportText = Text(page.Transform, "Replay Export Text", "", 30f, Bottom, new Vector2(0f, BannerClearance + PanelSize.Y + 10f), new Vector2(1200f, 50f));
         player.exportText.Color = Gold;
-        KeyHint(page.Transform, InputModes.Replay);
+        player.keyHint = KeyHint(page.Transform, InputModes.Replay);
         page.SceneObject.SetActive(false);
         return player;
     }

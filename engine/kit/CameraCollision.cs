@@ -66,6 +66,12 @@ public sealed class CameraCollision : Behaviour
         holding = false;
     }
 
+    /// <summary>
+    /// Keeps the camera clear now, from where its rig has just put it, without waiting for the
+    /// frame's own placing: for a picture taken before the frame is drawn.
+    /// </summary>
+    public void KeepClearNow() => Place(0f, Vector3.Zero);
+
     /// <summary>Places the camera for this frame; <paramref name="shake"/> is a world offset added last.</summary>
     internal void Place(float unscaledSeconds, Vector3 shake)
     {

@@ -269,7 +269,14 @@ public static class KeyBindings
     /// with the d-pad, which takes the focus ring to the on-screen buttons that have no pad
     /// button of their own.
     /// </summary>
-    public static string Hint(InputModes mode, bool pad, params GameAction[] leaveOut)
+    public static string Hint(InputModes mode, bool pad, params GameAction[] leaveOut) => Hint(mode, pad, null, leaveOut);
+
+    /// <summary>
+    /// The key hint of <paramref name="mode"/> (see <see cref="Hint(InputModes, bool, GameAction[])"/>),
+    /// with the actions in <paramref name="wording"/> named in its words in place of the table's, on
+    /// the keyboard and the pad alike: what a button beside the line reads now.
+    /// </summary>
+    public static string Hint(InputModes mode, bool pad, IReadOnlyDictionary<GameAction, string>? wording, params GameAction[] leaveOut)
     {
         var items = new List<(string Keys, string Words)>();
         foreach (bool shared in new[] { false, true })
@@ -277,7 +284,8 @@ public static class KeyBindings
             {
                 if (line.Hint is null || !line.HoldsIn(mode) || (line.Modes != mode) != shared || leaveOut.Contains(line.Action)) continue;
                 string keys = pad ? line.PadText : line.Primary.ToString();
-                string words = pad ? line.PadHint ?? line.Hint : line.Hint;
+                string words = wording is not null && wording.TryGetValue(line.Action, out var own) ? own
+                    : pad ? line.PadHint ?? line.Hint : line.Hint;
                 if (pad && keys.Length == 0) continue;
                 if (items.Count > 0 && items[^1].Words == words)
                 {

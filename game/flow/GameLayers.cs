@@ -73,6 +73,9 @@ public static class GameLayers
     /// </summary>
     public static int CameraBlockers => (1 << Layers.Default) | Mask(Editor);
 
+    /// <summary>What the replay's cinematic camera keeps a clear view of the body past: the scenery and the standing enemies too.</summary>
+    public static int ShowBlockers => CameraBlockers | Mask(EnemyRagdoll);
+
     /// <summary>Mask of the named layers, each defined if needed.</summary>
     public static int Mask(params string[] layers)
     {

@@ -51,6 +51,9 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
 
     /// <summary>The DONE button's text: SKIP while the replay after the finish plays untouched.</summary>
     public Label? doneText;
+
+    /// <summary>The replay's key hint line: it names the closing key in the DONE button's word of the moment.</summary>
+    public KeyHintLine? keyHint;
     public Slider? scrubSlider;
     public Slider? speedSlider;
     public Label? speedText;
@@ -68,6 +71,9 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
 
     /// <summary>The cinematic camera; off unless it is the one in use.</summary>
     public Camera? cinematicCamera;
+
+    /// <summary>Keeps the cinematic camera's view of the pelvis clear: in from anything between them.</summary>
+    public CameraCollision? cinematicLens;
 
     [NotCopied] private readonly List<bool> hiddenWere = new();
     [NotCopied] private readonly float[] popupAge = new float[8];
@@ -375,6 +381,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     {
         if (playText.IsAlive()) playText.Text = IsPlaying ? "PAUSE" : "PLAY";
         if (doneText.IsAlive()) doneText.Text = AutoPlaying ? "SKIP" : "DONE";
+        if (keyHint.IsAlive()) keyHint.Word(GameAction.CloseReplay, AutoPlaying ? "skip" : "done");
         if (speedText.IsAlive()) speedText.Text = Speed.ToString("0.0", CultureInfo.CurrentCulture) + "\u00d7";
         if (cameraText.IsAlive()) cameraText.Text = Cinematic ? "CINEMATIC" : "FREE CAMERA";
         if (timeText.IsAlive())
@@ -422,6 +429,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
             float side = k % 2 == 0 ? 1f : -1f;
             var eye = impact.Position + new Vector3(3.5f * side, 2.2f, -3.5f);
             view.Transform.SetPositionAndRotation(eye, QuaternionMath.LookRotation(body - eye, Vector3.UnitY));
+            KeepClear(pelvis);
             return;
         }
         var earlier = recorder.Timeline.FrameAt(Playhead - 0.4);
@@ -430,6 +438,15 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         var back = way.LengthSquared() > 0.01f ? Vector3.Normalize(way) : Vector3.UnitZ;
         var followEye = body - back * 6f + Vector3.UnitY * 2.5f;
         view.Transform.SetPositionAndRotation(followEye, QuaternionMath.LookRotation(body - followEye, Vector3.UnitY));
+        KeepClear(pelvis);
+    }
+
+    // In along the line to the pelvis from whatever stands between; the look stays on the pelvis.
+    private void KeepClear(Transform pelvis)
+    {
+        if (!cinematicLens.IsAlive() || !cinematicLens.IsActiveAndEnabled) return;
+        cinematicLens.focus = pelvis;
+        cinematicLens.KeepClearNow();
     }
 
     // The pelvis's world position in another frame: shown for a moment, then the frame of now again.

@@ -15,9 +15,19 @@ public class KeyHintLine : LiveKeyLabel
     /// <summary>Characters a line of <see cref="LiveKeyLabel.fontSize"/> holds.</summary>
     public int charactersAtFullSize = 140;
 
+    [NotCopied] private readonly Dictionary<GameAction, string> wording = new();
+
     public KeyHintLine() => fontSize = 26f;
 
     protected override int CharactersAtFullSize => charactersAtFullSize;
 
-    protected override string Text(bool forPad) => KeyBindings.Hint(mode, forPad, leaveOut);
+    protected override string Text(bool forPad) => KeyBindings.Hint(mode, forPad, wording, leaveOut);
+
+    /// <summary>Names <paramref name="action"/> in <paramref name="words"/> (as the button it presses reads now) and writes the line again if that changed it.</summary>
+    public void Word(GameAction action, string words)
+    {
+        if (wording.TryGetValue(action, out var now) && now == words) return;
+        wording[action] = words;
+        Refresh();
+    }
 }

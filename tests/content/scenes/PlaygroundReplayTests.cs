@@ -227,6 +227,7 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         Assert.True(player.AutoPlaying && player.IsPlaying && player.Cinematic);
         Assert.Same(player.cinematicCamera, Camera.Main);
         Assert.Equal("SKIP", player.doneText!.Text);
+        Assert.Contains(CloseHint("skip"), HintText());
         Assert.False(finish.ActiveInHierarchy);
 
         switch (way)
@@ -262,6 +263,69 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         engine.Frames(2);
         Assert.Equal(GameState.Player, flow._GameState);
         Assert.Empty(engine.Errors);
+    }
+
+    // The replay's key hint line as shown, and what it names the closing key's action as.
+    private static string HintText() => SceneObject.Find("Replay Panel")!.GetComponentInChildren<KeyHintLine>()!.label!.Text;
+
+    private static string CloseHint(string words) => KeyBindings.NameOf(GameAction.CloseReplay, InputModes.Replay) + " " + words;
+
+    // Opened with P, through the cinematic camera, paused and stepped on to the same moment each time.
+    private static ReplayPlayer OpenCinematicAt(TestEngine engine, int presses)
+    {
+        Input.Inject.TapKey(Key.P);
+        engine.Frames(2);
+        var player = ReplayPlayer.instance!;
+        Assert.True(player.IsOpen);
+        if (!player.Cinematic)
+        {
+            Input.Inject.TapKey(Key.C);
+            engine.Frames(2);
+        }
+        Input.Inject.TapKey(Key.Space);
+        engine.Frames(2);
+        player.Seek(player.StartTime);
+        for (int i = 0; i < presses; i++)
+        {
+            Input.Inject.TapKey(Key.Right);
+            engine.Frames(2);
+        }
+        Assert.True(player.Cinematic && !player.IsPlaying);
+        return player;
+    }
+
+    [Fact]
+    public void A_dummy_standing_between_the_cinematic_camera_and_the_body_does_not_hide_it()
+    {
+        using var engine = Limp(2.5f, out _);
+        var player = OpenCinematicAt(engine, 12);
+        Assert.Contains(CloseHint("done"), HintText()); // opened by the player: DONE, as the button reads
+        Assert.DoesNotContain("skip", HintText());
+        int frame = player.Frame;
+        var pelvis = GameManager.instance!._playerRagdoll!.plevis!.Position;
+        var eye = player.cinematicCamera!.Transform.Position;
+        Input.Inject.TapKey(Key.Escape);
+        engine.Frames(2);
+
+        // A dummy put up halfway along that line, standing on the ground below it.
+        var middle = (pelvis + eye) / 2f;
+        Assert.True(Physics.Raycast(middle, -Vector3.UnitY, out var ground, 20f, 1 << Layers.Default));
+        var spot = new SceneObject("Spot");
+        spot.Transform.Position = ground.Point;
+        EnemyCharacters.Build(spot.Transform, EnemyCharacters.Skins[0], Layers.Default);
+        engine.Frames(2);
+        var toEye = eye - pelvis;
+        Assert.True(Physics.Raycast(pelvis, toEye, out var hidden, toEye.Length(), GameLayers.ShowBlockers), "the dummy does not stand in the way");
+
+        player = OpenCinematicAt(engine, 12);
+        Assert.Equal(frame, player.Frame);
+        var view = player.cinematicCamera!.Transform;
+        var lens = view.Position - pelvis;
+        // In along the same line, in front of the dummy, still looking at the body.
+        Assert.False(Physics.Raycast(pelvis, lens, out var blocked, lens.Length(), GameLayers.ShowBlockers), $"'{blocked.Collider?.Name}' hides the body");
+        Assert.True(lens.Length() < hidden.Distance, $"the camera stands {lens.Length():0.00} m from the body, the dummy {hidden.Distance:0.00} m");
+        Assert.True(Vector3.Dot(Vector3.Normalize(lens), Vector3.Normalize(toEye)) > 0.999f);
+        Assert.True(Vector3.Dot(view.Forward, Vector3.Normalize(pelvis - view.Position)) > 0.999f);
     }
 
     [Fact]
