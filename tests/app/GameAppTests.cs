@@ -1,5 +1,4 @@
 using Tumblebox.App;
-using Tumblebox.Engine;
 
 namespace Tumblebox.Tests.App;
 

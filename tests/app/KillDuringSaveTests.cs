@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using Xunit.Abstractions;
 
 namespace Tumblebox.Tests.App;

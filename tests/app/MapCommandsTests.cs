@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tumblebox.App;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.App;
 

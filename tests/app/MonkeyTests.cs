@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
 using Tumblebox.App;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.App;
 

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests;
 
 /// <summary>Steps a level through the local ad service's advertisements, as a player would.</summary>

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests;
 
 /// <summary>Steps a level in and out of its map editor, as a player would.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests;
 
 /// <summary>

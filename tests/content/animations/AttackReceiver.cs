@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Content.Animations;
 
 /// <summary>Takes the attack events as the character does: records them, and goes back to standing on the last.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
 using static Tumblebox.Content.CharacterSkeleton;
 
 namespace Tumblebox.Tests.Content.Animations;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
 
 namespace Tumblebox.Tests.Content.Animations;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Content.Scenes;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
@@ -10,16 +7,8 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// FIELD OF VIEW, LOOK SPEED and INVERT LOOK, set on the pause menu's settings page, reach the
 /// view of every way of playing: on foot, limp, at the wheel, in the editor, and the replay.
 /// </summary>
-public class PlayCameraSettingsTests : IDisposable
+public class PlayCameraSettingsTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose() => playground.Dispose();
-
-    private static PlayerController Player => Flow._playerController!;
-
     private void Tap(Key key, int frames = 3)
     {
         Input.Inject.TapKey(key);

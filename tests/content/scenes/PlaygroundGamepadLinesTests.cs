@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
@@ -11,21 +8,13 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// the engine's pretended pad, reaches its action: the face buttons, shoulders, triggers, stick
 /// clicks and Back on foot, limp, at the wheel, in the editor and in the replay.
 /// </summary>
-public class PlaygroundGamepadLinesTests : IDisposable
+public class PlaygroundGamepadLinesTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
     public PlaygroundGamepadLinesTests()
     {
         Input.Inject.ConnectGamepad("Test pad");
         engine.Frames(2);
     }
-
-    public void Dispose() => playground.Dispose();
-
-    private static PlayerController Player => Flow._playerController!;
 
     /// <summary>The lines with a pad part that other tests press, and where.</summary>
     private static readonly (GameAction Action, InputModes Modes, string Where)[] PressedElsewhere =

@@ -1,27 +1,16 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
 
 /// <summary>The Playground played with a gamepad alone, through the engine's pretended pad.</summary>
-public class PlaygroundGamepadTests : IDisposable
+public class PlaygroundGamepadTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
     public PlaygroundGamepadTests()
     {
         Input.Inject.ConnectGamepad("Test pad");
         engine.Frames(2);
     }
-
-    public void Dispose() => playground.Dispose();
-
-    private static PlayerController Player => Flow._playerController!;
 
     private static UIController Hud => UIController.instance!;
 

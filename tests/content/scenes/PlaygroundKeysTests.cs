@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
@@ -10,21 +7,15 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// Every line of the key table, pressed as a player presses it in its mode of the Playground,
 /// reaches its action; a rebound key works in its place and the old one no longer does.
 /// </summary>
-public class PlaygroundKeysTests : IDisposable
+public class PlaygroundKeysTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose()
+    public override void Dispose()
     {
         KeyBindings.Use(null);
-        playground.Dispose();
+        base.Dispose();
     }
 
     private static UIController Hud => UIController.instance!;
-
-    private static PlayerController Player => Flow._playerController!;
 
     /// <summary>The lines the tests below press; each other line is pressed in a test of its own subsystem, named here.</summary>
     public static readonly (GameAction Action, InputModes Modes, string Where)[] Covered =

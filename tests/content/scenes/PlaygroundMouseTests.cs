@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
@@ -10,14 +7,8 @@ namespace Tumblebox.Tests.Content.Scenes;
 /// The mouse in play: the right button held turns the view, the captured look turns it all the
 /// while and lets go for menus, the left button shoots off the controls, the wheel zooms.
 /// </summary>
-public class PlaygroundMouseTests : IDisposable
+public class PlaygroundMouseTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose() => playground.Dispose();
-
     private Vector2 Screen => new(engine.Host.Options.WindowWidth, engine.Host.Options.WindowHeight);
 
     private static float Yaw => Flow._playerController!._cameraController!._CameraController!.Yaw;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using Xunit.Abstractions;
 
 namespace Tumblebox.Tests.Content.Scenes;
@@ -29,12 +26,29 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         }
     }
 
-    private static TestEngine Limp(float seconds, out StepLog log)
+    // The Playground loaded on one physics thread, a few frames in.
+    private static void LoadPlayground(TestEngine engine)
     {
-        var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
         Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
         Physics.System.UseThreads = false;
         engine.Frames(3);
+    }
+
+    // The Playground loaded and the player let go limp at once, rolled on until the run finishes.
+    private static GameManager LimpToTheFinish(TestEngine engine)
+    {
+        LoadPlayground(engine);
+        var flow = GameManager.instance!;
+        Input.Inject.TapKey(Key.Enter);
+        for (int i = 0; i < 40 * 64 && !flow.IsFinalActivated; i++) engine.Frames(1);
+        Assert.True(flow.IsFinalActivated, "the run never finished");
+        return flow;
+    }
+
+    private static TestEngine Limp(float seconds, out StepLog log)
+    {
+        var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
+        LoadPlayground(engine);
         log = new SceneObject("Step Log").AddComponent<StepLog>();
         Input.Inject.TapKey(Key.Enter);
         engine.Seconds(seconds);
@@ -193,14 +207,8 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
     {
         using var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
         if (way == "turned off") Settings.SetInt(GameSettings.AutoReplay.Key, 0);
-        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
-        Physics.System.UseThreads = false;
-        engine.Frames(3);
-        var flow = GameManager.instance!;
+        var flow = LimpToTheFinish(engine);
         var player = ReplayPlayer.instance!;
-        Input.Inject.TapKey(Key.Enter);
-        for (int i = 0; i < 40 * 64 && !flow.IsFinalActivated; i++) engine.Frames(1);
-        Assert.True(flow.IsFinalActivated, "the run never finished");
         int score = flow.ScoreCount;
         var finish = flow._FinalPosition!._canvas!;
 
@@ -260,14 +268,8 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
     public void A_body_still_rolling_after_the_finish_is_not_stopped_by_the_replay_until_it_lies_still()
     {
         using var engine = new TestEngine(seed: 777, registerScenes: ContentScenes.RegisterAll);
-        Assert.True(engine.Runner.LoadScene(PlaygroundScene.Name));
-        Physics.System.UseThreads = false;
-        engine.Frames(3);
-        var flow = GameManager.instance!;
+        var flow = LimpToTheFinish(engine);
         var player = ReplayPlayer.instance!;
-        Input.Inject.TapKey(Key.Enter);
-        for (int i = 0; i < 40 * 64 && !flow.IsFinalActivated; i++) engine.Frames(1);
-        Assert.True(flow.IsFinalActivated, "the run never finished");
 
         // Dragged along the ground past the waiting limit, as a spinner or a slope would keep it going.
         var pelvis = flow._playerRagdoll!.SceneObject.GetComponentsInChildren<Rigidbody>()[0];

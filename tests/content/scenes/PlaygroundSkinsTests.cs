@@ -1,8 +1,5 @@
-using System.Numerics;
 using System.Text.Json;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Content.Scenes;
 

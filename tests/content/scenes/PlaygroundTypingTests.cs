@@ -1,7 +1,4 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Content.Scenes;
 
@@ -22,6 +19,19 @@ public class PlaygroundTypingTests : IDisposable
 
     private static Transform EditorRig => GameManager.instance!.editorCamera!.Transform;
 
+    // The pause menu's save, paid for with a rewarded advertisement watched to its end; the
+    // dialog's name field has the keyboard.
+    private TextInput OpenTheSaveDialog()
+    {
+        engine.Press("Menu Button");
+        AdSteps.UntilRewardedReady(engine);
+        engine.Press("Save Button");
+        AdSteps.WatchToTheEnd(engine);
+        var field = Hud._InputField!;
+        Assert.True(field.IsFocused);
+        return field;
+    }
+
     private void CloseAnyInterstitial()
     {
         if (!AdSteps.Overlay.IsOpen) return;
@@ -34,12 +44,7 @@ public class PlaygroundTypingTests : IDisposable
     [Fact]
     public void Spaces_and_arrow_keys_typed_into_the_map_name_stay_in_the_field()
     {
-        engine.Press("Menu Button");
-        AdSteps.UntilRewardedReady(engine);
-        engine.Press("Save Button");
-        AdSteps.WatchToTheEnd(engine);
-        var field = Hud._InputField!;
-        Assert.True(field.IsFocused);
+        var field = OpenTheSaveDialog();
         Input.Inject.PressKey(Key.LeftControl);
         Input.Inject.TapKey(Key.A);
         Input.Inject.ReleaseKey(Key.LeftControl);
@@ -87,12 +92,7 @@ public class PlaygroundTypingTests : IDisposable
         engine.Frames(3);
         CloseAnyInterstitial();
         Assert.Equal(GameState.Editor, GameManager.instance!._GameState);
-        engine.Press("Menu Button");
-        AdSteps.UntilRewardedReady(engine);
-        engine.Press("Save Button");
-        AdSteps.WatchToTheEnd(engine);
-        var field = Hud._InputField!;
-        Assert.True(field.IsFocused);
+        var field = OpenTheSaveDialog();
         engine.Frames(5);
         var at = EditorRig.Position;
 

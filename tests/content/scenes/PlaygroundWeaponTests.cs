@@ -1,20 +1,11 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Content.Scenes;
 
 /// <summary>The duck launchers in the Playground: the pickups, the HUD and keys, the dummies and the blast.</summary>
-public class PlaygroundWeaponTests : IDisposable
+public class PlaygroundWeaponTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose() => playground.Dispose();
-
     private static int Fired => SpawnedObjects.instance!.DestroyAtRefresh.Count;
 
     /// <summary>The player six metres before the first dummy, holding weapon <paramref name="id"/>, aimed at its chest.</summary>

@@ -1,5 +1,4 @@
 using Tumblebox.Content;
-using Tumblebox.Engine;
 
 namespace Tumblebox.Tests.Content.Scenes;
 

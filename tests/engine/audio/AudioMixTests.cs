@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Audio;
 
 /// <summary>What the mixer would send to the device: gains, distance, pan, resampling.</summary>

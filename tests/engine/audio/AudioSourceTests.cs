@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Audio;
 
 /// <summary>Playback timing of sources on the silent backend, on 1/64-second frames.</summary>

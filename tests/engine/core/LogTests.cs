@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Core;
 
 /// <summary>The log's levels: debug lines reach the file only when asked for.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tumblebox.Engine;
 
 namespace Tumblebox.Tests.Engine.Core;
 

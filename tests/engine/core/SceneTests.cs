@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Core;
 
 public class SceneTests : IDisposable

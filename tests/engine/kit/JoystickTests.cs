@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
 using Tumblebox.Tests.Engine.Ui;
 
 namespace Tumblebox.Tests.Engine.Kit;

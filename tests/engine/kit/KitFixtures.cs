@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Kit;
 
 /// <summary>Input readers whose values a test sets directly.</summary>

@@ -1,5 +1,4 @@
 using Tumblebox.Content;
-using Tumblebox.Engine;
 using Tumblebox.Tests.Engine.Ui;
 
 namespace Tumblebox.Tests.Engine.Kit;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
 using static Tumblebox.Tests.Engine.Kit.KitFixtures;
 
 namespace Tumblebox.Tests.Engine.Kit;

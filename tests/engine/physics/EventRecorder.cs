@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Physics;
 
 /// <summary>Counts the contact and trigger events its object receives.</summary>

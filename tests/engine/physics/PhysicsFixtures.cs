@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Physics;
 
 /// <summary>Small scenes for the physics tests.</summary>

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Physics;
 
 /// <summary>The parts and joints of a test rag-doll; part 0 is the pelvis.</summary>

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Physics;
 
 /// <summary>What the physics library says reaches the log at a level that means what it says.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tumblebox.Tests.Engine.Physics;
 
 /// <summary>Compares vectors within a distance.</summary>

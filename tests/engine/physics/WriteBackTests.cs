@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
 using static Tumblebox.Tests.Engine.Physics.PhysicsFixtures;
 
 namespace Tumblebox.Tests.Engine.Physics;

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Render;
 
 public class PngTests

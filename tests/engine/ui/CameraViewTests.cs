@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Ui;
 
 /// <summary>A camera shown in the interface, and pictures that keep their shape.</summary>

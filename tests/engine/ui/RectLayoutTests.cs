@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Ui;
 
 public class RectLayoutTests : IDisposable

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Ui;
 
 /// <summary>The per-size cache behind the interface font: bounded, least recently used out first, never what a frame still draws.</summary>

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Engine.Ui;
 
 /// <summary>A headless engine with a 1920 x 1080 screen (one pixel per reference unit) and a canvas.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Characters;
 
 /// <summary>The small helpers that act on single bodies and cameras.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Characters;
 
 public class CameraAnchorTests : IDisposable

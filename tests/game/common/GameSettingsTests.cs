@@ -1,6 +1,4 @@
 using System.Reflection;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Common;
 

@@ -1,5 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using Tumblebox.Tests.Game.Flow;
 
 namespace Tumblebox.Tests.Game.Common;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Common;
 
 public class VectorMathTests

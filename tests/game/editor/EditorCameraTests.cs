@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using Tumblebox.Tests.Engine.Ui;
 
 namespace Tumblebox.Tests.Game.Editor;

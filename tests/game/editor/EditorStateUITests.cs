@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Editor;
 

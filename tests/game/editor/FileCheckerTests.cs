@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Editor;
 
 public class FileCheckerTests : IDisposable

@@ -1,9 +1,7 @@
-using System.Numerics;
 using System.Text;
 using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Editor;
 

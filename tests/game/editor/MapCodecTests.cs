@@ -1,7 +1,4 @@
-using System.Numerics;
 using System.Text;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Editor;
 

@@ -1,5 +1,3 @@
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Editor;
 
 public class MapNamesTests

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Editor;
 
 public class SpawnedObjectsTests : IDisposable

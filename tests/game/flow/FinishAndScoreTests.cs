@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Flow;
 
 /// <summary>Points, the score line and the finish marker, on a level whose player has no body yet.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using Tumblebox.Tests.Game.Ads;
 
 namespace Tumblebox.Tests.Game.Ui;

@@ -1,6 +1,4 @@
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Ui;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>The body's friction per contact: low from below or while grounded, high otherwise, low again after.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>The gears of the real hatchback driven on flat ground.</summary>

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>The car's input: keys and on-screen buttons turned into smoothed steering and throttle.</summary>

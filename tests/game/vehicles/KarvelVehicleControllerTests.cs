@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>The raycast car on flat ground, slopes and a ramp: suspension, drive, steering, brakes and grip.</summary>

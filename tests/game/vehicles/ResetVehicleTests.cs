@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>R puts an upturned car back on its wheels.</summary>

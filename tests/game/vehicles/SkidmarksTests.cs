@@ -1,7 +1,3 @@
-using System.Numerics;
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Vehicles;
 
 /// <summary>The skid-mark ring: strips of sections joined by quads, spacing rules, the wrap, and the mesh it fills.</summary>

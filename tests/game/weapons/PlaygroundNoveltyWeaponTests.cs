@@ -1,23 +1,11 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Game.Weapons;
 
 /// <summary>The balloon gun, the boxing glove and the guitar gun in the Playground, held by the player.</summary>
-public class PlaygroundNoveltyWeaponTests : IDisposable
+public class PlaygroundNoveltyWeaponTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose() => playground.Dispose();
-
-    // Named here: the tests' own namespace has a Flow of its own.
-    private static GameManager Flow => ArmedPlayground.Flow;
-
     [Theory]
     [InlineData("BalloonGun", -8f, -8.5f)]
     [InlineData("BoxingGlove", -11f, -14.5f)]

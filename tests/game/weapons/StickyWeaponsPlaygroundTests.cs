@@ -1,23 +1,11 @@
-using System.Numerics;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 using static Tumblebox.Tests.ArmedPlayground;
 
 namespace Tumblebox.Tests.Game.Weapons;
 
 /// <summary>The nyan cat gun and the plunger gun in the Playground: pickups, holding and firing.</summary>
-public class StickyWeaponsPlaygroundTests : IDisposable
+public class StickyWeaponsPlaygroundTests : PlaygroundTest
 {
-    private readonly ArmedPlayground playground = new();
-
-    private TestEngine engine => playground.Engine;
-
-    public void Dispose() => playground.Dispose();
-
-    // Named here: the tests' own namespace has a Flow of its own.
-    private static GameManager Flow => ArmedPlayground.Flow;
-
     [Theory]
     [InlineData("NyanCatGun")]
     [InlineData("PlungerGun")]

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Ads;
 
 public class AdsManagerTests : IDisposable

@@ -1,5 +1,3 @@
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Ads;
 
 /// <summary>Keeps every revenue report it is given.</summary>

@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Tumblebox.Content;
-using Tumblebox.Engine;
-using Tumblebox.Game;
 
 namespace Tumblebox.Tests.Game.Analytics;
 

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Menu;
 
 public class LevelLoaderTests : IDisposable

@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Skins;
 
 /// <summary>The booth controller's draw and a booth's skin, in a scene without advertisements or game flow.</summary>

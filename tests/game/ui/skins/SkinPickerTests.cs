@@ -1,6 +1,3 @@
-using Tumblebox.Engine;
-using Tumblebox.Game;
-
 namespace Tumblebox.Tests.Game.Skins;
 
 /// <summary>Both skin pickers in a bare scene: no advertisements, so every skin is given at once.</summary>
