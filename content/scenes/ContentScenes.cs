@@ -30,11 +30,22 @@ public static class ContentScenes
 
     /// <summary>
     /// Starts the game in the running engine: its layers and which of them collide
-    /// (<see cref="Tumblebox.Game.GameLayers"/>), then every scene registered by name.
+    /// (<see cref="Tumblebox.Game.GameLayers"/>), then every scene registered by name, each with
+    /// the sound settings applied while it runs (<see cref="Tumblebox.Game.SettingsController"/>).
     /// </summary>
     public static void RegisterAll(SceneManager manager)
     {
         Tumblebox.Game.GameLayers.Setup();
-        foreach (var (name, build) in scenes) manager.Register(name, _ => build());
+        foreach (var (name, build) in scenes)
+        {
+            manager.Register(name, _ =>
+            {
+                build();
+                new SceneObject(SoundSettingsName).AddComponent<Tumblebox.Game.SettingsController>();
+            });
+        }
     }
+
+    /// <summary>The object of every scene that keeps the mixer in line with the sound settings.</summary>
+    private const string SoundSettingsName = "Sound Settings";
 }

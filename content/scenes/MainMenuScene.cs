@@ -46,7 +46,6 @@ public static class MainMenuScene
         menu.SettingsGroup = BuildSettings(canvas.Transform, menu);
         menu.SkinsGroup = MainMenuSkinsPage.Build(canvas.Transform, menu, preview, previewCamera);
         menu.QuitGroup = BuildQuitQuestion(canvas.Transform, menu);
-        canvas.SceneObject.AddComponent<SettingsController>();
         canvas.SceneObject.AddComponent<MenuKeys>();
         canvas.SceneObject.AddComponent<MenuNavigation>();
         KeyBindingsPageBuilder.Build();

@@ -80,7 +80,6 @@ public static class PlaygroundMenus
     private static SceneObject BuildSettings(Transform parent, UIController hud, InputSystemUI input)
     {
         var holder = Panel(parent, "Panel Settings", false);
-        hud.SceneObject.AddComponent<SettingsController>();
         SettingsPage.Build(holder.Transform, "Settings Card", Card, () => hud.OpenCloseSettings(false), input.ChangeSensivityf);
         return holder;
     }

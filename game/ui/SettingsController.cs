@@ -6,9 +6,9 @@ namespace Tumblebox.Game;
 /// Applies the sound settings to the mixer: the global volume is 0 while
 /// <see cref="GameSettings.Mute"/> is on, else the master volume; each mixer group gets its own
 /// volume. Also turns the log's debug lines on and off with the setting
-/// <see cref="EngineHost.VerboseKey"/> (the command line's --verbose keeps them on). Runs before
-/// the first frame, every frame after it (so each change applies at once, from whichever page it
-/// came) and whenever the settings page's MUTE switch is clicked.
+/// <see cref="EngineHost.VerboseKey"/> (the command line's --verbose keeps them on). Every scene
+/// has one. Runs before the first frame, every frame after it (so each change applies at once,
+/// from whichever page it came) and whenever the settings page's MUTE switch is clicked.
 /// </summary>
 public class SettingsController : SceneSingleton<SettingsController>
 {

@@ -65,19 +65,44 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         HeardFrom("limp run", sound, limp, 0.4, 3);
     }
 
+    private static double Drive(TestEngine engine)
+    {
+        engine.Seconds(0.2f);
+        double at = Now;
+        Input.Inject.PressKey(Key.W);
+        engine.Seconds(2f);
+        Input.Inject.ReleaseKey(Key.W);
+        return at;
+    }
+
+    private static double Press(TestEngine engine)
+    {
+        engine.Seconds(0.5f);
+        double at = Now;
+        UiPointer.Click("Settings Button");
+        engine.Seconds(0.3f);
+        return at;
+    }
+
+    // Each kind of play: its scene, how it is played and the stretch after its mark that it is heard in.
+    private static readonly Dictionary<string, (string Scene, Func<TestEngine, double> Play, double From, double To)> Plays = new()
+    {
+        ["limp run"] = (PlaygroundScene.Name, LimpRun, 0, 3),
+        ["car"] = (TestTrackScene.Name, Drive, 0.5, 2),
+        ["interface press"] = (MainMenuScene.Name, Press, 0, 0.12),
+    };
+
+    private double LevelOf(string play, Action? settings = null)
+    {
+        var (scene, run, from, to) = Plays[play];
+        var (sound, mark) = Record(scene, run, settings);
+        return sound.Level(mark + from, mark + to);
+    }
+
     [Fact]
     public void A_car_hums_while_it_drives()
     {
-        var (sound, start) = Record(TestTrackScene.Name, engine =>
-        {
-            engine.Seconds(0.2f);
-            double at = Now;
-            Input.Inject.PressKey(Key.W);
-            engine.Seconds(2f);
-            Input.Inject.ReleaseKey(Key.W);
-            return at;
-        });
-        double driving = sound.Level(start + 0.5, start + 2);
+        double driving = LevelOf("car");
         output.WriteLine($"car: driving {driving:F4}");
         Assert.True(driving > Audible, $"driving level {driving:F4}");
     }
@@ -105,14 +130,7 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
     [Fact]
     public void An_interface_press_tocks()
     {
-        var (sound, press) = Record(MainMenuScene.Name, engine =>
-        {
-            engine.Seconds(0.5f);
-            double at = Now;
-            UiPointer.Click("Settings Button");
-            engine.Seconds(0.3f);
-            return at;
-        });
+        var (sound, press) = Record(MainMenuScene.Name, Press);
         HeardFrom("interface press", sound, press, 0.3, 0.12);
     }
 
@@ -131,5 +149,26 @@ public class SoundOutTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         output.WriteLine($"mute {mute}, body sounds {bodySounds}: tumbling {tumble:F4}");
         if (heard) Assert.True(tumble > Audible, $"tumble level {tumble:F4}");
         else Assert.True(tumble < Audible / 10, $"tumble level {tumble:F4}");
+    }
+
+    // The mixer's gains multiply straight through (no curve), so a volume of v % records v % of
+    // the level at full volume; a group turned down leaves the others as they were.
+    [Theory]
+    [InlineData("car", nameof(GameSettings.EngineVolume), 50, 0.5)]
+    [InlineData("car", nameof(GameSettings.MasterVolume), 0, 0)]
+    [InlineData("car", nameof(GameSettings.MasterVolume), 50, 0.5)]
+    [InlineData("car", nameof(GameSettings.EffectsVolume), 0, 1)]
+    [InlineData("interface press", nameof(GameSettings.InterfaceVolume), 25, 0.25)]
+    [InlineData("interface press", nameof(GameSettings.EngineVolume), 0, 1)]
+    [InlineData("limp run", nameof(GameSettings.VoicesVolume), 50, 0.5)]
+    [InlineData("limp run", nameof(GameSettings.InterfaceVolume), 0, 1)]
+    public void The_volume_settings_scale_what_is_recorded(string play, string volume, int percent, double share)
+    {
+        double full = LevelOf(play);
+        double turned = LevelOf(play, () => Settings.SetInt(volume, percent));
+        output.WriteLine($"{play}, {volume} {percent}: {turned:F4} against {full:F4} at 100 ({turned / full:F3})");
+        Assert.True(full > Audible, $"{play} at full volume: {full:F4}");
+        if (share == 0) Assert.True(turned < Audible / 10, $"{play}: {turned:F4}");
+        else Assert.InRange(turned / full, share * 0.9, share * 1.1);
     }
 }
