@@ -37,11 +37,5 @@ public static class AdSign
     }
 
     private static void Stroke(SceneObject sign, Vector3 local, Vector2 size, float roll)
-    {
-        var bar = Primitive.Create(PrimitiveType.Box, Ink, sign.Transform, "Ad Sign Stroke");
-        bar.Transform.LocalPosition = local;
-        bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, roll);
-        bar.Transform.LocalScale = new Vector3(size.X, size.Y, 0.02f);
-        bar.GetComponent<MeshRenderer>()!.CastShadows = false;
-    }
+        => SignStroke.Add(sign, Ink, "Ad Sign Stroke", local, size, roll).GetComponent<MeshRenderer>()!.CastShadows = false;
 }

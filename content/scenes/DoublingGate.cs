@@ -46,10 +46,5 @@ public static class DoublingGate
     }
 
     private static void Bar(SceneObject gate, Vector3 local, Vector2 size, float roll)
-    {
-        var bar = Primitive.Create(PrimitiveType.Box, SignInk, gate.Transform, "Sign Stroke");
-        bar.Transform.LocalPosition = local;
-        bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, roll);
-        bar.Transform.LocalScale = new Vector3(size.X, size.Y, 0.02f);
-    }
+        => SignStroke.Add(gate, SignInk, "Sign Stroke", local, size, roll);
 }

@@ -86,10 +86,7 @@ public static class LevelRigs
         body.FreezeRotation = true;
         var view = new SceneObject("Editor View", rig.Transform) { Tag = Tags.MainCamera };
         view.Transform.LocalRotation = QuaternionMath.Euler(20f, 0f, 0f);
-        var camera = view.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        view.AddComponent<PlayerFieldOfView>();
-        SceneLights.UseSky(camera);
+        var camera = PlayCameras.Add(view, 60f);
         var flyer = rig.AddComponent<CameraEditor>();
         flyer.Camera = view.Transform;
         flyer._Rigidbody = body;
@@ -123,11 +120,7 @@ public static class LevelRigs
 
         var cameraObject = new SceneObject("Orbit Camera View", pivot.Transform) { Tag = Tags.MainCamera };
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0.4f, -5.5f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.NearClipPlane = 0.1f;
-        cameraObject.AddComponent<PlayerFieldOfView>();
-        SceneLights.UseSky(camera);
+        PlayCameras.Add(cameraObject, 55f, 0.1f);
         FollowCameras.KeepOutOfWalls(cameraObject);
         cameraObject.AddComponent<OrbitZoom>();
 
@@ -153,10 +146,7 @@ public static class LevelRigs
     private static SceneObject InactiveCamera(string name)
     {
         var rig = new SceneObject(name) { Tag = Tags.MainCamera };
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        rig.AddComponent<PlayerFieldOfView>();
-        SceneLights.UseSky(camera);
+        PlayCameras.Add(rig, 60f);
         rig.SetActive(false);
         return rig;
     }

@@ -88,11 +88,7 @@ public static class ReplayHud
     private static Camera BuildCamera()
     {
         var cameraObject = new SceneObject("Replay Camera") { Tag = Tags.MainCamera };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.NearClipPlane = 0.1f;
-        cameraObject.AddComponent<PlayerFieldOfView>();
-        SceneLights.UseSky(camera);
+        var camera = PlayCameras.Add(cameraObject, 50f, 0.1f);
         cameraObject.SetActive(false);
         return camera;
     }

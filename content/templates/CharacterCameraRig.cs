@@ -31,11 +31,7 @@ public static class CharacterCameraRig
 
         var cameraObject = new SceneObject("Player Camera", pivot.Transform) { Tag = Tags.MainCamera };
         cameraObject.Transform.LocalPosition = ThirdPerson;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.05f;
-        cameraObject.AddComponent<PlayerFieldOfView>();
-        SceneLights.UseSky(camera);
+        PlayCameras.Add(cameraObject, 60f, 0.05f);
         cameraObject.AddComponent<AudioListener>();
         FollowCameras.KeepOutOfWalls(cameraObject);
 
