@@ -335,11 +335,12 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
         var flow = LimpToTheFinish(engine);
         var player = ReplayPlayer.instance!;
 
-        // Dragged along the ground past the waiting limit, as a spinner or a slope would keep it going.
-        var pelvis = flow._playerRagdoll!.SceneObject.GetComponentsInChildren<Rigidbody>()[0];
+        // Lifted slowly from where it lies past the waiting limit, as a lift or an updraft would keep
+        // it going. (Dragged along the ground instead, it can come up against a wall and stop.)
+        var parts = flow._playerRagdoll!.SceneObject.GetComponentsInChildren<Rigidbody>();
         for (float t = 0f; t < ReplayPlayer.AutoReplaySettleLimit + 1f; t += TestEngine.Frame)
         {
-            pelvis.Velocity = new Vector3(0f, 0.5f, 2f);
+            foreach (var part in parts) part.Velocity = new Vector3(0f, 1f, 0f);
             engine.Frames(1);
             Assert.False(player.IsOpen, $"the replay stopped the body {t:0.00} s after the finish while it moved");
         }
