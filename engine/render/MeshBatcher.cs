@@ -32,7 +32,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     public int Count => count;
 
-    public void Clear() => count = 0;
+    /// <summary>
+    /// Starts a pass of at most <paramref name="copies"/> copies (one per renderer the scene holds):
+    /// room for them all is made here, so the arrays grow when renderers are added, never when
+    /// more of them come into view.
+    /// </summary>
+    public void Clear(int copies)
+    {
+        count = 0;
+        if (copies > keys.Length) Resize((int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)copies), Array.MaxLength));
+    }
 
     /// <summary>One copy of <paramref name="mesh"/> (identified by <paramref name="meshId"/>) at <paramref name="localToWorld"/>.</summary>
     public void Add(int meshId, Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
@@ -45,9 +54,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         count++;
     }
 
-    private void Grow()
+    private void Grow() => Resize(keys.Length * 2);
+
+    private void Resize(int size)
     {
-        int size = keys.Length * 2;
         Array.Resize(ref keys, size);
         Array.Resize(ref order, size);
         Array.Resize(ref meshes, size);

@@ -255,7 +255,7 @@ public sealed class RenderSystem : EngineSystem
     private void DrawSolid(int mask, in Matrix4x4 viewProjection)
     {
         var batcher = pass!.Shader.Instanced is null ? null : pass.Batcher;
-        batcher?.Clear();
+        batcher?.Clear(renderers.Count);
         var frustum = pass.Frustum;
         for (int i = 0; i < renderers.Count; i++)
         {

@@ -36,7 +36,7 @@ internal sealed class ShadowMap : IDisposable
         var lightViewProjection = Fit(camera, aspect, sun.Transform.Rotation, size, out float texel);
         var frustum = new Frustum(RaylibFrame.Mirror * lightViewProjection);
         int mask = camera.CullingMask;
-        Batcher.Clear();
+        Batcher.Clear(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mesh || !mesh.CastsShadows || (mask & (1 << mesh.SceneObject.Layer)) == 0) continue;
