@@ -66,7 +66,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>Draws what was added with <paramref name="program"/> under <paramref name="viewProjection"/> (raylib's frame); returns the draw calls made.</summary>
-    public int Draw(LitProgram program, in Matrix4x4 viewProjection)
+    public int Draw(LitProgram program, in Matrix4x4 viewProjection) => Draw(program, program, 0, viewProjection);
+
+    /// <summary>
+    /// Draws what was added under <paramref name="viewProjection"/> (raylib's frame):
+    /// copies whose texture is <paramref name="plainTexture"/> with <paramref name="plain"/>, the
+    /// rest with <paramref name="textured"/>. Returns the draw calls made.
+    /// </summary>
+    public int Draw(LitProgram textured, LitProgram plain, uint plainTexture, in Matrix4x4 viewProjection)
     {
         if (count == 0) return 0;
         Array.Sort(keys, order, 0, count);
@@ -76,17 +83,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         fixed (Instance* data = upload) buffer = Rlgl.LoadVertexBuffer(data, count * Stride, true);
 
-        var shader = program.Shader;
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(viewProjection));
-        var white = Vector4.One;
-        Rlgl.SetUniform(program.ColorDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        int slot = 0;
-        Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        var mvp = Matrix4x4.Transpose(viewProjection);
         Rlgl.ActiveTextureSlot(0);
-
         int draws = 0;
         uint boundTexture = uint.MaxValue;
+        LitProgram? program = null;
         for (int start = 0; start < count;)
         {
             long key = keys[start];
@@ -94,6 +95,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
             while (end < count && keys[end] == key) end++;
             var mesh = meshes[order[start]];
             uint texture = (uint)((key >> 1) & 0xFFFFFFFF);
+            var wanted = texture == plainTexture ? plain : textured;
+            if (wanted != program)
+            {
+                program = wanted;
+                Use(program, mvp);
+            }
             if (texture != boundTexture)
             {
                 Rlgl.EnableTexture(texture);
@@ -109,6 +116,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return draws;
+    }
+
+    private static void Use(LitProgram program, in Matrix4x4 mvp)
+    {
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.SetUniformMatrix(program.Mvp, mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(program.ColorDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     private void DrawRun(LitProgram program, Raylib_cs.Mesh mesh, int first, int instances)
