@@ -27,15 +27,24 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private Raylib_cs.Mesh[] meshes = new Raylib_cs.Mesh[256];
     private Instance[] items = new Instance[256];
     private Instance[] upload = new Instance[256];
-    private float[] distances = [];
-    private int[] runStarts = [];
-    private float[] runDistances = [];
+    private float[] distances = new float[256];
+    private int[] runStarts = new int[256];
+    private float[] runDistances = new float[256];
     private int count;
     private uint buffer;
 
     public int Count => count;
 
-    public void Clear() => count = 0;
+    /// <summary>
+    /// Starts a pass of at most <paramref name="copies"/> copies (one per renderer the scene holds):
+    /// room for them all is made here, so the arrays grow when renderers are added, never when
+    /// more of them come into view.
+    /// </summary>
+    public void Clear(int copies)
+    {
+        count = 0;
+        if (copies > keys.Length) Resize((int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)copies), Array.MaxLength));
+    }
 
     /// <summary>One copy of <paramref name="mesh"/> (identified by <paramref name="meshId"/>) at <paramref name="localToWorld"/>.</summary>
     public void Add(int meshId, Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
@@ -48,14 +57,18 @@ internal sealed unsafe class MeshBatcher : IDisposable
         count++;
     }
 
-    private void Grow()
+    private void Grow() => Resize(keys.Length * 2);
+
+    private void Resize(int size)
     {
-        int size = keys.Length * 2;
         Array.Resize(ref keys, size);
         Array.Resize(ref order, size);
         Array.Resize(ref meshes, size);
         Array.Resize(ref items, size);
         Array.Resize(ref upload, size);
+        Array.Resize(ref distances, size);
+        Array.Resize(ref runStarts, size);
+        Array.Resize(ref runDistances, size);
     }
 
     /// <summary>Draws what was added with <paramref name="program"/> under <paramref name="viewProjection"/> (raylib's frame); returns the draw calls made.</summary>
@@ -133,12 +146,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     private int OrderNearestFirst(Vector3 eye)
     {
-        if (distances.Length < keys.Length)
-        {
-            distances = new float[keys.Length];
-            runStarts = new int[keys.Length];
-            runDistances = new float[keys.Length];
-        }
         for (int i = 0; i < count; i++)
         {
             ref readonly var model = ref items[order[i]].Model;

@@ -255,7 +255,7 @@ public sealed class RenderSystem : EngineSystem
     private void DrawSolid(int mask, in Matrix4x4 viewProjection)
     {
         var batcher = pass!.Shader.CanInstance ? pass.Batcher : null;
-        batcher?.Clear();
+        batcher?.Clear(renderers.Count);
         var frustum = pass.Frustum;
         for (int i = 0; i < renderers.Count; i++)
         {
