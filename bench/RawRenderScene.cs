@@ -78,10 +78,10 @@ internal sealed unsafe class RawRenderScene : IDisposable
         }
 
         program = new LitShader();
-        // The programs that sample the map with the low filter, as the engine's pass picks them.
+        // The programs that sample the map with the low filter, as the engine's pass picks them; the props have no texture.
         if (shadows && !program.Use(new ShadowFrame(true, Matrix4x4.Identity, ShadowMap.SizeFor(ShadowQuality.Low), 0f, false)))
             throw new InvalidOperationException("The shadowed lit shader did not build.");
-        var instanced = program.Instanced ?? throw new InvalidOperationException("The instanced lit shader did not build.");
+        var instanced = program.Instanced(textured: false) ?? throw new InvalidOperationException("The instanced lit shader did not build.");
         material = Raylib.LoadMaterialDefault();
         var shader = instanced.Shader;
         // raylib's DrawMeshInstanced feeds the per-copy matrix to the attribute at the model-matrix slot.
@@ -140,7 +140,7 @@ internal sealed unsafe class RawRenderScene : IDisposable
         SetSceneUniforms();
         if (shadowFramebuffer != 0)
         {
-            program.Instanced!.SetShadow(new ShadowFrame(true, lightViewProjection, shadowSize, shadowTexel, false), ShadowMap.Slot);
+            program.Instanced(textured: false)!.SetShadow(new ShadowFrame(true, lightViewProjection, shadowSize, shadowTexel, false), ShadowMap.Slot);
             Rlgl.ActiveTextureSlot(ShadowMap.Slot);
             Rlgl.EnableTexture(shadowDepth);
             Rlgl.ActiveTextureSlot(0);

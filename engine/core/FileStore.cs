@@ -44,38 +44,7 @@ public static class FileStore
     public static bool WriteTextAtomic(string path, string text) => WriteBytesAtomic(path, utf8.GetBytes(text));
 
     /// <summary>Writes bytes atomically; false, with a log line, on failure. The previous file is then untouched.</summary>
-    public static bool WriteBytesAtomic(string path, ReadOnlySpan<byte> bytes)
-    {
-        string? temp = null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full)!;
-            Directory.CreateDirectory(folder);
-            temp = Path.Combine(folder, TempName(Path.GetFileName(full)));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-            temp = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"Cannot write '{path}': {e.Message}");
-            return false;
-        }
-        finally
-        {
-            if (temp is not null)
-            {
-                try { File.Delete(temp); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        }
-    }
+    public static bool WriteBytesAtomic(string path, ReadOnlySpan<byte> bytes) => new AtomicFile(path).Write(bytes);
 
     /// <summary>Where an atomic write of <paramref name="path"/> puts its bytes before the rename.</summary>
     internal static string TempPathFor(string path) => Path.Combine(Path.GetDirectoryName(path)!, TempName(Path.GetFileName(path)));

@@ -32,6 +32,9 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        // A behaviour's hooks are found (by reflection, once per type) as it is added, so one
+        // first switched on in the middle of play costs nothing then.
+        if (c is Behaviour) HookTable.Of(c.GetType());
         if (deferDepth > 0) deferred.Add(c);
         else Activate(c);
     }

@@ -33,6 +33,13 @@ public sealed class SettingsStore
     // The file exists but could not be read: writing would destroy it.
     private bool protectFile;
 
+    // Kept from save to save: the settings are written while the game plays (a best score that
+    // climbs), and a save makes no garbage.
+    private readonly ArrayBufferWriter<byte> json = new(4096);
+    private Utf8JsonWriter? jsonWriter;
+    private readonly List<string> sortedKeys = new();
+    private AtomicFile? file;
+
     public SettingsStore(string filePath)
     {
         FilePath = filePath;
@@ -198,39 +205,46 @@ public sealed class SettingsStore
             Log.Error($"Settings: '{FilePath}' could not be read at start, so it is not written over; changes stay in memory.");
             return false;
         }
-        string json;
+        ReadOnlySpan<byte> json;
         try
         {
-            json = ToJson();
+            json = WriteJson();
         }
         catch (Exception e)
         {
             Log.Error($"Settings: cannot write '{FilePath}': {e.Message}");
             return false;
         }
-        if (!FileStore.WriteTextAtomic(FilePath, json)) return false;
+        file ??= new AtomicFile(FilePath);
+        if (!file.Write(json)) return false;
         IsDirty = false;
         return true;
     }
 
-    internal string ToJson()
+    internal string ToJson() => Encoding.UTF8.GetString(WriteJson());
+
+    // The file's bytes, in buffers kept from one save to the next.
+    private ReadOnlySpan<byte> WriteJson()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            WriteSection(w, "ints", Kind.Int);
-            WriteSection(w, "floats", Kind.Float);
-            WriteSection(w, "strings", Kind.String);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        json.ResetWrittenCount();
+        if (jsonWriter is null) jsonWriter = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        else jsonWriter.Reset(json);
+        var w = jsonWriter;
+        w.WriteStartObject();
+        WriteSection(w, "ints", Kind.Int);
+        WriteSection(w, "floats", Kind.Float);
+        WriteSection(w, "strings", Kind.String);
+        w.WriteEndObject();
+        w.Flush();
+        json.Write("\n"u8);
+        return json.WrittenSpan;
     }
 
     private void WriteSection(Utf8JsonWriter w, string name, Kind kind)
     {
         w.WriteStartObject(name);
-        var keys = new List<string>();
+        var keys = sortedKeys;
+        keys.Clear();
         foreach (var (key, entry) in entries)
             if (entry.Kind == kind || (entry.Kind == Kind.Unread && entry.Section == name)) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);

@@ -49,6 +49,24 @@ internal sealed class ContactTracker
 
     public int ContactPairCount => contacts.Count;
 
+    private int reserved = 1024;
+
+    /// <summary>
+    /// Stock and table room for <paramref name="pairs"/> touching pairs at once, made as bodies are
+    /// added (doubling), so a pile that forms in a step finds its pairs ready.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (pairs <= reserved) return;
+        pairs = Math.Max(pairs, reserved * 2);
+        pool.EnsureCapacity(pairs);
+        for (int i = reserved; i < pairs; i++) pool.Push(new ContactPair());
+        contacts.EnsureCapacity(pairs);
+        entering.Capacity = Math.Max(entering.Capacity, pairs / 2);
+        exiting.Capacity = Math.Max(exiting.Capacity, pairs / 2);
+        reserved = pairs;
+    }
+
     public int TriggerPairCount => triggerList.Count;
 
     public void BeginStep()

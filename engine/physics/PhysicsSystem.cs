@@ -34,6 +34,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private bool writeBackOnWorkers;
     private bool wroteBack;
     private readonly ThreadingChooser chooser = new();
+    private readonly JitterRoom room;
     private readonly List<PhysicsBody> statics = new(256);
     private readonly List<Collider> dirtyColliders = new(64);
     private readonly List<Rigidbody> dirtyBodies = new(64);
@@ -54,6 +55,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     public PhysicsSystem()
     {
         queries = new PhysicsQueries(this, world);
+        room = new JitterRoom(world);
         writeBack = new PoseWriteBack(world);
         world.BroadPhaseFilter = this;
         world.PostStep += _ => WriteBackOnWorkers();
@@ -364,6 +366,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         jb.BeginCollide += tracker.OnBegin;
         jb.EndCollide += tracker.OnEnd;
         bodies.Add(r);
+        room.BodyMade(jb, bodies.Count, statics);
+        tracker.Reserve(bodies.Count * JitterRoom.ContactRecordsPerBody);
         bodiesChanged = true;
         kinematicsStale = true;
         // Colliders that were static or on a body above now belong here.
@@ -383,6 +387,7 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         var t = c.Transform;
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        room.StaticMade(jb);
         var pb = new PhysicsBody(this, jb, null, t);
         jb.Position = JitterMath.ToJ(t.Position);
         jb.Orientation = JitterMath.ToJ(t.Rotation);

@@ -40,6 +40,22 @@ public readonly struct Frustum
         => Inside(left, bounds) && Inside(right, bounds) && Inside(bottom, bounds)
            && Inside(top, bounds) && Inside(near, bounds) && Inside(far, bounds);
 
+    /// <summary>
+    /// False only when the box, and the box moved along <paramref name="sweep"/>, both lie wholly
+    /// outside one of the planes: nothing on the way between them can be seen (so, for a shadow
+    /// caster swept along the light, its shadow cannot fall on anything seen).
+    /// </summary>
+    public bool IntersectsSwept(in Bounds bounds, Vector3 sweep)
+        => InsideSwept(left, bounds, sweep) && InsideSwept(right, bounds, sweep) && InsideSwept(bottom, bounds, sweep)
+           && InsideSwept(top, bounds, sweep) && InsideSwept(near, bounds, sweep) && InsideSwept(far, bounds, sweep);
+
+    private static bool InsideSwept(Vector4 plane, in Bounds b, Vector3 sweep)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
+        return Vector3.Dot(n, b.Center) + MathF.Max(0f, Vector3.Dot(n, sweep)) + plane.W >= -reach;
+    }
+
     private static bool Inside(Vector4 plane, in Bounds b)
     {
         var n = new Vector3(plane.X, plane.Y, plane.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 
 namespace Tumblebox.Engine;
@@ -11,6 +12,10 @@ namespace Tumblebox.Engine;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Both vertex programs hand the fragment program the way to the eye rather than the point
+    // itself (a difference, so it interpolates the same) and, with shadows, the point's place in
+    // the sun's view pushed out along the normal by a texel and a half, so a surface never shadows
+    // itself: that place is affine in the point, so working it out per vertex costs the pixels nothing.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,43 +25,61 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #if SHADOW_FILTER != 0
+        uniform mat4 lightVP;
+        uniform vec4 shadowInfo;
+        out vec4 fragLight;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = viewPos - world;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #if SHADOW_FILTER != 0
+            fragLight = lightVP * vec4(world + fragNormal * shadowInfo.x * 1.5, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+        in vec3 fragToEye;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int lit;
+        #if SHADOW_FILTER != 0
+        in vec4 fragLight;
         uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
         // x: world size of a map texel, y: 1 / map size (z, w: on, wider filter; the program's filter decides).
         uniform vec4 shadowInfo;
         uniform float shadowStrength;
+        #endif
         out vec4 finalColor;
 
+        #if SHADOW_FILTER != 0
         float lightVisible(vec2 texel, float depth)
         {
             return depth <= texture(shadowMap, texel).r ? 1.0 : 0.0;
@@ -64,14 +87,9 @@ internal sealed class LitShader : IDisposable
 
         // How much of the sun reaches this point: 1 in the open, 0 in full shadow. The filter is
         // chosen when the program is built: a software rasteriser runs both sides of a branch.
-        float sunlight(vec3 n)
+        float sunlight()
         {
-        #if SHADOW_FILTER == 0
-            return 1.0;
-        #else
-            // Pushed out along the normal by a texel and a half, so a surface never shadows itself.
-            vec4 lp = lightVP * vec4(fragPosition + n * shadowInfo.x * 1.5, 1.0);
-            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 c = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - 0.0008;
             float size = 1.0 / shadowInfo.y;
@@ -97,14 +115,21 @@ internal sealed class LitShader : IDisposable
                     sum += mix(mix(r[j * 4 + i], r[j * 4 + i + 1], f.x), mix(r[j * 4 + i + 4], r[j * 4 + i + 5], f.x), f.y);
             return sum / 9.0;
         #endif
-        #endif
         }
+        #endif
 
         void main()
         {
+        #if TEXTURED
             // Texture rows run top down; texture coordinates run bottom up.
             vec4 base = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
+            // One square root serves the rim's direction to the eye and the fog's distance.
+            float eyeSquared = dot(fragToEye, fragToEye);
+            float inverseEye = inversesqrt(eyeSquared);
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
@@ -112,16 +137,16 @@ internal sealed class LitShader : IDisposable
                 float ndl = dot(n, -lightDir);
                 float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
             #if SHADOW_FILTER != 0
-                diffuse *= mix(1.0, sunlight(n), shadowStrength);
+                diffuse *= mix(1.0, sunlight(), shadowStrength);
             #endif
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPos - fragPosition);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+                float away = 1.0 - max(dot(n, fragToEye) * inverseEye, 0.0);
+                float rim = away * away * away * 0.12;
                 rgb = base.rgb * (ambient + lightColor * diffuse * 0.7) + vec3(rim);
             }
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((eyeSquared * inverseEye - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
             }
             finalColor = vec4(rgb, base.a);
@@ -141,10 +166,18 @@ internal sealed class LitShader : IDisposable
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #if SHADOW_FILTER != 0
+        uniform mat4 lightVP;
+        uniform vec4 shadowInfo;
+        out vec4 fragLight;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -152,10 +185,15 @@ internal sealed class LitShader : IDisposable
             vec3 c0 = cross(m[1], m[2]);
             mat3 cofactor = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
             float side = dot(m[0], c0) < 0.0 ? -1.0 : 1.0;
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragToEye = viewPos - world.xyz;
             fragColor = vertexColor * instanceColor;
             fragNormal = normalize(cofactor * vertexNormal) * side;
+        #if TEXTURED
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #if SHADOW_FILTER != 0
+            fragLight = lightVP * vec4(world.xyz + fragNormal * shadowInfo.x * 1.5, 1.0);
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -186,24 +224,42 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // One pair of programs (plain, instanced) for each shadow filter: none, one cell, three by three.
+    // For each shadow filter (none, one cell, three by three) and for textured and plain-coloured
+    // surfaces, a pair of programs: plain and instanced. A surface without a texture skips the
+    // texture read altogether rather than reading raylib's white texel at every pixel.
     private const int Filters = 3;
-    private readonly LitProgram?[] plain = new LitProgram?[Filters];
-    private readonly LitProgram?[] instanced = new LitProgram?[Filters];
+    private readonly LitProgram?[] plain = new LitProgram?[Filters * 2];
+    private readonly LitProgram?[] instanced = new LitProgram?[Filters * 2];
     private readonly bool[] tried = new bool[Filters];
     private int current;
 
     public LitShader()
     {
-        plain[0] = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, Fragment(0)));
-        instanced[0] = Build(InstancedVertexSource, Fragment(0));
+        for (int textured = 0; textured < 2; textured++)
+        {
+            var (vertex, instancedVertex, fragment) = Sources(0, textured == 1);
+            plain[textured] = new LitProgram(Raylib.LoadShaderFromMemory(vertex, fragment));
+            instanced[textured] = Build(instancedVertex, fragment);
+        }
         tried[0] = true;
-        if (instanced[0] is null) Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
+        if (instanced[0] is null || instanced[1] is null)
+        {
+            instanced[0]?.Dispose();
+            instanced[1]?.Dispose();
+            instanced[0] = instanced[1] = null;
+            Log.Error("The instanced lit shader could not be built; meshes are drawn one by one.");
+        }
         if (instanced[0] is not null) Depth = Build(DepthVertexSource, DepthFragmentSource);
         if (instanced[0] is not null && Depth is null) Log.Error("The shadow shader could not be built; the scene is drawn without shadows.");
     }
 
-    private static string Fragment(int filter) => FragmentSource.Replace("#version 330\n", $"#version 330\n#define SHADOW_FILTER {filter}\n");
+    /// <summary>The sources of the lit programs (one mesh per draw, many, and their fragment program) with a shadow filter and texturing chosen.</summary>
+    internal static (string Vertex, string InstancedVertex, string Fragment) Sources(int filter, bool textured) =>
+        (Source(VertexSource, filter, textured), Source(InstancedVertexSource, filter, textured), Source(FragmentSource, filter, textured));
+
+    // The choices go straight after the version line, which must come first.
+    private static string Source(string source, int filter, bool textured) =>
+        Regex.Replace(source, @"^#version 330\r?\n", $"#version 330\n#define SHADOW_FILTER {filter}\n#define TEXTURED {(textured ? 1 : 0)}\n");
 
     /// <summary>The program of the shadow map (depth only, instanced), or null where it could not be built.</summary>
     public LitProgram? Depth { get; }
@@ -229,44 +285,67 @@ internal sealed class LitShader : IDisposable
         if (!tried[filter])
         {
             tried[filter] = true;
-            var p = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, Fragment(filter)));
-            if (p.Shader.Id == Rlgl.GetShaderIdDefault()) p.Dispose();
-            else plain[filter] = p;
-            instanced[filter] = instanced[0] is null ? null : Build(InstancedVertexSource, Fragment(filter));
-            if (plain[filter] is null || (instanced[0] is not null && instanced[filter] is null))
-                Log.Error("The lit shader with shadows could not be built; the scene is drawn without them.");
+            bool built = true;
+            for (int textured = 0; textured < 2; textured++)
+            {
+                int i = Slot(filter, textured == 1);
+                var (vertex, instancedVertex, fragment) = Sources(filter, textured == 1);
+                var p = new LitProgram(Raylib.LoadShaderFromMemory(vertex, fragment));
+                if (p.Shader.Id == Rlgl.GetShaderIdDefault()) p.Dispose();
+                else plain[i] = p;
+                instanced[i] = instanced[0] is null ? null : Build(instancedVertex, fragment);
+                built &= plain[i] is not null && (instanced[0] is null || instanced[i] is not null);
+            }
+            if (!built) Log.Error("The lit shader with shadows could not be built; the scene is drawn without them.");
         }
-        current = plain[filter] is not null && (instanced[0] is null || instanced[filter] is not null) ? filter : 0;
+        current = Ready(filter) ? filter : 0;
         return current == filter;
     }
 
+    private static int Slot(int filter, bool textured) => filter * 2 + (textured ? 1 : 0);
+
+    private bool Ready(int filter)
+    {
+        for (int textured = 0; textured < 2; textured++)
+        {
+            int i = Slot(filter, textured == 1);
+            if (plain[i] is null || (instanced[0] is not null && instanced[i] is null)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The program for one mesh per draw, through raylib's own mesh drawing.</summary>
-    public LitProgram Plain => plain[current]!;
+    public LitProgram Plain(bool textured) => plain[Slot(current, textured)]!;
 
     /// <summary>The program for many copies of a mesh per draw, or null where it could not be built.</summary>
-    public LitProgram? Instanced => instanced[current];
+    public LitProgram? Instanced(bool textured) => instanced[Slot(current, textured)];
 
-    public Shader Shader => Plain.Shader;
+    /// <summary>Whether the instanced programs could be built, so meshes can be drawn many to a call.</summary>
+    public bool CanInstance => instanced[0] is not null;
 
     /// <summary>Light, ambient and fog for one camera; positions and directions in raylib's frame.</summary>
     public void SetScene(Vector3 lightDirection, Color light, Vector3 eye)
     {
-        Plain.SetScene(lightDirection, light, eye);
-        Instanced?.SetScene(lightDirection, light, eye);
+        for (int textured = 0; textured < 2; textured++)
+        {
+            Plain(textured == 1).SetScene(lightDirection, light, eye);
+            Instanced(textured == 1)?.SetScene(lightDirection, light, eye);
+        }
     }
 
     /// <summary>The shadow map the lit programs read (on texture slot <paramref name="slot"/>), or none.</summary>
     public void SetShadow(in ShadowFrame shadow, int slot)
     {
-        Plain.SetShadow(shadow, slot);
-        Instanced?.SetShadow(shadow, slot);
+        for (int textured = 0; textured < 2; textured++)
+        {
+            Plain(textured == 1).SetShadow(shadow, slot);
+            Instanced(textured == 1)?.SetShadow(shadow, slot);
+        }
     }
-
-    public void SetLit(bool value) => Plain.SetLit(value);
 
     public void Dispose()
     {
-        for (int i = 0; i < Filters; i++)
+        for (int i = 0; i < plain.Length; i++)
         {
             plain[i]?.Dispose();
             instanced[i]?.Dispose();

@@ -37,6 +37,9 @@ public sealed class Mesh : IDisposable
     /// <summary>Tells meshes apart cheaply (for grouping the copies of one mesh into one draw).</summary>
     internal int Id { get; } = Interlocked.Increment(ref lastId);
 
+    /// <summary>Counts the changes to the mesh's shape (positions or triangles), so a picture drawn from it can tell it is out of date.</summary>
+    internal int ShapeRevision { get; private set; }
+
     public string Name { get; set; }
 
     public int VertexCount => vertexCount;
@@ -100,6 +103,7 @@ public sealed class Mesh : IDisposable
         if (indexCount > 0 && MaxIndex() >= vertexCount) indexCount = 0;
         if (!IsDynamic) RecalculateBounds();
         verticesChanged = true;
+        ShapeRevision++;
     }
 
     /// <summary>Unit normals, one per vertex; a mesh without them gets computed ones when drawn.</summary>
@@ -145,6 +149,7 @@ public sealed class Mesh : IDisposable
         }
         Copy(indices, ref triangles, ref indexCount);
         trianglesChanged = true;
+        ShapeRevision++;
     }
 
     public void Clear()
@@ -152,6 +157,7 @@ public sealed class Mesh : IDisposable
         vertexCount = normalCount = tangentCount = uvCount = colorCount = indexCount = 0;
         Bounds = default;
         verticesChanged = trianglesChanged = true;
+        ShapeRevision++;
     }
 
     public void RecalculateBounds()

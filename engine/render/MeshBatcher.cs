@@ -32,7 +32,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
     public int Count => count;
 
-    public void Clear() => count = 0;
+    /// <summary>
+    /// Starts a pass of at most <paramref name="copies"/> copies (one per renderer the scene holds):
+    /// room for them all is made here, so the arrays grow when renderers are added, never when
+    /// more of them come into view.
+    /// </summary>
+    public void Clear(int copies)
+    {
+        count = 0;
+        if (copies > keys.Length) Resize((int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)copies), Array.MaxLength));
+    }
 
     /// <summary>One copy of <paramref name="mesh"/> (identified by <paramref name="meshId"/>) at <paramref name="localToWorld"/>.</summary>
     public void Add(int meshId, Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
@@ -45,9 +54,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         count++;
     }
 
-    private void Grow()
+    private void Grow() => Resize(keys.Length * 2);
+
+    private void Resize(int size)
     {
-        int size = keys.Length * 2;
         Array.Resize(ref keys, size);
         Array.Resize(ref order, size);
         Array.Resize(ref meshes, size);
@@ -56,7 +66,14 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>Draws what was added with <paramref name="program"/> under <paramref name="viewProjection"/> (raylib's frame); returns the draw calls made.</summary>
-    public int Draw(LitProgram program, in Matrix4x4 viewProjection)
+    public int Draw(LitProgram program, in Matrix4x4 viewProjection) => Draw(program, program, 0, viewProjection);
+
+    /// <summary>
+    /// Draws what was added under <paramref name="viewProjection"/> (raylib's frame):
+    /// copies whose texture is <paramref name="plainTexture"/> with <paramref name="plain"/>, the
+    /// rest with <paramref name="textured"/>. Returns the draw calls made.
+    /// </summary>
+    public int Draw(LitProgram textured, LitProgram plain, uint plainTexture, in Matrix4x4 viewProjection)
     {
         if (count == 0) return 0;
         Array.Sort(keys, order, 0, count);
@@ -66,17 +83,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         fixed (Instance* data = upload) buffer = Rlgl.LoadVertexBuffer(data, count * Stride, true);
 
-        var shader = program.Shader;
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(viewProjection));
-        var white = Vector4.One;
-        Rlgl.SetUniform(program.ColorDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        int slot = 0;
-        Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        var mvp = Matrix4x4.Transpose(viewProjection);
         Rlgl.ActiveTextureSlot(0);
-
         int draws = 0;
         uint boundTexture = uint.MaxValue;
+        LitProgram? program = null;
         for (int start = 0; start < count;)
         {
             long key = keys[start];
@@ -84,6 +95,12 @@ internal sealed unsafe class MeshBatcher : IDisposable
             while (end < count && keys[end] == key) end++;
             var mesh = meshes[order[start]];
             uint texture = (uint)((key >> 1) & 0xFFFFFFFF);
+            var wanted = texture == plainTexture ? plain : textured;
+            if (wanted != program)
+            {
+                program = wanted;
+                Use(program, mvp);
+            }
             if (texture != boundTexture)
             {
                 Rlgl.EnableTexture(texture);
@@ -99,6 +116,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return draws;
+    }
+
+    private static void Use(LitProgram program, in Matrix4x4 mvp)
+    {
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.SetUniformMatrix(program.Mvp, mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(program.ColorDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     private void DrawRun(LitProgram program, Raylib_cs.Mesh mesh, int first, int instances)

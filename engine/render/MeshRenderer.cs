@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Tumblebox.Engine;
@@ -6,6 +7,10 @@ namespace Tumblebox.Engine;
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
+
+    // Where the shadow map last saw the mesh and for how many maps since it has not moved.
+    [NotCopied] private Matrix4x4 shadowPose;
+    [NotCopied] private int shadowStillMaps;
 
     public Mesh? Mesh => (filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 
@@ -22,6 +27,19 @@ public sealed class MeshRenderer : Renderer
     public bool CastShadows { get; set; } = true;
 
     internal bool CastsShadows => CastShadows && !IsTransparent && (SharedMaterial?.Lit ?? true);
+
+    /// <summary>Notes where the shadow map sees the mesh now; true once it has stood exactly there for <paramref name="maps"/> maps.</summary>
+    internal bool StillFor(in Matrix4x4 localToWorld, int maps)
+    {
+        if (!localToWorld.Equals(shadowPose))
+        {
+            shadowPose = localToWorld;
+            shadowStillMaps = 0;
+            return false;
+        }
+        if (shadowStillMaps < maps) shadowStillMaps++;
+        return shadowStillMaps >= maps;
+    }
 
     /// <summary>Hands the mesh to the pass's batcher, to be drawn with every other copy of it.</summary>
     internal void Collect(RenderPass pass) => Collect(pass, pass.Batcher);

@@ -17,7 +17,6 @@ internal sealed class RenderPass : IDisposable
     {
         Shader = new LitShader();
         gpuMaterial = Raylib.LoadMaterialDefault();
-        gpuMaterial.Shader = Shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SoftDot = CreateSoftDot(32);
     }
@@ -48,12 +47,7 @@ internal sealed class RenderPass : IDisposable
     public SkyShader? Sky { get; } = SkyShader.TryCreate();
 
     /// <summary>Switches the lit programs to the ones that read <paramref name="shadow"/>; false when the scene goes without shadows.</summary>
-    public bool UseShadow(in ShadowFrame shadow)
-    {
-        bool ok = Shader.Use(shadow);
-        gpuMaterial.Shader = Shader.Shader;
-        return ok;
-    }
+    public bool UseShadow(in ShadowFrame shadow) => Shader.Use(shadow);
 
     public void Begin(Camera camera, Frustum frustum)
     {
@@ -70,8 +64,11 @@ internal sealed class RenderPass : IDisposable
         var color = material?.Color ?? Color.White;
         var (r, g, b, a) = color.ToBytes();
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
-        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.MainTexture is { } texture ? texture.GetGpuTexture() : white;
-        Shader.SetLit(material?.Lit ?? true);
+        var texture = material?.MainTexture;
+        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? texture.GetGpuTexture() : white;
+        var program = Shader.Plain(texture is not null);
+        gpuMaterial.Shader = program.Shader;
+        program.SetLit(material?.Lit ?? true);
         // Raylib reads its matrices the other way round from System.Numerics.
         Raylib.DrawMesh(mesh, gpuMaterial, Matrix4x4.Transpose(RaylibFrame.Model(localToWorld)));
         DrawCalls++;

@@ -254,8 +254,8 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The solid renderers in view: meshes gathered into instanced draws, anything else drawn as it comes.</summary>
     private void DrawSolid(int mask, in Matrix4x4 viewProjection)
     {
-        var batcher = pass!.Shader.Instanced is null ? null : pass.Batcher;
-        batcher?.Clear();
+        var batcher = pass!.Shader.CanInstance ? pass.Batcher : null;
+        batcher?.Clear(renderers.Count);
         var frustum = pass.Frustum;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -272,7 +272,7 @@ public sealed class RenderSystem : EngineSystem
                 r.Draw(pass);
             }
         }
-        if (batcher is not null) pass.DrawCalls += batcher.Draw(pass.Shader.Instanced!, viewProjection);
+        if (batcher is not null) pass.DrawCalls += batcher.Draw(pass.Shader.Instanced(true)!, pass.Shader.Instanced(false)!, pass.TextureId(null), viewProjection);
     }
 
     private void DrawSeeThrough(int mask)

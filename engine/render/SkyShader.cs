@@ -12,21 +12,27 @@ namespace Tumblebox.Engine;
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
+    // The eye ray of a point of the picture runs from its point on the near plane to its point on
+    // the far plane. Under a perspective projection both points move linearly across the picture
+    // (w depends on depth alone), so their difference is worked out at the corners and
+    // interpolated, and each pixel only normalises it.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 fragNdc;
+        uniform mat4 inverseViewProjection;
+        out vec3 fragRay;
         void main()
         {
-            fragNdc = vertexPosition.xy;
+            vec4 near = inverseViewProjection * vec4(vertexPosition.xy, -1.0, 1.0);
+            vec4 far = inverseViewProjection * vec4(vertexPosition.xy, 1.0, 1.0);
+            fragRay = far.xyz / far.w - near.xyz / near.w;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec2 fragNdc;
-        uniform mat4 inverseViewProjection;
+        in vec3 fragRay;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
@@ -35,16 +41,16 @@ internal sealed class SkyShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 near = inverseViewProjection * vec4(fragNdc, -1.0, 1.0);
-            vec4 far = inverseViewProjection * vec4(fragNdc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 dir = normalize(fragRay);
             float up = dir.y;
             vec3 rgb = up >= 0.0
                 ? mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), 0.55))
                 : mix(horizon, ground, clamp(-up * 6.0, 0.0, 1.0));
             float toSun = max(dot(dir, -sunDirection), 0.0);
             float disc = smoothstep(0.9990, 0.9995, toSun);
-            float glow = pow(toSun, 64.0) * 0.35;
+            // toSun to the 64th by squaring.
+            float t2 = toSun * toSun, t4 = t2 * t2, t8 = t4 * t4, t16 = t8 * t8, t32 = t16 * t16;
+            float glow = t32 * t32 * 0.35;
             rgb = mix(rgb, sun.rgb, clamp((disc + glow) * sun.a, 0.0, 1.0));
             finalColor = vec4(rgb, 1.0);
         }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -44,38 +45,59 @@ public static class MapCodec
 
     /// <summary>The compact JSON text of a map.</summary>
     /// <exception cref="ArgumentException">A vector holds a value that is not finite, a text holds half a character, or an object entry is null.</exception>
+    // A save runs seldom, so the tiered compiler would leave this loop unoptimised: compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string ToJson(Level level)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
-            w.WriteString("Scene", Text(level.Scene, "Scene"));
-            w.WriteString("CreateDate", Text(level.CreateDate, "CreateDate"));
-            w.WriteString("EditDate", Text(level.EditDate, "EditDate"));
+            w.WriteString(Names.Scene, Text(level.Scene, "Scene"));
+            w.WriteString(Names.CreateDate, Text(level.CreateDate, "CreateDate"));
+            w.WriteString(Names.EditDate, Text(level.EditDate, "EditDate"));
             var spawner = level.Spawner ?? new SpawnerTr();
-            w.WriteStartObject("Spawner");
-            WriteVector(w, "pos", spawner.pos, "Spawner");
-            WriteVector(w, "rot", spawner.rot, "Spawner");
+            w.WriteStartObject(Names.Spawner);
+            WriteVector(w, Names.Pos, spawner.pos, -1);
+            WriteVector(w, Names.Rot, spawner.rot, -1);
             w.WriteEndObject();
-            w.WriteStartArray("Objects");
+            w.WriteStartArray(Names.Objects);
             var objects = level.Objects ?? [];
             for (int i = 0; i < objects.Count; i++)
             {
                 var o = objects[i] ?? throw new ArgumentException($"Objects[{i}] is null.", nameof(level));
                 w.WriteStartObject();
-                w.WriteNumber("id", o.id);
-                w.WriteNumber("type", (int)o.type);
-                w.WriteString("uid", Text(o.uid, $"Objects[{i}].uid"));
-                WriteVector(w, "pos", o.pos, $"Objects[{i}]");
-                WriteVector(w, "rot", o.rot, $"Objects[{i}]");
+                w.WriteNumber(Names.Id, o.id);
+                w.WriteNumber(Names.Type, (int)o.type);
+                w.WriteString(Names.Uid, Uid(o.uid, i));
+                WriteVector(w, Names.Pos, o.pos, i);
+                WriteVector(w, Names.Rot, o.rot, i);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteString("LevelImage", Text(level.LevelImage, "LevelImage"));
+            w.WriteString(Names.LevelImage, Text(level.LevelImage, "LevelImage"));
             w.WriteEndObject();
         }
         return Utf8.GetString(buffer.WrittenSpan);
+    }
+
+    // The keys, encoded once rather than at every write.
+    private static class Names
+    {
+        public static readonly JsonEncodedText Scene = JsonEncodedText.Encode("Scene");
+        public static readonly JsonEncodedText CreateDate = JsonEncodedText.Encode("CreateDate");
+        public static readonly JsonEncodedText EditDate = JsonEncodedText.Encode("EditDate");
+        public static readonly JsonEncodedText Spawner = JsonEncodedText.Encode("Spawner");
+        public static readonly JsonEncodedText Objects = JsonEncodedText.Encode("Objects");
+        public static readonly JsonEncodedText LevelImage = JsonEncodedText.Encode("LevelImage");
+        public static readonly JsonEncodedText Id = JsonEncodedText.Encode("id");
+        public static readonly JsonEncodedText Type = JsonEncodedText.Encode("type");
+        public static readonly JsonEncodedText Uid = JsonEncodedText.Encode("uid");
+        public static readonly JsonEncodedText Pos = JsonEncodedText.Encode("pos");
+        public static readonly JsonEncodedText Rot = JsonEncodedText.Encode("rot");
+        public static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
+        public static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
+        public static readonly JsonEncodedText Z = JsonEncodedText.Encode("z");
     }
 
     /// <summary>The map parsed from JSON text: absent keys keep their initial values, unknown keys are ignored.</summary>
@@ -165,26 +187,31 @@ public static class MapCodec
     }
 
     // Half a character cannot be written as UTF-8: the writer would put a replacement character in its place.
-    private static string Text(string? text, string where)
+    private static string Text(string? text, string where) => BrokenAt(text ??= "") is int at ? throw new ArgumentException($"{where} holds a broken character at {at}.") : text;
+
+    // An object's uid; the name of the entry is only made for the message.
+    private static string Uid(string? text, int entry) => BrokenAt(text ??= "") is int at ? throw new ArgumentException($"Objects[{entry}].uid holds a broken character at {at}.") : text;
+
+    private static int? BrokenAt(string text)
     {
-        text ??= "";
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
-            else if (char.IsSurrogate(text[i])) throw new ArgumentException($"{where} holds a broken character at {i}.");
+            else if (char.IsSurrogate(text[i])) return i;
         }
-        return text;
+        return null;
     }
 
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v, string owner)
+    // A vector of object entry <paramref name="entry"/>, or of the spawn point when it is below 0.
+    private static void WriteVector(Utf8JsonWriter w, JsonEncodedText name, Vector3 v, int entry)
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
-            throw new ArgumentException($"{owner}.{name} is not finite: {v}.");
+            throw new ArgumentException($"{(entry < 0 ? "Spawner" : $"Objects[{entry}]")}.{name} is not finite: {v}.");
         w.WriteStartObject(name);
         // The writer formats floats in their shortest round-trip form with invariant digits.
-        w.WriteNumber("x", v.X);
-        w.WriteNumber("y", v.Y);
-        w.WriteNumber("z", v.Z);
+        w.WriteNumber(Names.X, v.X);
+        w.WriteNumber(Names.Y, v.Y);
+        w.WriteNumber(Names.Z, v.Z);
         w.WriteEndObject();
     }
 }

@@ -66,6 +66,8 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
     /// <summary>The HUD panels put away while the replay is up.</summary>
     public List<SceneObject> hidden = new();
 
+    private readonly char[] textBuffer = new char[64];
+
     /// <summary>The REPLAY button, shown while there is a run to play back.</summary>
     public SceneObject? replayButton;
 
@@ -373,7 +375,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
             double span = EndTime - StartTime;
             scrubSlider.SetValueWithoutNotify(span > 0 ? (float)((Playhead - StartTime) / span) : 0f);
         }
-        if (scoreText.IsAlive()) scoreText.Text = "SCORE: " + recorder.ScoreAt(Frame).ToString("0000", CultureInfo.InvariantCulture);
+        if (scoreText.IsAlive()) scoreText.SetText(textBuffer.AsSpan(0, Put(Put(0, "SCORE: "), recorder.ScoreAt(Frame), "0000", CultureInfo.InvariantCulture)));
         UpdateTexts();
     }
 
@@ -382,10 +384,25 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
         if (playText.IsAlive()) playText.Text = IsPlaying ? "PAUSE" : "PLAY";
         if (doneText.IsAlive()) doneText.Text = AutoPlaying ? "SKIP" : "DONE";
         if (keyHint.IsAlive()) keyHint.Word(GameAction.CloseReplay, AutoPlaying ? "skip" : "done");
-        if (speedText.IsAlive()) speedText.Text = Speed.ToString("0.0", CultureInfo.CurrentCulture) + "\u00d7";
+        // The counters change every frame while the replay plays: written into the labels from a buffer, no strings.
+        var culture = CultureInfo.CurrentCulture;
+        if (speedText.IsAlive()) speedText.SetText(textBuffer.AsSpan(0, Put(Put(0, Speed, "0.0", culture), "\u00d7")));
         if (cameraText.IsAlive()) cameraText.Text = Cinematic ? "CINEMATIC" : "FREE CAMERA";
         if (timeText.IsAlive())
-            timeText.Text = (Playhead - StartTime).ToString("0.0", CultureInfo.CurrentCulture) + " / " + (EndTime - StartTime).ToString("0.0", CultureInfo.CurrentCulture) + " s";
+            timeText.SetText(textBuffer.AsSpan(0, Put(Put(Put(Put(0, Playhead - StartTime, "0.0", culture), " / "), EndTime - StartTime, "0.0", culture), " s")));
+    }
+
+    // Texts put together in the buffer from their parts, at a place, giving the place after them.
+    private int Put(int at, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(textBuffer.AsSpan(at));
+        return at + text.Length;
+    }
+
+    private int Put<T>(int at, T value, ReadOnlySpan<char> format, IFormatProvider culture) where T : ISpanFormattable
+    {
+        value.TryFormat(textBuffer.AsSpan(at), out int written, format, culture);
+        return at + written;
     }
 
     // The biggest impacts kept, by points, for the cinematic camera's cuts.
@@ -489,7 +506,7 @@ public class ReplayPlayer : SceneSingleton<ReplayPlayer>
             if (!popups[i].SceneObject.ActiveSelf) { free = i; break; }
         if (free < 0) return;
         var label = popups[free];
-        label.Text = "+ " + points.ToString(CultureInfo.InvariantCulture);
+        label.SetText(textBuffer.AsSpan(0, Put(Put(0, "+ "), points, default, CultureInfo.InvariantCulture)));
         popupAge[free] = 0f;
         label.SceneObject.SetActive(true);
         Place(label, 0f);

@@ -167,6 +167,21 @@ public class PlaygroundReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_playing_replay_allocates_nothing_per_frame_while_its_clock_and_score_count()
+    {
+        using var engine = Limp(3f, out _);
+        Input.Inject.TapKey(Key.P);
+        engine.Frames(3);
+        var player = ReplayPlayer.instance!;
+        Assert.True(player.IsOpen && player.IsPlaying);
+        var time = SceneObject.Find("Replay Time Text")!.GetComponent<Label>()!;
+        string shown = time.Text;
+        Assert.Equal(0, Allocations.FewestBytes(() => engine.Frames(5)));
+        Assert.True(player.IsPlaying);
+        Assert.NotEqual(shown, time.Text);
+    }
+
+    [Fact]
     public void Recording_allocates_nothing_per_step_and_a_gif_of_the_run_is_written()
     {
         using var engine = Limp(0.1f, out _);

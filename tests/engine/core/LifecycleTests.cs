@@ -49,6 +49,28 @@ public class LifecycleTests : IDisposable
         protected override void EndFrame() => journal.Add("system.EndFrame");
     }
 
+    /// <summary>Used by one test only: its type must be new to the engine when it is added.</summary>
+    private sealed class LateComer : Behaviour
+    {
+        public int updates;
+        protected override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_behaviour_first_switched_on_in_the_middle_of_play_allocates_nothing_in_that_frame()
+    {
+        var obj = new SceneObject("late");
+        obj.SetActive(false);
+        var late = obj.AddComponent<LateComer>();
+        engine.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        obj.SetActive(true);
+        engine.Frames(1);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, late.updates);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void One_frame_runs_the_stages_in_order()
     {

@@ -57,6 +57,30 @@ public class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    [Fact]
+    public void Saving_over_and_over_while_a_score_climbs_makes_no_garbage_but_the_file_handle_and_the_file_holds_the_last()
+    {
+        var store = new SettingsStore(SettingsFile);
+        store.SetString("FileName", "My map");
+        store.SetFloat("sensivity", 62.5f);
+        int score = 0;
+        void Climb()
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                store.SetInt("HighScore", ++score);
+                Assert.True(store.Save());
+            }
+        }
+        Climb();
+        // The one object a save makes is the handle of the file it writes (64 bytes).
+        Assert.InRange(Allocations.FewestBytes(Climb) / 5, 0, 64);
+        var read = new SettingsStore(SettingsFile);
+        Assert.Equal(score, read.GetInt("HighScore"));
+        Assert.Equal("My map", read.GetString("FileName"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
