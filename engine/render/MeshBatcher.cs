@@ -34,6 +34,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private Shape[] meshes = new Shape[256];
     private Instance[] items = new Instance[256];
     private Instance[] upload = new Instance[256];
+    private float[] distances = new float[256];
+    private int[] runStarts = new int[256];
+    private float[] runDistances = new float[256];
     private int count;
     private uint buffer;
 
@@ -72,20 +75,25 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Array.Resize(ref meshes, size);
         Array.Resize(ref items, size);
         Array.Resize(ref upload, size);
+        Array.Resize(ref distances, size);
+        Array.Resize(ref runStarts, size);
+        Array.Resize(ref runDistances, size);
     }
 
     /// <summary>Draws what was added with <paramref name="program"/> under <paramref name="viewProjection"/> (raylib's frame); returns the draw calls made.</summary>
-    public int Draw(LitProgram program, in Matrix4x4 viewProjection) => Draw(program, program, 0, viewProjection);
+    public int Draw(LitProgram program, in Matrix4x4 viewProjection) => Draw(program, program, 0, viewProjection, null);
 
     /// <summary>
     /// Draws what was added under <paramref name="viewProjection"/> (raylib's frame):
     /// copies whose texture is <paramref name="plainTexture"/> with <paramref name="plain"/>, the
-    /// rest with <paramref name="textured"/>. Returns the draw calls made.
+    /// rest with <paramref name="textured"/>. With an <paramref name="eye"/> (raylib's frame) the
+    /// copies go nearest first, each draw's and within each draw, so that the depth test spares
+    /// the shading of what they hide. Returns the draw calls made.
     /// </summary>
-    public int Draw(LitProgram textured, LitProgram plain, uint plainTexture, in Matrix4x4 viewProjection)
+    public int Draw(LitProgram textured, LitProgram plain, uint plainTexture, in Matrix4x4 viewProjection, Vector3? eye)
     {
         if (count == 0) return 0;
-        Array.Sort(keys, order, 0, count);
+        int runs = Arrange(eye);
         for (int i = 0; i < count; i++) upload[i] = items[order[i]];
 
         // A fresh buffer each pass: the driver may still be reading the last one.
@@ -97,11 +105,13 @@ internal sealed unsafe class MeshBatcher : IDisposable
         int draws = 0;
         uint boundTexture = uint.MaxValue;
         LitProgram? program = null;
-        for (int start = 0; start < count;)
+        for (int run = 0, next = 0; eye is null ? next < count : run < runs; run++)
         {
+            int start = eye is null ? next : runStarts[run];
             long key = keys[start];
             int end = start + 1;
             while (end < count && keys[end] == key) end++;
+            next = end;
             uint texture = (uint)((key >> 1) & 0xFFFFFFFF);
             var wanted = texture == plainTexture ? plain : textured;
             if (wanted != program)
@@ -117,13 +127,51 @@ internal sealed unsafe class MeshBatcher : IDisposable
             program.SetLit((key & 1) != 0);
             DrawRun(program, meshes[order[start]], start, end - start);
             draws++;
-            start = end;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return draws;
+    }
+
+    /// <summary>
+    /// Puts the copies in drawing order: gathered by key (mesh, texture, shading) and, with an
+    /// <paramref name="eye"/>, each key's copies by the distance of their origin from it and the
+    /// keys by their nearest copy. Returns the number of keys in that order (0 without an eye).
+    /// </summary>
+    internal int Arrange(Vector3? eye)
+    {
+        Array.Sort(keys, order, 0, count);
+        return eye is { } at ? OrderNearestFirst(at) : 0;
+    }
+
+    /// <summary>Which copy (by the order they were added in) is drawn at <paramref name="position"/>, once arranged.</summary>
+    internal int CopyAt(int position) => order[position];
+
+    /// <summary>Where the copies of the <paramref name="run"/>th key drawn begin, once arranged with an eye.</summary>
+    internal int RunStart(int run) => runStarts[run];
+
+    private int OrderNearestFirst(Vector3 eye)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var model = ref items[order[i]].Model;
+            distances[i] = Vector3.DistanceSquared(eye, new Vector3(model.M41, model.M42, model.M43));
+        }
+        int runs = 0;
+        for (int start = 0; start < count;)
+        {
+            int end = start + 1;
+            while (end < count && keys[end] == keys[start]) end++;
+            Array.Sort(distances, order, start, end - start);
+            runStarts[runs] = start;
+            runDistances[runs] = distances[start];
+            runs++;
+            start = end;
+        }
+        Array.Sort(runDistances, runStarts, 0, runs);
+        return runs;
     }
 
     private static void Use(LitProgram program, in Matrix4x4 mvp)

@@ -274,7 +274,7 @@ public sealed class RenderSystem : EngineSystem
                 r.Draw(pass);
             }
         }
-        if (batcher is not null) pass.DrawCalls += batcher.Draw(pass.Shader.Instanced(true)!, pass.Shader.Instanced(false)!, pass.TextureId(null), viewProjection);
+        if (batcher is not null) pass.DrawCalls += batcher.Draw(pass.Shader.Instanced(true)!, pass.Shader.Instanced(false)!, pass.TextureId(null), viewProjection, RaylibFrame.ToRaylib(pass.Eye));
     }
 
     private void DrawSeeThrough(int mask)
