@@ -134,6 +134,10 @@ public static class PhysicsBench
     /// One round steps each world three blocks: the engine single-threaded, on the workers and by
     /// its own choice; Jitter2 single-threaded, on the workers, and once more untimed so both
     /// worlds stay at the same simulated time. The order of the timed blocks turns each round.
+    /// Neither world lets its bodies sleep: whether a small pile comes to rest within the timed
+    /// steps is chance (the two piles tumble apart after the first contacts), and a pile asleep
+    /// costs half as much as one awake, so with sleeping on, the two sides would often time
+    /// different work.
     /// </summary>
     private static string Piles(string folder, int count)
     {
@@ -143,6 +147,8 @@ public static class PhysicsBench
         var physics = Tumblebox.Engine.Physics.System;
         BenchRagdolls.BuildEngine(feet);
         using var raw = BenchRagdolls.BuildRaw(feet);
+        physics.AllowSleeping = false;
+        raw.AllowDeactivation = false;
         Use(physics, Mode.Auto);
         for (int i = 0; i < WarmSteps; i++)
         {

@@ -23,8 +23,8 @@ internal sealed class JitterRoom
     /// <summary>Bodies a body is given room to be connected to, by joints and contacts.</summary>
     public const int ConnectionsPerBody = 32;
 
-    /// <summary>Bodies an island is given room for (a rag-doll and what it touches).</summary>
-    public const int IslandBodies = 16;
+    /// <summary>Bodies an island is given room for (a few rag-dolls and what they lie on).</summary>
+    public const int IslandBodies = 64;
 
     /// <summary>Contact records kept in stock per body in the world.</summary>
     public const int ContactRecordsPerBody = 4;
@@ -43,6 +43,9 @@ internal sealed class JitterRoom
     // map from record to island: they hold up to one entry per contact record.
     private static readonly string[] workingListNames = ["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges", "dispatchArbiters", "retiredArbiters"];
     private static readonly FieldInfo? handleToIslandField = typeof(World).GetField("handleToIsland", Inside);
+
+    // The islands going to sleep in one step: one per body (fixed ones too) when a whole map settles at once.
+    private static readonly FieldInfo? sleepingIslandsField = typeof(World).GetField("inactivateIslands", Inside);
     private static bool reported;
 
     private readonly Stack<Arbiter>? arbiterPool;
@@ -50,6 +53,10 @@ internal sealed class JitterRoom
     private readonly Dictionary<ArbiterKey, Arbiter>[]? arbiterTables;
     private readonly List<(object List, PropertyInfo Capacity)> workingLists = new();
     private readonly Dictionary<int, int>? handleToIsland;
+    private readonly object? sleepingIslands;
+    private readonly object? movedProxies;
+    private readonly FieldInfo? movedProxiesArray;
+    private readonly MethodInfo? sleepingIslandsRoom;
     private int roomFor;
 
     public JitterRoom(World world)
@@ -66,6 +73,13 @@ internal sealed class JitterRoom
             else Missing("the step's working lists");
         }
         handleToIsland = handleToIslandField?.GetValue(world) as Dictionary<int, int>;
+        sleepingIslands = sleepingIslandsField?.GetValue(world);
+        // The broad phase's bag of the shapes that moved in a step: every one of them when a whole map falls at once.
+        movedProxies = typeof(DynamicTree).GetField("movedProxies", Inside)?.GetValue(world.DynamicTree);
+        movedProxiesArray = movedProxies?.GetType().GetField("array", Inside);
+        if (movedProxiesArray?.FieldType != typeof(IDynamicTreeProxy[])) Missing("the broad phase's moved shapes");
+        sleepingIslandsRoom = sleepingIslands?.GetType().GetMethod("EnsureCapacity", [typeof(int)]);
+        if (sleepingIslandsRoom is null) Missing("the islands going to sleep");
         if (handleToIsland is null) Missing("the step's island map");
         if (arbiterPool is null) Missing("the contact record stock");
         if (islandPool is null) Missing("the island stock");
@@ -119,6 +133,13 @@ internal sealed class JitterRoom
         foreach (var (list, capacity) in workingLists)
             if (capacity.GetValue(list) is int now && now < records) capacity.SetValue(list, records);
         handleToIsland?.EnsureCapacity(records);
+        sleepingIslandsRoom?.Invoke(sleepingIslands, [records]);
+        if (movedProxiesArray?.GetValue(movedProxies) is IDynamicTreeProxy[] moved && moved.Length < records)
+        {
+            var room = new IDynamicTreeProxy[records];
+            moved.CopyTo(room, 0);
+            movedProxiesArray.SetValue(movedProxies, room);
+        }
         if (islandPool is not null)
         {
             foreach (var island in islandPool) RoomInIsland(island);

@@ -24,6 +24,18 @@ public abstract class Graphic : Behaviour
 
     internal abstract void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts);
 
+    /// <summary>
+    /// The one texture the graphic draws with in <paramref name="rect"/> and the screen area it may
+    /// touch, so that graphics sharing a texture can go to the GPU together where nothing between
+    /// them overlaps; false for a graphic that draws with more than one, which is drawn in its place.
+    /// </summary>
+    internal virtual bool Batch(in UiFrame frame, ScreenRect rect, UiFonts fonts, out uint texture, out ScreenRect bounds)
+    {
+        texture = 0;
+        bounds = rect;
+        return false;
+    }
+
     internal static Raylib_cs.Color ToRaylib(Color c)
     {
         var (r, g, b, a) = c.ToBytes();

@@ -103,15 +103,47 @@ public sealed class Label : Graphic
 
     private int PixelSize(float pixelScale) => Math.Max(1, (int)MathF.Round(FontSize * pixelScale));
 
+    // The pixel size the text is drawn at in rect, laid out for it; 0 when nothing is drawn.
+    private int Place(in UiFrame frame, ScreenRect rect, UiFonts fonts)
+    {
+        if (length == 0) return 0;
+        int px = PixelSize(frame.PixelScaleY);
+        if (px < 2) return 0;
+        if (ShrinkToFit) px = Fitted(fonts, px, rect);
+        if (layoutSize != px || (wordWrap && layoutWidth != rect.Width)) LayOut(fonts, px, rect.Width);
+        return px;
+    }
+
+    internal override bool Batch(in UiFrame frame, ScreenRect rect, UiFonts fonts, out uint texture, out ScreenRect bounds)
+    {
+        int px = Place(frame, rect, fonts);
+        texture = px == 0 ? 0 : fonts.Get(px).Texture.Id;
+        bounds = rect;
+        if (px == 0) return true;
+        // Lines wider than the rect spill over it: the rect and every line, with a glyph's margin all round.
+        float lineHeight = px + UiFonts.LineSpacing(px);
+        float blockHeight = lineCount * lineHeight - UiFonts.LineSpacing(px);
+        int column = (int)Alignment % 3, row = (int)Alignment / 3;
+        float x0 = rect.X, x1 = rect.XMax;
+        for (int i = 0; i < lineCount; i++)
+        {
+            float x = rect.X + (rect.Width - lineWidths[i]) * column * 0.5f;
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + lineWidths[i]);
+        }
+        float y0 = MathF.Min(rect.Y, rect.Y + (rect.Height - blockHeight) * row * 0.5f);
+        float y1 = MathF.Max(rect.YMax, y0 + blockHeight);
+        bounds = new ScreenRect(x0 - px, y0 - px, x1 - x0 + 2f * px, y1 - y0 + 2f * px);
+        return true;
+    }
+
     internal override unsafe void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
     {
         if (length == 0) return;
         var color = DrawColor(groupAlpha);
         if (color.A <= 0f) return;
-        int px = PixelSize(frame.PixelScaleY);
-        if (px < 2) return;
-        if (ShrinkToFit) px = Fitted(fonts, px, rect);
-        if (layoutSize != px || (wordWrap && layoutWidth != rect.Width)) LayOut(fonts, px, rect.Width);
+        int px = Place(frame, rect, fonts);
+        if (px == 0) return;
 
         var font = fonts.Get(px);
         float spacing = fonts.Spacing(px);

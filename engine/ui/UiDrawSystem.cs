@@ -5,11 +5,13 @@ namespace Tumblebox.Engine;
 /// <summary>
 /// Draws the canvases over the 3D view in the layout the interface system made this frame, between the renderer's begin and end of the frame's
 /// drawing, in hierarchy order (a parent under its children, later siblings on top); scroll lists
-/// clip what they hold. Only while a window is open.
+/// clip what they hold. Graphics that overlap nothing between them and share a texture are drawn
+/// together (see <see cref="UiBatchOrder"/>), for each change of texture costs a GPU call. Only while a window is open.
 /// </summary>
 public sealed class UiDrawSystem : EngineSystem
 {
     private UiSystem? ui;
+    private readonly UiBatchOrder batch = new();
 
     public override int Order => 200;
 
@@ -30,12 +32,14 @@ public sealed class UiDrawSystem : EngineSystem
         var nodes = ui.Nodes;
         bool scissor = false;
         ScreenRect current = default;
+        batch.Clear();
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (n.Graphic is null || n.Alpha <= 0f) continue;
             if (n.Clipped != scissor || (n.Clipped && n.Clip != current))
             {
+                DrawBatch(nodes);
                 if (scissor) Raylib.EndScissorMode();
                 scissor = n.Clipped;
                 current = n.Clip;
@@ -46,11 +50,43 @@ public sealed class UiDrawSystem : EngineSystem
                 }
             }
             if (n.Clipped && (n.Clip.Width <= 0f || n.Clip.Height <= 0f)) continue;
-            try { n.Graphic.Draw(n.Frame, n.Rect, n.Alpha, Fonts); Drawn++; }
-            catch (Exception e) { Log.Error($"Drawing '{n.Object.Name}' failed: {e}"); }
+            if (Batchable(n, out uint texture, out var area)) batch.Add(i, texture, area);
+            else
+            {
+                DrawBatch(nodes);
+                Draw(n);
+            }
         }
+        DrawBatch(nodes);
         if (scissor) Raylib.EndScissorMode();
         DrawFocusRing(ui.Navigator);
+    }
+
+    private bool Batchable(in UiNode n, out uint texture, out ScreenRect area)
+    {
+        try { return n.Graphic!.Batch(n.Frame, n.Rect, Fonts, out texture, out area); }
+        catch (Exception)
+        {
+            // Drawn in its place, where its drawing reports what went wrong.
+            texture = 0;
+            area = n.Rect;
+            return false;
+        }
+    }
+
+    // What was gathered since the last graphic drawn in its place: together wherever the picture allows.
+    private void DrawBatch(List<UiNode> nodes)
+    {
+        if (batch.Count == 0) return;
+        batch.Arrange();
+        for (int i = 0; i < batch.Count; i++) Draw(nodes[batch.At(i)]);
+        batch.Clear();
+    }
+
+    private void Draw(in UiNode n)
+    {
+        try { n.Graphic!.Draw(n.Frame, n.Rect, n.Alpha, Fonts); Drawn++; }
+        catch (Exception e) { Log.Error($"Drawing '{n.Object.Name}' failed: {e}"); }
     }
 
     /// <summary>Colour of the ring round the control the gamepad or keyboard has focused.</summary>

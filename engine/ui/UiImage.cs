@@ -23,6 +23,14 @@ public sealed class UiImage : Graphic
         return new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
     }
 
+    internal override bool Batch(in UiFrame frame, ScreenRect rect, UiFonts fonts, out uint texture, out ScreenRect bounds)
+    {
+        // Plain and rounded fills are drawn with raylib's shapes texture.
+        texture = Texture is { } t ? t.GetGpuTexture().Id : Raylib.GetShapesTexture().Id;
+        bounds = rect;
+        return true;
+    }
+
     internal override void Draw(in UiFrame frame, ScreenRect rect, float groupAlpha, UiFonts fonts)
     {
         var color = DrawColor(groupAlpha);

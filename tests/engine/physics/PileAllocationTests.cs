@@ -2,7 +2,7 @@ using static Tumblebox.Tests.Engine.Physics.PhysicsFixtures;
 
 namespace Tumblebox.Tests.Engine.Physics;
 
-/// <summary>A crowd landing and piling up, stepped once its bodies are made.</summary>
+/// <summary>Crowds landing, piling up and settling, stepped once their bodies are made.</summary>
 public class PileAllocationTests : IDisposable
 {
     private readonly TestEngine engine = new();
@@ -10,7 +10,7 @@ public class PileAllocationTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
-    public void A_crowd_of_rag_dolls_lands_and_piles_on_boxes_with_its_contacts_and_islands_made_room_for_ahead()
+    public void A_crowd_of_rag_dolls_lands_and_piles_on_boxes_with_its_physics_tables_made_room_for_ahead()
     {
         // On this thread alone, so the steps measured are the steps stepped.
         Tumblebox.Engine.Physics.System.UseThreads = false;
@@ -34,10 +34,29 @@ public class PileAllocationTests : IDisposable
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(dolls, d => Assert.InRange(d.Pelvis.Transform.Position.Y, 0f, 2.5f));
-        // Every contact set, connection list, island and contact record was made with the bodies
-        // (37 KB in these steps otherwise); about 2 KB of the library's own still grows once, in
-        // the step where they all start to touch.
-        Assert.InRange(made, 0, 4096);
+        // Every contact set, connection list, island, contact record and step list was made with
+        // the bodies (50 KB in these steps otherwise); a few hundred bytes of the library's own
+        // still grow as the dolls tangle with each other.
+        Assert.InRange(made, 0, 1024);
         Assert.True(Tumblebox.Engine.Physics.System.Tracker.ContactPairCount >= 12, $"{Tumblebox.Engine.Physics.System.Tracker.ContactPairCount} pairs touching");
+    }
+
+    [Fact]
+    public void Three_hundred_placed_crates_settle_and_fall_asleep_in_the_same_step_without_allocating()
+    {
+        Tumblebox.Engine.Physics.System.UseThreads = false;
+        Ground(80f);
+        Box("First", new Vector3(-30f, 0.5f, -30f));
+        engine.Seconds(3f); // one crate lands and sleeps first
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 300; i++) crates.Add(Box("Crate " + i, new Vector3(-20f + 2f * (i % 20), 0.5f, -15f + 2f * (i / 20))));
+        engine.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Seconds(4f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(crates, c => Assert.True(c.IsSleeping, $"{c.Name} is awake"));
+        Assert.Equal(0, made);
     }
 }
