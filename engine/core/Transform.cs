@@ -19,6 +19,7 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private uint poseVersion;
+    private uint worldChanges;
     private PoseMirror? mirrors;
 
     /// <summary>Grows whenever any transform changes its parent, so mirrors can cache depth orders.</summary>
@@ -47,6 +48,13 @@ public sealed class Transform : Component
     /// change). Systems that mirror transforms keep the value they last saw.
     /// </summary>
     public uint PoseVersion => poseVersion;
+
+    /// <summary>
+    /// Grows whenever the world pose may have changed, like <see cref="PoseVersion"/>, but never
+    /// goes back (a pose put back as it was keeps its old version number, not this): what is
+    /// worked out from the world pose can be kept while this stays the same.
+    /// </summary>
+    internal uint WorldChanges => worldChanges;
 
     public Vector3 LocalPosition
     {
@@ -181,6 +189,7 @@ public sealed class Transform : Component
             worldScale = s * localScale;
         }
         poseVersion++;
+        worldChanges++;
         if (worldScale == Vector3.One)
         {
             localToWorld = Matrix4x4.CreateFromQuaternion(rotation);
@@ -462,6 +471,7 @@ public sealed class Transform : Component
     {
         // A subtree whose caches are already dirty still bumps versions so mirrors notice repeat moves.
         poseVersion++;
+        worldChanges++;
         worldDirty = true;
         for (var m = mirrors; m is not null; m = m.NextMirror) m.FrameMoved();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

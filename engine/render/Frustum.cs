@@ -10,6 +10,8 @@ namespace Tumblebox.Engine;
 public readonly struct Frustum
 {
     private readonly Vector4 left, right, bottom, top, near, far;
+    // The planes' normals made positive, so a box's reach towards a plane is one dot product.
+    private readonly Vector4 leftReach, rightReach, bottomReach, topReach, nearReach, farReach;
 
     public Frustum(Matrix4x4 worldToClip)
     {
@@ -24,7 +26,15 @@ public readonly struct Frustum
         top = c4 - c2;
         near = c4 + c3;
         far = c4 - c3;
+        leftReach = Reach(left);
+        rightReach = Reach(right);
+        bottomReach = Reach(bottom);
+        topReach = Reach(top);
+        nearReach = Reach(near);
+        farReach = Reach(far);
     }
+
+    private static Vector4 Reach(Vector4 plane) => new(MathF.Abs(plane.X), MathF.Abs(plane.Y), MathF.Abs(plane.Z), 0f);
 
     /// <summary>What <paramref name="camera"/> sees in a picture of the given width-to-height ratio.</summary>
     public static Frustum Of(Camera camera, float aspect)
@@ -37,8 +47,16 @@ public readonly struct Frustum
 
     /// <summary>False only when the box lies wholly outside one of the planes (so it cannot be seen).</summary>
     public bool Intersects(in Bounds bounds)
-        => Inside(left, bounds) && Inside(right, bounds) && Inside(bottom, bounds)
-           && Inside(top, bounds) && Inside(near, bounds) && Inside(far, bounds);
+    {
+        var centre = new Vector4(bounds.Center, 1f);
+        var extents = new Vector4(bounds.Extents, 0f);
+        return Inside(left, leftReach, centre, extents) && Inside(right, rightReach, centre, extents)
+            && Inside(bottom, bottomReach, centre, extents) && Inside(top, topReach, centre, extents)
+            && Inside(near, nearReach, centre, extents) && Inside(far, farReach, centre, extents);
+    }
+
+    private static bool Inside(Vector4 plane, Vector4 reach, Vector4 centre, Vector4 extents)
+        => Vector4.Dot(plane, centre) + Vector4.Dot(reach, extents) >= 0f;
 
     /// <summary>
     /// False only when the box, and the box moved along <paramref name="sweep"/>, both lie wholly
@@ -56,10 +74,4 @@ public readonly struct Frustum
         return Vector3.Dot(n, b.Center) + MathF.Max(0f, Vector3.Dot(n, sweep)) + plane.W >= -reach;
     }
 
-    private static bool Inside(Vector4 plane, in Bounds b)
-    {
-        var n = new Vector3(plane.X, plane.Y, plane.Z);
-        float reach = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
-        return Vector3.Dot(n, b.Center) + plane.W >= -reach;
-    }
 }

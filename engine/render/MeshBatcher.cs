@@ -19,12 +19,19 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Vector4 Color;
     }
 
+    // What a draw needs of a copy's mesh: a few bytes, not raylib's whole mesh record.
+    private struct Shape
+    {
+        public uint VertexArray;
+        public int Triangles;
+    }
+
     private const int FloatType = 0x1406; // GL_FLOAT
     private static readonly int Stride = sizeof(Instance);
 
     private long[] keys = new long[256];
     private int[] order = new int[256];
-    private Raylib_cs.Mesh[] meshes = new Raylib_cs.Mesh[256];
+    private Shape[] meshes = new Shape[256];
     private Instance[] items = new Instance[256];
     private Instance[] upload = new Instance[256];
     private float[] distances = new float[256];
@@ -47,13 +54,15 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>One copy of <paramref name="mesh"/> (identified by <paramref name="meshId"/>) at <paramref name="localToWorld"/>.</summary>
-    public void Add(int meshId, Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
+    public void Add(int meshId, in Raylib_cs.Mesh mesh, uint texture, bool lit, in Matrix4x4 localToWorld, Color color)
     {
         if (count == keys.Length) Grow();
         keys[count] = ((long)meshId << 33) | ((long)texture << 1) | (lit ? 1L : 0L);
         order[count] = count;
-        meshes[count] = mesh;
-        items[count] = new Instance { Model = RaylibFrame.Model(localToWorld), Color = new Vector4(color.R, color.G, color.B, color.A) };
+        meshes[count] = new Shape { VertexArray = mesh.VaoId, Triangles = mesh.TriangleCount };
+        ref var item = ref items[count];
+        RaylibFrame.Model(localToWorld, out item.Model);
+        item.Color = new Vector4(color.R, color.G, color.B, color.A);
         count++;
     }
 
@@ -103,7 +112,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
             int end = start + 1;
             while (end < count && keys[end] == key) end++;
             next = end;
-            var mesh = meshes[order[start]];
             uint texture = (uint)((key >> 1) & 0xFFFFFFFF);
             var wanted = texture == plainTexture ? plain : textured;
             if (wanted != program)
@@ -117,7 +125,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
                 boundTexture = texture;
             }
             program.SetLit((key & 1) != 0);
-            DrawRun(program, mesh, start, end - start);
+            DrawRun(program, meshes[order[start]], start, end - start);
             draws++;
         }
         Rlgl.DisableVertexArray();
@@ -176,9 +184,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Rlgl.SetUniform(program.Texture0, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
-    private void DrawRun(LitProgram program, Raylib_cs.Mesh mesh, int first, int instances)
+    private void DrawRun(LitProgram program, in Shape mesh, int first, int instances)
     {
-        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (!Rlgl.EnableVertexArray(mesh.VertexArray)) return;
         Rlgl.EnableVertexBuffer(buffer);
         uint transform = (uint)program.InstanceTransform;
         uint color = (uint)program.InstanceColor;
@@ -193,7 +201,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         Rlgl.SetVertexAttribute(color, 4, FloatType, false, Stride, offset + 64);
         Rlgl.SetVertexAttributeDivisor(color, 1);
 
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.Triangles * 3, null, instances);
 
         // Leave the mesh's vertex array as raylib's own drawing expects it.
         for (uint column = 0; column < 4; column++)

@@ -12,6 +12,13 @@ public sealed class MeshRenderer : Renderer
     [NotCopied] private Matrix4x4 shadowPose;
     [NotCopied] private int shadowStillMaps;
 
+    // The world box as last worked out, and what it was worked out from: the shadow map and every
+    // camera ask for it each frame, and most things stand still.
+    [NotCopied] private Bounds worldBounds;
+    [NotCopied] private Mesh? boundsMesh;
+    [NotCopied] private Bounds boundsLocal;
+    [NotCopied] private uint boundsChanges;
+
     public Mesh? Mesh => (filter is not null && !filter.IsDestroyed ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 
     public override Bounds Bounds
@@ -19,8 +26,23 @@ public sealed class MeshRenderer : Renderer
         get
         {
             var mesh = Mesh;
-            return mesh is null ? new Bounds(Transform.Position, default) : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+            return mesh is null ? new Bounds(Transform.Position, default) : BoundsOf(mesh);
         }
+    }
+
+    /// <summary>The world box around <paramref name="mesh"/> (this renderer's <see cref="Mesh"/>) where the object stands now.</summary>
+    internal Bounds BoundsOf(Mesh mesh)
+    {
+        var transform = Transform;
+        var local = mesh.Bounds;
+        if (!ReferenceEquals(mesh, boundsMesh) || transform.WorldChanges != boundsChanges || local != boundsLocal)
+        {
+            worldBounds = local.Transformed(transform.LocalToWorldMatrix);
+            boundsMesh = mesh;
+            boundsLocal = local;
+            boundsChanges = transform.WorldChanges;
+        }
+        return worldBounds;
     }
 
     /// <summary>Whether the mesh darkens what lies behind it from the sun (solid, lit materials only).</summary>
@@ -41,14 +63,10 @@ public sealed class MeshRenderer : Renderer
         return shadowStillMaps >= maps;
     }
 
-    /// <summary>Hands the mesh to the pass's batcher, to be drawn with every other copy of it.</summary>
-    internal void Collect(RenderPass pass) => Collect(pass, pass.Batcher);
-
-    /// <summary>Hands the mesh to <paramref name="batcher"/>.</summary>
-    internal void Collect(RenderPass pass, MeshBatcher batcher)
+    /// <summary>Hands <paramref name="mesh"/> (this renderer's <see cref="Mesh"/>) to <paramref name="batcher"/>.</summary>
+    internal void Collect(RenderPass pass, MeshBatcher batcher, Mesh mesh)
     {
-        var mesh = Mesh;
-        if (mesh is null || !mesh.TryGetGpuMesh(out var gpuMesh)) return;
+        if (!mesh.TryGetGpuMesh(out var gpuMesh)) return;
         var material = SharedMaterial;
         batcher.Add(mesh.Id, gpuMesh, pass.TextureId(material), material?.Lit ?? true, Transform.LocalToWorldMatrix, material?.Color ?? Color.White);
     }

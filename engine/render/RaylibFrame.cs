@@ -17,6 +17,16 @@ internal static class RaylibFrame
     /// <summary>Object space to raylib world: the object's own matrix, then the mirror.</summary>
     public static Matrix4x4 Model(Matrix4x4 localToWorld) => localToWorld * Mirror;
 
+    /// <summary><see cref="Model(Matrix4x4)"/> written straight into <paramref name="model"/>: the mirror only turns the sign of the Z column.</summary>
+    public static void Model(in Matrix4x4 localToWorld, out Matrix4x4 model)
+    {
+        model = localToWorld;
+        model.M13 = -model.M13;
+        model.M23 = -model.M23;
+        model.M33 = -model.M33;
+        model.M43 = -model.M43;
+    }
+
     /// <summary>The right-handed view matrix of a camera at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
     public static Matrix4x4 View(Vector3 position, Quaternion rotation)
     {

@@ -261,11 +261,13 @@ public sealed class RenderSystem : EngineSystem
         {
             var r = renderers[i];
             if (r.IsTransparent || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
-            if (r is MeshRenderer mesh)
+            if (r is MeshRenderer renderer)
             {
-                if (!frustum.Intersects(mesh.Bounds)) continue;
-                if (batcher is not null) mesh.Collect(pass);
-                else mesh.Draw(pass);
+                // Nothing to draw without a mesh; the box is worked out once a frame for every pass.
+                var mesh = renderer.Mesh;
+                if (mesh is null || !frustum.Intersects(renderer.BoundsOf(mesh))) continue;
+                if (batcher is not null) renderer.Collect(pass, batcher, mesh);
+                else renderer.Draw(pass);
             }
             else
             {

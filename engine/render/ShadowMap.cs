@@ -107,7 +107,7 @@ internal sealed class ShadowMap : IDisposable
             if (mesh is null) continue;
             var model = caster.Transform.LocalToWorldMatrix;
             bool still = caster.StillFor(model, StillMaps) && !mesh.IsDynamic;
-            var bounds = mesh.Bounds.Transformed(model);
+            var bounds = caster.BoundsOf(mesh);
             if (!frustum.Intersects(bounds)) continue;
             if (still) stillCasters.Add(caster, mesh, model);
             else if (seen.IntersectsSwept(bounds, sweep)) movingCasters.Add(caster, mesh, model);

@@ -114,6 +114,29 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void The_world_change_count_grows_with_every_move_of_the_object_or_its_parents_and_never_goes_back()
+    {
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child", parent).Transform;
+        var start = child.CapturePose();
+        uint last = child.WorldChanges;
+        void Grew()
+        {
+            Assert.True(child.WorldChanges > last, $"{child.WorldChanges} after {last}");
+            last = child.WorldChanges;
+        }
+
+        child.LocalPosition = new Vector3(1, 0, 0); Grew();
+        parent.Rotation = QuaternionMath.Euler(0, 90, 0); Grew();
+        parent.LocalScale = new Vector3(2, 2, 2); Grew();
+        parent.SetWorldPoseFromPhysics(new Vector3(0, 3, 0), Quaternion.Identity); Grew();
+        child.SetParent(null); Grew();
+        // A pose put back as it was takes back its version number, but not this count.
+        child.RestorePose(start, asItWas: true); Grew();
+        Assert.Equal(start.Version, child.PoseVersion);
+    }
+
+    [Fact]
     public void Reparenting_into_own_subtree_or_to_a_destroyed_parent_is_refused()
     {
         var a = new SceneObject("a").Transform;
