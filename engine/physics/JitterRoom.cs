@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Tumblebox.Engine;
 
@@ -54,8 +55,7 @@ internal sealed class JitterRoom
     private readonly List<(object List, PropertyInfo Capacity)> workingLists = new();
     private readonly Dictionary<int, int>? handleToIsland;
     private readonly object? sleepingIslands;
-    private readonly object? movedProxies;
-    private readonly FieldInfo? movedProxiesArray;
+    private readonly List<(object Bag, FieldInfo Array)> stepBags = new();
     private readonly MethodInfo? sleepingIslandsRoom;
     private int roomFor;
 
@@ -74,10 +74,11 @@ internal sealed class JitterRoom
         }
         handleToIsland = handleToIslandField?.GetValue(world) as Dictionary<int, int>;
         sleepingIslands = sleepingIslandsField?.GetValue(world);
-        // The broad phase's bag of the shapes that moved in a step: every one of them when a whole map falls at once.
-        movedProxies = typeof(DynamicTree).GetField("movedProxies", Inside)?.GetValue(world.DynamicTree);
-        movedProxiesArray = movedProxies?.GetType().GetField("array", Inside);
-        if (movedProxiesArray?.FieldType != typeof(IDynamicTreeProxy[])) Missing("the broad phase's moved shapes");
+        // Bags that take up to one entry per contact record in one step: the broad phase's shapes
+        // that moved (every one of them when a whole map falls at once) and the contacts broken
+        // (every crate on the ground when they are all thrown up together).
+        StepBag(typeof(DynamicTree).GetField("movedProxies", Inside)?.GetValue(world.DynamicTree), typeof(IDynamicTreeProxy), "the broad phase's moved shapes");
+        StepBag(typeof(World).GetField("brokenArbiters", Inside)?.GetValue(world), typeof(JHandle<ContactData>), "the broken contacts");
         sleepingIslandsRoom = sleepingIslands?.GetType().GetMethod("EnsureCapacity", [typeof(int)]);
         if (sleepingIslandsRoom is null) Missing("the islands going to sleep");
         if (handleToIsland is null) Missing("the step's island map");
@@ -134,11 +135,12 @@ internal sealed class JitterRoom
             if (capacity.GetValue(list) is int now && now < records) capacity.SetValue(list, records);
         handleToIsland?.EnsureCapacity(records);
         sleepingIslandsRoom?.Invoke(sleepingIslands, [records]);
-        if (movedProxiesArray?.GetValue(movedProxies) is IDynamicTreeProxy[] moved && moved.Length < records)
+        foreach (var (bag, array) in stepBags)
         {
-            var room = new IDynamicTreeProxy[records];
-            moved.CopyTo(room, 0);
-            movedProxiesArray.SetValue(movedProxies, room);
+            if (array.GetValue(bag) is not Array items || items.Length >= records) continue;
+            var room = Array.CreateInstance(array.FieldType.GetElementType()!, records);
+            Array.Copy(items, room, items.Length);
+            array.SetValue(bag, room);
         }
         if (islandPool is not null)
         {
@@ -154,6 +156,14 @@ internal sealed class JitterRoom
             }
         }
         roomFor = bodies;
+    }
+
+    // Such a bag grows by doubling its array and never shrinks it: a bigger array put in its place stays.
+    private void StepBag(object? bag, Type item, string what)
+    {
+        var array = bag?.GetType().GetField("array", Inside);
+        if (array is not null && array.FieldType == item.MakeArrayType()) stepBags.Add((bag!, array));
+        else Missing(what);
     }
 
     private static void RoomInIsland(Island island)

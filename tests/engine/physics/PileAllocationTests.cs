@@ -59,4 +59,22 @@ public class PileAllocationTests : IDisposable
         Assert.All(crates, c => Assert.True(c.IsSleeping, $"{c.Name} is awake"));
         Assert.Equal(0, made);
     }
+
+    [Fact]
+    public void Three_hundred_resting_crates_thrown_up_at_once_leave_the_ground_without_allocating()
+    {
+        Tumblebox.Engine.Physics.System.UseThreads = false;
+        Ground(80f);
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 300; i++) crates.Add(Box("Crate " + i, new Vector3(-20f + 2f * (i % 20), 0.5f, -15f + 2f * (i / 20))));
+        engine.Seconds(1f); // all resting on the ground, still awake
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crates) c.Velocity = new Vector3(0f, 6f, 0f);
+        engine.Seconds(0.3f); // every contact with the ground breaks in the same step
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(crates, c => Assert.True(c.Transform.Position.Y > 1f, $"{c.Name} at {c.Transform.Position.Y}"));
+        Assert.Equal(0, made);
+    }
 }
