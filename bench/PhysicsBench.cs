@@ -137,7 +137,10 @@ public static class PhysicsBench
     /// Neither world lets its bodies sleep: whether a small pile comes to rest within the timed
     /// steps is chance (the two piles tumble apart after the first contacts), and a pile asleep
     /// costs half as much as one awake, so with sleeping on, the two sides would often time
-    /// different work.
+    /// different work. The main thread's allocations are counted over every step of both worlds,
+    /// the untimed block too: as a big pile settles, Jitter2 halves its broad-phase pair table
+    /// once (2 MB at 200 rag-dolls), in whichever step the pair count falls under an eighth of it,
+    /// and counted only in some of the steps, that step would land on one side or the other by chance.
     /// </summary>
     private static string Piles(string folder, int count)
     {
@@ -170,7 +173,9 @@ public static class PhysicsBench
         for (int r = 0; r < rounds; r++)
         {
             for (int k = 0; k < blocks.Length; k++) blocks[(k + r) % blocks.Length]();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < perBlock; i++) raw.Step(Dt, true);
+            rawMainAlloc += GC.GetAllocatedBytesForCurrentThread() - before;
             awake += raw.RigidBodies.ActiveCount;
         }
         int steps = rounds * perBlock;
@@ -185,7 +190,7 @@ public static class PhysicsBench
         double best = Math.Min(Timing.TrimmedMean(samples[0]), Timing.TrimmedMean(samples[1]));
         double bestMedian = Math.Min(Timing.Median(samples[0]), Timing.Median(samples[1]));
         sb.Append(string.Create(CultureInfo.InvariantCulture,
-            $"{head} threads=auto step_ms={Timing.TrimmedMean(samples[2]):F3} median_ms={Timing.Median(samples[2]):F3} best_fixed_ms={best:F3} vs_best={Timing.TrimmedMean(samples[2]) / best:F2} median_vs_best={Timing.Median(samples[2]) / bestMedian:F2} threaded_steps={threadedSteps * 100 / steps}% main_thread_alloc_bytes_per_step={mainAlloc / (3 * steps)} raw_main_thread_alloc_bytes_per_step={rawMainAlloc / (2 * steps)}"));
+            $"{head} threads=auto step_ms={Timing.TrimmedMean(samples[2]):F3} median_ms={Timing.Median(samples[2]):F3} best_fixed_ms={best:F3} vs_best={Timing.TrimmedMean(samples[2]) / best:F2} median_vs_best={Timing.Median(samples[2]) / bestMedian:F2} threaded_steps={threadedSteps * 100 / steps}% main_thread_alloc_bytes_per_step={mainAlloc / (3 * steps)} raw_main_thread_alloc_bytes_per_step={rawMainAlloc / (3 * steps)}"));
         return sb.ToString();
     }
 
