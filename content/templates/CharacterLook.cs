@@ -22,9 +22,9 @@ public static class CharacterLook
         var wear = new Material(skin.HeadWearColor, skin.Name + " Head Wear");
 
         Box(bones.Hips, "Pelvis Look", trousers, Vector3.Zero, new(0.37f, 0.23f, 0.23f));
-        Box(bones.Hips, "Belt", shoes, new(0f, 0.095f, 0f), new(0.38f, 0.05f, 0.24f));
+        Trim(Box(bones.Hips, "Belt", shoes, new(0f, 0.095f, 0f), new(0.38f, 0.05f, 0.24f)));
         Box(bones.Chest, "Shirt", shirt, new(0f, 0.2f, 0f), new(0.41f, 0.4f, 0.25f));
-        Box(bones.Chest, "Shirt Hem", trousers, new(0f, 0.02f, 0f), new(0.415f, 0.04f, 0.255f));
+        Trim(Box(bones.Chest, "Shirt Hem", trousers, new(0f, 0.02f, 0f), new(0.415f, 0.04f, 0.255f)));
         Box(bones.Chest, "Neck", skinMat, new(0f, 0.41f, 0f), new(0.12f, 0.06f, 0.12f));
 
         foreach (var (upper, lower) in new[] { (bones.UpperArmL, bones.LowerArmL), (bones.UpperArmR, bones.LowerArmR) })
@@ -49,10 +49,10 @@ public static class CharacterLook
         Box(t, "Face", skinMat, new(0f, 0.14f, 0f), new(0.28f, 0.28f, 0.28f));
         foreach (float x in new[] { -0.065f, 0.065f })
         {
-            Box(t, "Eye", EyeWhite, new(x, 0.165f, 0.142f), new(0.075f, 0.085f, 0.02f));
-            Box(t, "Pupil", Pupil, new(x * 0.9f, 0.158f, 0.152f), new(0.036f, 0.048f, 0.012f));
+            Trim(Box(t, "Eye", EyeWhite, new(x, 0.165f, 0.142f), new(0.075f, 0.085f, 0.02f)));
+            Trim(Box(t, "Pupil", Pupil, new(x * 0.9f, 0.158f, 0.152f), new(0.036f, 0.048f, 0.012f)));
         }
-        Box(t, "Mouth", Mouth, new(0f, 0.075f, 0.142f), new(0.09f, 0.022f, 0.02f));
+        Trim(Box(t, "Mouth", Mouth, new(0f, 0.075f, 0.142f), new(0.09f, 0.022f, 0.02f)));
         Box(t, "Nose", skinMat, new(0f, 0.12f, 0.155f), new(0.04f, 0.05f, 0.03f));
         switch (skin.HeadWear)
         {
@@ -89,12 +89,20 @@ public static class CharacterLook
         Box(head, "Fringe", hair, new(0f, 0.262f, 0.135f), new(0.3f, 0.05f, 0.04f));
     }
 
-    private static void Box(Transform parent, string name, Material material, Vector3 center, Vector3 size)
+    private static SceneObject Box(Transform parent, string name, Material material, Vector3 center, Vector3 size)
     {
         var obj = Primitive.Create(PrimitiveType.Box, material, parent, name);
         obj.Transform.LocalPosition = center;
         obj.Transform.LocalScale = size;
+        return obj;
     }
+
+    /// <summary>
+    /// A trim (eyes, mouth, belt, hem) stands less than 2 cm proud of the box it sits on, finer
+    /// than a texel of the sun's shadow map, so it adds nothing to that box's shadow; left out of
+    /// the map, it spares it its vertices on every moving character.
+    /// </summary>
+    private static void Trim(SceneObject detail) => detail.GetComponent<MeshRenderer>()!.CastShadows = false;
 
     private static void Sphere(Transform parent, string name, Material material, Vector3 center, Vector3 size)
     {

@@ -62,6 +62,26 @@ public class PlayerCharacterTests : IDisposable
     }
 
     [Fact]
+    public void Only_trims_within_two_centimetres_of_a_shadow_casting_box_stay_out_of_the_shadow()
+    {
+        foreach (var t in PlayerCharacters.CreateTemplates())
+        {
+            var parts = t.GetComponentsInChildren<MeshRenderer>();
+            var trims = parts.Where(r => !r.CastShadows).Select(r => r.Transform).ToList();
+            Assert.Equal(["Belt", "Eye", "Eye", "Mouth", "Pupil", "Pupil", "Shirt Hem"], trims.Select(p => p.SceneObject.Name).Order());
+            Assert.All(trims, trim => Assert.Contains(parts, r => r.CastShadows && r.Transform.Parent == trim.Parent
+                && r.GetComponent<MeshFilter>()!.Mesh == PrimitiveMeshes.Shared(PrimitiveType.Box) && Within(trim, r.Transform, 0.02f)));
+        }
+
+        static bool Within(Transform inner, Transform outer, float margin)
+        {
+            var far = Vector3.Abs(inner.LocalPosition - outer.LocalPosition) + inner.LocalScale * 0.5f;
+            var reach = outer.LocalScale * 0.5f + new Vector3(margin);
+            return inner.LocalRotation == outer.LocalRotation && far.X <= reach.X && far.Y <= reach.Y && far.Z <= reach.Z;
+        }
+    }
+
+    [Fact]
     public void A_copy_refers_to_its_own_parts_only()
     {
         var template = PlayerCharacters.CreateTemplate(CharacterSkin.All[0]);
