@@ -16,15 +16,16 @@ internal sealed class LitShader : IDisposable
     // itself (a difference, so it interpolates the same) and, with shadows, the point's place in
     // the sun's view pushed out along the normal by a texel and a half, so a surface never shadows
     // itself: that place is affine in the point, so working it out per vertex costs the pixels nothing.
-    private const string VertexSource = """
+    // What both vertex programs read of a mesh and hand on to the fragment program.
+    private const string MeshInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        """;
+
+    private const string SurfaceOutputs = """
         uniform vec3 viewPos;
         out vec3 fragToEye;
         out vec4 fragColor;
@@ -37,6 +38,13 @@ internal sealed class LitShader : IDisposable
         uniform vec4 shadowInfo;
         out vec4 fragLight;
         #endif
+        """;
+
+    private const string VertexSource = MeshInputs + "\n" + """
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + "\n" + SurfaceOutputs + "\n" + """
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -156,28 +164,12 @@ internal sealed class LitShader : IDisposable
     // The same surface for many copies of one mesh in one draw: each copy brings its own model
     // matrix and colour. Normals turn by the cofactor matrix (the inverse transpose up to the
     // determinant, whose sign puts mirrored matrices right), so stretched boxes shade true.
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    private const string InstancedVertexSource = MeshInputs + "\n" + """
         // Slots of their own, clear of raylib's mesh attributes (0…7), so drawing copies never unhooks a mesh's own arrays.
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        out vec3 fragToEye;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #if TEXTURED
-        out vec2 fragTexCoord;
-        #endif
-        #if SHADOW_FILTER != 0
-        uniform mat4 lightVP;
-        uniform vec4 shadowInfo;
-        out vec4 fragLight;
-        #endif
+        """ + "\n" + SurfaceOutputs + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
