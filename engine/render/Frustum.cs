@@ -46,17 +46,11 @@ public readonly struct Frustum
            * RaylibFrame.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
 
     /// <summary>False only when the box lies wholly outside one of the planes (so it cannot be seen).</summary>
-    public bool Intersects(in Bounds bounds)
-    {
-        var centre = new Vector4(bounds.Center, 1f);
-        var extents = new Vector4(bounds.Extents, 0f);
-        return Inside(left, leftReach, centre, extents) && Inside(right, rightReach, centre, extents)
-            && Inside(bottom, bottomReach, centre, extents) && Inside(top, topReach, centre, extents)
-            && Inside(near, nearReach, centre, extents) && Inside(far, farReach, centre, extents);
-    }
+    public bool Intersects(in Bounds bounds) => IntersectsSwept(bounds, Vector3.Zero);
 
-    private static bool Inside(Vector4 plane, Vector4 reach, Vector4 centre, Vector4 extents)
-        => Vector4.Dot(plane, centre) + Vector4.Dot(reach, extents) >= 0f;
+    // Whether the box reaches the inner side of the plane, moved along the sweep if that brings it further in.
+    private static bool Inside(Vector4 plane, Vector4 reach, Vector4 centre, Vector4 extents, Vector4 sweep)
+        => Vector4.Dot(plane, centre) + Vector4.Dot(reach, extents) + MathF.Max(0f, Vector4.Dot(plane, sweep)) >= 0f;
 
     /// <summary>
     /// False only when the box, and the box moved along <paramref name="sweep"/>, both lie wholly
@@ -64,14 +58,12 @@ public readonly struct Frustum
     /// caster swept along the light, its shadow cannot fall on anything seen).
     /// </summary>
     public bool IntersectsSwept(in Bounds bounds, Vector3 sweep)
-        => InsideSwept(left, bounds, sweep) && InsideSwept(right, bounds, sweep) && InsideSwept(bottom, bounds, sweep)
-           && InsideSwept(top, bounds, sweep) && InsideSwept(near, bounds, sweep) && InsideSwept(far, bounds, sweep);
-
-    private static bool InsideSwept(Vector4 plane, in Bounds b, Vector3 sweep)
     {
-        var n = new Vector3(plane.X, plane.Y, plane.Z);
-        float reach = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
-        return Vector3.Dot(n, b.Center) + MathF.Max(0f, Vector3.Dot(n, sweep)) + plane.W >= -reach;
+        var centre = new Vector4(bounds.Center, 1f);
+        var extents = new Vector4(bounds.Extents, 0f);
+        var along = new Vector4(sweep, 0f);
+        return Inside(left, leftReach, centre, extents, along) && Inside(right, rightReach, centre, extents, along)
+            && Inside(bottom, bottomReach, centre, extents, along) && Inside(top, topReach, centre, extents, along)
+            && Inside(near, nearReach, centre, extents, along) && Inside(far, farReach, centre, extents, along);
     }
-
 }
